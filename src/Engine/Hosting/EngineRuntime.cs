@@ -1,0 +1,23 @@
+using Gravelfront.Engine.Physics;
+using Gravelfront.Engine.Platform;
+using Gravelfront.Engine.Scenes;
+using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Timing;
+
+namespace Gravelfront.Engine.Hosting;
+
+/// <summary>Puts every engine service back to its starting state, so that each host run (and each test) starts clean.</summary>
+internal static class EngineRuntime
+{
+    public static void Reset()
+    {
+        SceneManager.Reset();
+        Destruction.Reset();
+        CoroutineScheduler.Reset();
+        BehaviourRunner.Reset();
+        Resources.Reset();
+        PhysicsWorld.Reset();
+        Application.Reset();
+        Time.Reset();
+    }
+}

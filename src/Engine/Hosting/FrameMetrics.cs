@@ -1,0 +1,75 @@
+using System.Diagnostics;
+
+namespace Gravelfront.Engine.Hosting;
+
+/// <summary>
+/// What a run costs, measured from the first frame: frame times, physics step times, managed bytes
+/// allocated per frame and gen-0 collections. Recording allocates only when its buffers grow.
+/// </summary>
+public sealed class FrameMetrics
+{
+    /// <summary>Allocations of the first second are left out: it is start-up, not steady play.</summary>
+    public const double AllocationWarmUpSeconds = 1.0;
+
+    private readonly List<double> frameMilliseconds = new(8192);
+    private readonly List<double> physicsMilliseconds = new(16384);
+    private readonly List<long> allocatedBytes = new(8192);
+    private readonly int gen0AtStart = GC.CollectionCount(0);
+    private readonly long startTimestamp = Stopwatch.GetTimestamp();
+
+    public int frames => frameMilliseconds.Count;
+
+    public int physicsSteps => physicsMilliseconds.Count;
+
+    public int gen0Collections => GC.CollectionCount(0) - gen0AtStart;
+
+    public double wallSeconds => Stopwatch.GetElapsedTime(startTimestamp).TotalSeconds;
+
+    /// <summary>Peak working set of the process in megabytes.</summary>
+    public static double peakMegabytes
+    {
+        get
+        {
+            using var process = Process.GetCurrentProcess();
+            return process.PeakWorkingSet64 / (1024.0 * 1024.0);
+        }
+    }
+
+    public double FrameMillisecondsPercentile(double fraction) => Percentile(frameMilliseconds, fraction);
+
+    public double physicsMillisecondsPerStep => Percentile(physicsMilliseconds, 0.5);
+
+    /// <summary>Median managed bytes allocated per frame after the warm-up; 0 before any frame has passed it.</summary>
+    public double allocatedBytesPerFrame
+    {
+        get
+        {
+            if (allocatedBytes.Count == 0)
+                return 0;
+            var values = new List<double>(allocatedBytes.Count);
+            foreach (long bytes in allocatedBytes)
+                values.Add(bytes);
+            return Percentile(values, 0.5);
+        }
+    }
+
+    internal void RecordFrame(double milliseconds, long bytesAllocated, double unscaledSeconds)
+    {
+        frameMilliseconds.Add(milliseconds);
+        if (unscaledSeconds >= AllocationWarmUpSeconds)
+            allocatedBytes.Add(bytesAllocated);
+    }
+
+    internal void RecordPhysicsStep(double milliseconds) => physicsMilliseconds.Add(milliseconds);
+
+    private static double Percentile(List<double> values, double fraction)
+    {
+        if (values.Count == 0)
+            return 0;
+        double[] sorted = [.. values];
+        Array.Sort(sorted);
+        // Nearest rank: the smallest value at or above the fraction of the samples.
+        int rank = (int)Math.Ceiling(fraction * sorted.Length) - 1;
+        return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
+    }
+}

@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using Gravelfront.Engine.Physics;
+using Gravelfront.Engine.Platform;
+using Gravelfront.Engine.Scenes;
+using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Timing;
+
+namespace Gravelfront.Engine.Hosting;
+
+/// <summary>
+/// Runs the frame loop. Each frame: input; fixed steps (Start of new behaviours, FixedUpdate, physics,
+/// fixed-step coroutines) as often as the scaled time asks; Start; Update; coroutines; background scene
+/// loading; LateUpdate; drawing; end-of-frame coroutines; destruction; the scene switch. Hosts differ only
+/// in their clock, their input and their drawing.
+/// </summary>
+public abstract class Host
+{
+    /// <summary>The most physics steps one frame may run; time beyond them is dropped, so a slow frame cannot snowball.</summary>
+    public const int MaxFixedStepsPerFrame = 17;
+
+    private double fixedAccumulator;
+
+    protected Host(HostOptions options)
+    {
+        this.options = options;
+        EngineRuntime.Reset();
+        metrics = new FrameMetrics();
+    }
+
+    public HostOptions options { get; }
+
+    public FrameMetrics metrics { get; }
+
+    /// <summary>True when the run has met its frame or time limit, or the application asked to quit.</summary>
+    public bool isFinished =>
+        Application.isQuitting
+        || (options.FrameLimit is { } frames && Time.frameCount >= frames)
+        || (options.GameSecondsLimit is { } seconds && Time.time >= seconds);
+
+    /// <summary>Opens the start scene and runs frames until the run is finished or the window closes.</summary>
+    public virtual void Run()
+    {
+        Boot();
+        while (!isFinished && !IsCloseRequested())
+            RunFrame(NextFrameSeconds());
+    }
+
+    /// <summary>Puts the start scene in place before the first frame.</summary>
+    public void Boot()
+    {
+        SceneManager.LoadScene(options.StartScene);
+        SceneManager.ApplySceneSwitch();
+    }
+
+    /// <summary>Runs one whole frame that took <paramref name="hostSeconds"/> of host time.</summary>
+    public void RunFrame(double hostSeconds)
+    {
+        long frameStart = Stopwatch.GetTimestamp();
+        long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        Time.BeginFrame(hostSeconds);
+        PollInput();
+        RunFixedSteps();
+        BehaviourRunner.RunPendingStarts();
+        BehaviourRunner.RunUpdate();
+        CoroutineScheduler.Resume(WaitPhase.Frame);
+        SceneManager.UpdateLoading();
+        BehaviourRunner.RunPendingStarts();
+        BehaviourRunner.RunLateUpdate();
+        Render();
+        CoroutineScheduler.Resume(WaitPhase.EndOfFrame);
+        Destruction.Flush();
+        SceneManager.ApplySceneSwitch();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
+        metrics.RecordFrame(MeasuredFrameMilliseconds(frameStart), allocated, Time.unscaledTime);
+    }
+
+    /// <summary>Host seconds that the next frame stands for; a window host waits for its display here.</summary>
+    protected abstract double NextFrameSeconds();
+
+    /// <summary>What a frame cost: the window host counts the whole interval between frames, the headless host its computation.</summary>
+    protected virtual double MeasuredFrameMilliseconds(long frameStartTimestamp) =>
+        Stopwatch.GetElapsedTime(frameStartTimestamp).TotalMilliseconds;
+
+    protected virtual void PollInput()
+    {
+    }
+
+    protected virtual void Render()
+    {
+    }
+
+    protected virtual bool IsCloseRequested() => false;
+
+    private void RunFixedSteps()
+    {
+        fixedAccumulator += Time.deltaTime;
+        float step = Time.fixedDeltaTime;
+        int steps = 0;
+        while (fixedAccumulator >= step && steps < MaxFixedStepsPerFrame)
+        {
+            fixedAccumulator -= step;
+            steps++;
+            BehaviourRunner.RunPendingStarts();
+            Time.inFixedTimeStep = true;
+            Time.AdvanceFixedTime();
+            BehaviourRunner.RunFixedUpdate();
+            long physicsStart = Stopwatch.GetTimestamp();
+            PhysicsWorld.Step(step);
+            metrics.RecordPhysicsStep(Stopwatch.GetElapsedTime(physicsStart).TotalMilliseconds);
+            CoroutineScheduler.Resume(WaitPhase.FixedUpdate);
+            Time.inFixedTimeStep = false;
+        }
+
+        if (steps == MaxFixedStepsPerFrame)
+            fixedAccumulator = Math.Min(fixedAccumulator, step);
+    }
+}

@@ -1,0 +1,28 @@
+namespace Gravelfront.Engine.Hosting;
+
+/// <summary>How a host runs: where it starts, when it stops, and (for a window) its size and mode.</summary>
+public sealed record HostOptions
+{
+    public const double DefaultHeadlessFrameSeconds = 1.0 / 60.0;
+
+    /// <summary>The scene opened first.</summary>
+    public string StartScene { get; init; } = "0MainMenu";
+
+    /// <summary>Stop after this many frames.</summary>
+    public int? FrameLimit { get; init; }
+
+    /// <summary>Stop after this many seconds of game (scaled) time.</summary>
+    public double? GameSecondsLimit { get; init; }
+
+    /// <summary>Host seconds per frame for the headless host.</summary>
+    public double HeadlessFrameSeconds { get; init; } = DefaultHeadlessFrameSeconds;
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool IsFullScreen { get; init; }
+
+    /// <summary>Where the window host saves a PNG of the last frame, if anywhere.</summary>
+    public string? ScreenshotPath { get; init; }
+}

@@ -1,0 +1,53 @@
+using System.Reflection;
+
+namespace Gravelfront.Engine.Platform;
+
+/// <summary>The running application: where its data lives, its version, quitting and the frame-rate target.</summary>
+public static class Application
+{
+    public const string DataFolderName = "gravelfront";
+
+    private static string? dataPath;
+
+    /// <summary>
+    /// Where the save file, the log and local service files live: the --data-dir folder, else
+    /// $XDG_DATA_HOME/gravelfront, else ~/.local/share/gravelfront.
+    /// </summary>
+    public static string persistentDataPath => dataPath ??= DefaultDataPath();
+
+    public static string version { get; } =
+        Assembly.GetEntryAssembly()?.GetName().Version?.ToString(3) ?? "0.0.0";
+
+    /// <summary>Frames per second the window aims for; -1 follows the display's vertical sync.</summary>
+    public static int targetFrameRate { get; set; } = -1;
+
+    /// <summary>True once <see cref="Quit"/> has been asked; the host ends the run after the current frame.</summary>
+    public static bool isQuitting { get; private set; }
+
+    public static void Quit() => isQuitting = true;
+
+    /// <summary>Points the data directory at <paramref name="directory"/> (created if missing).</summary>
+    public static void SetDataPath(string directory)
+    {
+        string full = Path.GetFullPath(directory);
+        Directory.CreateDirectory(full);
+        dataPath = full;
+    }
+
+    internal static void Reset()
+    {
+        isQuitting = false;
+        targetFrameRate = -1;
+    }
+
+    private static string DefaultDataPath()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string root = string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg)
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
+            : xdg;
+        string path = Path.Combine(root, DataFolderName);
+        Directory.CreateDirectory(path);
+        return path;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Gravelfront.Engine.Platform;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

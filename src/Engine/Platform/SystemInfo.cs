@@ -1,0 +1,50 @@
+namespace Gravelfront.Engine.Platform;
+
+/// <summary>Facts about the device.</summary>
+public static class SystemInfo
+{
+    public const string DeviceIdFileName = "device-id";
+
+    private static readonly string[] MachineIdFiles = ["/etc/machine-id", "/var/lib/dbus/machine-id"];
+    private static string? deviceId;
+
+    /// <summary>
+    /// An identifier of this device that stays the same across runs: the machine id, or where the machine has
+    /// none, an id made once and kept in the data directory.
+    /// </summary>
+    public static string deviceUniqueIdentifier => deviceId ??= ReadDeviceId();
+
+    internal static void Reset() => deviceId = null;
+
+    private static string ReadDeviceId()
+    {
+        foreach (string candidate in MachineIdFiles)
+        {
+            string? id = TryRead(candidate);
+            if (id is not null)
+                return id;
+        }
+
+        string path = Path.Combine(Application.persistentDataPath, DeviceIdFileName);
+        string? kept = TryRead(path);
+        if (kept is not null)
+            return kept;
+        string made = Guid.NewGuid().ToString("N");
+        File.WriteAllText(path, made);
+        Debug.Log($"This machine has no machine id; using a device id kept in {path}");
+        return made;
+    }
+
+    private static string? TryRead(string path)
+    {
+        try
+        {
+            string text = File.ReadAllText(path).Trim();
+            return text.Length > 0 ? text : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+}

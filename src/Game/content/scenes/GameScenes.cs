@@ -1,0 +1,12 @@
+using Gravelfront.Engine.Scenes;
+
+namespace Gravelfront.Game.Content.Scenes;
+
+/// <summary>Every scene of the game, registered by its name.</summary>
+public static class GameScenes
+{
+    public static void RegisterAll()
+    {
+        SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
+    }
+}
