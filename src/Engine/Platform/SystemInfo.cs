@@ -5,8 +5,10 @@ public static class SystemInfo
 {
     public const string DeviceIdFileName = "device-id";
 
-    private static readonly string[] MachineIdFiles = ["/etc/machine-id", "/var/lib/dbus/machine-id"];
     private static string? deviceId;
+
+    /// <summary>Where the machine id is looked for, in order.</summary>
+    internal static string[] machineIdFiles { get; set; } = ["/etc/machine-id", "/var/lib/dbus/machine-id"];
 
     /// <summary>
     /// An identifier of this device that stays the same across runs: the machine id, or where the machine has
@@ -18,7 +20,7 @@ public static class SystemInfo
 
     private static string ReadDeviceId()
     {
-        foreach (string candidate in MachineIdFiles)
+        foreach (string candidate in machineIdFiles)
         {
             string? id = TryRead(candidate);
             if (id is not null)

@@ -1,6 +1,7 @@
 using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Tests.Platform;
 
 namespace Gravelfront.Engine.Tests.SceneGraph;
 
@@ -135,31 +136,19 @@ public sealed class LifecycleTests
     [Fact]
     public void Exceptions_AreLoggedAndStopNeitherTheFrameNorOtherComponents()
     {
-        var target = new GameObject("target");
+        var target = new GameObject("p");
         target.AddComponent<Thrower>();
-        var other = new GameObject("p");
-        Probe after = other.AddComponent<Probe>();
-        string? logged = null;
-        Platform.Debug.LineWritten += Capture;
-        try
-        {
-            host.Step(2);
-        }
-        finally
-        {
-            Platform.Debug.LineWritten -= Capture;
-        }
+        Probe after = target.AddComponent<Probe>();
+        using var log = new LogCapture();
+        host.Step(2);
+        Assert.Equal(2, log.Errors.Count);
+        string logged = log.Errors[0];
 
         Assert.Contains("boom in Update", logged);
         Assert.Contains(nameof(Thrower), logged);
+        Assert.Contains("   at ", logged);
         Assert.Equal(2, journal.Count(c => c == "p.Update"));
         Assert.True(after.isActiveAndEnabled);
-
-        void Capture(Platform.LogLevel level, string text)
-        {
-            if (level == Platform.LogLevel.Error)
-                logged ??= text;
-        }
     }
 
     [Fact]

@@ -1,0 +1,75 @@
+using Gravelfront.Engine.Hosting;
+using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Timing;
+
+namespace Gravelfront.Engine.Tests.Hosting;
+
+public sealed class FrameLoopTests
+{
+    private readonly HeadlessHost host = new();
+
+    [Theory]
+    // host seconds per frame, frames, time scale, expected fixed steps, expected scaled seconds
+    [InlineData(1.0 / 60.0, 60, 1f, 50, 1f)]
+    [InlineData(1.0 / 60.0, 60, 2f, 100, 2f)]
+    [InlineData(1.0 / 60.0, 60, 0f, 0, 0f)]
+    // Three one-second frames count as 1/3 s each: one second of game time in all.
+    [InlineData(1.0, 3, 1f, 50, 1f)]
+    public void FixedSteps_FollowScaledTime_AndASlowFrameIsClamped(double frameSeconds, int frames, float scale, int expectedSteps, float expectedTime)
+    {
+        var counter = new GameObject("counter").AddComponent<StepCounter>();
+        Time.timeScale = scale;
+        for (int i = 0; i < frames; i++)
+            host.RunFrame(frameSeconds);
+
+        Assert.InRange(counter.steps, expectedSteps - 1, expectedSteps);
+        Assert.Equal(counter.steps, host.metrics.physicsSteps);
+        Assert.Equal(expectedTime, Time.time, 3);
+        Assert.Equal(frameSeconds * frames, Time.unscaledTime, 3);
+        Assert.All(counter.fixedDeltas, d => Assert.Equal(Time.fixedDeltaTime, d));
+    }
+
+    [Fact]
+    public void Metrics_CoverEveryFrame_AndAllocationsAfterWarmUp()
+    {
+        new GameObject("allocates").AddComponent<Allocator>();
+        host.Step(120);
+        Assert.Equal(120, host.metrics.frames);
+        Assert.True(host.metrics.FrameMillisecondsPercentile(0.99) >= host.metrics.FrameMillisecondsPercentile(0.5));
+        // Allocator makes a 10,000-byte array every frame; the median frame must show at least that.
+        Assert.InRange(host.metrics.allocatedBytesPerFrame, 10_000, 20_000);
+    }
+
+    [Fact]
+    public void FrameAndTimeLimits_FinishTheRun()
+    {
+        var limited = new HeadlessHost(new HostOptions { FrameLimit = 30, StartScene = "Limits" });
+        Engine.Scenes.SceneManager.Register("Limits", () => { });
+        limited.Run();
+        Assert.Equal(30, Time.frameCount);
+
+        var timed = new HeadlessHost(new HostOptions { GameSecondsLimit = 2.0, StartScene = "Limits" });
+        timed.Run();
+        Assert.InRange(Time.time, 2f, 2f + 1f / 60f + 1e-4f);
+        Assert.Equal("Limits", Engine.Scenes.SceneManager.GetActiveScene().name);
+    }
+
+    private sealed class StepCounter : Behaviour
+    {
+        public int steps;
+        public List<float> fixedDeltas = [];
+
+        protected override void FixedUpdate()
+        {
+            steps++;
+            fixedDeltas.Add(Time.deltaTime);
+        }
+    }
+
+    private sealed class Allocator : Behaviour
+    {
+        public byte[]? last;
+
+        protected override void Update() => last = new byte[10_000];
+    }
+}

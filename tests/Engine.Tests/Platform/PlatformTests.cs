@@ -1,0 +1,54 @@
+using System.Text;
+using Gravelfront.Engine.Platform;
+
+namespace Gravelfront.Engine.Tests.Platform;
+
+public sealed class PlatformTests : IDisposable
+{
+    private readonly string directory = Directory.CreateTempSubdirectory("gravelfront-platform-").FullName;
+    private readonly string[] savedMachineIdFiles = SystemInfo.machineIdFiles;
+
+    public void Dispose()
+    {
+        Debug.CloseLogFile();
+        SystemInfo.machineIdFiles = savedMachineIdFiles;
+        SystemInfo.Reset();
+        Directory.Delete(directory, recursive: true);
+    }
+
+    [Fact]
+    public void Log_WritesPlayerLogInUtf8_AndKeepsTheLastRunsLog()
+    {
+        Debug.OpenLogFile(directory);
+        Debug.Log("first run");
+        Debug.OpenLogFile(directory);
+        Debug.LogError("请检查坦克是否存在：Germany/Tank/Missing");
+        Debug.LogWarning("careful", new Engine.SceneGraph.GameObject("Tank"));
+        Debug.CloseLogFile();
+
+        byte[] bytes = File.ReadAllBytes(Path.Combine(directory, Debug.LogFileName));
+        Assert.False(bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble));
+        string text = Encoding.UTF8.GetString(bytes);
+        Assert.Equal(["Error: 请检查坦克是否存在：Germany/Tank/Missing", "Warning: careful (on Tank)"], text.TrimEnd().Split('\n'));
+        Assert.Equal("first run", File.ReadAllText(Path.Combine(directory, Debug.PreviousLogFileName)).TrimEnd());
+    }
+
+    [Fact]
+    public void DeviceId_IsTheMachineId_OrOneMadeOnceAndKept()
+    {
+        string machineId = Path.Combine(directory, "machine-id");
+        File.WriteAllText(machineId, "abc123\n");
+        SystemInfo.machineIdFiles = [Path.Combine(directory, "absent"), machineId];
+        SystemInfo.Reset();
+        Assert.Equal("abc123", SystemInfo.deviceUniqueIdentifier);
+
+        Application.SetDataPath(directory);
+        SystemInfo.machineIdFiles = [Path.Combine(directory, "absent")];
+        SystemInfo.Reset();
+        string made = SystemInfo.deviceUniqueIdentifier;
+        SystemInfo.Reset();
+        Assert.Equal(made, SystemInfo.deviceUniqueIdentifier);
+        Assert.Equal(made, File.ReadAllText(Path.Combine(directory, SystemInfo.DeviceIdFileName)));
+        Assert.Equal(32, made.Length);
+    }
+}
