@@ -3,6 +3,7 @@ using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
+using Gravelfront.Engine.Tweening;
 
 namespace Gravelfront.Engine.Hosting;
 
@@ -19,5 +20,6 @@ internal static class EngineRuntime
         PhysicsWorld.Reset();
         Application.Reset();
         Time.Reset();
+        TweenRunner.Reset();
     }
 }

@@ -4,6 +4,7 @@ using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
+using Gravelfront.Engine.Tweening;
 
 namespace Gravelfront.Engine.Hosting;
 
@@ -63,6 +64,7 @@ public abstract class Host
         BehaviourRunner.RunPendingStarts();
         BehaviourRunner.RunUpdate();
         CoroutineScheduler.Resume(WaitPhase.Frame);
+        TweenRunner.Update();
         SceneManager.UpdateLoading();
         BehaviourRunner.RunPendingStarts();
         BehaviourRunner.RunLateUpdate();
