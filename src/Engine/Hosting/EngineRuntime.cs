@@ -21,5 +21,6 @@ internal static class EngineRuntime
         Application.Reset();
         Time.Reset();
         TweenRunner.Reset();
+        Input.Input.Reset();
     }
 }

@@ -25,6 +25,7 @@ public abstract class Host
     {
         this.options = options;
         EngineRuntime.Reset();
+        Input.Input.IsMobileDevice = options.IsMobileDevice;
         metrics = new FrameMetrics();
     }
 
@@ -60,6 +61,7 @@ public abstract class Host
         long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         Time.BeginFrame(hostSeconds);
         PollInput();
+        Input.Input.Update();
         RunFixedSteps();
         BehaviourRunner.RunPendingStarts();
         BehaviourRunner.RunUpdate();
