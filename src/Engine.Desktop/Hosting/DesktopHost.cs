@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Gravelfront.Engine.Desktop.Input;
 using Gravelfront.Engine.Desktop.Platform;
 using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Platform;
@@ -6,6 +7,7 @@ using Gravelfront.Engine.Rendering;
 using Raylib_cs;
 using Debug = Gravelfront.Engine.Platform.Debug;
 using EngineColor = Gravelfront.Engine.Mathematics.Color;
+using EngineInput = Gravelfront.Engine.Input.Input;
 
 namespace Gravelfront.Engine.Desktop.Hosting;
 
@@ -150,12 +152,14 @@ public sealed class DesktopHost : Host
 
         screen = new RaylibScreen();
         Screen.Use(screen);
+        EngineInput.UseSource(new RaylibInputSource());
         previousFrameStart = 0;
         previousFrameEnd = 0;
     }
 
     private void CloseWindow()
     {
+        EngineInput.UseSource(null);
         Screen.Use(new FixedScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         screen = null;
         Raylib.CloseWindow();
