@@ -1,3 +1,4 @@
+using Gravelfront.Engine.Audio;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Scenes;
@@ -22,5 +23,6 @@ internal static class EngineRuntime
         Time.Reset();
         TweenRunner.Reset();
         Input.Input.Reset();
+        AudioSystem.Reset();
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Gravelfront.Engine.Audio;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Scenes;
@@ -70,6 +71,7 @@ public abstract class Host
         SceneManager.UpdateLoading();
         BehaviourRunner.RunPendingStarts();
         BehaviourRunner.RunLateUpdate();
+        AudioSystem.Update();
         Render();
         CoroutineScheduler.Resume(WaitPhase.EndOfFrame);
         Destruction.Flush();
