@@ -17,6 +17,10 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     private const int MaxQueuedChunks = 6;
     private const int KeptChunksAfterTrim = 2;
 
+    // raylib mixes a centred stream at 0.5 x (3 - 0.5²) / 2 = 0.6875 of full level in each ear (its pan law);
+    // scaling by the inverse gives the device exactly the engine's mix.
+    private const float CentrePanGain = 0.6875f;
+
     private readonly float[] queue = new float[ChunkFrames * 2 * (MaxQueuedChunks + 16)];
     private readonly float[] chunk = new float[ChunkFrames * 2];
     private AudioStream stream;
@@ -59,7 +63,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             queue.AsSpan(0, samples).CopyTo(chunk);
             Array.Clear(chunk, samples, chunk.Length - samples);
             Dequeue(samples);
-            Clip(chunk);
+            ClipAndCompensate(chunk);
             Feed();
         }
     }
@@ -73,10 +77,10 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         Raylib.CloseAudioDevice();
     }
 
-    private static void Clip(float[] samples)
+    private static void ClipAndCompensate(float[] samples)
     {
         for (int i = 0; i < samples.Length; i++)
-            samples[i] = Math.Clamp(samples[i], -1f, 1f);
+            samples[i] = Math.Clamp(samples[i], -1f, 1f) / CentrePanGain;
     }
 
     private unsafe void Feed()

@@ -165,7 +165,7 @@ public sealed class AudioSource : Behaviour
 
     private bool CanPlay()
     {
-        if (IsDestroyed || !isActiveAndEnabled)
+        if (IsDestroyed || !enabled || !gameObject.isActiveInHierarchy)
         {
             Debug.LogWarning("Can not play a disabled audio source", this);
             return false;
