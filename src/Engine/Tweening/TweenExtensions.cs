@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelfront.Engine.Audio;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.SceneGraph;
 
@@ -18,6 +19,10 @@ public static class TweenExtensions
 
     public static Tween TweenMove(this Transform transform, Vector3 end, float duration) =>
         Tween.To(() => transform.position, v => transform.position = v, end, duration).SetTarget(transform);
+
+    /// <summary>Fades an audio source's volume (music cross-fades).</summary>
+    public static Tween TweenVolume(this AudioSource source, float end, float duration) =>
+        Tween.To(() => source.volume, v => source.volume = v, end, duration).SetTarget(source);
 
     /// <summary>Fades the alpha of <paramref name="graphic"/>'s colour, leaving red, green and blue alone.</summary>
     public static Tween TweenFade(this IColorTarget graphic, float endAlpha, float duration) =>

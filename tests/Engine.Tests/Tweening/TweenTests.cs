@@ -250,6 +250,36 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void MusicCrossFade_FadesOutSwapsTheClipAndFadesIn()
+    {
+        var music = new GameObject("music").AddComponent<Engine.Audio.AudioSource>();
+        var menu = new Engine.Audio.AudioClip("menu", new float[48000 * 10], 1, 48000);
+        var battle = new Engine.Audio.AudioClip("battle", new float[48000 * 10], 1, 48000);
+        music.clip = battle;
+        music.loop = true;
+        music.Play();
+        music.TweenVolume(0f, 1.5f).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            music.Stop();
+            music.clip = menu;
+            music.Play();
+            music.TweenVolume(1f, 1.5f).SetEase(Ease.Linear);
+        });
+
+        host.Step(45);
+        Assert.Equal(0.5f, music.volume, 3);
+        host.Step(45);
+        Assert.Equal(0f, music.volume, 3);
+        Assert.Same(menu, music.clip);
+        host.Step(45);
+        Assert.Equal(0.5f, music.volume, 3);
+        host.Step(45);
+        Assert.Equal(1f, music.volume, 3);
+        Assert.True(music.isPlaying);
+        Assert.False(Tween.IsTweening(music));
+    }
+
+    [Fact]
     public void RunningTweens_AllocateNothingPerFrame()
     {
         var transforms = new Transform[50];
