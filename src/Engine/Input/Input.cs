@@ -81,7 +81,6 @@ public static class Input
         "Vertical" => KeyAxis(KeyCode.S, KeyCode.DownArrow, KeyCode.W, KeyCode.UpArrow),
         "Mouse X" => Current.mouseDelta.X * MouseAxisPerPixel,
         "Mouse Y" => Current.mouseDelta.Y * MouseAxisPerPixel,
-        "Mouse ScrollWheel" => Current.scroll.Y * MouseAxisPerPixel,
         _ => throw new ArgumentException($"Input axis {axisName} is not set up.", nameof(axisName)),
     };
 

@@ -49,6 +49,9 @@ public sealed class Pointer
     /// <summary>Unscaled seconds since start-up at the press.</summary>
     public float pressTime { get; private set; }
 
+    /// <summary>Pressed this frame: it has no previous position of its own yet.</summary>
+    internal bool isNew { get; private set; }
+
     internal void Begin(int pointerId, bool mouse, int button, Vector2 at, bool overUI, double now)
     {
         id = pointerId;
@@ -62,6 +65,7 @@ public sealed class Pointer
         isDragging = false;
         flickVelocity = Vector2.Zero;
         pressTime = (float)now;
+        isNew = true;
         sampleNext = 0;
         sampleFilled = 0;
         Sample(at, now);
@@ -69,6 +73,7 @@ public sealed class Pointer
 
     internal void MoveTo(Vector2 at, double now)
     {
+        isNew = false;
         previousPosition = position;
         position = at;
         delta = at - previousPosition;

@@ -25,7 +25,7 @@ public static class PointerInput
 
     public static event Action<Pointer>? Dragged;
 
-    /// <summary>Two fingers, the first two down; raised on frames where either moved.</summary>
+    /// <summary>Two fingers, the first two down; raised on frames where either moved (not on the frame one lands).</summary>
     public static event Action<Pointer, Pointer>? Pinched;
 
     public static event Action<WheelSpin>? SpunWheel;
@@ -182,7 +182,9 @@ public static class PointerInput
             }
         }
 
-        if (first is not null && second is not null && (first.delta != Vector2.Zero || second.delta != Vector2.Zero))
+        // A finger that lands this frame has no previous position to pinch from yet.
+        if (first is not null && second is not null && !first.isNew && !second.isNew
+            && (first.delta != Vector2.Zero || second.delta != Vector2.Zero))
         {
             try
             {

@@ -176,6 +176,9 @@ public abstract partial class Tween
         Render(loop, inLoop, silent);
         if (!silent)
             onUpdate?.Invoke();
+        // A callback may have killed the tween; a killed tween never completes.
+        if (isKilled)
+            return;
         bool atEnd = loops > 0 && time >= fullDuration;
         if (atEnd && !isComplete)
         {

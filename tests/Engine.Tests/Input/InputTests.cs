@@ -115,6 +115,10 @@ public sealed class InputTests
         var mobileHost = new HeadlessHost(new HostOptions { IsMobileDevice = true, Width = 1000, Height = 600 });
         InputState.UseSource(script);
         Assert.True(InputState.IsMobileDevice);
+        var pressed = new List<Pointer>();
+        int pinches = 0;
+        PointerInput.Pressed += pressed.Add;
+        PointerInput.Pinched += (_, _) => pinches++;
 
         script.MoveMouse(new Vector2(600f, 400f));
         script.PressMouse(0);
@@ -128,6 +132,13 @@ public sealed class InputTests
         Assert.Equal(2, InputState.touchCount);
         Assert.Equal(new Touch(0, new Vector2(650f, 400f), new Vector2(50f, 0f), TouchPhase.Moved), InputState.GetTouch(0));
         Assert.Equal(new Touch(1, new Vector2(350f, 200f), Vector2.Zero, TouchPhase.Began), InputState.GetTouch(1));
+        Assert.Equal(2, pressed.Count);
+        Assert.All(pressed, p => Assert.False(p.isMouse));
+        Assert.Equal(-1, pressed[0].mouseButton);
+        script.MoveMouse(new Vector2(700f, 450f));
+        mobileHost.Step();
+        Assert.Equal(1, pinches);
+        Assert.Equal(new Vector2(300f, 150f), InputState.GetTouch(1).position);
 
         script.ReleaseMouse(0);
         mobileHost.Step();

@@ -79,6 +79,25 @@ public sealed class SequenceTests
     }
 
     [Fact]
+    public void ADelayedTweenInASequence_StartsAfterItsPlacePlusItsDelay_AndReadsItsStartThen()
+    {
+        float x = 0f;
+        Sequence sequence = Tween.Sequence()
+            .AppendInterval(0.25f)
+            .Append(Tween.To(() => x, v => x = v, 10f, 0.5f).SetEase(Ease.Linear).SetDelay(0.25f));
+        Assert.Equal(1f, sequence.duration, 5);
+        host.Step(15);
+        x = 4f;
+        host.Step(15);
+        Assert.Equal(4f, x);
+        host.Step(15);
+        Assert.Equal(7f, x, 3);
+        host.Step(15);
+        Assert.Equal(10f, x, 3);
+        Assert.False(sequence.isActive);
+    }
+
+    [Fact]
     public void RestartLoops_RewindEveryTween_AndRunCallbacksEachPass()
     {
         float x = 0f;

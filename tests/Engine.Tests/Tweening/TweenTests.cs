@@ -139,6 +139,25 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void ATweenKilledFromItsOwnUpdate_StopsThereWithoutCompleting()
+    {
+        int completed = 0;
+        Tween? tween = null;
+        tween = Tween.To(() => value, v => value = v, 1f, 0.5f).SetEase(Ease.Linear)
+            .OnUpdate(() =>
+            {
+                // The last step: the tween reached its end, but is killed before it can complete.
+                if (value >= 1f)
+                    tween!.Kill();
+            })
+            .OnComplete(() => completed++);
+        host.Step(60);
+        Assert.Equal(1f, value);
+        Assert.Equal(0, completed);
+        Assert.True(tween.isKilled);
+    }
+
+    [Fact]
     public void PausedGameTime_StopsScaledTweens_ButNotUnscaledOnes()
     {
         float unscaled = 0f;
