@@ -51,6 +51,13 @@ public sealed class PETimer
 
     public int FrameCounter => frameCounter;
 
+    /// <summary>The last id issued; lets a test start near the wrap-around.</summary>
+    internal int LastIssuedTaskId
+    {
+        get => taskId;
+        set => taskId = value;
+    }
+
     /// <summary>Advances the engine by one tick of <paramref name="deltaTime"/> scaled seconds.</summary>
     public void Update(float deltaTime)
     {
