@@ -1,5 +1,6 @@
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Game.Battle;
 using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Tests.Core;
@@ -33,13 +34,13 @@ public sealed class SingletonTests : IDisposable
         SceneManager.Register("Battle", () =>
         {
             new GameObject("Pools").AddComponent<PoolController>();
-            new GameObject("Modes").AddComponent<Battle.GameModeManager>();
+            new GameObject("Modes").AddComponent<GameModeManager>();
         });
         SceneManager.LoadScene("Battle");
         host.Host.Step();
         PoolController firstPools = PoolController.Instance!;
-        Battle.GameModeManager modes = Battle.GameModeManager.Instance!;
-        modes.SetTempGameMode(Battle.GameMode.OccupyTheBase);
+        GameModeManager modes = GameModeManager.Instance!;
+        modes.SetTempGameMode(GameMode.OccupyTheBase);
 
         SceneManager.LoadScene("Battle");
         host.Host.Step(2);
@@ -47,7 +48,7 @@ public sealed class SingletonTests : IDisposable
         Assert.True(firstPools.IsDestroyed);
         Assert.NotSame(firstPools, PoolController.Instance);
         Assert.True(PoolController.InstanceExists);
-        Assert.Same(modes, Battle.GameModeManager.Instance);
-        Assert.Equal(Battle.GameMode.OccupyTheBase, modes.TempGameMode);
+        Assert.Same(modes, GameModeManager.Instance);
+        Assert.Equal(GameMode.OccupyTheBase, modes.TempGameMode);
     }
 }
