@@ -14,7 +14,7 @@ public sealed class QualityManager : ManagerBase
     public const int androidMinFrameRate = 60;
     public const int iosMaxFrameRate = 120;
 
-    public override void Init() => Application.targetFrameRate = GetTargetFrameRate();
+    public override void Init() => Application.targetFrameRate = GetTargetFrameRate(Screen.resolutions);
 
     /// <summary>The fraction of the screen resolution the 3D view is drawn at for <paramref name="level"/>.</summary>
     public static float GetResolutionRate(QualityType level) => level switch
@@ -25,10 +25,9 @@ public sealed class QualityManager : ManagerBase
         _ => nativeResolutionRate,
     };
 
-    /// <summary>At least 60, or the refresh rate of the first display mode when higher.</summary>
-    public static int GetTargetFrameRate()
+    /// <summary>At least 60, or the refresh rate of the first display mode the platform lists when higher.</summary>
+    public static int GetTargetFrameRate(IReadOnlyList<DisplayMode> modes)
     {
-        IReadOnlyList<DisplayMode> modes = Screen.resolutions;
         // A platform that lists no display mode keeps the floor rather than failing at boot.
         return modes.Count == 0 ? androidMinFrameRate : Math.Max(androidMinFrameRate, modes[0].refreshRate);
     }
