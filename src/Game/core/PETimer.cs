@@ -128,14 +128,14 @@ public sealed class PETimer
     public bool ReplaceFrameTask(int taskId, Action<int> callback, int delay, int count = 1)
     {
         var task = new FrameTask(taskId, callback, frameCounter + delay, delay, count);
-        int index = frameTaskList.FindIndex(t => t.taskId == taskId);
+        int index = IndexOf(frameTaskList, taskId);
         if (index >= 0)
         {
             frameTaskList[index] = task;
             return true;
         }
 
-        index = tempFrameTaskList.FindIndex(t => t.taskId == taskId);
+        index = IndexOf(tempFrameTaskList, taskId);
         if (index < 0)
             return false;
         tempFrameTaskList[index] = task;
@@ -330,7 +330,7 @@ public sealed class PETimer
         for (int d = 0; d < tempDeleteFrameTaskList.Count; d++)
         {
             int id = tempDeleteFrameTaskList[d];
-            int index = frameTaskList.FindIndex(t => t.taskId == id);
+            int index = IndexOf(frameTaskList, id);
             if (index >= 0)
             {
                 frameTaskList.RemoveAt(index);
@@ -338,7 +338,7 @@ public sealed class PETimer
                 continue;
             }
 
-            index = tempFrameTaskList.FindIndex(t => t.taskId == id);
+            index = IndexOf(tempFrameTaskList, id);
             if (index >= 0)
             {
                 tempFrameTaskList.RemoveAt(index);
@@ -347,6 +347,17 @@ public sealed class PETimer
         }
 
         tempDeleteFrameTaskList.Clear();
+    }
+
+    private static int IndexOf(List<FrameTask> tasks, int id)
+    {
+        for (int i = 0; i < tasks.Count; i++)
+        {
+            if (tasks[i].taskId == id)
+                return i;
+        }
+
+        return -1;
     }
 
     private static bool RemoveById(List<TimeTask> tasks, int id)
