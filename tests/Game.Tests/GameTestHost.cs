@@ -48,6 +48,7 @@ public sealed class GameTestHost : IDisposable
     /// <summary>Ends the run as the application does: every scene unloads and the root's managers are destroyed.</summary>
     public void EndRun()
     {
+        Host.Shutdown();
         Debug.LineWritten -= Capture;
         Host = new HeadlessHost();
         Application.SetDataPath(DataDirectory);
