@@ -21,6 +21,9 @@ public sealed class DataManager : ManagerBase
     /// <summary>The password of the save file's key; the platform's device identifier when empty.</summary>
     public string? deviceIdentifier;
 
+    /// <summary>The 32-byte salt of the save file's key; the one every installation shares when empty.</summary>
+    public byte[]? saveSalt;
+
     private EncryptedJsonSaver<GameDataStore>? dataSaver;
     private GameDataStore? gameDataStore;
 
@@ -143,7 +146,7 @@ public sealed class DataManager : ManagerBase
 
     private void LoadData()
     {
-        dataSaver = new EncryptedJsonSaver<GameDataStore>(savedGameFile, saveDirectory, deviceIdentifier);
+        dataSaver = new EncryptedJsonSaver<GameDataStore>(savedGameFile, saveDirectory, deviceIdentifier, saveSalt);
         try
         {
             if (dataSaver.Load(out GameDataStore? loaded))

@@ -30,6 +30,23 @@ public sealed class AdManager : ManagerBase
 
     public void ShowVideoRewardedAd(Action videoRewardedFinished) => AdHelper?.ShowVideoRewardedAd(videoRewardedFinished);
 
+    /// <summary>
+    /// Opens the privacy consent dialog: the ad-personalisation toggle, then the six privacy links. Nothing
+    /// follows its closing; the consent package keeps the choice.
+    /// </summary>
+    public void ShowGDPRDialog() => ServiceBackends.ConsentDialogs?.Show(CreateConsentDialog());
+
+    public static ConsentDialog CreateConsentDialog() => new(
+        [
+            new ConsentSection(
+                ADS_PERSONALIZATION_CONSENT,
+                "Ads Personalization",
+                "When enabled, you'll see ads that are more relevant to you. Otherwise, you will still receive ads, but they will no longer be tailored toward you.",
+                HasToggle: true,
+                IsToggleOn: true),
+        ],
+        [GOOGLE_PRIVACY_POLICY, ZELTA_PRIVACY_POLICY, GOOGLE_ANALYTICS_FIREBASE, FIREBASE_CRASHLYTICS, SELF_PRIVACY_POLICY, SELF_TERMS_CONDITIONS]);
+
     protected override void OnDestroy()
     {
         if (IsInitialized && GameRoot.InstanceExists)

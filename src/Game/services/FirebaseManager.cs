@@ -23,8 +23,11 @@ public sealed class FirebaseManager : ManagerBase
     private IAnalyticsService? service;
     private bool hasLoggedAdType;
 
+    // The service may report from its own worker thread; only this flag is written there.
+    private volatile bool initialized;
+
     /// <summary>True once the service has reported its dependencies available.</summary>
-    public bool Initialized { get; private set; }
+    public bool Initialized => initialized;
 
     public override void Init()
     {
@@ -93,7 +96,7 @@ public sealed class FirebaseManager : ManagerBase
     private void OnDependenciesChecked(bool available)
     {
         if (available)
-            Initialized = true;
+            initialized = true;
     }
 
     private void SendIfReady(string name, params AnalyticsParameter[] parameters)

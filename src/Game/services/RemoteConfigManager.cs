@@ -64,6 +64,12 @@ public sealed class RemoteConfigManager : ManagerBase
         service.FetchConfigs();
     }
 
+    protected override void OnDestroy()
+    {
+        if (service is not null)
+            service.FetchCompleted -= ConfigManager_FetchCompleted;
+    }
+
     private void ConfigManager_FetchCompleted(ConfigOrigin origin)
     {
         switch (origin)

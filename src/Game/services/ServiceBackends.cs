@@ -16,11 +16,15 @@ public static class ServiceBackends
     /// <summary>The second video-ad network's client.</summary>
     public static IVideoAdNetwork? VideoAds { get; set; }
 
+    /// <summary>The privacy consent dialog package.</summary>
+    public static IConsentDialogService? ConsentDialogs { get; set; }
+
     public static void Clear()
     {
         Analytics = null;
         RemoteConfig = null;
         RewardedAds = null;
         VideoAds = null;
+        ConsentDialogs = null;
     }
 }

@@ -87,6 +87,29 @@ public sealed class AdManagerTests : IDisposable
         Assert.Empty(videoAds.Loads);
     }
 
+    [Fact]
+    public void TheConsentDialog_HasTheAdsToggle_AndTheSixPrivacyLinksInOrder()
+    {
+        var consent = new FakeConsent();
+        ServiceBackends.ConsentDialogs = consent;
+
+        host.Root.AdManager.ShowGDPRDialog();
+
+        ConsentDialog shown = Assert.Single(consent.Shown);
+        ConsentSection section = Assert.Single(shown.Sections);
+        Assert.Equal(("Ads", "Ads Personalization", true, true), (section.Identifier, section.Title, section.HasToggle, section.IsToggleOn));
+        Assert.Equal(
+            [AdManager.GOOGLE_PRIVACY_POLICY, AdManager.ZELTA_PRIVACY_POLICY, AdManager.GOOGLE_ANALYTICS_FIREBASE, AdManager.FIREBASE_CRASHLYTICS, AdManager.SELF_PRIVACY_POLICY, AdManager.SELF_TERMS_CONDITIONS],
+            shown.PrivacyPolicyLinks);
+    }
+
+    private sealed class FakeConsent : IConsentDialogService
+    {
+        public List<ConsentDialog> Shown { get; } = [];
+
+        public void Show(ConsentDialog dialog) => Shown.Add(dialog);
+    }
+
     private sealed class FakeVideoAds : IVideoAdNetwork
     {
         public string? GameId { get; private set; }
