@@ -80,4 +80,21 @@ public sealed class ShellManagerTests : IDisposable
         Assert.Equal(60, Application.targetFrameRate);
         Assert.Equal(Music.MainMenuBgMusic, host.Root.AudioManager.CurrentMusic);
     }
+
+    [Fact]
+    public void TheFrameRateLabel_ShowsTwiceTheFramesOfEachHalfSecond()
+    {
+        FPSCounterText label = new GameObject("Fps").AddComponent<FPSCounterText>();
+        VersionText version = new GameObject("Version").AddComponent<VersionText>();
+
+        host.Host.Step(29);
+        Assert.Equal(string.Empty, label.Text);
+        host.Host.Step(2);
+        // The first half second counts the label's starting frame and the one at the mark: 31 frames.
+        Assert.Equal("62 FPS", label.Text);
+        host.Host.Step(30);
+
+        Assert.Equal("60 FPS", label.Text);
+        Assert.Equal("Ver: " + Application.version, version.Text);
+    }
 }
