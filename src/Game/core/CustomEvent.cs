@@ -1,3 +1,4 @@
+using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.SceneGraph;
 
 namespace Gravelfront.Game.Core;
@@ -45,7 +46,10 @@ public sealed class CustomEvent
         registrations = remaining;
     }
 
-    /// <summary>Calls the handlers in registration order; those whose receiver has been destroyed are passed over.</summary>
+    /// <summary>
+    /// Calls the handlers in registration order; those whose receiver has been destroyed are passed over, and
+    /// one that fails is logged while the rest still run.
+    /// </summary>
     public void Invoke(GameObject? sender, string? param)
     {
         Action<GameObject?, string?>[] snapshot = registrations;
@@ -54,7 +58,15 @@ public sealed class CustomEvent
             Action<GameObject?, string?> callback = snapshot[i];
             if (callback.Target is EngineObject { IsDestroyed: true })
                 continue;
-            callback(sender, param);
+            try
+            {
+                callback(sender, param);
+            }
+            catch (Exception e)
+            {
+                // One failing listener must not keep the others from hearing the fact.
+                Debug.LogException(e, callback.Target as EngineObject);
+            }
         }
     }
 }

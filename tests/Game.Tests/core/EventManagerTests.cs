@@ -71,6 +71,21 @@ public sealed class EventManagerTests : IDisposable
     }
 
     [Fact]
+    public void AFailingHandler_IsLogged_AndTheOthersStillRun()
+    {
+        Listener failing = NewListener("failing");
+        Listener after = NewListener("after");
+        failing.OnHandle = () => throw new InvalidOperationException("listener broke");
+        bus.Subscribe(GameEvents.OnGameOver, failing.Handle);
+        bus.Subscribe(GameEvents.OnGameOver, after.Handle);
+
+        bus.FireNow(GameEvents.OnGameOver);
+
+        Assert.Equal(["failing", "after"], calls);
+        Assert.Contains(host.Errors, e => e.Contains("listener broke", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void NestedFirings_CompleteBeforeTheOuterHandlerGoesOn()
     {
         Listener outer = NewListener("outer");

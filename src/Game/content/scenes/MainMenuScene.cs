@@ -48,7 +48,7 @@ public static class MainMenuScene
 
         var dialogObject = new GameObject(nameof(DialogMenu), rootObject.transform);
         root.dialogMenu = dialogObject.AddComponent<DialogMenu>();
-        new GameObject("Panel", dialogObject.transform).SetActive(true);
+        _ = new GameObject("Panel", dialogObject.transform);
         dialogObject.SetActive(false);
         return root;
     }
