@@ -12,6 +12,9 @@ public sealed class DataManager : ManagerBase
     public const string LoadFailedFormat = "{0}\n Error: {1}";
     public const string DialogTitle = "PROMPT";
 
+    /// <summary>The unreadable save file is copied to its name with this suffix before it is replaced.</summary>
+    public const string DamagedFileSuffix = ".damaged";
+
     /// <summary>The base name of the save file in the data directory.</summary>
     public string savedGameFile = "SaveData";
 
@@ -170,6 +173,7 @@ public sealed class DataManager : ManagerBase
     private void ResetAfterFailedLoad(Exception error)
     {
         gameDataStore = new GameDataStore();
+        KeepDamagedFile();
         GameRoot.Instance.DialogMenu.Show(new DialogParams
         {
             Mode = DialogMode.Single,
@@ -181,6 +185,25 @@ public sealed class DataManager : ManagerBase
         analytics.LogEventLoadSaveDataError();
         if (analytics.Initialized)
             analytics.RecordException(error);
+    }
+
+    /// <summary>
+    /// Copies the unreadable file aside before the reset replaces it: a file from a machine whose identifier
+    /// changed can still be recovered by hand.
+    /// </summary>
+    private void KeepDamagedFile()
+    {
+        string path = dataSaver!.m_Filename;
+        string kept = path + DamagedFileSuffix;
+        try
+        {
+            File.Copy(path, kept, overwrite: true);
+            Debugs.LogWarning($"The unreadable save file was kept as {kept}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debugs.LogWarning($"The unreadable save file could not be kept as {kept}: {e.Message}");
+        }
     }
 
     /// <summary>A file that parses but lacks parts the game cannot run without counts as damaged.</summary>

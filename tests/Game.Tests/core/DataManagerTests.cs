@@ -110,6 +110,7 @@ public sealed class DataManagerTests : IDisposable
         dialog.OnConfirmButtomClick();
 
         Assert.False(dialog.IsShown);
+        Assert.Equal(foreign, File.ReadAllBytes(host.SaveFilePath + DataManager.DamagedFileSuffix));
         Assert.True(new EncryptedJsonSaver<GameDataStore>("SaveData", host.DataDirectory).Load(out GameDataStore? saved));
         Assert.Equal(20000, saved!.currencyAmount);
     }

@@ -94,6 +94,7 @@ public static class TankRoster
         new(Us, Ht, "M26 Pershing", "M26Pershing", 6, 1200, 41.9f, 48f, 11.9f, 34f, 30f, "-10/20", "", 240, 160, 7f, "", "America's first operational heavy tank, with a 90 mm gun."),
         new(Us, Mt, "M46 Patton", "M46Patton", 7, 1450, 44f, 48f, 18.2f, 40f, 36f, "-10/20", "", 240, 185, 8f, "", "The Pershing rebuilt with an 810 hp engine and cross-drive transmission."),
         new(Us, Ht, "T29", "T29", 8, 1900, 64.2f, 35f, 11.9f, 28f, 24f, "-10/15", "", 320, 198, 5f, "", "Heavy tank prototype with a 105 mm gun and a massive turret face."),
+        new(Us, Mt, "T69", "T69", 8, 1550, 36f, 51f, 19.4f, 42f, 38f, "-6/13", "", 240, 190, 0f, "22/2.5/4", "Medium tank prototype whose oscillating turret feeds its 90 mm gun from a four-round drum."),
 
         new(Us, Td, "M3 GMC", "M3GMC", 1, 220, 9.1f, 72f, 16.5f, 40f, 30f, "-10/29", "-19/21", 110, 76, 11f, "", "A 75 mm field gun on a half-track: the first American tank destroyer."),
         new(Us, Td, "M10 Wolverine", "M10Wolverine", 2, 380, 29.9f, 51f, 12.5f, 36f, 22f, "-10/19", "", 110, 108, 11f, "", "Open-turreted tank destroyer on the Sherman hull with a 3-inch gun."),
