@@ -1,4 +1,5 @@
 using Gravelfront.Game.Menus;
+using Gravelfront.Game.Services;
 
 namespace Gravelfront.Game.Core;
 
@@ -181,7 +182,7 @@ public sealed class DataManager : ManagerBase
             Message = string.Format(LoadFailedFormat, LoadFailedMessage, error.Message),
             OnClickConfirm = _ => SaveData(),
         });
-        Services.FirebaseManager analytics = GameRoot.Instance.FirebaseManager;
+        FirebaseManager analytics = GameRoot.Instance.FirebaseManager;
         analytics.LogEventLoadSaveDataError();
         if (analytics.Initialized)
             analytics.RecordException(error);
