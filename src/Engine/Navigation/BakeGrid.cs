@@ -9,7 +9,8 @@ namespace Gravelfront.Engine.Navigation;
 /// </summary>
 internal sealed class BakeGrid
 {
-    private const float Inside = 1e-4f;
+    /// <summary>Grid units by which a cell is grown for the obstacle overlap test, so a wall lying on a cell border blocks both sides.</summary>
+    private const float Touch = 1e-3f;
 
     private readonly int width;
     private readonly int height;
@@ -133,11 +134,18 @@ internal sealed class BakeGrid
         return standable;
     }
 
-    /// <summary>True when the neighbour's ground at the shared edge differs from ours by more than a step (or it has none).</summary>
+    /// <summary>
+    /// True when the neighbour's ground at the shared edge differs from ours by more than a step, or it has
+    /// none. The map's border is no ledge: the clearance from the map's edge is kept by the border cells alone.
+    /// </summary>
     private bool IsLedge(int neighbour, float ourEdge, float theirOffset, float step)
     {
         float other = ground[neighbour];
-        return !float.IsFinite(other) || MathF.Abs(other + theirOffset - ourEdge) > step;
+        if (float.IsFinite(other))
+            return MathF.Abs(other + theirOffset - ourEdge) > step;
+        int x = neighbour % width;
+        int y = neighbour / width;
+        return x > 0 && y > 0 && x < width - 1 && y < height - 1;
     }
 
     private void RasterizeTriangle(Vector3 a, Vector3 b, Vector3 c)
@@ -150,10 +158,10 @@ internal sealed class BakeGrid
 
         // Triangle bounds in grid units (the border is cell 0).
         float ax = GridX(a.X), az = GridZ(a.Z), bx = GridX(b.X), bz = GridZ(b.Z), cx = GridX(c.X), cz = GridZ(c.Z);
-        int x0 = Math.Max(1, (int)MathF.Floor(MathF.Min(ax, MathF.Min(bx, cx))));
-        int x1 = Math.Min(width - 2, (int)MathF.Floor(MathF.Max(ax, MathF.Max(bx, cx))));
-        int z0 = Math.Max(1, (int)MathF.Floor(MathF.Min(az, MathF.Min(bz, cz))));
-        int z1 = Math.Min(height - 2, (int)MathF.Floor(MathF.Max(az, MathF.Max(bz, cz))));
+        int x0 = Math.Max(1, (int)MathF.Floor(MathF.Min(ax, MathF.Min(bx, cx)) - Touch));
+        int x1 = Math.Min(width - 2, (int)MathF.Floor(MathF.Max(ax, MathF.Max(bx, cx)) + Touch));
+        int z0 = Math.Max(1, (int)MathF.Floor(MathF.Min(az, MathF.Min(bz, cz)) - Touch));
+        int z1 = Math.Min(height - 2, (int)MathF.Floor(MathF.Max(az, MathF.Max(bz, cz)) + Touch));
         if (x0 > x1 || z0 > z1)
             return;
 
@@ -240,10 +248,10 @@ internal sealed class BakeGrid
         obstacleHigh[index] = MathF.Max(obstacleHigh[index], high);
     }
 
-    /// <summary>Separating-axis test of the triangle's outline against the open square of cell (x, z).</summary>
+    /// <summary>Separating-axis test of the triangle's outline against the square of cell (x, z), borders included.</summary>
     private static bool Overlaps(float ax, float az, float bx, float bz, float cx, float cz, int x, int z)
     {
-        float minX = x + Inside, maxX = x + 1 - Inside, minZ = z + Inside, maxZ = z + 1 - Inside;
+        float minX = x - Touch, maxX = x + 1 + Touch, minZ = z - Touch, maxZ = z + 1 + Touch;
         if (MathF.Max(ax, MathF.Max(bx, cx)) < minX || MathF.Min(ax, MathF.Min(bx, cx)) > maxX
             || MathF.Max(az, MathF.Max(bz, cz)) < minZ || MathF.Min(az, MathF.Min(bz, cz)) > maxZ)
             return false;

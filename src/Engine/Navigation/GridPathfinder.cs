@@ -149,8 +149,9 @@ internal sealed partial class GridPathfinder
     }
 
     /// <summary>
-    /// Keeps a point only where the line from the last kept one to the point after it is blocked.
-    /// False when the corners did not fit into the path.
+    /// Pulls the route taut: from the last corner, skips every point it can see past; where the view to the
+    /// next point is blocked, the corner goes to the farthest point of the route's next leg still in view,
+    /// which lies where the route grazes an obstacle's clearance. False when the corners did not fit into the path.
     /// </summary>
     private bool PullString(NavMeshData data, NavMeshPath path, Vector3 startPoint, Vector3 goalPoint)
     {
@@ -159,14 +160,34 @@ internal sealed partial class GridPathfinder
         int last = points.Count - 1;
         for (int i = 1; i < last; i++)
         {
-            if (HasLineOfSight(bits, anchor, points[i + 1]))
+            Vector2 next = points[i + 1];
+            if (HasLineOfSight(bits, anchor, next))
                 continue;
-            anchor = points[i];
+            anchor = FarthestInView(anchor, points[i], next);
+            points[i] = anchor;
             int cell = (int)anchor.Y * width + (int)anchor.X;
             if (!path.Add(data.ToWorld(anchor.X, anchor.Y, data.heights[cell])))
                 return false;
         }
 
         return path.Add(goalPoint);
+    }
+
+    /// <summary>The farthest point of the leg from <paramref name="seen"/> to <paramref name="hidden"/> in view of <paramref name="from"/>, to a tenth of a cell.</summary>
+    private Vector2 FarthestInView(Vector2 from, Vector2 seen, Vector2 hidden)
+    {
+        float low = 0f;
+        float high = 1f;
+        float precision = 0.1f / MathF.Max(Vector2.Distance(seen, hidden), 0.1f);
+        while (high - low > precision)
+        {
+            float middle = (low + high) * 0.5f;
+            if (HasLineOfSight(bits, from, Vector2.Lerp(seen, hidden, middle)))
+                low = middle;
+            else
+                high = middle;
+        }
+
+        return Vector2.Lerp(seen, hidden, low);
     }
 }

@@ -46,8 +46,7 @@ internal sealed class NavMeshSnapshot
             return -1;
         int cx = (int)clampedX;
         int cy = (int)clampedY;
-        int maxRing = (int)MathF.Ceiling(maxDistance / cellSize) + 1;
-        maxRing = Math.Min(maxRing, Math.Max(w, h));
+        int maxRing = (int)MathF.Min(MathF.Ceiling(maxDistance / cellSize) + 1f, Math.Max(w, h));
         float best = maxDistance * maxDistance;
         int bestIndex = -1;
         for (int ring = 0; ring <= maxRing; ring++)
@@ -69,9 +68,7 @@ internal sealed class NavMeshSnapshot
                     int index = y * w + x;
                     if (region != 0 && d.regions[index] != region)
                         continue;
-                    float nx = Math.Clamp(grid.X, x + 1e-3f, x + 1 - 1e-3f);
-                    float ny = Math.Clamp(grid.Y, y + 1e-3f, y + 1 - 1e-3f);
-                    Vector3 candidate = d.ToWorld(nx, ny, d.heights[index]);
+                    Vector3 candidate = NearestPointOfCell(grid, x, y, point, d.heights[index]);
                     float distance = Vector3.DistanceSquared(candidate, point);
                     if (distance <= best)
                     {
@@ -84,5 +81,17 @@ internal sealed class NavMeshSnapshot
         }
 
         return bestIndex;
+    }
+
+    /// <summary>
+    /// The point itself (on the cell's ground) when it lies over cell (x, y), else the nearest point of the
+    /// cell's square, kept a hair inside so that it maps back to the same cell.
+    /// </summary>
+    private Vector3 NearestPointOfCell(Vector2 grid, int x, int y, Vector3 point, float ground)
+    {
+        if (grid.X >= x && grid.X < x + 1 && grid.Y >= y && grid.Y < y + 1)
+            return new Vector3(point.X, ground, point.Z);
+        const float Inset = 1e-3f;
+        return data.ToWorld(Math.Clamp(grid.X, x + Inset, x + 1 - Inset), Math.Clamp(grid.Y, y + Inset, y + 1 - Inset), ground);
     }
 }
