@@ -9,18 +9,17 @@ internal sealed partial class GridPathfinder
         targetX = goalCell % width;
         targetY = goalCell / width;
         heapCount = 0;
-        cost[startCell] = 0f;
-        parent[startCell] = -1;
-        seen[startCell] = stamp;
+        nodes[startCell] = new NodeState { cost = 0f, parent = -1, seen = stamp };
         bestNode = startCell;
         bestEstimate = Estimate(startCell);
         Push(startCell, bestEstimate);
         while (heapCount > 0)
         {
             int node = Pop();
-            if (closed[node] == stamp)
+            ref NodeState state = ref nodes[node];
+            if (state.closed == stamp)
                 continue;
-            closed[node] = stamp;
+            state.closed = stamp;
             if (node == goalCell)
                 return true;
             Expand(node);
@@ -34,7 +33,7 @@ internal sealed partial class GridPathfinder
     {
         int x = node % width;
         int y = node / width;
-        int from = parent[node];
+        int from = nodes[node].parent;
         if (from < 0)
         {
             for (int dy = -1; dy <= 1; dy++)
@@ -112,14 +111,17 @@ internal sealed partial class GridPathfinder
     private void TryJump(int node, int x, int y, int dx, int dy)
     {
         int jump = dx != 0 && dy != 0 ? JumpDiagonal(x, y, dx, dy) : JumpStraight(x, y, dx, dy);
-        if (jump < 0 || closed[jump] == stamp)
+        if (jump < 0)
             return;
-        float reached = cost[node] + Distance(node, jump);
-        if (seen[jump] == stamp && reached >= cost[jump])
+        ref NodeState state = ref nodes[jump];
+        if (state.closed == stamp)
             return;
-        seen[jump] = stamp;
-        cost[jump] = reached;
-        parent[jump] = node;
+        float reached = nodes[node].cost + Distance(node, jump);
+        if (state.seen == stamp && reached >= state.cost)
+            return;
+        state.seen = stamp;
+        state.cost = reached;
+        state.parent = node;
         float estimate = Estimate(jump);
         if (estimate < bestEstimate)
         {
@@ -185,19 +187,15 @@ internal sealed partial class GridPathfinder
 
     private void PrepareScratch(int cells)
     {
-        if (parent.Length < cells)
+        if (nodes.Length < cells)
         {
-            parent = new int[cells];
-            cost = new float[cells];
-            seen = new int[cells];
-            closed = new int[cells];
+            nodes = new NodeState[cells];
             stamp = 0;
         }
 
         if (++stamp == int.MaxValue)
         {
-            Array.Clear(seen);
-            Array.Clear(closed);
+            Array.Clear(nodes);
             stamp = 1;
         }
     }
@@ -249,5 +247,14 @@ internal sealed partial class GridPathfinder
         heapKeys[i] = key;
         heapNodes[i] = node;
         return top;
+    }
+
+    /// <summary>A cell's search state, kept together so that one cache line holds all of it. Valid only where <see cref="seen"/> is the current stamp.</summary>
+    private struct NodeState
+    {
+        public float cost;
+        public int parent;
+        public int seen;
+        public int closed;
     }
 }

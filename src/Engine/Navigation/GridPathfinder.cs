@@ -21,10 +21,7 @@ internal sealed partial class GridPathfinder
 
     private readonly List<int> route = [];
     private readonly List<Vector2> points = [];
-    private int[] parent = [];
-    private float[] cost = [];
-    private int[] seen = [];
-    private int[] closed = [];
+    private NodeState[] nodes = [];
     private int stamp;
     private float[] heapKeys = new float[256];
     private int[] heapNodes = new int[256];
@@ -138,7 +135,7 @@ internal sealed partial class GridPathfinder
     private void TraceRoute(int startCell, int goalCell)
     {
         route.Clear();
-        for (int node = goalCell; node != startCell; node = parent[node])
+        for (int node = goalCell; node != startCell; node = nodes[node].parent)
             route.Add(node);
         route.Add(startCell);
         for (int i = route.Count - 1; i >= 0; i--)
