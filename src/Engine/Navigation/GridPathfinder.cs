@@ -42,7 +42,7 @@ internal sealed partial class GridPathfinder
         if (startCell < 0)
             return NavMeshPathStatus.PathInvalid;
         int region = data.regions[startCell];
-        int goalCell = snapshot.FindNearestCell(goal, float.MaxValue, region, out Vector3 goalPoint);
+        int goalCell = snapshot.FindNearestCell(goal, float.MaxValue, region, out Vector3 goalPoint, isAlongGround: true);
         if (goalCell < 0)
             return NavMeshPathStatus.PathInvalid;
         float offX = goalPoint.X - goal.X;

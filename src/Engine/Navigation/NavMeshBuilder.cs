@@ -8,7 +8,7 @@ namespace Gravelfront.Engine.Navigation;
 /// too steep, obstructed or at a ledge higher than a step; shrink the walkable area by the agent's radius
 /// with a distance transform; label connected regions. Runs on any thread; the source is only read.
 /// </summary>
-public static partial class NavMeshBuilder
+public static class NavMeshBuilder
 {
     public static NavMeshData Build(NavMeshBuildSource source, NavMeshBuildSettings? settings = null)
     {

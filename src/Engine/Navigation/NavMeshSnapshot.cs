@@ -26,12 +26,15 @@ internal sealed class NavMeshSnapshot
     public bool IsWalkable(int index) => walkable.IsWalkable(index % data.gridWidth, index / data.gridWidth);
 
     /// <summary>
-    /// The walkable cell nearest to <paramref name="point"/> (3D distance to the cell's ground square) within
+    /// The walkable cell nearest to <paramref name="point"/> (3D distance to the cell's ground square, or with
+    /// <paramref name="isAlongGround"/> the distance on the ground, height breaking ties) within
     /// <paramref name="maxDistance"/> metres, optionally only in one region; -1 when there is none.
     /// The returned point is the nearest point of that cell's square, on its ground.
     /// </summary>
-    public int FindNearestCell(Vector3 point, float maxDistance, int region, out Vector3 nearest)
+    public int FindNearestCell(Vector3 point, float maxDistance, int region, out Vector3 nearest, bool isAlongGround = false)
     {
+        // Along the ground, height only separates cells at the same horizontal distance.
+        float heightWeight = isAlongGround ? 1e-6f : 1f;
         nearest = default;
         NavMeshData d = data;
         float cellSize = d.cellSize;
@@ -69,7 +72,10 @@ internal sealed class NavMeshSnapshot
                     if (region != 0 && d.regions[index] != region)
                         continue;
                     Vector3 candidate = NearestPointOfCell(grid, x, y, point, d.heights[index]);
-                    float distance = Vector3.DistanceSquared(candidate, point);
+                    float dx = candidate.X - point.X;
+                    float dy = candidate.Y - point.Y;
+                    float dz = candidate.Z - point.Z;
+                    float distance = dx * dx + dz * dz + dy * dy * heightWeight;
                     if (distance <= best)
                     {
                         best = distance;

@@ -83,6 +83,25 @@ public sealed class NavMeshPathTests
         Assert.True(NavMesh.SamplePosition(end, 0.01f, out _));
     }
 
+    [Theory]
+    [InlineData(-6f)]
+    [InlineData(6f)]
+    public void GoalAboveOrBelowSlopedGround_IsReachedWhereItStands(float heightOffGround)
+    {
+        // A 20 degree slope: a goal given off the ground ends the path right below or above it, not up or down the hill.
+        const float Rise = 0.364f;
+        new NavMeshBuildSource(Vector2.Zero, new Vector2(120f, 80f)) { terrainHeight = static (x, _) => x * Rise }.Bake().Use();
+        var goal = new Vector3(100.2f, 100.2f * Rise + heightOffGround, 40.2f);
+
+        Assert.True(NavMesh.CalculatePath(new Vector3(10f, 10f * Rise, 40f), goal, path));
+
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
+        Vector3 end = path.GetCorner(path.cornerCount - 1);
+        Assert.Equal(goal.X, end.X);
+        Assert.Equal(goal.Z, end.Z);
+        Assert.Equal(100.5f * Rise, end.Y, 3);
+    }
+
     [Fact]
     public void LongWindingPath_StopsAtTheCornerLimit()
     {
