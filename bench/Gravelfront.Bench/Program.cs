@@ -1,14 +1,22 @@
-using Gravelfront.Bench;
+using BenchmarkDotNet.Running;
 
-// One benchmark per name: dotnet run -c Release --project bench/Gravelfront.Bench -- <name>
-return (args.Length > 0 ? args[0] : string.Empty) switch
-{
-    "nav" => NavigationBenchmark.Run(),
-    _ => Usage(),
-};
+namespace Gravelfront.Bench;
 
-static int Usage()
+/// <summary>
+/// A named Stopwatch harness runs directly (<c>-- nav</c>); any other arguments go to BenchmarkDotNet
+/// (<c>-- --filter '*'</c>).
+/// </summary>
+internal static class Program
 {
-    Console.Error.WriteLine("usage: Gravelfront.Bench <benchmark>; benchmarks: nav");
-    return 2;
+    private static int Main(string[] args)
+    {
+        switch (args.Length > 0 ? args[0] : string.Empty)
+        {
+            case "nav":
+                return NavigationBenchmark.Run();
+            default:
+                BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+                return 0;
+        }
+    }
 }
