@@ -110,9 +110,12 @@ public sealed class NavMeshAgent : Behaviour
     {
         if (request.ticket != ticket || !isRunning)
             return;
-        currentPath ??= new NavMeshPath();
-        currentPath.CopyFrom(request.path);
         isPending = false;
+        currentPath ??= new NavMeshPath();
+        if (ReferenceEquals(request.data, NavMesh.data))
+            currentPath.CopyFrom(request.path);
+        else
+            currentPath.Clear();
         nextCorner = 1;
     }
 

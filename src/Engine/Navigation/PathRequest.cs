@@ -19,6 +19,9 @@ internal sealed class PathRequest
 
     public NavMeshPath path { get; } = new();
 
+    /// <summary>The mesh the plan was made on.</summary>
+    public NavMeshData? data => snapshot?.data;
+
     public void Prepare(NavMeshAgent requester, int requestTicket, NavMeshSnapshot state, Vector3 from, Vector3 to)
     {
         agent = requester;

@@ -102,6 +102,20 @@ public sealed class NavMeshAgentTests
     }
 
     [Fact]
+    public void ReplacingTheMesh_DropsAPlanMadeOnTheOldOne()
+    {
+        NavMeshAgent agent = NewAgent(Start);
+        agent.SetDestination(Goal);
+        TestMaps.Flat(120f, 80f).Bake().Use();
+
+        host.Step();
+
+        Assert.False(agent.pathPending);
+        Assert.False(agent.hasPath);
+        Assert.Equal(NavMeshPathStatus.PathInvalid, agent.pathStatus);
+    }
+
+    [Fact]
     public void AgentAwayFromTheMesh_RefusesDestinations_WithAnError()
     {
         NavMeshAgent agent = NewAgent(new Vector3(60f, 50f, 40f));
