@@ -23,20 +23,32 @@ internal static class NavigationBenchmark
     {
         var host = new HeadlessHost();
         Console.WriteLine($"navigation benchmark: {Environment.ProcessorCount} cores, map {MapSize} m x {MapSize} m");
-
         NavMeshBuildSource source = BuildBattlefield(out int meshCount, out int triangleCount);
+        Console.WriteLine($"scenery: {meshCount} meshes, {triangleCount} triangles");
+
+        // The finer grid only shows what the default 1 m cells save; the game uses the default.
+        BakeAndQuery(source, 0.5f);
+        (Vector3 from, Vector3 to)[] queries = BakeAndQuery(source, new NavMeshBuildSettings().cellSize);
+        MeasureAgentsFrame(host, queries);
+        MeasureCarving(queries);
+        return 0;
+    }
+
+    /// <summary>Bakes at <paramref name="cellSize"/>, leaves the mesh in use and times the query set on it.</summary>
+    private static (Vector3 from, Vector3 to)[] BakeAndQuery(NavMeshBuildSource source, float cellSize)
+    {
+        var settings = new NavMeshBuildSettings { cellSize = cellSize };
         var bakeTimes = new double[Runs];
         NavMeshData data = null!;
         for (int i = 0; i < Runs; i++)
         {
             long start = Stopwatch.GetTimestamp();
-            data = NavMeshBuilder.Build(source);
+            data = NavMeshBuilder.Build(source, settings);
             bakeTimes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
 
         Array.Sort(bakeTimes);
-        Console.WriteLine($"bake: {meshCount} scenery meshes, {triangleCount} triangles, {data.width}x{data.depth} cells, {data.walkableCellCount} walkable");
-        Console.WriteLine($"bake ms: median {bakeTimes[Runs / 2]:F1}, best {bakeTimes[0]:F1}, worst {bakeTimes[^1]:F1}");
+        Console.WriteLine($"[{cellSize} m cells] bake: {data.width}x{data.depth} cells, {data.walkableCellCount} walkable; ms median {bakeTimes[Runs / 2]:F1}, best {bakeTimes[0]:F1}, worst {bakeTimes[^1]:F1}");
         NavMesh.SetData(data);
 
         (Vector3 from, Vector3 to)[] queries = PickBlockedQueries(new System.Random(7));
@@ -68,13 +80,10 @@ internal static class NavigationBenchmark
 
         Array.Sort(micros);
         Array.Sort(totals);
-        Console.WriteLine($"queries: {QueryCount} of {QueryDistance} m straight-line, blocked; mean {totalCorners / (float)QueryCount:F1} corners, mean length {totalLength / QueryCount:F0} m");
-        Console.WriteLine($"query us ({Runs} runs): median {micros[micros.Length / 2]:F0}, p90 {micros[micros.Length * 9 / 10]:F0}, worst {micros[^1]:F0}");
-        Console.WriteLine($"{QueryCount} queries ms (one thread, {Runs} runs): median {totals[Runs / 2]:F1}, best {totals[0]:F1}, worst {totals[^1]:F1}");
-
-        MeasureAgentsFrame(host, queries);
-        MeasureCarving(queries);
-        return 0;
+        Console.WriteLine($"[{cellSize} m cells] queries: {QueryCount} of {QueryDistance} m straight-line, blocked; mean {totalCorners / (float)QueryCount:F1} corners, mean length {totalLength / QueryCount:F0} m");
+        Console.WriteLine($"[{cellSize} m cells] query us ({Runs} runs): median {micros[micros.Length / 2]:F0}, p90 {micros[micros.Length * 9 / 10]:F0}, worst {micros[^1]:F0}");
+        Console.WriteLine($"[{cellSize} m cells] {QueryCount} queries ms (one thread, {Runs} runs): median {totals[Runs / 2]:F1}, best {totals[0]:F1}, worst {totals[^1]:F1}");
+        return queries;
     }
 
     /// <summary>100 agents ask in one frame; the next frame's start waits for the worker to finish them all.</summary>
