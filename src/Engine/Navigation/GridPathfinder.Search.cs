@@ -249,7 +249,9 @@ internal sealed partial class GridPathfinder
         return top;
     }
 
-    /// <summary>A cell's search state, kept together so that one cache line holds all of it. Valid only where <see cref="seen"/> is the current stamp.</summary>
+    // PERF: one struct per cell rather than four arrays: a jump point's state is one cache miss, not four.
+
+    /// <summary>A cell's search state; valid only where <see cref="seen"/> is the current stamp, so nothing is cleared between searches.</summary>
     private struct NodeState
     {
         public float cost;

@@ -3,11 +3,11 @@ using System.Numerics;
 namespace Gravelfront.Engine.Navigation;
 
 /// <summary>
-/// Plans paths on a snapshot's walkable grid: jump point search (A* that skips along straight lines
-/// until something forces a turn, scanning 64 cells per step on the bit rows and columns), then greedy
-/// string pulling with grid line-of-sight, so the corners sit where the route bends around obstacles.
-/// Moves are eight-way; a diagonal needs both side cells free, so no path cuts an obstacle's corner.
-/// One instance per thread: it owns its scratch arrays (sized to the largest grid seen).
+/// Plans paths on a snapshot's walkable grid: a straight look first; else jump point search (A* that
+/// skips along straight lines until something forces a turn, scanning 64 cells per step on the bit rows
+/// and columns), then string pulling with grid line-of-sight, so the corners sit where the route grazes
+/// an obstacle's clearance. Moves are eight-way; a diagonal needs both side cells free, so no path cuts an
+/// obstacle's corner. One instance per thread: it owns its scratch (sized to the largest grid seen).
 /// </summary>
 internal sealed partial class GridPathfinder
 {

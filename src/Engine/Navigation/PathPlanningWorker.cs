@@ -23,6 +23,7 @@ internal sealed class PathPlanningWorker : IThreadPoolWorkItem
             isRunning = true;
         }
 
+        // PERF: the worker is its own work item, so starting it allocates no closure or task.
         ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
