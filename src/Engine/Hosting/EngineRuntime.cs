@@ -1,3 +1,4 @@
+using Gravelfront.Engine.Navigation;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Scenes;
@@ -17,6 +18,7 @@ internal static class EngineRuntime
         BehaviourRunner.Reset();
         Resources.Reset();
         PhysicsWorld.Reset();
+        NavMesh.Reset();
         Application.Reset();
         Time.Reset();
     }

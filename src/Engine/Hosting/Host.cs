@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Gravelfront.Engine.Navigation;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Scenes;
@@ -8,10 +9,10 @@ using Gravelfront.Engine.Timing;
 namespace Gravelfront.Engine.Hosting;
 
 /// <summary>
-/// Runs the frame loop. Each frame: input; fixed steps (Start of new behaviours, FixedUpdate, physics,
-/// fixed-step coroutines) as often as the scaled time asks; Start; Update; coroutines; background scene
-/// loading; LateUpdate; drawing; end-of-frame coroutines; destruction; the scene switch. Hosts differ only
-/// in their clock, their input and their drawing.
+/// Runs the frame loop. Each frame: input; paths planned since the last frame handed to their agents;
+/// fixed steps (Start of new behaviours, FixedUpdate, physics, fixed-step coroutines) as often as the scaled
+/// time asks; Start; Update; coroutines; background scene loading; LateUpdate; drawing; end-of-frame
+/// coroutines; destruction; the scene switch. Hosts differ only in their clock, their input and their drawing.
 /// </summary>
 public abstract class Host
 {
@@ -65,6 +66,7 @@ public abstract class Host
         long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         Time.BeginFrame(hostSeconds);
         PollInput();
+        NavMesh.BeginFrame();
         RunFixedSteps();
         BehaviourRunner.RunPendingStarts();
         BehaviourRunner.RunUpdate();
