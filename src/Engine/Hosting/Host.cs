@@ -46,6 +46,12 @@ public abstract class Host
             RunFrame(NextFrameSeconds());
     }
 
+    /// <summary>
+    /// Ends the application's run: every scene unloads, kept objects too, so components get their OnDestroy
+    /// (the game writes its save file there) while the data directory and the log are still in place.
+    /// </summary>
+    public void Shutdown() => SceneManager.Reset();
+
     /// <summary>Puts the start scene in place before the first frame.</summary>
     public void Boot()
     {
