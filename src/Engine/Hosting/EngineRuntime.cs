@@ -1,4 +1,5 @@
 using Gravelfront.Engine.Audio;
+using Gravelfront.Engine.Navigation;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Scenes;
@@ -19,6 +20,7 @@ internal static class EngineRuntime
         BehaviourRunner.Reset();
         Resources.Reset();
         PhysicsWorld.Reset();
+        NavMesh.Reset();
         Application.Reset();
         Time.Reset();
         TweenRunner.Reset();

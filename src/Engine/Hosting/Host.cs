@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Gravelfront.Engine.Audio;
+using Gravelfront.Engine.Navigation;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Scenes;
@@ -10,10 +11,10 @@ using Gravelfront.Engine.Tweening;
 namespace Gravelfront.Engine.Hosting;
 
 /// <summary>
-/// Runs the frame loop. Each frame: input; fixed steps (Start of new behaviours, FixedUpdate, physics,
-/// fixed-step coroutines) as often as the scaled time asks; Start; Update; coroutines; background scene
-/// loading; LateUpdate; drawing; end-of-frame coroutines; destruction; the scene switch. Hosts differ only
-/// in their clock, their input and their drawing.
+/// Runs the frame loop. Each frame: input; paths planned since the last frame handed to their agents;
+/// fixed steps (Start of new behaviours, FixedUpdate, physics, fixed-step coroutines) as often as the scaled
+/// time asks; Start; Update; coroutines; background scene loading; LateUpdate; drawing; end-of-frame
+/// coroutines; destruction; the scene switch. Hosts differ only in their clock, their input and their drawing.
 /// </summary>
 public abstract class Host
 {
@@ -48,6 +49,12 @@ public abstract class Host
             RunFrame(NextFrameSeconds());
     }
 
+    /// <summary>
+    /// Ends the application's run: every scene unloads, kept objects too, so components get their OnDestroy
+    /// (the game writes its save file there) while the data directory and the log are still in place.
+    /// </summary>
+    public void Shutdown() => SceneManager.Reset();
+
     /// <summary>Puts the start scene in place before the first frame.</summary>
     public void Boot()
     {
@@ -63,6 +70,7 @@ public abstract class Host
         Time.BeginFrame(hostSeconds);
         PollInput();
         Input.Input.Update();
+        NavMesh.BeginFrame();
         RunFixedSteps();
         BehaviourRunner.RunPendingStarts();
         BehaviourRunner.RunUpdate();
