@@ -23,8 +23,6 @@ public sealed class AudioMixer
 
     public AudioMixerGroup master { get; }
 
-    public IReadOnlyList<AudioMixerGroup> allGroups => groups;
-
     /// <summary>Adds a group under <paramref name="parent"/> (the master group when none).</summary>
     public AudioMixerGroup AddGroup(string groupName, AudioMixerGroup? parent = null)
     {

@@ -43,7 +43,7 @@ public sealed class InputSnapshot
     }
 
     /// <summary>Forgets the frame's movement, wheel and fingers; held keys and buttons stay until changed.</summary>
-    public void BeginFrame()
+    internal void BeginFrame()
     {
         mouseDelta = Vector2.Zero;
         scroll = Vector2.Zero;

@@ -51,9 +51,6 @@ public static class PointerInput
         }
     }
 
-    /// <summary>The pointers pressed now, in press order.</summary>
-    public static IReadOnlyList<Pointer> activePointers => Active;
-
     /// <summary>Lets the UI answer whether a screen point lies over one of its elements (none: never).</summary>
     public static void SetUIHitTest(Func<Vector2, bool>? hitTest) => uiHitTest = hitTest;
 

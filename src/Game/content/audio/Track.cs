@@ -117,14 +117,6 @@ public sealed class Track
         return this;
     }
 
-    public float Peak()
-    {
-        float max = 0f;
-        foreach (float s in samples)
-            max = MathF.Max(max, MathF.Abs(s));
-        return max;
-    }
-
     public AudioClip ToClip(string name) => new(name, (float[])samples.Clone(), 1, sampleRate);
 
     internal void Add(int index, float value)
