@@ -1,10 +1,12 @@
 using System.Diagnostics;
+using Gravelfront.Engine.Audio;
 using Gravelfront.Engine.Navigation;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
+using Gravelfront.Engine.Tweening;
 
 namespace Gravelfront.Engine.Hosting;
 
@@ -25,6 +27,7 @@ public abstract class Host
     {
         this.options = options;
         EngineRuntime.Reset();
+        Input.Input.IsMobileDevice = options.IsMobileDevice;
         metrics = new FrameMetrics();
     }
 
@@ -66,14 +69,17 @@ public abstract class Host
         long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         Time.BeginFrame(hostSeconds);
         PollInput();
+        Input.Input.Update();
         NavMesh.BeginFrame();
         RunFixedSteps();
         BehaviourRunner.RunPendingStarts();
         BehaviourRunner.RunUpdate();
         CoroutineScheduler.Resume(WaitPhase.Frame);
+        TweenRunner.Update();
         SceneManager.UpdateLoading();
         BehaviourRunner.RunPendingStarts();
         BehaviourRunner.RunLateUpdate();
+        AudioSystem.Update();
         Render();
         CoroutineScheduler.Resume(WaitPhase.EndOfFrame);
         Destruction.Flush();
