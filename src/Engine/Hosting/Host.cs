@@ -11,10 +11,11 @@ using Gravelfront.Engine.Tweening;
 namespace Gravelfront.Engine.Hosting;
 
 /// <summary>
-/// Runs the frame loop. Each frame: input; paths planned since the last frame handed to their agents;
-/// fixed steps (Start of new behaviours, FixedUpdate, physics, fixed-step coroutines) as often as the scaled
-/// time asks; Start; Update; coroutines; background scene loading; LateUpdate; drawing; end-of-frame
-/// coroutines; destruction; the scene switch. Hosts differ only in their clock, their input and their drawing.
+/// Runs the frame loop. Each frame: input and pointer events; paths planned since the last frame handed to
+/// their agents; fixed steps (Start of new behaviours, FixedUpdate, physics, fixed-step coroutines) as often
+/// as the scaled time asks; Start; Update; coroutines; tweens; background scene loading; LateUpdate; sound;
+/// drawing; end-of-frame coroutines; destruction; the scene switch. Hosts differ only in their clock, their
+/// input and their drawing.
 /// </summary>
 public abstract class Host
 {
