@@ -1,8 +1,10 @@
 using System.Numerics;
+using Gravelfront.Engine.Audio;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Battle;
+using Gravelfront.Game.Content.Audio;
 using Gravelfront.Game.Content.Tanks;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Menus;
@@ -42,7 +44,7 @@ public static class MainMenuScene
         AddManager<RuntimeDataManager>(rootObject);
         AddManager<TimerManager>(rootObject);
         AddManager<ResourceManager>(rootObject);
-        AddManager<AudioManager>(rootObject);
+        BuildAudio(AddManager<AudioManager>(rootObject));
         AddManager<AdManager>(rootObject);
         AddManager<QualityManager>(rootObject);
 
@@ -51,6 +53,24 @@ public static class MainMenuScene
         _ = new GameObject("Panel", dialogObject.transform);
         dialogObject.SetActive(false);
         return root;
+    }
+
+    /// <summary>The mixer, both clip tables and the two sources; the music source starts the run on the menu piece.</summary>
+    private static void BuildAudio(AudioManager audio)
+    {
+        AudioMixer mixer = GameAudioMixer.Create();
+        audio.gameMixer = mixer;
+        audio.soundsData = GameAudioTables.CreateSounds();
+        audio.musicsData = GameAudioTables.CreateMusics();
+
+        AudioSource music = new GameObject(AudioManager.MusicSourceName, audio.transform).AddComponent<AudioSource>();
+        music.outputAudioMixerGroup = mixer.FindGroup(GameAudioMixer.MusicGroupName);
+        music.clip = audio.MusicClip(Music.MainMenuBgMusic);
+        music.loop = true;
+
+        AudioSource sound = new GameObject(AudioManager.SoundSourceName, audio.transform).AddComponent<AudioSource>();
+        sound.outputAudioMixerGroup = mixer.FindGroup(GameAudioMixer.SoundGroupName);
+        sound.playOnAwake = false;
     }
 
     private static void BuildPersistentHolders(Transform showroomSpot)
@@ -63,7 +83,7 @@ public static class MainMenuScene
         new GameObject(nameof(GameManager)).AddComponent<GameManager>();
     }
 
-    private static void AddManager<T>(GameObject root)
+    private static T AddManager<T>(GameObject root)
         where T : ManagerBase, new() =>
         new GameObject(typeof(T).Name, root.transform).AddComponent<T>();
 }
