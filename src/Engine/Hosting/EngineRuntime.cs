@@ -3,6 +3,7 @@ using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
+using Gravelfront.Engine.UI;
 
 namespace Gravelfront.Engine.Hosting;
 
@@ -19,5 +20,6 @@ internal static class EngineRuntime
         PhysicsWorld.Reset();
         Application.Reset();
         Time.Reset();
+        EventSystem.Reset();
     }
 }

@@ -4,6 +4,7 @@ using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
+using Gravelfront.Engine.UI;
 
 namespace Gravelfront.Engine.Hosting;
 
@@ -59,6 +60,7 @@ public abstract class Host
         long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         Time.BeginFrame(hostSeconds);
         PollInput();
+        EventSystem.Update();
         RunFixedSteps();
         BehaviourRunner.RunPendingStarts();
         BehaviourRunner.RunUpdate();
