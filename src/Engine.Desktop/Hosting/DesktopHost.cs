@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Gravelfront.Engine.Desktop.Platform;
+using Gravelfront.Engine.Desktop.UI;
 using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Rendering;
@@ -23,6 +24,7 @@ public sealed class DesktopHost : Host
     private static readonly EngineColor FallbackBackground = new(0.12f, 0.12f, 0.12f);
 
     private RaylibScreen? screen;
+    private UiRenderer? uiRenderer;
     private int appliedFrameRate;
     private long previousFrameStart;
     private long previousFrameEnd;
@@ -83,6 +85,7 @@ public sealed class DesktopHost : Host
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRaylib(Camera.main?.backgroundColor ?? FallbackBackground));
+        uiRenderer?.Draw();
         Raylib.DrawFPS(10, 10);
         if (isFinished && options.ScreenshotPath is { } path)
             SaveScreenshot(path);
@@ -150,6 +153,7 @@ public sealed class DesktopHost : Host
 
         screen = new RaylibScreen();
         Screen.Use(screen);
+        uiRenderer = new UiRenderer();
         previousFrameStart = 0;
         previousFrameEnd = 0;
     }
@@ -158,6 +162,8 @@ public sealed class DesktopHost : Host
     {
         Screen.Use(new FixedScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         screen = null;
+        uiRenderer?.Unload();
+        uiRenderer = null;
         Raylib.CloseWindow();
     }
 

@@ -28,6 +28,9 @@ public sealed class ShineEffect : Behaviour
     /// <summary>Seconds between sweeps.</summary>
     public float interval = 2f;
 
+    /// <summary>Whether the band sweeps by itself; when false it stays at <see cref="location"/>.</summary>
+    public bool isPlaying = true;
+
     [NotCopied]
     private float elapsed;
 
@@ -41,10 +44,16 @@ public sealed class ShineEffect : Behaviour
         location = 0f;
     }
 
-    protected override void OnEnable() => Restart();
+    protected override void OnEnable()
+    {
+        if (isPlaying)
+            Restart();
+    }
 
     protected override void Update()
     {
+        if (!isPlaying)
+            return;
         elapsed += Time.unscaledDeltaTime;
         float cycle = Math.Max(1e-3f, duration + interval);
         float t = Mathf.Repeat(elapsed, cycle);

@@ -64,6 +64,7 @@ public static class UiFactory
         Text caption = CreateText("Text", face.transform, label, size, UiTheme.ButtonSize);
         caption.rectTransform.Stretch();
         caption.fontStyle = FontStyle.Bold;
+        caption.wrap = false;
         caption.color = isPrimary ? UiTheme.darkTextColor : UiTheme.textColor;
         return button;
     }
