@@ -28,10 +28,15 @@ public sealed class Font
     public GlyphAtlas atlas { get; }
 
     /// <summary>DejaVu Sans, or null when it is not installed.</summary>
-    public static Font? regular => Load(RegularPath);
+    public static Font? regular => Load(regularFontPath);
 
     /// <summary>DejaVu Sans Bold, or null when it is not installed.</summary>
-    public static Font? bold => Load(BoldPath);
+    public static Font? bold => Load(boldFontPath);
+
+    /// <summary>Where the default fonts are read from; tests point them at missing files.</summary>
+    internal static string regularFontPath { get; set; } = RegularPath;
+
+    internal static string boldFontPath { get; set; } = BoldPath;
 
     internal TrueTypeFont face { get; }
 
