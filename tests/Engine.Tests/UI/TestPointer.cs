@@ -16,9 +16,17 @@ public sealed class TestPointer : IPointerSource
 
     public void Set(Vector2 position, bool isPressed, int id = PointerSample.MouseId)
     {
-        pointers.RemoveAll(p => p.id == id);
+        Lift(id);
         pointers.Add(new PointerSample(id, position, isPressed));
     }
 
-    public void Lift(int id) => pointers.RemoveAll(p => p.id == id);
+    public void Lift(int id)
+    {
+        // A plain loop: allocation tests drive the pointer every frame.
+        for (int i = pointers.Count - 1; i >= 0; i--)
+        {
+            if (pointers[i].id == id)
+                pointers.RemoveAt(i);
+        }
+    }
 }
