@@ -93,25 +93,21 @@ public sealed class Image : Graphic
         float f = fillAmountValue;
         if (f <= 0f)
             return;
+        // Work on one axis: 0 across (x), 1 up (y); origin 1 fills from the far edge back.
+        int axis = fillMethod == FillMethod.Horizontal ? 0 : 1;
         Vector2 min = r.min;
         Vector2 max = r.max;
         Vector2 uv0 = uvMin;
         Vector2 uv1 = uvMax;
-        int axis = fillMethod == FillMethod.Horizontal ? 0 : 1;
-        bool fromFar = fillOrigin == 1;
-        float lo = axis == 0 ? min.X : min.Y;
-        float hi = axis == 0 ? max.X : max.Y;
-        float uvLo = axis == 0 ? uv0.X : uv0.Y;
-        float uvHi = axis == 0 ? uv1.X : uv1.Y;
-        float cut = fromFar ? hi - (hi - lo) * f : lo + (hi - lo) * f;
-        float uvCut = fromFar ? uvHi - (uvHi - uvLo) * f : uvLo + (uvHi - uvLo) * f;
-        if (axis == 0)
+        if (fillOrigin == 1)
         {
-            if (fromFar) { min.X = cut; uv0.X = uvCut; } else { max.X = cut; uv1.X = uvCut; }
+            min[axis] = max[axis] - (max[axis] - min[axis]) * f;
+            uv0[axis] = uv1[axis] - (uv1[axis] - uv0[axis]) * f;
         }
         else
         {
-            if (fromFar) { min.Y = cut; uv0.Y = uvCut; } else { max.Y = cut; uv1.Y = uvCut; }
+            max[axis] = min[axis] + (max[axis] - min[axis]) * f;
+            uv1[axis] = uv0[axis] + (uv1[axis] - uv0[axis]) * f;
         }
 
         AddRect(list, m, min, max, uv0, uv1, c);

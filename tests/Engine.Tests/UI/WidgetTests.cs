@@ -246,4 +246,27 @@ public sealed class WidgetTests
         Assert.Equal(["b", "a"], log);
         Assert.Equal(SelectionState.Normal, a.currentState);
     }
+
+    [Fact]
+    public void CopiedWidgets_PointAtTheirOwnParts_AndStartWithoutListeners()
+    {
+        Button original = UiFactory.CreateButton("start", canvas.transform, "START", new Vector2(300f, 100f));
+        int originalClicks = 0;
+        original.onClick.AddListener(() => originalClicks++);
+        Slider slider = UiFactory.CreateSlider("volume", canvas.transform, new Vector2(400f, 50f));
+
+        Button copy = EngineObject.Instantiate(original, canvas.transform);
+        copy.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(400f, 0f);
+        Slider sliderCopy = EngineObject.Instantiate(slider, canvas.transform);
+        int copyClicks = 0;
+        copy.onClick.AddListener(() => copyClicks++);
+        host.Step();
+
+        Assert.Same(copy.GetComponent<Image>(), copy.targetGraphic);
+        Assert.Equal("START", copy.GetComponentInChildren<Text>()!.text);
+        Assert.True(sliderCopy.fillRect!.transform.IsChildOf(sliderCopy.transform));
+        Assert.Equal(0, sliderCopy.onValueChanged.listenerCount);
+        UiTestKit.Click(host, pointer, UiTestKit.ScreenPoint(copy.GetComponent<RectTransform>()!));
+        Assert.Equal((0, 1), (originalClicks, copyClicks));
+    }
 }
