@@ -101,7 +101,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
             label.fontSize = captionText?.fontSize ?? UiTheme.BodySize;
             label.rectTransform.offsetMin = new Vector2(18f, 0f);
             if (!isChosen)
-                item.targetGraphic!.color = UiTheme.insetColor with { r = 0.14f, g = 0.17f, b = 0.21f };
+                item.targetGraphic!.color = UiTheme.listItemColor;
             int index = i;
             item.onClick.AddListener(() => Choose(index));
         }

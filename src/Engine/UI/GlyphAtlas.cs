@@ -71,6 +71,7 @@ public sealed class GlyphAtlas
             return default;
         if (!TryPlace(w, h, out int tx, out int ty))
         {
+            // Quads already made this frame from the old glyphs show wrong pixels for this one frame.
             StartOver();
             TryPlace(w, h, out tx, out ty);
         }

@@ -95,7 +95,10 @@ public static class RichText
             {
                 if (shown >= visibleCount && !isClose)
                     break;
-                open += isClose ? (open > 0 ? -1 : 0) : 1;
+                if (!isClose)
+                    open++;
+                else if (open > 0)
+                    open--;
                 builder.Append(text, i, tag);
                 i += tag;
                 continue;

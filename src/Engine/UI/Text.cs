@@ -16,6 +16,9 @@ public sealed class Text : Graphic
     private readonly TextLayout layout = new();
 
     [NotCopied]
+    private TextLayout? measureLayout;
+
+    [NotCopied]
     private char[] formatBuffer = [];
 
     [NotCopied]
@@ -100,9 +103,9 @@ public sealed class Text : Graphic
             Font? f = font;
             if (f is null)
                 return 0f;
-            var unwrapped = new TextLayout();
-            unwrapped.Build(textValue, supportRichTextValue, f, fontSizeValue, lineSpacingValue, default, TextAnchor.UpperLeft, wrap: false);
-            return unwrapped.width;
+            measureLayout ??= new TextLayout();
+            measureLayout.Build(textValue, supportRichTextValue, f, fontSizeValue, lineSpacingValue, default, TextAnchor.UpperLeft, wrap: false);
+            return measureLayout.width;
         }
     }
 
@@ -156,6 +159,8 @@ public sealed class Text : Graphic
     private void AddGlyphs(UiDrawList list, Font f, in Matrix4x4 m, int pixelSize, Vector2 offset, Color color, bool isOutline)
     {
         float s = layout.scale;
+        // Upright text lands on whole pixels: the glyphs were rasterised at this size, so they stay crisp.
+        bool isUpright = m.M12 == 0f && m.M21 == 0f;
         IReadOnlyList<LaidGlyph> glyphs = layout.glyphs;
         for (int i = 0; i < glyphs.Count; i++)
         {
@@ -170,7 +175,18 @@ public sealed class Text : Graphic
             float x1 = g.x + box.Z * s + offset.X;
             float y0 = g.baseline + box.Y * s + offset.Y;
             float y1 = g.baseline + box.W * s + offset.Y;
-            list.AddQuad(ToWorld(m, x0, y0), ToWorld(m, x0, y1), ToWorld(m, x1, y1), ToWorld(m, x1, y0), atlasGlyph.uvMin, atlasGlyph.uvMax, c);
+            Vector2 p0 = ToWorld(m, x0, y0);
+            Vector2 p2 = ToWorld(m, x1, y1);
+            if (isUpright)
+            {
+                var snap = new Vector2(MathF.Round(p0.X) - p0.X, MathF.Round(p0.Y) - p0.Y);
+                p0 += snap;
+                p2 += snap;
+                list.AddQuad(p0, new Vector2(p0.X, p2.Y), p2, new Vector2(p2.X, p0.Y), atlasGlyph.uvMin, atlasGlyph.uvMax, c);
+                continue;
+            }
+
+            list.AddQuad(p0, ToWorld(m, x0, y1), p2, ToWorld(m, x1, y0), atlasGlyph.uvMin, atlasGlyph.uvMax, c);
         }
     }
 

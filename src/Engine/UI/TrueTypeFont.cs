@@ -2,8 +2,11 @@ using StbTrueTypeSharp;
 
 namespace Gravelfront.Engine.UI;
 
-/// <summary>The only door to StbTrueTypeSharp: metrics in font units and glyph rasterisation. Not thread-safe (main thread).</summary>
-internal sealed unsafe class TrueTypeFont : IDisposable
+/// <summary>
+/// The only door to StbTrueTypeSharp: metrics in font units and glyph rasterisation. Main thread. A font
+/// stays loaded for the whole run (StbTrueTypeSharp keeps its own copy of the file's bytes).
+/// </summary>
+internal sealed unsafe class TrueTypeFont
 {
     private readonly StbTrueType.stbtt_fontinfo info;
 
@@ -68,6 +71,4 @@ internal sealed unsafe class TrueTypeFont : IDisposable
         fixed (byte* pixels = output)
             StbTrueType.stbtt_MakeCodepointBitmap(info, pixels, width, height, stride, scale, scale, codepoint);
     }
-
-    public void Dispose() => info.Dispose();
 }

@@ -30,6 +30,9 @@ public static class UiTheme
     /// <summary>Secondary buttons and drop-downs.</summary>
     public static Color secondaryColor => new(0.30f, 0.37f, 0.44f, 1f);
 
+    /// <summary>Entries of an open drop-down list that are not the chosen one.</summary>
+    public static Color listItemColor => new(0.14f, 0.17f, 0.21f, 1f);
+
     public static Color textColor => new(0.95f, 0.96f, 0.97f, 1f);
 
     /// <summary>Text on the amber accent.</summary>

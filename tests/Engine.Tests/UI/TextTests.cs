@@ -154,4 +154,40 @@ public sealed class TextTests
         Assert.Equal(name, RichText.Prefix(name, 100));
         Assert.Equal("IV Panzer", RichText.StripTags(name));
     }
+
+    [Fact]
+    public void DrawnText_RasterisesItsGlyphsOnce_AtTheSizeItCoversOnScreen()
+    {
+        Text text = Label("Wg", new Vector2(400f, 100f), 60f);
+        GlyphAtlas atlas = text.font!.atlas;
+        var list = new UiDrawList();
+        list.Build();
+        int version = atlas.texture.version;
+        list.Build();
+        Assert.Equal(version, atlas.texture.version);
+
+        // The first glyph's quad samples real coverage from the atlas.
+        UiVertex lowerLeft = list.vertexSpan[0];
+        UiVertex upperRight = list.vertexSpan[2];
+        int covered = 0;
+        for (int y = (int)(lowerLeft.uv.Y * GlyphAtlas.Size); y < (int)(upperRight.uv.Y * GlyphAtlas.Size); y++)
+        {
+            for (int x = (int)(lowerLeft.uv.X * GlyphAtlas.Size); x < (int)(upperRight.uv.X * GlyphAtlas.Size); x++)
+            {
+                if (atlas.texture.GetPixel(x, y).a > 0.5f)
+                    covered++;
+            }
+        }
+
+        Assert.True(covered > 100, $"{covered} covered texels");
+        // 60 canvas units at 1280/1920 are 40 pixels: the quad is as tall on screen as its atlas cell.
+        float quadHeight = upperRight.position.Y - lowerLeft.position.Y;
+        float cellHeight = (upperRight.uv.Y - lowerLeft.uv.Y) * GlyphAtlas.Size;
+        Assert.Equal(cellHeight, quadHeight, 0.5f);
+
+        text.transform.localScale = new Vector3(2f, 2f, 1f);
+        list.Build();
+        // A doubled label rasterises a size twice as large rather than stretching the small one.
+        Assert.Equal(2f * cellHeight, (list.vertexSpan[2].uv.Y - list.vertexSpan[0].uv.Y) * GlyphAtlas.Size, 1.5f);
+    }
 }
