@@ -5,9 +5,10 @@ using Gravelfront.Engine.SceneGraph;
 namespace Gravelfront.Engine.UI;
 
 /// <summary>
-/// A screen-space layer of UI drawn over the 3D view. A root canvas covers the screen: its transform sits
-/// at the screen centre (world units are screen pixels, origin lower-left, y up), its scale is the
-/// <see cref="CanvasScaler"/>'s factor and its size the screen in canvas units. Canvases draw by
+/// A screen-space layer of UI drawn over the 3D view. A root canvas (one with no canvas above it; plain
+/// objects above it do not count) covers the screen: its transform sits at the screen centre (world units
+/// are screen pixels, origin lower-left, y up), its world scale is the <see cref="CanvasScaler"/>'s factor
+/// and its size the screen in canvas units. A canvas under another canvas is part of that one's drawing. Canvases draw by
 /// <see cref="sortingOrder"/>, then in the order they were enabled; inside a canvas, in hierarchy order
 /// (parents before children, earlier siblings first), so later elements cover earlier ones.
 /// </summary>
@@ -35,6 +36,9 @@ public sealed class Canvas : Behaviour
 
     /// <summary>Screen pixels per canvas unit.</summary>
     public float scaleFactor { get; private set; } = 1f;
+
+    /// <summary>True when no canvas lies above this one; only root canvases draw and take the pointer themselves.</summary>
+    public bool isRootCanvas { get; private set; } = true;
 
     public RectTransform rectTransform => GetComponent<RectTransform>()!;
 
@@ -75,7 +79,8 @@ public sealed class Canvas : Behaviour
 
     private void FitToScreen()
     {
-        if (transform.parent is not null)
+        isRootCanvas = transform.parent?.gameObject.GetComponentInParent<Canvas>() is null;
+        if (!isRootCanvas)
             return;
         int width = Screen.width;
         int height = Screen.height;
@@ -93,11 +98,12 @@ public sealed class Canvas : Behaviour
         if (rt.sizeDelta != size)
             rt.sizeDelta = size;
         // Only real changes are written: each write would mark the whole UI tree's matrices stale.
-        var scale = new Vector3(scaleFactor, scaleFactor, 1f);
+        Vector3 parentScale = transform.parent?.lossyScale ?? Vector3.One;
+        var scale = new Vector3(scaleFactor / parentScale.X, scaleFactor / parentScale.Y, 1f);
         if (transform.localScale != scale)
             transform.localScale = scale;
         var centre = new Vector3(width * 0.5f, height * 0.5f, 0f);
-        if (transform.localPosition != centre || transform.localRotation != Quaternion.Identity)
-            transform.SetLocalPositionAndRotation(centre, Quaternion.Identity);
+        if (transform.position != centre || transform.rotation != Quaternion.Identity)
+            transform.SetPositionAndRotation(centre, Quaternion.Identity);
     }
 }

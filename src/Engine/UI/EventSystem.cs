@@ -44,7 +44,7 @@ public static class EventSystem
         for (int c = canvases.Count - 1; c >= 0; c--)
         {
             Canvas canvas = canvases[c];
-            if (canvas.transform.parent is not null)
+            if (!canvas.isRootCanvas)
                 continue;
             canvas.CollectGraphics(Scratch);
             for (int i = Scratch.Count - 1; i >= 0; i--)

@@ -34,7 +34,7 @@ public sealed class UiDrawList
         for (int c = 0; c < canvases.Count; c++)
         {
             Canvas canvas = canvases[c];
-            if (canvas.transform.parent is not null)
+            if (!canvas.isRootCanvas)
                 continue;
             canvas.CollectGraphics(graphics);
             for (int i = 0; i < graphics.Count; i++)

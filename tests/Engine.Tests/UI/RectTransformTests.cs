@@ -118,4 +118,29 @@ public sealed class RectTransformTests
         Assert.Equal(anchored, panel.anchoredPosition);
         Assert.Equal(anchored, panel.offsetMin);
     }
+
+    [Fact]
+    public void CanvasUnderAPlainObject_StillCoversTheScreen_AndANestedCanvasDrawsWithItsParent()
+    {
+        var holder = new GameObject("UI root");
+        holder.transform.position = new Vector3(50f, -20f, 3f);
+        holder.transform.localScale = new Vector3(2f, 2f, 2f);
+        Canvas canvas = UiFactory.CreateCanvas("hud");
+        canvas.transform.SetParent(holder.transform);
+        Canvas nested = UiFactory.CreateCanvas("inner");
+        nested.transform.SetParent(canvas.transform, worldPositionStays: false);
+        nested.transform.localScale = Vector3.One;
+        nested.rectTransform.Stretch();
+        RectTransform corner = UiFactory.CreateRect("corner", nested.transform, new Vector2(10f, 10f));
+        corner.anchorMin = corner.anchorMax = Vector2.Zero;
+        corner.pivot = Vector2.Zero;
+        host.Step();
+
+        Assert.True(canvas.isRootCanvas);
+        Assert.False(nested.isRootCanvas);
+        AssertNear(new Vector2(640f, 360f), new Vector2(canvas.transform.position.X, canvas.transform.position.Y));
+        Assert.Equal(2f / 3f, canvas.transform.lossyScale.X, 4);
+        // The nested canvas is laid out like any element of the root one: stretched, its corner is the screen's.
+        AssertNear(Vector2.Zero, UiTestKit.ScreenPoint(corner, 0f, 0f));
+    }
 }
