@@ -87,6 +87,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         openList = blocker.gameObject;
 
         Image panel = UiFactory.CreateImage("Dropdown List", blocker.transform, new Vector2(width, height), UiTheme.insetColor, UiTheme.panelSprite);
+        // A click on the list's own margin keeps it open: an empty button there takes it before the blocker.
+        panel.gameObject.AddComponent<Button>();
         bool opensUp = lowerLeft.Y - height < canvasRect.rect.yMin;
         panel.rectTransform.pivot = opensUp ? Vector2.Zero : new Vector2(0f, 1f);
         panel.rectTransform.anchoredPosition = opensUp ? upperLeft : lowerLeft;
