@@ -2,7 +2,21 @@ using BenchmarkDotNet.Running;
 
 namespace Gravelfront.Bench;
 
+/// <summary>
+/// A named Stopwatch harness runs directly (<c>-- nav</c>); any other arguments go to BenchmarkDotNet
+/// (<c>-- --filter '*'</c>).
+/// </summary>
 internal static class Program
 {
-    private static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    private static int Main(string[] args)
+    {
+        switch (args.Length > 0 ? args[0] : string.Empty)
+        {
+            case "nav":
+                return NavigationBenchmark.Run();
+            default:
+                BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+                return 0;
+        }
+    }
 }

@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using Gravelfront.Engine.Audio;
+using Gravelfront.Engine.Desktop.Audio;
+using Gravelfront.Engine.Desktop.Input;
 using Gravelfront.Engine.Desktop.Platform;
 using Gravelfront.Engine.Desktop.UI;
 using Gravelfront.Engine.Hosting;
@@ -7,6 +10,7 @@ using Gravelfront.Engine.Rendering;
 using Raylib_cs;
 using Debug = Gravelfront.Engine.Platform.Debug;
 using EngineColor = Gravelfront.Engine.Mathematics.Color;
+using EngineInput = Gravelfront.Engine.Input.Input;
 
 namespace Gravelfront.Engine.Desktop.Hosting;
 
@@ -24,6 +28,7 @@ public sealed class DesktopHost : Host
     private static readonly EngineColor FallbackBackground = new(0.12f, 0.12f, 0.12f);
 
     private RaylibScreen? screen;
+    private RaylibAudioOutput? audio;
     private UiRenderer? uiRenderer;
     private int appliedFrameRate;
     private long previousFrameStart;
@@ -153,6 +158,9 @@ public sealed class DesktopHost : Host
 
         screen = new RaylibScreen();
         Screen.Use(screen);
+        EngineInput.UseSource(new RaylibInputSource());
+        audio = RaylibAudioOutput.TryOpen();
+        AudioSystem.UseOutput(audio);
         uiRenderer = new UiRenderer();
         previousFrameStart = 0;
         previousFrameEnd = 0;
@@ -160,6 +168,10 @@ public sealed class DesktopHost : Host
 
     private void CloseWindow()
     {
+        EngineInput.UseSource(null);
+        AudioSystem.UseOutput(null);
+        audio?.Dispose();
+        audio = null;
         Screen.Use(new FixedScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         screen = null;
         uiRenderer?.Unload();

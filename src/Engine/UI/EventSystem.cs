@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelfront.Engine.Input;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.SceneGraph;
 
@@ -9,15 +10,18 @@ namespace Gravelfront.Engine.UI;
 /// (before any Update): hover enter and exit, press, drag, release and click, each delivered to the
 /// nearest enabled handler at or above the topmost element under the pointer. A click needs the press and
 /// the release on the same handler. Hit testing follows drawing order: the top canvas first, the last
-/// drawn element first; only graphics with <see cref="Graphic.raycastTarget"/> are hit.
+/// drawn element first; only graphics with <see cref="Graphic.raycastTarget"/> are hit. It also answers the
+/// input module's question whether a press starts over the UI.
 /// </summary>
 public static class EventSystem
 {
     private static readonly List<PointerTrack> Tracks = [];
     private static readonly List<Graphic> Scratch = [];
+    private static readonly InputPointerSource FromInput = new();
+    private static readonly Func<Vector2, bool> HitTest = IsPointerOverUI;
 
-    /// <summary>The pointers the UI reads; null means no pointer (a headless run without input).</summary>
-    public static IPointerSource? pointerSource { get; set; }
+    /// <summary>The pointers the UI reads: the engine's input unless replaced (tests drive their own); null means none.</summary>
+    public static IPointerSource? pointerSource { get; set; } = FromInput;
 
     /// <summary>True when any present pointer is over a UI element that catches the pointer.</summary>
     public static bool IsPointerOverUI()
@@ -93,11 +97,13 @@ public static class EventSystem
         }
     }
 
+    /// <summary>Back to reading the engine's input, which asks this system about pointers over the UI (after the input's own reset).</summary>
     internal static void Reset()
     {
         Tracks.Clear();
         Scratch.Clear();
-        pointerSource = null;
+        pointerSource = FromInput;
+        PointerInput.SetUIHitTest(HitTest);
     }
 
     private static PointerTrack TrackFor(int id, Vector2 position)
