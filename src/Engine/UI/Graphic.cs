@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Tweening;
 
 namespace Gravelfront.Engine.UI;
 
@@ -9,7 +10,7 @@ namespace Gravelfront.Engine.UI;
 /// adds to the frame's <see cref="UiDrawList"/>. A button's hover and press tints multiply the colour at
 /// drawing time and never overwrite it, so game code can keep setting <see cref="color"/>.
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, IColorTarget
 {
     [NotCopied]
     private RectTransform? rectTransformCache;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Tweening;
 
 namespace Gravelfront.Engine.UI;
 
@@ -12,7 +13,7 @@ namespace Gravelfront.Engine.UI;
 /// same element. <see cref="anchoredPosition"/> is the local position measured from the anchor point;
 /// when a rectangle changes size, its children move with their anchors.
 /// </summary>
-public sealed class RectTransform : Component
+public sealed class RectTransform : Component, IAnchoredPositionTarget
 {
     private Vector2 anchorMinValue = new(0.5f, 0.5f);
     private Vector2 anchorMaxValue = new(0.5f, 0.5f);

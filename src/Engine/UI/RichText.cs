@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Gravelfront.Engine.Mathematics;
 
 namespace Gravelfront.Engine.UI;
@@ -58,61 +57,6 @@ public static class RichText
 
         Dictionary<string, Color>.AlternateLookup<ReadOnlySpan<char>> lookup = Named.GetAlternateLookup<ReadOnlySpan<char>>();
         return lookup.TryGetValue(value, out color);
-    }
-
-    /// <summary>The text without its tags.</summary>
-    public static string StripTags(string text)
-    {
-        var builder = new StringBuilder(text.Length);
-        for (int i = 0; i < text.Length;)
-        {
-            int tag = ReadTag(text, i, out _, out _);
-            if (tag > 0)
-            {
-                i += tag;
-                continue;
-            }
-
-            builder.Append(text[i++]);
-        }
-
-        return builder.ToString();
-    }
-
-    /// <summary>
-    /// The first <paramref name="visibleCount"/> visible characters with their tags, colour tags left open
-    /// closed at the end: what a typing effect shows part-way.
-    /// </summary>
-    public static string Prefix(string text, int visibleCount)
-    {
-        var builder = new StringBuilder(text.Length + 16);
-        int open = 0;
-        int shown = 0;
-        for (int i = 0; i < text.Length;)
-        {
-            int tag = ReadTag(text, i, out bool isClose, out _);
-            if (tag > 0)
-            {
-                if (shown >= visibleCount && !isClose)
-                    break;
-                if (!isClose)
-                    open++;
-                else if (open > 0)
-                    open--;
-                builder.Append(text, i, tag);
-                i += tag;
-                continue;
-            }
-
-            if (shown >= visibleCount)
-                break;
-            builder.Append(text[i++]);
-            shown++;
-        }
-
-        for (; open > 0; open--)
-            builder.Append(CloseTag);
-        return builder.ToString();
     }
 
     /// <summary>The length of a colour tag at <paramref name="index"/>, or 0 when none starts there.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Tweening;
 
 namespace Gravelfront.Engine.UI;
 
@@ -10,7 +11,7 @@ namespace Gravelfront.Engine.UI;
 /// the size they cover on screen, so text stays sharp at any canvas scale. Text does not catch the pointer
 /// unless <see cref="Graphic.raycastTarget"/> is switched on (labels let clicks through to their buttons).
 /// </summary>
-public sealed class Text : Graphic
+public sealed class Text : Graphic, ITextTarget
 {
     [NotCopied]
     private readonly TextLayout layout = new();

@@ -146,16 +146,6 @@ public sealed class TextTests
     }
 
     [Fact]
-    public void RichTextPrefix_KeepsTagsAndClosesTheOpenOnes()
-    {
-        const string name = "<color=yellow>IV</color> Panzer";
-        Assert.Equal("<color=yellow>I</color>", RichText.Prefix(name, 1));
-        Assert.Equal("<color=yellow>IV</color> P", RichText.Prefix(name, 4));
-        Assert.Equal(name, RichText.Prefix(name, 100));
-        Assert.Equal("IV Panzer", RichText.StripTags(name));
-    }
-
-    [Fact]
     public void DrawnText_RasterisesItsGlyphsOnce_AtTheSizeItCoversOnScreen()
     {
         Text text = Label("Wg", new Vector2(400f, 100f), 60f);
