@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelfront.Engine.Input;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.SceneGraph;
 
@@ -125,6 +126,19 @@ public static class UiFactory
             dropdown.options.Add(new DropdownOption(options[i]));
         dropdown.RefreshShownValue();
         return dropdown;
+    }
+
+    /// <summary>An on-screen thumb stick: a translucent disc the size of <paramref name="diameter"/> with a knob that follows the finger.</summary>
+    public static OnScreenJoystick CreateJoystick(string name, Transform parent, float diameter)
+    {
+        Image disc = CreateImage(name, parent, new Vector2(diameter, diameter), UiTheme.insetColor with { a = 0.55f }, UiTheme.circleSprite);
+        Image knob = CreateImage("Knob", disc.transform, new Vector2(diameter * 0.42f, diameter * 0.42f), UiTheme.accentColor with { a = 0.9f }, UiTheme.circleSprite);
+        knob.raycastTarget = false;
+        var joystick = disc.gameObject.AddComponent<OnScreenJoystick>();
+        var view = disc.gameObject.AddComponent<JoystickView>();
+        view.joystick = joystick;
+        view.knob = knob.rectTransform;
+        return joystick;
     }
 
     /// <summary>An element whose children line up left to right.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gravelfront.Engine.Desktop.Hosting;
 using Gravelfront.Engine.Hosting;
+using Gravelfront.Engine.Input;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
@@ -9,7 +10,7 @@ using Gravelfront.Engine.UI;
 namespace Gravelfront.Engine.Tests.Desktop;
 
 /// <summary>
-/// A sample panel with every widget, drawn in a real window and read back from the screenshot. The picture
+/// A sample panel with every widget (the thumb stick too), drawn in a real window and read back from the screenshot. The picture
 /// stays in the test output folder (ui-sample-panel.png) for a look by eye.
 /// </summary>
 public sealed class UiPictureTests
@@ -69,6 +70,11 @@ public sealed class UiPictureTests
         var band = PixelAt(png, 600f, -80f);
         var edge = PixelAt(png, 540f, -80f);
         Assert.True(band.G > edge.G + 40, $"shine band {band} against {edge}");
+
+        // The thumb stick: an amber knob resting in the middle of a darker disc.
+        Assert.True(IsAmber(PixelAt(png, 450f, -320f)), $"joystick knob {PixelAt(png, 450f, -320f)}");
+        var disc = PixelAt(png, 450f + 90f, -320f);
+        Assert.True(disc.R < 40 && !IsAmber(disc), $"joystick disc {disc}");
     }
 
     private static void BuildSamplePanel()
@@ -133,6 +139,9 @@ public sealed class UiPictureTests
         shine.width = 0.2f;
         shine.color = new Color(1f, 1f, 1f, 0.9f);
         shine.location = 0.5f;
+
+        OnScreenJoystick stick = UiFactory.CreateJoystick("Joystick", panel.transform, 240f);
+        stick.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(450f, -320f);
     }
 
     private sealed class OpenOnStart : Behaviour

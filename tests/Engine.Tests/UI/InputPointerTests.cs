@@ -40,4 +40,36 @@ public sealed class InputPointerTests
         Assert.Equal(1, clicks);
         Assert.Equal([true, false], pressedOverUI);
     }
+
+    [Fact]
+    public void Joystick_TakesItsCircleFromTheCanvas_AndItsKnobFollowsTheFinger()
+    {
+        var host = new HeadlessHost(new HostOptions { IsMobileDevice = true });
+        var script = new ScriptedInputSource();
+        InputState.UseSource(script);
+        Canvas canvas = UiFactory.CreateCanvas("controls");
+        OnScreenJoystick stick = UiFactory.CreateJoystick("Joystick", canvas.transform, 300f);
+        var disc = stick.GetComponent<RectTransform>()!;
+        disc.anchoredPosition = new Vector2(-600f, -250f);
+        RectTransform knob = stick.GetComponent<JoystickView>()!.knob!;
+        host.Step();
+
+        // 300 canvas units at 1280/1920 are a 100-pixel radius around the disc's centre on screen.
+        Vector2 centre = UiTestKit.ScreenPoint(disc);
+        Assert.Equal(centre, stick.centre);
+        Assert.Equal(100f, stick.radius, 3);
+        Assert.True(EventSystem.IsPointerOverUI(centre), "presses on the stick start over the UI");
+
+        script.Touch(0, centre + new Vector2(10f, 0f));
+        host.Step();
+        script.Touch(0, centre + new Vector2(50f, 0f));
+        host.Step();
+        Assert.Equal(0.5f, stick.GetAxisRaw("Horizontal"), 3);
+        Assert.Equal(centre + new Vector2(50f, 0f), UiTestKit.ScreenPoint(knob));
+
+        script.Lift(0);
+        host.Step(2);
+        Assert.Equal(0f, stick.GetAxisRaw("Horizontal"));
+        Assert.Equal(centre, UiTestKit.ScreenPoint(knob));
+    }
 }
