@@ -1,8 +1,9 @@
 namespace Gravelfront.Engine.UI;
 
 /// <summary>
-/// Where the UI reads its pointers each frame: the mouse and the touching fingers. The input module feeds
-/// it from the device; tests drive it directly. Pointers are sampled once per frame in the input phase.
+/// Where the UI reads its pointers each frame: the mouse and the touching fingers. By default the engine's
+/// input feeds it (<see cref="EventSystem.pointerSource"/>); tests drive one directly. Pointers are sampled
+/// once per frame in the input phase, right after the input is read.
 /// </summary>
 public interface IPointerSource
 {
