@@ -7,8 +7,8 @@ namespace Gravelfront.Engine.Physics;
 
 internal static partial class PhysicsWorld
 {
-    /// <summary>Jitter2's contact normal points out of the arbiter's second shape toward its first.</summary>
-    private const float NormalTowardFirst = 1f;
+    /// <summary>Jitter2's contact normal points out of the arbiter's first shape toward its second; callbacks want it the other way round.</summary>
+    private const float NormalTowardFirst = -1f;
 
     private static readonly Dictionary<long, ContactPair> Pairs = [];
     private static readonly List<ContactPair> Touching = [];

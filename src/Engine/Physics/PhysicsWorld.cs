@@ -47,7 +47,9 @@ internal static partial class PhysicsWorld
         SyncMovedTransforms();
         ConnectPendingJoints();
         PrepareBodies();
-        world.Gravity = Physics.gravity.ToJitter();
+        JVector gravity = Physics.gravity.ToJitter();
+        if (world.Gravity != gravity)
+            world.Gravity = gravity;
         SweepFastBodies(seconds);
         subStepSeconds = seconds / SubstepCount;
         world.Step(seconds, isMultithreaded);

@@ -99,6 +99,7 @@ public sealed partial class Rigidbody
 
         colliders.Add(collider);
         isMassDirty = true;
+        RefreshMass();
     }
 
     internal void DetachCollider(Collider collider)
@@ -113,6 +114,7 @@ public sealed partial class Rigidbody
 
         colliders.Remove(collider);
         isMassDirty = true;
+        RefreshMass();
     }
 
     /// <summary>Places the shapes around the centre of mass and sets mass and inertia, keeping the transform where it is.</summary>

@@ -70,6 +70,7 @@ public sealed partial class Rigidbody : Component
         {
             massValue = MathF.Max(value, 1e-7f);
             isMassDirty = true;
+            RefreshMass();
         }
     }
 
@@ -86,6 +87,7 @@ public sealed partial class Rigidbody : Component
             hasCustomCenterOfMass = true;
             customCenterOfMass = value;
             isMassDirty = true;
+            RefreshMass();
         }
     }
 
@@ -268,6 +270,7 @@ public sealed partial class Rigidbody : Component
     {
         hasCustomCenterOfMass = false;
         isMassDirty = true;
+        RefreshMass();
     }
 
     internal override void HandleActivated() => Register();

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Gravelfront.Engine.Physics;
+using Gravelfront.Engine.SceneGraph;
+
+namespace Gravelfront.Engine.Tests.Physics;
+
+/// <summary>Small builders for physics test scenes.</summary>
+internal static class PhysicsScene
+{
+    /// <summary>A static slab whose top face is the plane y = <paramref name="top"/>.</summary>
+    public static BoxCollider Ground(float top = 0f, float size = 200f, int layer = 0)
+    {
+        var ground = new GameObject("Ground") { layer = layer };
+        ground.transform.position = new Vector3(0f, top - 0.5f, 0f);
+        BoxCollider box = ground.AddComponent<BoxCollider>();
+        box.size = new Vector3(size, 1f, size);
+        return box;
+    }
+
+    public static Rigidbody Box(Vector3 position, Vector3 size, float mass = 1f, int layer = 0, string name = "Box")
+    {
+        var box = new GameObject(name) { layer = layer };
+        box.transform.position = position;
+        box.AddComponent<BoxCollider>().size = size;
+        Rigidbody body = box.AddComponent<Rigidbody>();
+        body.mass = mass;
+        return body;
+    }
+
+    public static Rigidbody Sphere(Vector3 position, float radius, float mass = 1f, int layer = 0, string name = "Sphere")
+    {
+        var sphere = new GameObject(name) { layer = layer };
+        sphere.transform.position = position;
+        sphere.AddComponent<SphereCollider>().radius = radius;
+        Rigidbody body = sphere.AddComponent<Rigidbody>();
+        body.mass = mass;
+        return body;
+    }
+
+    public static BoxCollider StaticBox(Vector3 position, Vector3 size, Quaternion rotation, int layer = 0, string name = "Wall")
+    {
+        var wall = new GameObject(name) { layer = layer };
+        wall.transform.SetPositionAndRotation(position, rotation);
+        BoxCollider box = wall.AddComponent<BoxCollider>();
+        box.size = size;
+        return box;
+    }
+}
+
+/// <summary>Records every contact and trigger call its object receives, with a copy of the first contact.</summary>
+internal sealed class ContactRecorder : Behaviour
+{
+    public readonly List<string> calls = [];
+    public readonly List<ContactPoint> firstContacts = [];
+    public readonly List<Collider> others = [];
+    public Vector3 lastImpulse;
+
+    protected override void OnCollisionEnter(Collision collision) => Record("CollisionEnter", collision);
+
+    protected override void OnCollisionStay(Collision collision) => Record("CollisionStay", collision);
+
+    protected override void OnCollisionExit(Collision collision) => Record("CollisionExit", collision);
+
+    protected override void OnTriggerEnter(Collider other) => RecordTrigger("TriggerEnter", other);
+
+    protected override void OnTriggerStay(Collider other) => RecordTrigger("TriggerStay", other);
+
+    protected override void OnTriggerExit(Collider other) => RecordTrigger("TriggerExit", other);
+
+    public int Count(string call) => calls.Count(c => c == call);
+
+    private void Record(string call, Collision collision)
+    {
+        calls.Add(call);
+        others.Add(collision.collider);
+        if (collision.contactCount > 0)
+            firstContacts.Add(collision.GetContact(0));
+        lastImpulse = collision.impulse;
+    }
+
+    private void RecordTrigger(string call, Collider other)
+    {
+        calls.Add(call);
+        others.Add(other);
+    }
+}
