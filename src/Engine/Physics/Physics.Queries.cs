@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
@@ -16,7 +17,8 @@ public static partial class Physics
     private static readonly List<IDynamicTreeProxy> Candidates = [];
     private static readonly List<RaycastHit> Hits = [];
     private static readonly List<Collider> Overlaps = [];
-    private static readonly HitOrder ByDistance = new();
+    private static readonly Comparison<RaycastHit> ByDistance = static (x, y) => x.distance.CompareTo(y.distance);
+    private static readonly Comparison<Collider> ByCreation = static (x, y) => x.id.CompareTo(y.id);
     private static int queryMask;
     private static bool queryHitsTriggers;
 
@@ -157,7 +159,8 @@ public static partial class Physics
         }
 
         Candidates.Clear();
-        Hits.Sort(ByDistance);
+        // PERF: a span sort with a cached comparison; List.Sort with a comparer makes a delegate per call.
+        CollectionsMarshal.AsSpan(Hits).Sort(ByDistance);
     }
 
     private static void GatherSphereHits(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction interaction)
@@ -189,7 +192,8 @@ public static partial class Physics
         }
 
         Candidates.Clear();
-        Hits.Sort(ByDistance);
+        // PERF: a span sort with a cached comparison; List.Sort with a comparer makes a delegate per call.
+        CollectionsMarshal.AsSpan(Hits).Sort(ByDistance);
     }
 
     private static void GatherOverlaps(Vector3 position, float radius, int layerMask, QueryTriggerInteraction interaction)
@@ -215,7 +219,7 @@ public static partial class Physics
         }
 
         Candidates.Clear();
-        Overlaps.Sort(static (x, y) => x.id.CompareTo(y.id));
+        CollectionsMarshal.AsSpan(Overlaps).Sort(ByCreation);
     }
 
     /// <summary>Keeps one hit per collider (a terrain's triangles are many shapes of one collider): the nearest.</summary>
@@ -243,10 +247,5 @@ public static partial class Physics
     private readonly struct ProxySink(List<IDynamicTreeProxy> target) : ISink<IDynamicTreeProxy>
     {
         public void Add(in IDynamicTreeProxy item) => target.Add(item);
-    }
-
-    private sealed class HitOrder : IComparer<RaycastHit>
-    {
-        public int Compare(RaycastHit x, RaycastHit y) => x.distance.CompareTo(y.distance);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Gravelfront.Engine.SceneGraph;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -16,6 +17,7 @@ internal static partial class PhysicsWorld
     private static readonly List<ContactPair> Dropped = [];
     private static readonly Stack<ContactPair> FreePairs = [];
     private static readonly List<SweptContact> SweptContacts = [];
+    private static readonly Comparison<ContactPair> ByPairKey = static (x, y) => x.key.CompareTo(y.key);
     private static int stepNumber;
 
     private enum ContactPhase
@@ -94,8 +96,9 @@ internal static partial class PhysicsWorld
         }
 
         FindEndedPairs();
-        Touching.Sort(PairOrder.Instance);
-        Ended.Sort(PairOrder.Instance);
+        // PERF: span sorts with a cached comparison; List.Sort with a comparer makes a delegate per call.
+        CollectionsMarshal.AsSpan(Touching).Sort(ByPairKey);
+        CollectionsMarshal.AsSpan(Ended).Sort(ByPairKey);
     }
 
     private static void GatherArbiter(ref ContactData data)
@@ -313,12 +316,5 @@ internal static partial class PhysicsWorld
         public int lastTouched;
         public readonly Collision seenByA = new();
         public readonly Collision seenByB = new();
-    }
-
-    private sealed class PairOrder : IComparer<ContactPair>
-    {
-        public static readonly PairOrder Instance = new();
-
-        public int Compare(ContactPair? x, ContactPair? y) => x!.key.CompareTo(y!.key);
     }
 }
