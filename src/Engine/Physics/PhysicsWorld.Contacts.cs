@@ -81,9 +81,18 @@ internal static partial class PhysicsWorld
             bool moverIsA = pair.a == swept.mover;
             Collision forMover = moverIsA ? pair.seenByA : pair.seenByB;
             Collision forOther = moverIsA ? pair.seenByB : pair.seenByA;
-            forMover.AddContact(swept.point, swept.normal, 0f);
+            Vector3 point = swept.point;
+            Vector3 normal = swept.normal;
+            if (swept.other.body?.jitterBody is { } struck)
+            {
+                Quaternion orientation = struck.Orientation.ToEngine();
+                point = struck.Position.ToEngine() + Vector3.Transform(point, orientation);
+                normal = Vector3.Transform(normal, orientation);
+            }
+
+            forMover.AddContact(point, normal, 0f);
             forMover.AddImpulse(swept.impulse);
-            forOther.AddContact(swept.point, -swept.normal, 0f);
+            forOther.AddContact(point, -normal, 0f);
             forOther.AddImpulse(-swept.impulse);
         }
 
@@ -300,7 +309,7 @@ internal static partial class PhysicsWorld
         }
     }
 
-    /// <summary>A contact found by sweeping a fast body before the step, with the normal out of the other collider.</summary>
+    /// <summary>A contact found by sweeping a fast body before the step, with the normal out of the other collider; point and normal in the other body's frame when it has one.</summary>
     private readonly record struct SweptContact(Collider mover, Collider other, Vector3 point, Vector3 normal, Vector3 impulse);
 
     /// <summary>One touching pair of colliders, a of the lower id, and the two views of it handed to callbacks.</summary>

@@ -105,6 +105,14 @@ internal static partial class PhysicsWorld
             }
         }
 
+        // Kept in the struck body's frame: that body moves on during the step, and the report comes after it.
+        if (other.body?.jitterBody is { } struck)
+        {
+            Quaternion undo = Quaternion.Conjugate(struck.Orientation.ToEngine());
+            point = Vector3.Transform(point - struck.Position.ToEngine(), undo);
+            normal = Vector3.Transform(normal, undo);
+        }
+
         SweptContacts.Add(new SweptContact(collider, other, point, normal, impulse));
     }
 }

@@ -55,7 +55,21 @@ internal sealed class ContactRecorder : Behaviour
     public readonly List<Collider> others = [];
     public Vector3 lastImpulse;
 
-    protected override void OnCollisionEnter(Collision collision) => Record("CollisionEnter", collision);
+    /// <summary>Where this object stood when its first collision was reported.</summary>
+    public Vector3 positionAtFirstEnter;
+
+    public Quaternion rotationAtFirstEnter;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (Count("CollisionEnter") == 0)
+        {
+            positionAtFirstEnter = transform.position;
+            rotationAtFirstEnter = transform.rotation;
+        }
+
+        Record("CollisionEnter", collision);
+    }
 
     protected override void OnCollisionStay(Collision collision) => Record("CollisionStay", collision);
 
