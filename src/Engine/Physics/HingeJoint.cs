@@ -163,7 +163,11 @@ public sealed class HingeJoint : Component
         joint = null;
     }
 
-    /// <summary>Pushes the spring's torque for one sub-step into both bodies' angular velocities (implicit, so any stiffness stays stable).</summary>
+    /// <summary>
+    /// Pushes the spring's torque for one sub-step into both bodies' angular velocities; the joint's
+    /// constraints then share it out along the linked bodies. Explicit: with 4 sub-steps of 5 ms it
+    /// stays stable while spring × dt² and damper × dt stay well below the inertia the hinge turns.
+    /// </summary>
     internal void ApplySpring(float dt)
     {
         if (!useSpring || joint is null)
@@ -178,17 +182,11 @@ public sealed class HingeJoint : Component
         JointSpring settings = spring;
         float angleRadians = (float)joint.HingeAngle.Angle.Radian;
         float spin = Vector3.Dot((data2.AngularVelocity - data1.AngularVelocity).ToEngine(), worldAxis);
-        JVector a = worldAxis.ToJitter();
-        JVector reach2 = JVector.Transform(a, data2.InverseInertiaWorld);
-        JVector reach1 = JVector.Transform(a, data1.InverseInertiaWorld);
-        float inverseInertia = JVector.Dot(a, reach2) + JVector.Dot(a, reach1);
-        if (inverseInertia <= 0f)
-            return;
         float target = settings.targetPosition * (MathF.PI / 180f);
-        float impulse = dt * ((settings.spring * (target - angleRadians)) - (settings.damper * spin))
-            / (1f + (dt * inverseInertia * (settings.damper + (dt * settings.spring))));
-        data2.AngularVelocity += reach2 * impulse;
-        data1.AngularVelocity -= reach1 * impulse;
+        float impulse = dt * ((settings.spring * (target - angleRadians)) - (settings.damper * spin));
+        JVector torque = (worldAxis * impulse).ToJitter();
+        data2.AngularVelocity += JVector.Transform(torque, data2.InverseInertiaWorld);
+        data1.AngularVelocity -= JVector.Transform(torque, data1.InverseInertiaWorld);
     }
 
     /// <summary>The axis in world space; the joint sits on its body's own object, so its local axis is in the body frame.</summary>
