@@ -34,6 +34,16 @@ public static partial class Physics
     /// <summary>Whether queries report trigger volumes when they leave it to this setting.</summary>
     public static bool queriesHitTriggers { get; set; } = true;
 
+    /// <summary>
+    /// Whether the step runs on Jitter2's worker threads (in its deterministic solve mode, so a seed still
+    /// replays exactly). Off by default: on one thread the step is deterministic and cheaper in total.
+    /// </summary>
+    public static bool multithreadedStep
+    {
+        get => PhysicsWorld.isMultithreaded;
+        set => PhysicsWorld.isMultithreaded = value;
+    }
+
     /// <summary>Friction and bounciness of colliders without a material of their own.</summary>
     public static PhysicMaterial defaultMaterial { get; private set; } = new("Default");
 

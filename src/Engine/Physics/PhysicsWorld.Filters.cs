@@ -37,7 +37,13 @@ internal static partial class PhysicsWorld
         {
             Collider? a = proxyA.OwnerOf();
             Collider? b = proxyB.OwnerOf();
-            return a is null || b is null || MayCollide(a, b);
+            if (a is null || b is null)
+                return true;
+            // PERF: a swept body's contacts this step come from its sweep; its box, stretched along 24 m of
+            // flight, would otherwise pair it with every terrain triangle under its path.
+            if (a.body is { isSwept: true } || b.body is { isSwept: true })
+                return false;
+            return MayCollide(a, b);
         }
     }
 

@@ -10,7 +10,14 @@ internal static partial class PhysicsWorld
     /// <summary>How far a swept body is set back from the surface it will strike (m).</summary>
     private const float SweepStandOff = 1e-3f;
 
+    /// <summary>
+    /// A body travelling more than this many sweep radii per step (a shell) gets its contacts from the
+    /// sweep alone; slower ones (a tank's wheels at top speed move about one radius) keep Jitter2's too.
+    /// </summary>
+    private const float ExclusiveSweepFactor = 8f;
+
     private static readonly DynamicTree.SweepCastFilterPre SweepFilter = AcceptsSweepTarget;
+    private static readonly List<Rigidbody> CarriedBodies = [];
     private static Collider? sweepingCollider;
 
     /// <summary>
@@ -26,26 +33,88 @@ internal static partial class PhysicsWorld
         for (int i = 0; i < Bodies.Count; i++)
         {
             Rigidbody body = Bodies[i];
+            body.isSwept = false;
             RigidBody jitterBody = body.jitterBody!;
             if (body.isKinematic || !jitterBody.IsActive || SolidCollider(body) is not { } collider)
                 continue;
             Vector3 velocity = jitterBody.Velocity.ToEngine();
             collider.GetSweepSphere(out Vector3 center, out float radius);
+            Vector3 freedom = LinearFreedom(jitterBody);
             Vector3 travel = velocity * seconds;
             if (body.useGravity)
-                travel += gravity * (0.5f * seconds * seconds);
+                travel += Vector3.Multiply(gravity, freedom) * (0.5f * seconds * seconds);
             float distance = travel.Length();
-            if (distance < 1e-6f || (body.collisionDetectionMode == CollisionDetectionMode.Discrete && distance <= radius))
+            bool isFast = distance > radius;
+            body.isSwept = distance > ExclusiveSweepFactor * radius;
+            if (distance < 1e-6f || (!isFast && body.collisionDetectionMode == CollisionDetectionMode.Discrete))
                 continue;
+
             sweepingCollider = collider;
             JVector start = center.ToJitter();
             JVector direction = travel.ToJitter();
             bool isHit = world.DynamicTree.SweepCastSphere(MathF.Max(radius, 1e-3f), in start, in direction, 1f, SweepFilter, null,
                 out IDynamicTreeProxy? proxy, out _, out JVector pointOnOther, out JVector normal, out float lambda);
             sweepingCollider = null;
-            if (isHit && lambda > 0f && proxy.OwnerOf() is { } other)
-                ResolveSweptImpact(body, collider, other, travel, lambda, pointOnOther.ToEngine(), normal.ToEngine());
+            bool isImpact = isHit && lambda > 0f && proxy.OwnerOf() is not null;
+            if (isImpact)
+                ResolveSweptImpact(body, collider, proxy.OwnerOf()!, travel, lambda, pointOnOther.ToEngine(), normal.ToEngine());
+            if (body.isSwept)
+                Carry(body, jitterBody, isImpact ? Vector3.Zero : travel, seconds);
         }
+    }
+
+    /// <summary>
+    /// PERF: Jitter2 stretches a body's broad-phase box by a tenth of its velocity, so a shell at 1000 m/s
+    /// would pair with every triangle within 100 m of it. A body that fast crosses the step at rest for
+    /// Jitter2 and is carried along its swept path afterwards (<see cref="FinishCarriedBodies"/>).
+    /// </summary>
+    private static void Carry(Rigidbody body, RigidBody jitterBody, Vector3 travel, float seconds)
+    {
+        ref RigidBodyData data = ref jitterBody.Data;
+        Vector3 velocity = data.Velocity.ToEngine();
+        if (velocity.Length() * seconds <= ExclusiveSweepFactor * SweepRadius(body))
+        {
+            body.isSwept = false;
+            return;
+        }
+
+        if (body.useGravity)
+            velocity += Vector3.Multiply(Physics.gravity, LinearFreedom(jitterBody)) * seconds;
+        if (body.drag > 0f)
+            velocity *= MathF.Exp(-body.drag * seconds);
+        body.carriedVelocity = velocity;
+        body.carriedPosition = (data.Position.ToEngine() + travel).ToJitter();
+        data.Velocity = JVector.Zero;
+        CarriedBodies.Add(body);
+    }
+
+    private static void FinishCarriedBodies()
+    {
+        for (int i = 0; i < CarriedBodies.Count; i++)
+        {
+            Rigidbody body = CarriedBodies[i];
+            if (body.jitterBody is not { } jitterBody)
+                continue;
+            jitterBody.Position = body.carriedPosition;
+            jitterBody.Data.Velocity = body.carriedVelocity.ToJitter();
+        }
+
+        CarriedBodies.Clear();
+    }
+
+    /// <summary>1 on each world axis the body may move along, 0 where its constraints freeze it.</summary>
+    private static Vector3 LinearFreedom(RigidBody body)
+    {
+        JVector inverseMass = body.Data.InverseMassVector;
+        return new Vector3(inverseMass.X == 0f ? 0f : 1f, inverseMass.Y == 0f ? 0f : 1f, inverseMass.Z == 0f ? 0f : 1f);
+    }
+
+    private static float SweepRadius(Rigidbody body)
+    {
+        if (SolidCollider(body) is not { } collider)
+            return 0f;
+        collider.GetSweepSphere(out _, out float radius);
+        return radius;
     }
 
     private static Collider? SolidCollider(Rigidbody body)

@@ -34,9 +34,18 @@ internal static partial class PhysicsWorld
     private static World world = NewWorld();
     private static int colliderCount;
     private static float subStepSeconds;
+    private static bool multithreaded;
 
-    /// <summary>Steps on Jitter2's worker threads in its deterministic mode; off by default (see the benchmark).</summary>
-    public static bool isMultithreaded { get; set; }
+    /// <summary>Steps on Jitter2's worker threads, in its deterministic solve mode so that runs still repeat exactly.</summary>
+    public static bool isMultithreaded
+    {
+        get => multithreaded;
+        set
+        {
+            multithreaded = value;
+            world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+        }
+    }
 
     public static World current => world;
 
@@ -53,6 +62,7 @@ internal static partial class PhysicsWorld
         SweepFastBodies(seconds);
         subStepSeconds = seconds / SubstepCount;
         world.Step(seconds, isMultithreaded);
+        FinishCarriedBodies();
         WriteBackPoses();
         CollectContacts();
     }
@@ -67,7 +77,7 @@ internal static partial class PhysicsWorld
         PendingJoints.Clear();
         Joints.Clear();
         colliderCount = 0;
-        isMultithreaded = false;
+        multithreaded = false;
         ResetContacts();
         Physics.Reset();
     }
@@ -155,7 +165,7 @@ internal static partial class PhysicsWorld
         {
             Gravity = new JVector(0f, Gravity, 0f),
             SubstepCount = SubstepCount,
-            SolveMode = SolveMode.Deterministic,
+            SolveMode = SolveMode.Regular,
             BroadPhaseFilter = new LayerFilter(),
         };
         created.NarrowPhaseFilter = new TriggerFilter(created.NarrowPhaseFilter);

@@ -47,6 +47,17 @@ public sealed partial class Rigidbody : Component
     [NotCopied]
     internal bool isMassDirty;
 
+    /// <summary>Moves too fast for discrete contacts this step, so its sweep reports them instead.</summary>
+    [NotCopied]
+    internal bool isSwept;
+
+    /// <summary>Where a body too fast for Jitter2's broad phase ends this step, and its velocity then.</summary>
+    [NotCopied]
+    internal JVector carriedPosition;
+
+    [NotCopied]
+    internal Vector3 carriedVelocity;
+
     /// <summary>The centre of mass in the body frame as the shapes are now placed around it.</summary>
     [NotCopied]
     internal Vector3 appliedCenterOfMass;
