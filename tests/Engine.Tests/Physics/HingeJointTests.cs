@@ -102,6 +102,35 @@ public sealed class HingeJointTests
         Assert.True(Vector3.Distance(new Vector3(0f, 5f, 0f), wheel.transform.position) < 0.01f, $"wheel pushed to {wheel.transform.position}");
     }
 
+    [Fact]
+    public void CopiesOfATemplate_HangOnTheirOwnJoints()
+    {
+        GameObject template = GameObject.CreateTemplate("Pendulum");
+        var pivot = new GameObject("Pivot", template.transform);
+        Rigidbody pivotBody = pivot.AddComponent<Rigidbody>();
+        pivotBody.isKinematic = true;
+        var bob = new GameObject("Bob", template.transform);
+        bob.transform.localPosition = new Vector3(0f, -2f, 0f);
+        bob.AddComponent<SphereCollider>().radius = 0.25f;
+        bob.AddComponent<Rigidbody>().mass = 10f;
+        HingeJoint hinge = bob.AddComponent<HingeJoint>();
+        hinge.anchor = new Vector3(0f, 2f, 0f);
+        hinge.connectedBody = pivotBody;
+
+        GameObject left = EngineObject.Instantiate(template, new Vector3(-5f, 10f, 0f), Quaternion.Identity);
+        GameObject right = EngineObject.Instantiate(template, new Vector3(5f, 10f, 0f), Quaternion.Identity);
+        right.transform.Find("Bob")!.GetComponent<Rigidbody>()!.velocity = new Vector3(0f, 0f, 3f);
+        host.StepSeconds(1f);
+
+        Transform leftBob = left.transform.Find("Bob")!;
+        Transform rightBob = right.transform.Find("Bob")!;
+        Assert.Equal(left.transform.Find("Pivot")!.GetComponent<Rigidbody>(), leftBob.GetComponent<HingeJoint>()!.connectedBody);
+        Assert.Equal(2f, Vector3.Distance(leftBob.position, new Vector3(-5f, 10f, 0f)), 0.01f);
+        Assert.Equal(2f, Vector3.Distance(rightBob.position, new Vector3(5f, 10f, 0f)), 0.01f);
+        Assert.True(MathF.Abs(leftBob.position.Z) < 0.01f, "the still copy hangs still");
+        Assert.True(MathF.Abs(rightBob.position.Z) > 0.3f, "the pushed copy swings");
+    }
+
     /// <summary>A 10 kg bob hanging 2 m below a world hinge about X.</summary>
     private static (Rigidbody Bob, HingeJoint Hinge) Pendulum(Vector3 position)
     {

@@ -215,6 +215,25 @@ public sealed class RigidbodyTests
         Assert.Equal(new Vector3(3f, 5f, 0f), body.transform.position);
     }
 
+    [Fact]
+    public void SolverIterations_TheWorldSolvesWithTheMostAnyAwakeBodyAsks_AndNewBodiesTakeTheDefault()
+    {
+        Physics.defaultSolverIterations = 3;
+        Rigidbody player = PhysicsScene.Sphere(new Vector3(0f, 10f, 0f), 0.5f);
+        Rigidbody wreck = PhysicsScene.Sphere(new Vector3(5f, 10f, 0f), 0.5f);
+        Assert.Equal(3, player.solverIterations);
+        player.solverIterations = 6;
+        wreck.solverIterations = 1;
+        host.RunFrame(0.02);
+        Assert.Equal(6, PhysicsWorld.current.SolverIterations.solver);
+
+        player.Sleep();
+        for (int i = 0; i < 3; i++)
+            host.RunFrame(0.02);
+        Assert.True(player.IsSleeping());
+        Assert.Equal(1, PhysicsWorld.current.SolverIterations.solver);
+    }
+
     private static void AssertFrozen(RigidbodyConstraints frozen, RigidbodyConstraints axis, float value, string what)
     {
         if ((frozen & axis) != 0)
