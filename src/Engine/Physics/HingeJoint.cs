@@ -101,8 +101,6 @@ public sealed class HingeJoint : Component
     /// <summary>The relative spin about the axis, in degrees per second.</summary>
     public float velocity => joint is null ? 0f : RelativeSpin() * (180f / MathF.PI);
 
-    internal bool isConnected => joint is not null;
-
     internal Rigidbody? jointBody => ownBody;
 
     internal Rigidbody? jointConnectedBody => listedConnectedBody;

@@ -36,7 +36,7 @@ public static partial class Physics
 
     /// <summary>
     /// Whether the step runs on Jitter2's worker threads (in its deterministic solve mode, so a seed still
-    /// replays exactly). Off by default: on one thread the step is deterministic and cheaper in total.
+    /// replays exactly). On by default; off steps on the calling thread alone, also deterministic.
     /// </summary>
     public static bool multithreadedStep
     {
