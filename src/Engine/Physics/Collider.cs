@@ -72,13 +72,17 @@ public abstract class Collider : Component
     public PhysicMaterial? sharedMaterial
     {
         get => materialValue;
-        set => materialValue = value;
+        set
+        {
+            materialValue = value;
+            ApplyMaterial();
+        }
     }
 
     public PhysicMaterial material
     {
         get => materialValue ?? Physics.defaultMaterial;
-        set => materialValue = value;
+        set => sharedMaterial = value;
     }
 
     /// <summary>The body this collider moves with; null for static scenery.</summary>
@@ -87,6 +91,17 @@ public abstract class Collider : Component
     internal int layer => gameObject.layer;
 
     internal override void HandleActivated() => Register();
+
+    /// <summary>Gives the collider's body the material's values, for contacts made from now on.</summary>
+    internal void ApplyMaterial()
+    {
+        if (!isRegistered)
+            return;
+        if (staticBody is not null)
+            PhysicsWorld.ApplyMaterial(staticBody, material);
+        else
+            body?.ApplyMaterial();
+    }
 
     internal override void HandleDeactivated() => Unregister();
 

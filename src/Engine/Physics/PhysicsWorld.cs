@@ -112,6 +112,7 @@ internal static partial class PhysicsWorld
     {
         RigidBody body = world.CreateRigidBody();
         body.MotionType = MotionType.Static;
+        ApplyMaterial(body, collider.material);
         Transform transform = collider.transform;
         body.Position = transform.position.ToJitter();
         body.Orientation = transform.rotation.ToJitter();
@@ -134,6 +135,16 @@ internal static partial class PhysicsWorld
         StaticColliders.Remove(collider);
         if (collider.staticBody is { } body)
             world.Remove(body);
+    }
+
+    /// <summary>
+    /// Jitter2 keeps friction and restitution per body and combines a new contact's from its two bodies;
+    /// each step after that the contact takes the mean of its two colliders' materials (see the contacts).
+    /// </summary>
+    public static void ApplyMaterial(RigidBody body, PhysicMaterial material)
+    {
+        body.Friction = MathF.Max(material.friction, 0f);
+        body.Restitution = Math.Clamp(material.bounciness, 0f, 1f);
     }
 
     public static void AddShape(RigidBodyShape shape, Collider owner) => ShapeOwners[shape.ShapeId] = owner;

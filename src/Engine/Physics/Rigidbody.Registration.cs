@@ -98,6 +98,7 @@ public sealed partial class Rigidbody
         }
 
         colliders.Add(collider);
+        ApplyMaterial();
         isMassDirty = true;
         RefreshMass();
     }
@@ -115,6 +116,21 @@ public sealed partial class Rigidbody
         colliders.Remove(collider);
         isMassDirty = true;
         RefreshMass();
+    }
+
+    /// <summary>Jitter2 holds one material per body: that of the body's first solid collider.</summary>
+    internal void ApplyMaterial()
+    {
+        if (jitterBody is not { } body)
+            return;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            if (!colliders[i].isTrigger)
+            {
+                PhysicsWorld.ApplyMaterial(body, colliders[i].material);
+                return;
+            }
+        }
     }
 
     /// <summary>Places the shapes around the centre of mass and sets mass and inertia, keeping the transform where it is.</summary>
