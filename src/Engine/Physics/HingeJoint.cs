@@ -107,8 +107,9 @@ public sealed class HingeJoint : Component
 
     internal override void HandleActivated()
     {
-        ownBody = gameObject.GetComponent<Rigidbody>();
-        ownBody?.joints.Add(this);
+        // A hinge needs a body of its own; as in the editor, one is added when it is missing.
+        ownBody = gameObject.GetComponent<Rigidbody>() ?? gameObject.AddComponent<Rigidbody>();
+        ownBody.joints.Add(this);
         listedConnectedBody = connectedBodyValue;
         listedConnectedBody?.joints.Add(this);
         RequestConnect();

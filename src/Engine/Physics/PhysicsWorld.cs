@@ -12,15 +12,18 @@ namespace Gravelfront.Engine.Physics;
 /// static collider and joint in it. Each step: joints asked for are made, bodies whose transforms game
 /// code moved are moved, fast bodies are swept, Jitter2 steps (forces, springs, damping and spin caps
 /// in its sub-steps), poses are written back parents first, and contacts are gathered for the callbacks
-/// that <see cref="DispatchCallbacks"/> delivers. Everything here runs on the main thread.
+/// that <see cref="DispatchCallbacks"/> delivers. Everything here runs on the main thread, except the
+/// two collision filters, which Jitter2 may call from its workers and which only read.
 /// </summary>
 internal static partial class PhysicsWorld
 {
     public const float Gravity = -9.81f;
 
     /// <summary>
-    /// Sub-steps per 0.02 s step. A 12 t hull on sprung 200 kg arms and wheels needs 4: with 1 a parked
-    /// tank creeps metres and veers in straight driving, with 2 its joints stretch visibly.
+    /// Sub-steps per 0.02 s step. The reference tank rig (a 12 t hull on sprung 100 kg arms and 200 kg
+    /// wheels) needs 4: with 1 its wheels run away far past their spin cap, it cannot climb a 0.3 m
+    /// step and a swing overruns a hinge limit by 60°; with 2 it veers 3° in 12 s of straight driving
+    /// and limits overrun by 10°.
     /// </summary>
     public const int SubstepCount = 4;
 
