@@ -28,7 +28,7 @@ public sealed class Collision
 
     public int contactCount { get; private set; }
 
-    /// <summary>Velocity of this body minus that of the other (m/s), taken at the end of the step.</summary>
+    /// <summary>Velocity of this body minus that of the other (m/s), as they came into the step that touched.</summary>
     public Vector3 relativeVelocity { get; private set; }
 
     /// <summary>The impulse (N·s) the other collider gave this one during the step.</summary>

@@ -190,7 +190,7 @@ internal static partial class PhysicsWorld
         return pair;
     }
 
-    private static Vector3 VelocityOf(Collider collider) => collider.body?.jitterBody is { } body ? body.Velocity.ToEngine() : Vector3.Zero;
+    private static Vector3 VelocityOf(Collider collider) => collider.body?.velocityBeforeStep ?? Vector3.Zero;
 
     private static bool IsResting(Collider collider) => collider.body?.jitterBody is not { IsActive: true };
 

@@ -21,7 +21,7 @@ internal static partial class PhysicsWorld
 
     /// <summary>
     /// Sub-steps per 0.02 s step. The reference tank rig (a 12 t hull on sprung 100 kg arms and 200 kg
-    /// wheels) needs 4: with 1 its wheels run away far past their spin cap, it cannot climb a 0.3 m
+    /// wheels) needs 4: with 1 it runs away at several times its top speed, it cannot climb a 0.3 m
     /// step and a swing overruns a hinge limit by 60°; with 2 it veers 3° in 12 s of straight driving
     /// and limits overrun by 10°.
     /// </summary>
@@ -233,6 +233,7 @@ internal static partial class PhysicsWorld
             Rigidbody body = Bodies[i];
             PlaceMovedColliders(body);
             body.RefreshMass();
+            body.velocityBeforeStep = body.jitterBody!.Velocity.ToEngine();
             if (body.jitterBody!.IsActive)
                 iterations = Math.Max(iterations, body.solverIterations);
         }

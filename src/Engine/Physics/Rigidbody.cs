@@ -51,6 +51,10 @@ public sealed partial class Rigidbody : Component
     [NotCopied]
     internal bool isSwept;
 
+    /// <summary>The velocity before the step's contacts were solved, for the contacts' relative velocity.</summary>
+    [NotCopied]
+    internal Vector3 velocityBeforeStep;
+
     /// <summary>Where a body too fast for Jitter2's broad phase ends this step, and its velocity then.</summary>
     [NotCopied]
     internal JVector carriedPosition;

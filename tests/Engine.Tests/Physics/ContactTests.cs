@@ -27,6 +27,9 @@ public sealed class ContactTests
         Assert.True(Vector3.Dot(contact.normal, Vector3.UnitY) > 0.999f, $"box sees normal {contact.normal}");
         Assert.True(Vector3.Dot(onGround.firstContacts[0].normal, -Vector3.UnitY) > 0.999f);
         Assert.True(onBox.lastImpulse.Y > 0f, $"impulse {onBox.lastImpulse}");
+        // Dropped from 0.5 m above the ground: it meets it at about √(2 g h) = 3.1 m/s.
+        Assert.InRange(onBox.firstRelativeVelocity.Y, -3.5f, -2.7f);
+        Assert.Equal(-onBox.firstRelativeVelocity, onGround.firstRelativeVelocity);
 
         box.transform.position = new Vector3(0f, 5f, 0f);
         host.Step(3);

@@ -55,6 +55,8 @@ internal sealed class ContactRecorder : Behaviour
     public readonly List<Collider> others = [];
     public Vector3 lastImpulse;
 
+    public Vector3 firstRelativeVelocity;
+
     /// <summary>Where this object stood when its first collision was reported.</summary>
     public Vector3 positionAtFirstEnter;
 
@@ -66,6 +68,7 @@ internal sealed class ContactRecorder : Behaviour
         {
             positionAtFirstEnter = transform.position;
             rotationAtFirstEnter = transform.rotation;
+            firstRelativeVelocity = collision.relativeVelocity;
         }
 
         Record("CollisionEnter", collision);
