@@ -3,21 +3,23 @@ using BenchmarkDotNet.Running;
 namespace Gravelfront.Bench;
 
 /// <summary>
-/// `dotnet run -c Release --project bench/Gravelfront.Bench -- NAME [options]` runs the named Stopwatch
-/// harness; any other arguments go to BenchmarkDotNet's switcher (for example `--filter '*'`).
+/// A named Stopwatch harness runs directly (<c>-- nav</c>, <c>-- physics</c>); any other arguments go to
+/// BenchmarkDotNet (<c>-- --filter '*'</c>).
 /// </summary>
 internal static class Program
 {
-    private static readonly Dictionary<string, Action<string[]>> Harnesses = new(StringComparer.OrdinalIgnoreCase)
+    private static int Main(string[] args)
     {
-        ["physics"] = PhysicsBenchmark.Run,
-    };
-
-    private static void Main(string[] args)
-    {
-        if (args.Length > 0 && Harnesses.TryGetValue(args[0], out Action<string[]>? harness))
-            harness(args[1..]);
-        else
-            BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        switch (args.Length > 0 ? args[0] : string.Empty)
+        {
+            case "nav":
+                return NavigationBenchmark.Run();
+            case "physics":
+                PhysicsBenchmark.Run(args[1..]);
+                return 0;
+            default:
+                BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+                return 0;
+        }
     }
 }

@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using Gravelfront.Engine.Audio;
+using Gravelfront.Engine.Desktop.Audio;
+using Gravelfront.Engine.Desktop.Input;
 using Gravelfront.Engine.Desktop.Platform;
 using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Platform;
@@ -6,6 +9,7 @@ using Gravelfront.Engine.Rendering;
 using Raylib_cs;
 using Debug = Gravelfront.Engine.Platform.Debug;
 using EngineColor = Gravelfront.Engine.Mathematics.Color;
+using EngineInput = Gravelfront.Engine.Input.Input;
 
 namespace Gravelfront.Engine.Desktop.Hosting;
 
@@ -23,6 +27,7 @@ public sealed class DesktopHost : Host
     private static readonly EngineColor FallbackBackground = new(0.12f, 0.12f, 0.12f);
 
     private RaylibScreen? screen;
+    private RaylibAudioOutput? audio;
     private int appliedFrameRate;
     private long previousFrameStart;
     private long previousFrameEnd;
@@ -150,12 +155,19 @@ public sealed class DesktopHost : Host
 
         screen = new RaylibScreen();
         Screen.Use(screen);
+        EngineInput.UseSource(new RaylibInputSource());
+        audio = RaylibAudioOutput.TryOpen();
+        AudioSystem.UseOutput(audio);
         previousFrameStart = 0;
         previousFrameEnd = 0;
     }
 
     private void CloseWindow()
     {
+        EngineInput.UseSource(null);
+        AudioSystem.UseOutput(null);
+        audio?.Dispose();
+        audio = null;
         Screen.Use(new FixedScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         screen = null;
         Raylib.CloseWindow();

@@ -1,8 +1,11 @@
+using Gravelfront.Engine.Audio;
+using Gravelfront.Engine.Navigation;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
+using Gravelfront.Engine.Tweening;
 
 namespace Gravelfront.Engine.Hosting;
 
@@ -17,7 +20,11 @@ internal static class EngineRuntime
         BehaviourRunner.Reset();
         Resources.Reset();
         PhysicsWorld.Reset();
+        NavMesh.Reset();
         Application.Reset();
         Time.Reset();
+        TweenRunner.Reset();
+        Input.Input.Reset();
+        AudioSystem.Reset();
     }
 }
