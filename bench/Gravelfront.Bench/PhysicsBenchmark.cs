@@ -11,7 +11,8 @@ namespace Gravelfront.Bench;
 /// <summary>
 /// The cost of one 0.02 s physics step in a battle-sized scene: reference tank rigs driving circles on a
 /// 19 602-triangle terrain with 30 shells in flight, on one thread and on Jitter2's workers; then ray casts
-/// against the 12-rig scene, and the managed bytes allocated per step once warm.
+/// against the 12-rig scene, and the managed bytes allocated per frame once warm. The median step is the
+/// host's own physics timing (the step alone); the frame figures add the rigs' FixedUpdate and the callbacks.
 /// Options: --steps N (measured steps, default 1000), --warmup N (default 150), --shells N (default 30).
 /// </summary>
 internal static class PhysicsBenchmark
@@ -27,8 +28,8 @@ internal static class PhysicsBenchmark
         int steps = Option(args, "--steps", 1000);
         int warmup = Option(args, "--warmup", 150);
         shells = Option(args, "--shells", 30);
-        Console.WriteLine($"physics: {Environment.ProcessorCount} cores, {PhysicsWorldInfo()}, {steps} measured steps after {warmup}");
-        Console.WriteLine("rigs  threads  median ms/step  mean ms/step  p99 ms/step  bytes/step");
+        Console.WriteLine($"physics: {Environment.ProcessorCount} cores, {shells} shells, {steps} measured frames of one 0.02 s step each after {warmup}");
+        Console.WriteLine("rigs  threads  median ms/step  mean ms/frame  p99 ms/frame  bytes/frame");
         foreach (bool multithreaded in new[] { false, true })
         {
             foreach (int rigs in new[] { 1, 12, 24 })
@@ -37,8 +38,6 @@ internal static class PhysicsBenchmark
 
         MeasureRays();
     }
-
-    private static string PhysicsWorldInfo() => "4 sub-steps, solver iterations 6";
 
     private static void MeasureSteps(int rigs, bool multithreaded, int steps, int warmup)
     {
@@ -60,7 +59,7 @@ internal static class PhysicsBenchmark
         long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
         Array.Sort(samples);
         Console.WriteLine(
-            $"{rigs,4}  {(multithreaded ? "workers" : "one"),7}  {host.metrics.physicsMillisecondsPerStep,14:F3}  {samples.Average(),12:F3}  {samples[(int)(steps * 0.99)],11:F3}  {allocated / (double)steps,10:F1}");
+            $"{rigs,4}  {(multithreaded ? "workers" : "one"),7}  {host.metrics.physicsMillisecondsPerStep,14:F3}  {samples.Average(),13:F3}  {samples[(int)(steps * 0.99)],12:F3}  {allocated / (double)steps,11:F1}");
     }
 
     private static void MeasureRays()
