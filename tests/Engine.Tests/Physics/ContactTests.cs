@@ -79,6 +79,23 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void LayerMatrix_HoldsForTriggers()
+    {
+        BoxCollider zone = PhysicsScene.StaticBox(new Vector3(0f, 10f, 0f), new Vector3(4f, 4f, 4f), Quaternion.Identity, layer: 4, name: "Base");
+        zone.isTrigger = true;
+        Rigidbody ignored = PhysicsScene.Box(new Vector3(0f, 10f, 0f), Vector3.One, layer: 5, name: "Ignored");
+        Rigidbody seen = PhysicsScene.Box(new Vector3(1f, 10f, 0f), Vector3.One, layer: 6, name: "Seen");
+        ignored.useGravity = false;
+        seen.useGravity = false;
+        Gravelfront.Engine.Physics.Physics.IgnoreLayerCollision(4, 5);
+        ContactRecorder onZone = zone.gameObject.AddComponent<ContactRecorder>();
+        host.StepSeconds(0.5f);
+
+        Assert.Equal(1, onZone.Count("TriggerEnter"));
+        Assert.Equal(seen.GetComponent<BoxCollider>(), onZone.others[0]);
+    }
+
+    [Fact]
     public void RestingBodyThatFallsAsleep_InsideATrigger_GetsNoExit()
     {
         PhysicsScene.Ground();

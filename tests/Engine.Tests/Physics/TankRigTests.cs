@@ -75,4 +75,23 @@ public sealed class TankRigTests
         Assert.True(new Vector2(center.X, center.Z).Length() < 2f, $"wandered to {center} turning {rig.heading}");
         Assert.True(Vector3.Dot(rig.hull.transform.up, Vector3.UnitY) > 0.99f);
     }
+
+    [Fact]
+    public void ParkingBrake_FrozenAxesHoldTheHull_AgainstFullPivotTorque()
+    {
+        PhysicsScene.Ground();
+        TankRig rig = TankRig.Build(Vector3.Zero);
+        host.StepSeconds(1f);
+        Vector3 parked = rig.hull.transform.position;
+        rig.hull.constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationY;
+        rig.Drive(1f, -1f);
+        host.StepSeconds(3f);
+
+        Assert.True(MathF.Abs(rig.heading) < 0.5f, $"turned {rig.heading} degrees");
+        Assert.True(new Vector2(rig.hull.transform.position.X - parked.X, rig.hull.transform.position.Z - parked.Z).Length() < 0.01f);
+
+        rig.hull.constraints = RigidbodyConstraints.None;
+        host.StepSeconds(2f);
+        Assert.True(MathF.Abs(rig.heading) > 10f, "released, it turns");
+    }
 }
