@@ -3,6 +3,7 @@ using Gravelfront.Engine.Audio;
 using Gravelfront.Engine.Desktop.Audio;
 using Gravelfront.Engine.Desktop.Input;
 using Gravelfront.Engine.Desktop.Platform;
+using Gravelfront.Engine.Desktop.UI;
 using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Rendering;
@@ -28,6 +29,7 @@ public sealed class DesktopHost : Host
 
     private RaylibScreen? screen;
     private RaylibAudioOutput? audio;
+    private UiRenderer? uiRenderer;
     private int appliedFrameRate;
     private long previousFrameStart;
     private long previousFrameEnd;
@@ -88,6 +90,7 @@ public sealed class DesktopHost : Host
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRaylib(Camera.main?.backgroundColor ?? FallbackBackground));
+        uiRenderer?.Draw();
         Raylib.DrawFPS(10, 10);
         if (isFinished && options.ScreenshotPath is { } path)
             SaveScreenshot(path);
@@ -158,6 +161,7 @@ public sealed class DesktopHost : Host
         EngineInput.UseSource(new RaylibInputSource());
         audio = RaylibAudioOutput.TryOpen();
         AudioSystem.UseOutput(audio);
+        uiRenderer = new UiRenderer();
         previousFrameStart = 0;
         previousFrameEnd = 0;
     }
@@ -170,6 +174,8 @@ public sealed class DesktopHost : Host
         audio = null;
         Screen.Use(new FixedScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         screen = null;
+        uiRenderer?.Unload();
+        uiRenderer = null;
         Raylib.CloseWindow();
     }
 

@@ -6,6 +6,7 @@ using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
 using Gravelfront.Engine.Tweening;
+using Gravelfront.Engine.UI;
 
 namespace Gravelfront.Engine.Hosting;
 
@@ -26,5 +27,6 @@ internal static class EngineRuntime
         TweenRunner.Reset();
         Input.Input.Reset();
         AudioSystem.Reset();
+        EventSystem.Reset();
     }
 }

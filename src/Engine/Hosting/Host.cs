@@ -7,6 +7,7 @@ using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
 using Gravelfront.Engine.Tweening;
+using Gravelfront.Engine.UI;
 
 namespace Gravelfront.Engine.Hosting;
 
@@ -71,6 +72,7 @@ public abstract class Host
         Time.BeginFrame(hostSeconds);
         PollInput();
         Input.Input.Update();
+        EventSystem.Update();
         NavMesh.BeginFrame();
         RunFixedSteps();
         BehaviourRunner.RunPendingStarts();
@@ -122,6 +124,7 @@ public abstract class Host
             long physicsStart = Stopwatch.GetTimestamp();
             PhysicsWorld.Step(step);
             metrics.RecordPhysicsStep(Stopwatch.GetElapsedTime(physicsStart).TotalMilliseconds);
+            PhysicsWorld.DispatchCallbacks();
             CoroutineScheduler.Resume(WaitPhase.FixedUpdate);
             Time.inFixedTimeStep = false;
         }
