@@ -1,4 +1,5 @@
 using Gravelfront.Engine.Scenes;
+using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Content.Scenes;
 
@@ -8,5 +9,13 @@ public static class GameScenes
     public static void RegisterAll()
     {
         SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
+        SceneManager.Register(LoadingSceneBuilder.Name, LoadingSceneBuilder.Build);
+        // The maps register their own scenes; a map not yet built is played through on its stand-in.
+        foreach (GameScene map in MapStandInScene.Maps)
+        {
+            string name = map.ToSceneName();
+            if (!SceneManager.IsRegistered(name))
+                SceneManager.Register(name, MapStandInScene.BuildFor(map));
+        }
     }
 }

@@ -43,7 +43,7 @@ public static class MainMenuScene
         AddManager<RemoteConfigManager>(rootObject);
         AddManager<RuntimeDataManager>(rootObject);
         AddManager<TimerManager>(rootObject);
-        AddManager<ResourceManager>(rootObject);
+        ResourceManager resources = AddManager<ResourceManager>(rootObject);
         BuildAudio(AddManager<AudioManager>(rootObject));
         AddManager<AdManager>(rootObject);
         AddManager<QualityManager>(rootObject);
@@ -52,7 +52,22 @@ public static class MainMenuScene
         root.dialogMenu = dialogObject.AddComponent<DialogMenu>();
         _ = new GameObject("Panel", dialogObject.transform);
         dialogObject.SetActive(false);
+        resources.loadingMenu = BuildLoadingMenu(rootObject.transform);
         return root;
+    }
+
+    /// <summary>The loading page (hidden until a scene change) and, beside it, the frame-rate counter.</summary>
+    private static LoadingMenu BuildLoadingMenu(Transform root)
+    {
+        var overlay = new GameObject("LoadingCanvas", root);
+        var pageObject = new GameObject(nameof(LoadingMenu), overlay.transform);
+        LoadingMenu page = pageObject.AddComponent<LoadingMenu>();
+        new GameObject(nameof(VersionText), pageObject.transform).AddComponent<VersionText>();
+        pageObject.SetActive(false);
+        var fps = new GameObject(nameof(FPSCounterText), overlay.transform);
+        fps.AddComponent<FPSCounterText>();
+        page.fpsGo = fps;
+        return page;
     }
 
     /// <summary>The mixer, both clip tables and the two sources; the music source starts the run on the menu piece.</summary>
