@@ -1,4 +1,7 @@
+using System.Numerics;
+using Gravelfront.Engine.Audio;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Timing;
 using Gravelfront.Game.Menus;
 
 namespace Gravelfront.Game.Tests.Menus;
@@ -11,11 +14,11 @@ public sealed class DialogMenuTests : IDisposable
 
     public DialogMenuTests()
     {
-        var dialogObject = new GameObject("Dialog");
-        dialog = dialogObject.AddComponent<DialogMenu>();
-        layouts = [new GameObject("Single", dialogObject.transform), new GameObject("Double", dialogObject.transform), new GameObject("Full", dialogObject.transform)];
+        host.BootMainMenu();
+        dialog = host.Root.DialogMenu;
+        Transform dialogObject = dialog.transform;
+        layouts = [new GameObject("Single", dialogObject), new GameObject("Double", dialogObject), new GameObject("Full", dialogObject)];
         dialog.modeObjects = layouts;
-        dialogObject.SetActive(false);
     }
 
     public void Dispose() => host.Dispose();
@@ -66,6 +69,37 @@ public sealed class DialogMenuTests : IDisposable
         Assert.Equal((DialogMode.Single, string.Empty), (dialog.Mode, dialog.Title));
         dialog.OnCancelButtomClick();
         Assert.Single(calls);
+    }
+
+    [Fact]
+    public void Opening_GrowsThePanelFromNothingInAThirdOfASecond_EvenOverAPausedGame()
+    {
+        Transform panel = dialog.transform.Find(DialogMenu.PanelName)!;
+        Time.timeScale = 0f;
+
+        dialog.Show(new DialogParams { Title = "PROMPT", Message = "Failed to load save data" });
+        Assert.Equal(Vector3.Zero, panel.localScale);
+        host.Host.Step(9);
+        Assert.InRange(panel.localScale.X, 0.5f, 0.99f);
+        host.Host.Step(10);
+
+        Assert.Equal(Vector3.One, panel.localScale);
+    }
+
+    [Fact]
+    public void EveryButton_Clicks()
+    {
+        AudioSource sounds = host.Root.AudioManager.SoundAudioSource;
+        foreach (Action press in new Action[] { dialog.OnConfirmButtomClick, dialog.OnCancelButtomClick, dialog.OnOtherButtomClick })
+        {
+            dialog.Show(new DialogParams { Mode = DialogMode.Full });
+            host.Host.Step(10);
+            Assert.False(sounds.isPlaying);
+
+            press();
+
+            Assert.True(sounds.isPlaying);
+        }
     }
 
     [Fact]
