@@ -61,6 +61,9 @@ public sealed class RemoteConfigManager : ManagerBase
         if (service is null)
             return;
         service.FetchCompleted += ConfigManager_FetchCompleted;
+        // The last run's good values stand in for the defaults until this run's fetch settles them.
+        if (service.HasCachedValues)
+            ReadValues();
         service.FetchConfigs();
     }
 
@@ -75,9 +78,7 @@ public sealed class RemoteConfigManager : ManagerBase
         switch (origin)
         {
             case ConfigOrigin.Remote:
-                VideoRewardedIdAndroid = service!.GetString(nameof(VideoRewardedIdAndroid), defaultVideoRewardedIdAndroid);
-                UseZeltaAdsAndroid = service.GetBool(nameof(UseZeltaAdsAndroid), defaultUseZeltaAdsAndroid);
-                UseDiscount = service.GetBool(nameof(UseDiscount), defaultUseDiscount);
+                ReadValues();
                 break;
             case ConfigOrigin.Cached:
                 Debugs.Log(CachedMessage);
@@ -90,5 +91,13 @@ public sealed class RemoteConfigManager : ManagerBase
         IsSettled = true;
         onRemoteConfigLoaded?.Invoke();
         service!.FetchCompleted -= ConfigManager_FetchCompleted;
+    }
+
+    /// <summary>Each key in table order, its default standing in for a missing one.</summary>
+    private void ReadValues()
+    {
+        VideoRewardedIdAndroid = service!.GetString(nameof(VideoRewardedIdAndroid), defaultVideoRewardedIdAndroid);
+        UseZeltaAdsAndroid = service.GetBool(nameof(UseZeltaAdsAndroid), defaultUseZeltaAdsAndroid);
+        UseDiscount = service.GetBool(nameof(UseDiscount), defaultUseDiscount);
     }
 }
