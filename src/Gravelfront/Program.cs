@@ -34,7 +34,7 @@ internal static class Program
         }
 
         Debug.OpenLogFile(Application.persistentDataPath);
-        DesktopServices.Install(Application.persistentDataPath);
+        DesktopServices.Install(Application.persistentDataPath, new HeadlessServiceOverlay());
         try
         {
             return Run(options);
