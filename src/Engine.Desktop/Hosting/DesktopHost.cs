@@ -1,11 +1,16 @@
 using System.Diagnostics;
+using Gravelfront.Engine.Audio;
+using Gravelfront.Engine.Desktop.Audio;
+using Gravelfront.Engine.Desktop.Input;
 using Gravelfront.Engine.Desktop.Platform;
+using Gravelfront.Engine.Desktop.UI;
 using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Rendering;
 using Raylib_cs;
 using Debug = Gravelfront.Engine.Platform.Debug;
 using EngineColor = Gravelfront.Engine.Mathematics.Color;
+using EngineInput = Gravelfront.Engine.Input.Input;
 
 namespace Gravelfront.Engine.Desktop.Hosting;
 
@@ -23,6 +28,8 @@ public sealed class DesktopHost : Host
     private static readonly EngineColor FallbackBackground = new(0.12f, 0.12f, 0.12f);
 
     private RaylibScreen? screen;
+    private RaylibAudioOutput? audio;
+    private UiRenderer? uiRenderer;
     private int appliedFrameRate;
     private long previousFrameStart;
     private long previousFrameEnd;
@@ -83,6 +90,7 @@ public sealed class DesktopHost : Host
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRaylib(Camera.main?.backgroundColor ?? FallbackBackground));
+        uiRenderer?.Draw();
         Raylib.DrawFPS(10, 10);
         if (isFinished && options.ScreenshotPath is { } path)
             SaveScreenshot(path);
@@ -150,14 +158,24 @@ public sealed class DesktopHost : Host
 
         screen = new RaylibScreen();
         Screen.Use(screen);
+        EngineInput.UseSource(new RaylibInputSource());
+        audio = RaylibAudioOutput.TryOpen();
+        AudioSystem.UseOutput(audio);
+        uiRenderer = new UiRenderer();
         previousFrameStart = 0;
         previousFrameEnd = 0;
     }
 
     private void CloseWindow()
     {
+        EngineInput.UseSource(null);
+        AudioSystem.UseOutput(null);
+        audio?.Dispose();
+        audio = null;
         Screen.Use(new FixedScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         screen = null;
+        uiRenderer?.Unload();
+        uiRenderer = null;
         Raylib.CloseWindow();
     }
 

@@ -1,9 +1,12 @@
+using Gravelfront.Engine.Audio;
 using Gravelfront.Engine.Navigation;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
+using Gravelfront.Engine.Tweening;
+using Gravelfront.Engine.UI;
 
 namespace Gravelfront.Engine.Hosting;
 
@@ -21,5 +24,9 @@ internal static class EngineRuntime
         NavMesh.Reset();
         Application.Reset();
         Time.Reset();
+        TweenRunner.Reset();
+        Input.Input.Reset();
+        AudioSystem.Reset();
+        EventSystem.Reset();
     }
 }
