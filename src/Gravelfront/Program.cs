@@ -34,7 +34,7 @@ internal static class Program
         }
 
         Debug.OpenLogFile(Application.persistentDataPath);
-        DesktopServices.Install(Application.persistentDataPath, new HeadlessServiceOverlay());
+        DesktopServices.Install(Application.persistentDataPath, options.IsHeadless ? new HeadlessServiceOverlay() : new ServiceOverlay());
         try
         {
             return Run(options);
