@@ -84,7 +84,7 @@ public sealed class SponsorClipOverlay : Behaviour
 
         Text badge = UiFactory.CreateText("Badge", root, shown.IsTestAd ? TestAdBadge : AdBadge, new Vector2(260f, 60f), UiTheme.SmallSize, TextAnchor.MiddleLeft);
         badge.color = UiTheme.accentColor;
-        Anchor(badge.rectTransform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(170f, -50f));
+        Anchor(badge.rectTransform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(170f, -90f));
 
         countdown = UiFactory.CreateText("Countdown", root, "", new Vector2(420f, 60f), UiTheme.BodySize, TextAnchor.MiddleRight);
         Anchor(countdown.rectTransform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-250f, -50f));
