@@ -37,13 +37,13 @@ public sealed class AnalyticsLog : IAnalyticsService, IDisposable
     /// <param name="maxFileBytes">Size in bytes past which the next line starts a new file.</param>
     public AnalyticsLog(string directory, long maxFileBytes = DefaultMaxFileBytes)
     {
-        Directory = directory;
+        DataDirectory = directory;
         MaxFileBytes = maxFileBytes;
         FilePath = Path.Combine(directory, FileName);
         PreviousFilePath = Path.Combine(directory, PreviousFileName);
     }
 
-    public string Directory { get; }
+    public string DataDirectory { get; }
 
     public string FilePath { get; }
 
@@ -102,9 +102,11 @@ public sealed class AnalyticsLog : IAnalyticsService, IDisposable
         {
             if (isDisposed)
                 return false;
+            if (isAvailable)
+                return true;
             try
             {
-                System.IO.Directory.CreateDirectory(Directory);
+                Directory.CreateDirectory(DataDirectory);
                 OpenFile();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)

@@ -161,7 +161,9 @@ public sealed class RemoteConfigClient : IRemoteConfigService, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or HttpRequestException or NotSupportedException)
         {
-            return FetchResult.Failed($"cannot read {source}: {e.Message}");
+            // The message may quote the address as given; only its loggable form is kept.
+            string message = address is null || source is null ? e.Message : e.Message.Replace(address, source, StringComparison.Ordinal);
+            return FetchResult.Failed($"cannot read {source}: {message}");
         }
         catch (OperationCanceledException)
         {

@@ -4,8 +4,9 @@ namespace Gravelfront.Game.Services;
 
 /// <summary>
 /// Values fetched once per run from the remote-configuration service: the rewarded ad unit, the choice of ad
-/// network and the discount switch. Built-in defaults apply until the fetch completes, and whenever it brings
-/// nothing new. <see cref="OnRemoteConfigLoaded"/> says that the values are settled.
+/// network and the discount switch. Until the fetch completes, and whenever it brings nothing new, the values
+/// are the built-in defaults, or the last good values of an earlier run when the service kept them.
+/// <see cref="OnRemoteConfigLoaded"/> says that the values are settled.
 /// </summary>
 public sealed class RemoteConfigManager : ManagerBase
 {
