@@ -55,8 +55,13 @@ public sealed class AnalyticsLog : IAnalyticsService, IDisposable
     public void CheckAndFixDependencies(Action<bool> completed) =>
         Task.Run(() =>
         {
-            bool available = TryOpen();
-            MainThreadQueue.Post(() => completed(available));
+            string? problem = TryOpen();
+            MainThreadQueue.Post(() =>
+            {
+                if (problem is not null)
+                    Debug.LogWarning(problem);
+                completed(problem is null && isAvailable);
+            });
         });
 
     public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters)
@@ -96,14 +101,13 @@ public sealed class AnalyticsLog : IAnalyticsService, IDisposable
         }
     }
 
-    private bool TryOpen()
+    /// <summary>Opens the file and starts listening for crashes; the reason when the file cannot be opened.</summary>
+    private string? TryOpen()
     {
         lock (gate)
         {
-            if (isDisposed)
-                return false;
-            if (isAvailable)
-                return true;
+            if (isDisposed || isAvailable)
+                return null;
             try
             {
                 Directory.CreateDirectory(DataDirectory);
@@ -111,14 +115,13 @@ public sealed class AnalyticsLog : IAnalyticsService, IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
-                Debug.LogWarning($"Analytics are off for this run: cannot open {FilePath}: {e.Message}");
-                return false;
+                return $"Analytics are off for this run: cannot open {FilePath}: {e.Message}";
             }
 
             isAvailable = true;
             AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
             Debug.ExceptionLogged += OnExceptionLogged;
-            return true;
+            return null;
         }
     }
 

@@ -81,8 +81,8 @@ public sealed class RemoteConfigClient : IRemoteConfigService, IDisposable
         if (isDisposed)
             return;
         isDisposed = true;
+        // Cancelled, not disposed: the fetch may still be reading its token on its worker thread.
         stopping.Cancel();
-        stopping.Dispose();
     }
 
     /// <summary>An address as it may be logged: scheme, host, port and path; credentials and query strings may carry keys.</summary>
@@ -155,19 +155,20 @@ public sealed class RemoteConfigClient : IRemoteConfigService, IDisposable
             string? cacheProblem = WriteCache(document);
             return new FetchResult(parsed, cacheProblem);
         }
-        catch (OperationCanceledException) when (!stop.IsCancellationRequested)
+        catch (OperationCanceledException) when (stop.IsCancellationRequested)
         {
-            return FetchResult.Failed($"no answer from {source} within {timeout.TotalSeconds:0.###} s");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or HttpRequestException or NotSupportedException)
-        {
-            // The message may quote the address as given; only its loggable form is kept.
-            string message = address is null || source is null ? e.Message : e.Message.Replace(address, source, StringComparison.Ordinal);
-            return FetchResult.Failed($"cannot read {source}: {message}");
+            return FetchResult.Nothing;
         }
         catch (OperationCanceledException)
         {
-            return FetchResult.Nothing;
+            return FetchResult.Failed($"no answer from {source} within {timeout.TotalSeconds:0.###} s");
+        }
+        catch (Exception e)
+        {
+            // Whatever went wrong, the run must still settle. The message may quote the address as given; only
+            // its loggable form is kept.
+            string message = address is null || source is null ? e.Message : e.Message.Replace(address, source, StringComparison.Ordinal);
+            return FetchResult.Failed($"cannot read {source}: {message}");
         }
     }
 

@@ -88,6 +88,24 @@ public sealed class RemoteConfigClientTests : IDisposable
         Assert.Equal(1, loaded);
     }
 
+    [Fact]
+    public void AnHttpErrorOrAnOversizedDocument_KeepsTheDefaults_WithOneLogLine()
+    {
+        using var server = new AnsweringServer(Fresh, "404 Not Found");
+        RemoteConfigManager config = Boot(server.Address, RemoteConfigClient.DefaultTimeout);
+        Assert.True(host.StepUntil(() => config.IsSettled));
+        host.EndRun();
+        WriteLocalFile("{\"UseDiscount\":false," + new string(' ', RemoteConfigClient.MaxDocumentBytes) + "}");
+        RemoteConfigManager next = Boot(null, RemoteConfigClient.DefaultTimeout);
+        Assert.True(host.StepUntil(() => next.IsSettled));
+
+        string[] lines = [.. host.Lines.Where(l => l.StartsWith("Remote configuration", StringComparison.Ordinal))];
+        Assert.Equal(2, lines.Length);
+        Assert.Equal($"Remote configuration: cannot read {server.Address}: the server answered 404 Not Found; the defaults stay.", lines[0]);
+        Assert.EndsWith($"{RemoteConfigClient.LocalFileName} is larger than {RemoteConfigClient.MaxDocumentBytes} bytes; the defaults stay.", lines[1], StringComparison.Ordinal);
+        Assert.True(next.UseDiscount);
+    }
+
     [Theory]
     [InlineData("ftp://example.org/config.json")]
     [InlineData("/home/player/config.json")]
@@ -240,10 +258,10 @@ public sealed class RemoteConfigClientTests : IDisposable
         private readonly TcpListener listener = new(IPAddress.Loopback, 0);
         private readonly byte[] response;
 
-        public AnsweringServer(string body)
+        public AnsweringServer(string body, string status = "200 OK")
         {
             byte[] content = Encoding.UTF8.GetBytes(body);
-            response = [.. Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: {content.Length}\r\nConnection: close\r\n\r\n"), .. content];
+            response = [.. Encoding.ASCII.GetBytes($"HTTP/1.1 {status}\r\nContent-Type: application/json\r\nContent-Length: {content.Length}\r\nConnection: close\r\n\r\n"), .. content];
             listener.Start();
             Address = $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/config.json";
             _ = ServeAsync();
