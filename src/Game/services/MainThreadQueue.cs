@@ -16,7 +16,9 @@ public static class MainThreadQueue
     /// <summary>Runs what was queued before the call; actions queued meanwhile wait for the next frame.</summary>
     public static void RunPending()
     {
-        // PERF: an empty queue costs one read per frame.
+        // PERF: the usual empty queue costs one read per frame.
+        if (Pending.IsEmpty)
+            return;
         int count = Pending.Count;
         for (int i = 0; i < count && Pending.TryDequeue(out Action? action); i++)
             action();
