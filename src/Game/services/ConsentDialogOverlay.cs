@@ -31,9 +31,9 @@ public sealed class ConsentDialogOverlay : Behaviour
         prompt = shown;
         Image shade = UiFactory.CreateImage("Shade", transform, Vector2.Zero, new Color(0f, 0f, 0f, 0.7f));
         shade.rectTransform.Stretch();
-        Image panel = UiFactory.CreatePanel("Panel", transform, new Vector2(1500f, 940f));
+        Image panel = UiFactory.CreatePanel("Panel", transform, new Vector2(1500f, 760f));
 
-        float y = 380f;
+        float y = 300f;
         foreach (ConsentSection section in shown.Dialog.Sections)
         {
             Text title = UiFactory.CreateText("Title", panel.transform, section.Title, new Vector2(1000f, 70f), UiTheme.TitleSize * 0.7f, TextAnchor.MiddleLeft);
@@ -62,7 +62,7 @@ public sealed class ConsentDialogOverlay : Behaviour
         linkList.rectTransform.anchoredPosition = new Vector2(0f, y - 60f);
 
         CloseButton = UiFactory.CreateButton("Close", panel.transform, CloseLabel, new Vector2(300f, 90f));
-        CloseButton.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0f, -390f);
+        CloseButton.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0f, -300f);
         CloseButton.onClick.AddListener(OnCloseClicked);
         RefreshToggles();
     }
