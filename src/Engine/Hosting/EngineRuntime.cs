@@ -1,5 +1,6 @@
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Platform;
+using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
@@ -19,5 +20,6 @@ internal static class EngineRuntime
         PhysicsWorld.Reset();
         Application.Reset();
         Time.Reset();
+        RenderingSystem.Reset();
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Platform;
+using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
@@ -66,6 +67,7 @@ public abstract class Host
         SceneManager.UpdateLoading();
         BehaviourRunner.RunPendingStarts();
         BehaviourRunner.RunLateUpdate();
+        RenderingSystem.UpdateVisibility();
         Render();
         CoroutineScheduler.Resume(WaitPhase.EndOfFrame);
         Destruction.Flush();

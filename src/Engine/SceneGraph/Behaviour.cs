@@ -93,6 +93,16 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>A renderer on this object came into view of a camera.</summary>
+    protected virtual void OnBecameVisible()
+    {
+    }
+
+    /// <summary>A renderer on this object left the view of every camera (or was switched off).</summary>
+    protected virtual void OnBecameInvisible()
+    {
+    }
+
     internal override void HandleActivated()
     {
         if (!isAwake)
@@ -134,6 +144,14 @@ public abstract class Behaviour : Component
     internal void RunUpdate() => Invoke(static b => b.Update());
 
     internal void RunLateUpdate() => Invoke(static b => b.LateUpdate());
+
+    internal void RunVisibilityChanged(bool isVisible)
+    {
+        if (isVisible)
+            Invoke(static b => b.OnBecameVisible());
+        else
+            Invoke(static b => b.OnBecameInvisible());
+    }
 
     /// <summary>Calls a lifecycle method with the engine's promise: whatever it throws is logged, nothing more.</summary>
     internal void Invoke(Action<Behaviour> callback)
