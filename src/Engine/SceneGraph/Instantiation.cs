@@ -81,6 +81,13 @@ internal static class Instantiation
         Scene target = parent?.gameObject.scene ?? SceneManager.creationScene;
         if (parent is null)
         {
+            if (sourceRoot.transform.parent is not null)
+            {
+                // A copy of a live child stands where the original stands.
+                transform.SetLocalPositionAndRotation(sourceRoot.transform.position, sourceRoot.transform.rotation);
+                transform.localScale = sourceRoot.transform.lossyScale;
+            }
+
             copyRoot.SetScene(target);
             target.AddRoot(copyRoot);
         }

@@ -5,6 +5,8 @@ namespace Gravelfront.Engine.Scenes;
 /// <summary>A loaded (or loading) scene: its name and its root objects in order.</summary>
 public sealed class Scene
 {
+    private const int MaxUnloadPasses = 8;
+
     private readonly List<GameObject> roots = [];
 
     internal Scene(string name) => this.name = name;
@@ -61,10 +63,15 @@ public sealed class Scene
     /// <summary>Destroys every object of the scene at once, with OnDisable and OnDestroy.</summary>
     internal void Unload()
     {
-        GameObject[] present = [.. roots];
-        foreach (GameObject root in present)
-            Destruction.DestroyNow(root);
-        roots.Clear();
+        // Objects made by OnDestroy calls land here asleep and go in the next pass.
         isLoaded = false;
+        for (int pass = 0; pass < MaxUnloadPasses && roots.Count > 0; pass++)
+        {
+            GameObject[] present = [.. roots];
+            foreach (GameObject root in present)
+                Destruction.DestroyNow(root);
+        }
+
+        roots.Clear();
     }
 }

@@ -64,6 +64,8 @@ public static class SceneManager
         root.scene.RemoveRoot(root);
         root.SetScene(persistent);
         persistent.AddRoot(root);
+        // Kept while its own scene was still being built: it wakes now, as the kept scene is always loaded.
+        root.RefreshActivation();
     }
 
     internal static GameObject? FindActiveObject(string name) => FindIn(persistent, name) ?? FindIn(active, name);

@@ -123,6 +123,24 @@ public sealed class SceneLoadingTests
         Assert.Equal(callsBefore + 1, Resources.factoryCalls);
     }
 
+    [Fact]
+    public void ObjectsMadeWhileASceneUnloads_GoWithIt()
+    {
+        new GameObject("spawner").AddComponent<SpawnOnDestroy>();
+        SceneManager.LoadScene("Menu");
+        host.Step();
+        Assert.Null(GameObject.Find("debris"));
+        Assert.DoesNotContain(SceneManager.GetActiveScene().GetRootGameObjects(), g => g.name == "debris");
+        Assert.DoesNotContain("debris.Update", Probe.Journal);
+        host.Step();
+        Assert.DoesNotContain("debris.Update", Probe.Journal);
+    }
+
+    private sealed class SpawnOnDestroy : Behaviour
+    {
+        protected override void OnDestroy() => new GameObject("debris").AddComponent<Probe>();
+    }
+
     private sealed class LoadWaiter : Behaviour
     {
         public string? loadedScene;

@@ -1,0 +1,23 @@
+using BenchmarkDotNet.Attributes;
+using Gravelfront.Engine.Hosting;
+using Gravelfront.Game.Content.Scenes;
+
+namespace Gravelfront.Bench;
+
+/// <summary>The cost of one headless frame of a real scene: the frame loop's own overhead, and what it allocates.</summary>
+[MemoryDiagnoser]
+public class HeadlessFrameBenchmarks
+{
+    private HeadlessHost host = null!;
+
+    [GlobalSetup]
+    public void BootTitleScene()
+    {
+        GameScenes.RegisterAll();
+        host = new HeadlessHost(new HostOptions { StartScene = MainMenuScene.Name });
+        host.Boot();
+    }
+
+    [Benchmark]
+    public void TitleSceneFrame() => host.Step();
+}

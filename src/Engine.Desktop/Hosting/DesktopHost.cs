@@ -1,0 +1,215 @@
+using System.Diagnostics;
+using Gravelfront.Engine.Desktop.Platform;
+using Gravelfront.Engine.Hosting;
+using Gravelfront.Engine.Platform;
+using Gravelfront.Engine.Rendering;
+using Raylib_cs;
+using Debug = Gravelfront.Engine.Platform.Debug;
+using EngineColor = Gravelfront.Engine.Mathematics.Color;
+
+namespace Gravelfront.Engine.Desktop.Hosting;
+
+/// <summary>
+/// The game in a raylib window. Frames follow the display's vertical sync, or
+/// <see cref="Application.targetFrameRate"/> when the game sets one; the engine's clock is the real time
+/// between frames. The window exists only inside <see cref="Run"/>: raylib has one window per process.
+/// </summary>
+public sealed class DesktopHost : Host
+{
+    public const string WindowTitle = "Gravelfront";
+
+    private const string DisplayHint = "run under xvfb-run (e.g. xvfb-run -a dotnet run --project src/Gravelfront) or pass --headless";
+
+    private static readonly EngineColor FallbackBackground = new(0.12f, 0.12f, 0.12f);
+
+    private RaylibScreen? screen;
+    private int appliedFrameRate;
+    private long previousFrameStart;
+    private long previousFrameEnd;
+
+    public DesktopHost(HostOptions? options = null)
+        : base(options ?? new HostOptions())
+    {
+        Screen.Use(new FixedScreen(this.options.Width, this.options.Height));
+    }
+
+    /// <summary>Whether a window system is there to open a window on (DISPLAY or WAYLAND_DISPLAY is set).</summary>
+    public static bool IsDisplayAvailable =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Opens the window, runs until the run is finished or the window is closed, and closes the window.</summary>
+    /// <exception cref="WindowUnavailableException">There is no display, or raylib or OpenGL cannot be loaded.</exception>
+    public override void Run()
+    {
+        OpenWindow();
+        try
+        {
+            base.Run();
+        }
+        finally
+        {
+            CloseWindow();
+        }
+    }
+
+    protected override double NextFrameSeconds()
+    {
+        long now = Stopwatch.GetTimestamp();
+        double seconds = previousFrameStart == 0
+            ? 1.0 / NominalFramesPerSecond()
+            : Stopwatch.GetElapsedTime(previousFrameStart, now).TotalSeconds;
+        previousFrameStart = now;
+        return seconds;
+    }
+
+    /// <summary>The whole interval since the previous frame ended, so the wait for the display counts.</summary>
+    protected override double MeasuredFrameMilliseconds(long frameStartTimestamp)
+    {
+        long now = Stopwatch.GetTimestamp();
+        double milliseconds = Stopwatch.GetElapsedTime(previousFrameEnd == 0 ? frameStartTimestamp : previousFrameEnd, now).TotalMilliseconds;
+        previousFrameEnd = now;
+        return milliseconds;
+    }
+
+    protected override void PollInput()
+    {
+        // raylib polls window events inside EndDrawing; here the host applies what the game asked for last frame.
+        ApplyFrameRate();
+        screen?.ApplyPendingResolution();
+    }
+
+    protected override void Render()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToRaylib(Camera.main?.backgroundColor ?? FallbackBackground));
+        Raylib.DrawFPS(10, 10);
+        if (isFinished && options.ScreenshotPath is { } path)
+            SaveScreenshot(path);
+        Raylib.EndDrawing();
+    }
+
+    protected override bool IsCloseRequested() => Raylib.WindowShouldClose();
+
+    private static Color ToRaylib(EngineColor color) =>
+        new(ToByte(color.r), ToByte(color.g), ToByte(color.b), ToByte(color.a));
+
+    private static byte ToByte(float component) => (byte)Math.Clamp(MathF.Round(component * 255f), 0f, 255f);
+
+    private static unsafe byte[] EncodePng(Image image)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* fileType = ".png\0"u8)
+            data = Raylib.ExportImageToMemory(image, (sbyte*)fileType, &size);
+        if (data is null || size <= 0)
+            throw new IOException("raylib could not encode the image as PNG");
+        try
+        {
+            return new ReadOnlySpan<byte>(data, size).ToArray();
+        }
+        finally
+        {
+            Raylib.MemFree(data);
+        }
+    }
+
+    private void OpenWindow()
+    {
+        if (!IsDisplayAvailable)
+            throw new WindowUnavailableException($"No display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set): {DisplayHint}.");
+        if (DisplayCheck.FindProblem() is { } problem)
+            throw new WindowUnavailableException($"Cannot open a window: {problem}; {DisplayHint}.");
+        try
+        {
+            RaylibLog.Install();
+        }
+        catch (Exception e) when (e is DllNotFoundException or BadImageFormatException)
+        {
+            throw new WindowUnavailableException(
+                $"Cannot load raylib's native library for {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier} "
+                + $"({FirstLine(e.Message)}): rebuild the game so runtimes/*/native/libraylib is copied, or pass --headless.",
+                e);
+        }
+
+        var flags = (ConfigFlags)0;
+        if (Application.targetFrameRate <= 0)
+            flags |= ConfigFlags.VSyncHint;
+        if (options.IsFullScreen)
+            flags |= ConfigFlags.FullscreenMode;
+        Raylib.SetConfigFlags(flags);
+        appliedFrameRate = 0;
+
+        Raylib.InitWindow(options.Width, options.Height, WindowTitle);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new WindowUnavailableException(
+                "Cannot open a window: raylib could not create it (its messages above say why); the OpenGL/X11 libraries "
+                + $"may be missing (Debian: apt-get install {DisplayCheck.DebianPackages}); {DisplayHint}.");
+        }
+
+        screen = new RaylibScreen();
+        Screen.Use(screen);
+        previousFrameStart = 0;
+        previousFrameEnd = 0;
+    }
+
+    private void CloseWindow()
+    {
+        Screen.Use(new FixedScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        screen = null;
+        Raylib.CloseWindow();
+    }
+
+    private void ApplyFrameRate()
+    {
+        int target = Math.Max(0, Application.targetFrameRate);
+        if (target == appliedFrameRate)
+            return;
+        appliedFrameRate = target;
+        if (target > 0)
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        else
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        Raylib.SetTargetFPS(target);
+    }
+
+    private double NominalFramesPerSecond()
+    {
+        if (appliedFrameRate > 0)
+            return appliedFrameRate;
+        return screen?.CurrentMode.refreshRate ?? RaylibScreen.AssumedRefreshRate;
+    }
+
+    /// <summary>Reads the back buffer, which holds this frame until EndDrawing swaps it away.</summary>
+    private static void SaveScreenshot(string path)
+    {
+        string fullPath = Path.GetFullPath(path);
+        // raylib batches its drawing until EndDrawing; what is still in the batch is not in the buffer yet.
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        try
+        {
+            byte[] png = EncodePng(image);
+            string? directory = Path.GetDirectoryName(fullPath);
+            if (!string.IsNullOrEmpty(directory))
+                Directory.CreateDirectory(directory);
+            File.WriteAllBytes(fullPath, png);
+            Debug.Log($"Saved a {image.Width}x{image.Height} screenshot to {fullPath}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Cannot save the screenshot {fullPath}: {e.Message}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static string FirstLine(string text)
+    {
+        int end = text.IndexOfAny(['\r', '\n']);
+        return (end < 0 ? text : text[..end]).Trim();
+    }
+}

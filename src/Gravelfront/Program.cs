@@ -1,0 +1,78 @@
+using Gravelfront.CommandLine;
+using Gravelfront.Engine.Desktop.Hosting;
+using Gravelfront.Engine.Hosting;
+using Gravelfront.Engine.Platform;
+using Gravelfront.Engine.Scenes;
+using Gravelfront.Game.Content.Scenes;
+using Random = Gravelfront.Engine.Mathematics.Random;
+
+namespace Gravelfront;
+
+/// <summary>Reads the command line, starts the engine's services in order, runs a host and reports the run.</summary>
+internal static class Program
+{
+    /// <summary>Exit code of a run that could not start its window.</summary>
+    public const int WindowUnavailableExitCode = 1;
+
+    internal static int Main(string[] args)
+    {
+        CommandLineResult parsed = CommandLineParser.Parse(args, Console.Out, Console.Error);
+        if (parsed.Options is not { } options)
+            return parsed.ExitCode;
+
+        if (options.DataDirectory is { } directory)
+        {
+            try
+            {
+                Application.SetDataPath(directory);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return CommandLineParser.ReportUsageError(Console.Error, $"--data-dir: cannot use '{directory}': {e.Message}");
+            }
+        }
+
+        Debug.OpenLogFile(Application.persistentDataPath);
+        try
+        {
+            return Run(options);
+        }
+        finally
+        {
+            Debug.CloseLogFile();
+        }
+    }
+
+    private static int Run(LaunchOptions options)
+    {
+        int seed = options.Seed ?? unchecked((int)DateTime.UtcNow.Ticks);
+        Random.InitState(seed);
+        GameScenes.RegisterAll();
+        if (options.SceneName is { } scene && !SceneManager.IsRegistered(scene))
+        {
+            var known = new List<string>(SceneManager.registeredNames);
+            known.Sort(StringComparer.Ordinal);
+            return CommandLineParser.ReportUsageError(
+                Console.Error, $"--scene: there is no scene named '{scene}'. Known scenes: {string.Join(", ", known)}.");
+        }
+
+        foreach (string notice in LaunchNotices.For(options))
+            Debug.LogWarning(notice);
+
+        HostOptions hostOptions = options.ToHostOptions();
+        Host host = options.IsHeadless ? new HeadlessHost(hostOptions) : new DesktopHost(hostOptions);
+        try
+        {
+            host.Run();
+        }
+        catch (WindowUnavailableException e)
+        {
+            Debug.LogError(e.Message);
+            return WindowUnavailableExitCode;
+        }
+
+        if (options.HasRunLimit)
+            Console.Out.WriteLine(RunReport.Of(host, seed).ToJsonLine());
+        return 0;
+    }
+}

@@ -1,0 +1,66 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Json;
+using Gravelfront.Engine.Hosting;
+using Gravelfront.Engine.Timing;
+
+namespace Gravelfront;
+
+/// <summary>
+/// The figures of a run that ended by its frame or time limit, printed as one JSON line on standard output
+/// for benchmarks, soak tests and CI. The keys are fixed; battle keys join them once battles exist.
+/// </summary>
+internal sealed record RunReport(
+    int Seed,
+    double GameSeconds,
+    double WallSeconds,
+    int Frames,
+    int PhysicsSteps,
+    double FrameMillisecondsMedian,
+    double FrameMilliseconds99th,
+    double PhysicsMillisecondsPerStep,
+    double AllocatedBytesPerFrame,
+    int Gen0Collections,
+    double PeakMegabytes)
+{
+    /// <summary>Reads the figures right after <paramref name="host"/> has run; the wall clock stops here.</summary>
+    public static RunReport Of(Host host, int seed)
+    {
+        FrameMetrics metrics = host.metrics;
+        return new RunReport(
+            seed,
+            Time.time,
+            metrics.wallSeconds,
+            metrics.frames,
+            metrics.physicsSteps,
+            metrics.FrameMillisecondsPercentile(0.5),
+            metrics.FrameMillisecondsPercentile(0.99),
+            metrics.physicsMillisecondsPerStep,
+            metrics.allocatedBytesPerFrame,
+            metrics.gen0Collections,
+            FrameMetrics.peakMegabytes);
+    }
+
+    public string ToJsonLine()
+    {
+        var buffer = new ArrayBufferWriter<byte>(512);
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("seed", Seed);
+            json.WriteNumber("game_seconds", Math.Round(GameSeconds, 3));
+            json.WriteNumber("wall_seconds", Math.Round(WallSeconds, 3));
+            json.WriteNumber("frames", Frames);
+            json.WriteNumber("physics_steps", PhysicsSteps);
+            json.WriteNumber("frame_ms_p50", Math.Round(FrameMillisecondsMedian, 3));
+            json.WriteNumber("frame_ms_p99", Math.Round(FrameMilliseconds99th, 3));
+            json.WriteNumber("physics_ms_per_step", Math.Round(PhysicsMillisecondsPerStep, 4));
+            json.WriteNumber("alloc_bytes_per_frame", Math.Round(AllocatedBytesPerFrame));
+            json.WriteNumber("gen0_collections", Gen0Collections);
+            json.WriteNumber("peak_mb", Math.Round(PeakMegabytes, 1));
+            json.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+}

@@ -1,0 +1,87 @@
+using Gravelfront.Engine.Desktop.Hosting;
+using Gravelfront.Engine.Hosting;
+using Gravelfront.Engine.Mathematics;
+using Gravelfront.Engine.Platform;
+using Gravelfront.Engine.Rendering;
+using Gravelfront.Engine.Scenes;
+using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Timing;
+
+namespace Gravelfront.Engine.Tests.Desktop;
+
+public sealed class DesktopWindowTests : IDisposable
+{
+    private const string SceneName = "DesktopWindowTests.Backdrop";
+    private const int Frames = 5;
+
+    private readonly string directory = Directory.CreateTempSubdirectory("gravelfront-window-").FullName;
+
+    public void Dispose() => Directory.Delete(directory, recursive: true);
+
+    [DisplayFact]
+    public void Window_ClearsToTheCameraColour_AndTheScreenshotIsTheLastFrame()
+    {
+        Backdrop? backdrop = null;
+        SceneManager.Register(SceneName, () =>
+        {
+            var camera = new GameObject("Camera").AddComponent<Camera>();
+            backdrop = camera.gameObject.AddComponent<Backdrop>();
+        });
+        string path = Path.Combine(directory, "shots", "last.png");
+        var host = new DesktopHost(new HostOptions { StartScene = SceneName, FrameLimit = Frames, ScreenshotPath = path });
+
+        host.Run();
+
+        Assert.Equal(Frames, host.metrics.frames);
+        Assert.True(Time.unscaledTime > 0f, "the window host's clock should follow real time");
+        Assert.NotNull(backdrop);
+        Assert.Equal((1280, 720, false), (backdrop.screenWidth, backdrop.screenHeight, backdrop.isFullScreen));
+        Assert.NotEmpty(backdrop.modes);
+        Assert.All(backdrop.modes, mode => Assert.True(mode.width > 0 && mode.height > 0 && mode.refreshRate > 0, mode.ToString()));
+
+        PngImage png = PngImage.Read(path);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        // Each frame clears to its own colour, so only the last frame's colour proves which frame was saved.
+        (byte R, byte G, byte B, byte A) last = Backdrop.ColourOfFrame(Frames);
+        Assert.Equal(last, png.GetPixel(640, 360));
+        Assert.Equal(last, png.GetPixel(1279, 719));
+        Assert.NotEqual(last, Backdrop.ColourOfFrame(Frames - 1));
+        // The frame counter is drawn near the top-left corner: the file holds the drawn frame, not just the clear.
+        Assert.True(CountPixelsUnlike(png, last, width: 120, height: 40) > 20, "the frame-rate counter should be in the picture");
+    }
+
+    private static int CountPixelsUnlike(PngImage png, (byte, byte, byte, byte) colour, int width, int height)
+    {
+        int count = 0;
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                if (png.GetPixel(x, y) != colour)
+                    count++;
+            }
+        }
+
+        return count;
+    }
+
+    private sealed class Backdrop : Behaviour
+    {
+        public int screenWidth;
+        public int screenHeight;
+        public bool isFullScreen;
+        public IReadOnlyList<DisplayMode> modes = [];
+
+        public static (byte R, byte G, byte B, byte A) ColourOfFrame(int frame) => (200, 40, (byte)(30 * frame), 255);
+
+        protected override void Update()
+        {
+            var (r, g, b, a) = ColourOfFrame(Time.frameCount);
+            GetComponent<Camera>()!.backgroundColor = Color.FromBytes(r, g, b, a);
+            screenWidth = Screen.width;
+            screenHeight = Screen.height;
+            isFullScreen = Screen.fullScreen;
+            modes = Screen.resolutions;
+        }
+    }
+}

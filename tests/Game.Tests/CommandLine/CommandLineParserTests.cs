@@ -1,0 +1,126 @@
+using Gravelfront.CommandLine;
+using Gravelfront.Engine.Hosting;
+
+namespace Gravelfront.Game.Tests.CommandLine;
+
+public sealed class CommandLineParserTests
+{
+    private static readonly Dictionary<string, LaunchOptions> ValidCommandLines = new()
+    {
+        [""] = new LaunchOptions(),
+        ["--fullscreen --resolution 1920x1080"] = new LaunchOptions { IsFullScreen = true, Resolution = new Resolution(1920, 1080) },
+        ["--windowed --resolution 800X600"] = new LaunchOptions { Resolution = new Resolution(800, 600) },
+        ["--headless --frames 600 --seed -42 --data-dir /tmp/gf"] =
+            new LaunchOptions { IsHeadless = true, FrameLimit = 600, Seed = -42, DataDirectory = "/tmp/gf" },
+        ["--battle forest1:speedsurvivemode:Pz.38(t)"] =
+            new LaunchOptions { Battle = new BattleRequest("Forest1", "SpeedSurviveMode", "Pz.38(t)") },
+        ["--battle Snowfield1:OccupyTheBase"] = new LaunchOptions { Battle = new BattleRequest("Snowfield1", "OccupyTheBase", null) },
+        ["--seconds 2.5 --scene 0MainMenu --screenshot shots/a.png --mobile --autoplay"] = new LaunchOptions
+        {
+            SecondsLimit = 2.5, SceneName = "0MainMenu", ScreenshotPath = "shots/a.png", IsMobile = true, IsAutoplay = true,
+        },
+    };
+
+    public static TheoryData<string> ValidCases => [.. ValidCommandLines.Keys];
+
+    [Theory]
+    [MemberData(nameof(ValidCases))]
+    public void Parse_ReadsEveryOption(string commandLine)
+    {
+        (CommandLineResult result, string output, string error) = Parse(commandLine);
+
+        Assert.Equal(ValidCommandLines[commandLine], result.Options);
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal("", output);
+        Assert.Equal("", error);
+    }
+
+    [Theory]
+    // command line, the option the message must name, a fragment saying what is wrong
+    [InlineData("--bogus", "--bogus", "Unrecognized")]
+    [InlineData("--resolution 1920", "--resolution", "'1920'")]
+    [InlineData("--resolution 0x720", "--resolution", "'0x720'")]
+    [InlineData("--resolution 1280x-720", "--resolution", "WxH")]
+    [InlineData("--resolution 1280x720x2", "--resolution", "WxH")]
+    [InlineData("--battle Mars:SurviveMode", "--battle", "'Mars'")]
+    [InlineData("--battle Forest1:Deathmatch", "--battle", "'Deathmatch'")]
+    [InlineData("--battle Forest1", "--battle", "MAP:MODE")]
+    [InlineData("--battle Forest1:SurviveMode:", "--battle", "tank")]
+    [InlineData("--seed abc", "--seed", "'abc'")]
+    [InlineData("--seed 1.5", "--seed", "'1.5'")]
+    [InlineData("--frames 0", "--frames", "'0'")]
+    [InlineData("--frames -3", "--frames", "'-3'")]
+    [InlineData("--frames", "--frames", "missing")]
+    [InlineData("--seconds 0", "--seconds", "'0'")]
+    [InlineData("--seconds soon", "--seconds", "'soon'")]
+    [InlineData("--headless --frames ten", "--frames", "'ten'")]
+    [InlineData("--windowed --fullscreen", "--fullscreen", "together")]
+    public void Parse_RejectsABadCommandLine_NamingTheOption_WithTheUsageExitCode(string commandLine, string option, string fragment)
+    {
+        (CommandLineResult result, string output, string error) = Parse(commandLine);
+
+        Assert.Null(result.Options);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Equal("", output);
+        string firstLine = error.Split('\n')[0];
+        Assert.Contains(option, firstLine);
+        Assert.Contains(fragment, firstLine);
+        Assert.Contains("Usage:", error);
+    }
+
+    [Fact]
+    public void Help_ListsEveryOption_OnStandardOutput()
+    {
+        (CommandLineResult result, string output, string error) = Parse("--help");
+
+        Assert.Null(result.Options);
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal("", error);
+        string[] options =
+        [
+            "--windowed", "--fullscreen", "--resolution", "--data-dir", "--mobile", "--headless", "--battle", "--scene",
+            "--autoplay", "--seed", "--frames", "--seconds", "--screenshot", "--help",
+        ];
+        Assert.All(options, option => Assert.Contains(option, output));
+    }
+
+    [Theory]
+    // command line, the options that must be reported as not taking effect (each exactly once)
+    [InlineData("", new string[0])]
+    [InlineData("--screenshot a.png --frames 3", new string[0])]
+    [InlineData("--battle Desert1:SurviveMode", new[] { "--battle" })]
+    [InlineData("--autoplay --mobile", new[] { "--autoplay", "--mobile" })]
+    [InlineData("--headless --screenshot a.png", new[] { "--screenshot" })]
+    public void Notices_ReportEachOptionThatDoesNotTakeEffect_Once(string commandLine, string[] reported)
+    {
+        LaunchOptions options = Parse(commandLine).Result.Options!;
+
+        IReadOnlyList<string> notices = LaunchNotices.For(options);
+
+        Assert.Equal(reported.Length, notices.Count);
+        Assert.All(reported, option => Assert.Single(notices, notice => notice.StartsWith(option, StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void HostOptions_CarryTheRun_AndAHeadlessRunTakesNoScreenshot()
+    {
+        LaunchOptions options = Parse("--headless --screenshot a.png --resolution 640x480 --seconds 3 --frames 50 --scene Range").Result.Options!;
+
+        HostOptions host = options.ToHostOptions();
+
+        Assert.Equal(
+            new HostOptions { StartScene = "Range", FrameLimit = 50, GameSecondsLimit = 3, Width = 640, Height = 480, ScreenshotPath = null },
+            host);
+        Assert.Equal("a.png", Parse("--screenshot a.png").Result.Options!.ToHostOptions().ScreenshotPath);
+        Assert.Equal((1280, 720), (new LaunchOptions().ToHostOptions().Width, new LaunchOptions().ToHostOptions().Height));
+    }
+
+    private static (CommandLineResult Result, string Output, string Error) Parse(string commandLine)
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        string[] args = commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        CommandLineResult result = CommandLineParser.Parse(args, output, error);
+        return (result, output.ToString(), error.ToString());
+    }
+}

@@ -1,0 +1,114 @@
+using System.Text.Json;
+using Gravelfront.Engine.Platform;
+
+namespace Gravelfront.Game.Tests;
+
+/// <summary>The executable's entry run in this process, with standard output and error captured.</summary>
+public sealed class ProgramTests : IDisposable
+{
+    private static readonly string[] ReportKeys =
+    [
+        "seed", "game_seconds", "wall_seconds", "frames", "physics_steps", "frame_ms_p50", "frame_ms_p99",
+        "physics_ms_per_step", "alloc_bytes_per_frame", "gen0_collections", "peak_mb",
+    ];
+
+    private readonly string dataDirectory = Directory.CreateTempSubdirectory("gravelfront-program-").FullName;
+
+    public void Dispose() => Directory.Delete(dataDirectory, recursive: true);
+
+    [Fact]
+    public void HeadlessRun_WithAFrameLimit_PrintsOnlyTheJsonLine_AndWritesTheLog()
+    {
+        string screenshot = Path.Combine(dataDirectory, "shot.png");
+
+        (int exitCode, string output, string error) = RunMain(
+            "--headless", "--frames", "120", "--seed", "7", "--data-dir", dataDirectory,
+            "--battle", "Forest1:SurviveMode", "--screenshot", screenshot);
+
+        Assert.Equal(0, exitCode);
+        string line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        using JsonDocument report = JsonDocument.Parse(line);
+        JsonElement root = report.RootElement;
+        Assert.Equal(ReportKeys.Order(), root.EnumerateObject().Select(property => property.Name).Order());
+        Assert.All(root.EnumerateObject(), property => Assert.Equal(JsonValueKind.Number, property.Value.ValueKind));
+        Assert.Equal(7, root.GetProperty("seed").GetInt32());
+        Assert.Equal(120, root.GetProperty("frames").GetInt32());
+        // 120 frames of 1/60 s are 2 s of game time: 100 physics steps of 0.02 s, give or take float rounding.
+        Assert.Equal(2.0, root.GetProperty("game_seconds").GetDouble(), 2);
+        Assert.InRange(root.GetProperty("physics_steps").GetInt32(), 99, 100);
+        Assert.True(root.GetProperty("frame_ms_p99").GetDouble() >= root.GetProperty("frame_ms_p50").GetDouble());
+        Assert.True(root.GetProperty("peak_mb").GetDouble() > 0);
+
+        Assert.Equal(1, Occurrences(error, "--battle is not available yet"));
+        Assert.Equal(1, Occurrences(error, "--screenshot needs a window"));
+        Assert.False(File.Exists(screenshot));
+        string log = File.ReadAllText(Path.Combine(dataDirectory, Debug.LogFileName));
+        Assert.Contains("--battle is not available yet", log);
+    }
+
+    [Fact]
+    public void UnknownScene_ListsTheKnownScenes_AndExitsWithTheUsageCode()
+    {
+        (int exitCode, string output, string error) = RunMain("--headless", "--scene", "Nowhere", "--data-dir", dataDirectory);
+
+        Assert.Equal(2, exitCode);
+        Assert.Equal("", output);
+        string firstLine = error.Split('\n')[0];
+        Assert.Contains("--scene", firstLine);
+        Assert.Contains("'Nowhere'", firstLine);
+        Assert.Contains("0MainMenu", firstLine);
+    }
+
+    [Fact]
+    public void WindowRun_WithoutADisplay_SaysSoInOneLine_AndExitsWithOne()
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+        try
+        {
+            (int exitCode, string output, string error) = RunMain("--frames", "5", "--data-dir", dataDirectory);
+
+            Assert.Equal(1, exitCode);
+            Assert.Equal("", output);
+            string line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("DISPLAY", line);
+            Assert.Contains("xvfb-run", line);
+            Assert.Contains("--headless", line);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+        }
+    }
+
+    private static (int ExitCode, string Output, string Error) RunMain(params string[] args)
+    {
+        TextWriter standardOutput = Console.Out;
+        TextWriter standardError = Console.Error;
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        Console.SetOut(output);
+        Console.SetError(error);
+        try
+        {
+            int exitCode = Program.Main(args);
+            return (exitCode, output.ToString(), error.ToString());
+        }
+        finally
+        {
+            Console.SetOut(standardOutput);
+            Console.SetError(standardError);
+        }
+    }
+
+    private static int Occurrences(string text, string fragment)
+    {
+        int count = 0;
+        for (int at = text.IndexOf(fragment, StringComparison.Ordinal); at >= 0; at = text.IndexOf(fragment, at + 1, StringComparison.Ordinal))
+            count++;
+        return count;
+    }
+}
