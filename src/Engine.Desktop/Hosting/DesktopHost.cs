@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Gravelfront.Engine.Desktop.Platform;
+using Gravelfront.Engine.Desktop.Rendering;
 using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Rendering;
@@ -14,7 +15,10 @@ namespace Gravelfront.Engine.Desktop.Hosting;
 /// <see cref="Application.targetFrameRate"/> when the game sets one; the engine's clock is the real time
 /// between frames. The window exists only inside <see cref="Run"/>: raylib has one window per process.
 /// </summary>
+// CA1001: the scene renderer lives only while the window is open; CloseWindow disposes it with the GL context.
+#pragma warning disable CA1001
 public sealed class DesktopHost : Host
+#pragma warning restore CA1001
 {
     public const string WindowTitle = "Gravelfront";
 
@@ -23,6 +27,7 @@ public sealed class DesktopHost : Host
     private static readonly EngineColor FallbackBackground = new(0.12f, 0.12f, 0.12f);
 
     private RaylibScreen? screen;
+    private SceneRenderer? sceneRenderer;
     private int appliedFrameRate;
     private long previousFrameStart;
     private long previousFrameEnd;
@@ -82,7 +87,10 @@ public sealed class DesktopHost : Host
     protected override void Render()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ToRaylib(Camera.main?.backgroundColor ?? FallbackBackground));
+        if (sceneRenderer is not null)
+            sceneRenderer.Render(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        else
+            Raylib.ClearBackground(ToRaylib(Camera.main?.backgroundColor ?? FallbackBackground));
         Raylib.DrawFPS(10, 10);
         if (isFinished && options.ScreenshotPath is { } path)
             SaveScreenshot(path);
@@ -150,6 +158,7 @@ public sealed class DesktopHost : Host
 
         screen = new RaylibScreen();
         Screen.Use(screen);
+        sceneRenderer = new SceneRenderer();
         previousFrameStart = 0;
         previousFrameEnd = 0;
     }
@@ -158,6 +167,8 @@ public sealed class DesktopHost : Host
     {
         Screen.Use(new FixedScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         screen = null;
+        sceneRenderer?.Dispose();
+        sceneRenderer = null;
         Raylib.CloseWindow();
     }
 

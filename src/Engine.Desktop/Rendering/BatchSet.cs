@@ -40,6 +40,27 @@ internal sealed class BatchSet
         }
     }
 
+    /// <summary>Orders the draws by their nearest instance, so near objects fill the depth buffer first and hidden pixels behind them are never shaded.</summary>
+    public void SortNearestFirst(Vector3 eye)
+    {
+        foreach (DrawBatch batch in used)
+            batch.MeasureNearest(eye);
+        // PERF: insertion sort in place; List.Sort with a comparer allocates a delegate per call, and there are
+        // only tens of batches, mostly in last frame's order already.
+        for (int i = 1; i < used.Count; i++)
+        {
+            DrawBatch item = used[i];
+            int j = i - 1;
+            while (j >= 0 && used[j].nearestSquared > item.nearestSquared)
+            {
+                used[j + 1] = used[j];
+                j--;
+            }
+
+            used[j + 1] = item;
+        }
+    }
+
     public void Clear()
     {
         foreach (DrawBatch batch in used)

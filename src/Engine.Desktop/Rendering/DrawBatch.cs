@@ -58,14 +58,38 @@ internal sealed class DrawBatch
         return slot;
     }
 
-    /// <summary>Adds an instance; the transform is the row-vector world matrix, stored transposed for GL with the slot in its spare corner.</summary>
+    /// <summary>Where this batch's instances start in the frame's instance buffer.</summary>
+    public int firstInstance;
+
+    /// <summary>
+    /// Adds an instance. The row-vector world matrix goes to GL as it lies in memory, which GLSL reads as
+    /// its transpose, the column-vector form; the palette slot rides in M14, which is 0 in any affine matrix.
+    /// </summary>
     public void Add(in Matrix4x4 localToWorld, int slot)
     {
         if (count == transforms.Length)
             Array.Resize(ref transforms, count * 2);
-        Matrix4x4 m = Matrix4x4.Transpose(localToWorld);
-        m.M41 = slot;
+        Matrix4x4 m = localToWorld;
+        m.M14 = slot;
         transforms[count++] = m;
+    }
+
+    /// <summary>Squared distance from the eye to the nearest instance's box, as of <see cref="MeasureNearest"/>.</summary>
+    public float nearestSquared { get; private set; }
+
+    public void MeasureNearest(Vector3 eye)
+    {
+        Vector3 c = mesh.bounds.center;
+        float radius = mesh.bounds.extents.Length();
+        float nearest = float.MaxValue;
+        for (int i = 0; i < count; i++)
+        {
+            Vector3 centre = Vector3.Transform(c, transforms[i]);
+            float d = MathF.Max(Vector3.Distance(centre, eye) - radius, 0f);
+            nearest = MathF.Min(nearest, d * d);
+        }
+
+        nearestSquared = nearest;
     }
 
     public void ReleaseReferences()

@@ -24,7 +24,7 @@ public sealed partial class SceneRenderer
     /// shadow distance centred that far ahead of the camera, snapped to whole texels so that edges do not
     /// crawl as the camera moves. Terrain that does not cast is left out (renderers with castShadows off).
     /// </summary>
-    private void RenderShadowMap(Camera camera, Light sun, RenderPipelineAsset quality)
+    private void CollectShadowCasters(Camera camera, Light sun, RenderPipelineAsset quality)
     {
         EnsureShadowMap(quality.shadowResolution);
         float radius = quality.shadowDistance * 0.5f;
@@ -60,7 +60,10 @@ public sealed partial class SceneRenderer
                 continue;
             casters.Add(mesh, null, null, null, null, renderer.transform.localToWorldMatrix);
         }
+    }
 
+    private void DrawShadowMap()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(shadowFramebuffer);
         Rlgl.Viewport(0, 0, shadowSize, shadowSize);
@@ -68,11 +71,14 @@ public sealed partial class SceneRenderer
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
         depthProgram.Set("uViewProj", lightViewProjection);
+        Rlgl.EnableShader(depthProgram.shader.Id);
         for (int i = 0; i < casters.Count; i++)
         {
             DrawBatch batch = casters[i];
-            Raylib.DrawMeshInstanced(resources.GetMesh(batch.mesh), depthProgram.material, batch.transforms, batch.count);
+            instances.Draw(resources.GetMesh(batch.mesh), batch);
         }
+
+        Rlgl.DisableShader();
 
         statistics.shadowDrawCalls = casters.Count;
         Rlgl.DisableFramebuffer();
@@ -100,7 +106,7 @@ public sealed partial class SceneRenderer
         shadowDepth = new Raylib_cs.Texture2D { Id = depthId, Width = size, Height = size, Mipmaps = 1, Format = (PixelFormat)19 };
         Rlgl.FramebufferAttach(shadowFramebuffer, depthId, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(shadowFramebuffer))
-            Platform.Debug.LogWarning("The shadow map's framebuffer is incomplete; shadows may be missing.");
+            Engine.Platform.Debug.LogWarning("The shadow map's framebuffer is incomplete; shadows may be missing.");
         Rlgl.DisableFramebuffer();
         Raylib.SetTextureFilter(shadowDepth, TextureFilter.Point);
         Raylib.SetTextureWrap(shadowDepth, TextureWrap.Clamp);

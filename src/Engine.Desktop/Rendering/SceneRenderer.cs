@@ -30,6 +30,7 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly BatchSet transparent = new();
     private readonly BatchSet casters = new();
     private readonly EffectRenderer effects;
+    private readonly InstanceBuffer instances = new();
     private readonly EngineMesh skyQuad;
     private readonly Vector4[] pointPositions = new Vector4[ShaderSources.MaxPointLights];
     private readonly Vector4[] pointColors = new Vector4[ShaderSources.MaxPointLights];
@@ -52,7 +53,24 @@ public sealed partial class SceneRenderer : IDisposable
         quad.AddTriangle(0, 2, 1);
         quad.AddTriangle(0, 3, 2);
         skyQuad = quad.ToMesh("SkyQuad");
+        string renderer = GraphicsDevice.rendererName;
+        string? policy = Environment.GetEnvironmentVariable(RenderScaleVariable);
+        honoursRenderScale = policy is "always" || (policy is not "never" && !GraphicsDevice.IsSoftware(renderer));
     }
+
+    /// <summary>
+    /// Developer switch for the render scale: "always", "never", or unset for the automatic choice (honoured
+    /// on a GPU, ignored on a software rasteriser, where the scaled path costs more than it saves).
+    /// </summary>
+    public const string RenderScaleVariable = "GRAVELFRONT_RENDER_SCALE";
+
+    /// <summary>
+    /// Whether the quality's render scale shrinks the 3D view. On Mesa's llvmpipe the extra pass that scales
+    /// the view up forces the whole frame to be rasterised before it can be read (about 8 ms at 1280×720
+    /// here) while the pixels it saves cost little, so there the view is drawn at full size unless a post
+    /// effect needs the pass anyway.
+    /// </summary>
+    public bool honoursRenderScale { get; set; }
 
     /// <summary>What the last frame drew: draw calls, instances and vertices of the scene pass.</summary>
     public RenderStatistics statistics { get; } = new();
@@ -75,11 +93,14 @@ public sealed partial class SceneRenderer : IDisposable
         CollectRenderers();
         bool hasShadows = sun is not null && sun.castsShadows && quality.hasShadows;
         if (hasShadows)
-            RenderShadowMap(camera, sun!, quality);
+            CollectShadowCasters(camera, sun!, quality);
+        UploadInstances();
+        if (hasShadows)
+            DrawShadowMap();
 
         VolumeProfile? profile = Volume.globalProfile;
         PostSettings post = PostSettings.From(profile);
-        float scale = quality.renderScale;
+        float scale = honoursRenderScale ? quality.renderScale : 1f;
         int viewWidth = Math.Max(1, (int)MathF.Round(width * scale));
         int viewHeight = Math.Max(1, (int)MathF.Round(height * scale));
         bool isComposited = post.isActive || viewWidth != width || viewHeight != height;
@@ -120,6 +141,7 @@ public sealed partial class SceneRenderer : IDisposable
         depthProgram.Dispose();
         skyProgram.Dispose();
         postProgram.Dispose();
+        instances.Dispose();
         resources.Dispose();
     }
 
@@ -143,6 +165,18 @@ public sealed partial class SceneRenderer : IDisposable
         }
     }
 
+    private void UploadInstances()
+    {
+        instances.Begin();
+        for (int i = 0; i < casters.Count; i++)
+            instances.Append(casters[i]);
+        for (int i = 0; i < opaque.Count; i++)
+            instances.Append(opaque[i]);
+        for (int i = 0; i < transparent.Count; i++)
+            instances.Append(transparent[i]);
+        instances.Upload();
+    }
+
     private static EngineTexture? TextureOf(PropertySheet? block, Material material, int id)
     {
         if (block is not null && block.TryGetTexture(id, out EngineTexture? fromBlock))
@@ -161,8 +195,6 @@ public sealed partial class SceneRenderer : IDisposable
 
         Color background = camera.backgroundColor;
         Raylib.ClearBackground(new Raylib_cs.Color(ToByte(background.r), ToByte(background.g), ToByte(background.b), (byte)255));
-        if (camera.drawsSky)
-            DrawSky(viewProjection, sunDirection, sunColor);
 
         // The world is left-handed and triangles are clockwise from the front, which GL calls back faces.
         Rlgl.EnableBackfaceCulling();
@@ -170,8 +202,12 @@ public sealed partial class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         SetSceneUniforms(litProgram, camera, viewProjection, sunDirection, sunColor, hasShadows, quality);
         SetSceneUniforms(unlitProgram, camera, viewProjection, sunDirection, sunColor, false, quality);
+        opaque.SortNearestFirst(camera.transform.position);
         DrawBatches(opaque, camera);
         Rlgl.SetCullFace(1);
+        // After the opaque scene, at the far plane: only pixels nothing covered run the sky's shader.
+        if (camera.drawsSky)
+            DrawSky(viewProjection, sunDirection, sunColor);
 
         Raylib.BeginMode3D(default);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
@@ -198,16 +234,19 @@ public sealed partial class SceneRenderer : IDisposable
             DrawBatch batch = batches[i];
             ShaderProgram program = batch.material.shader.isLit ? litProgram : unlitProgram;
             Raylib_cs.Mesh gpu = resources.GetMesh(batch.mesh);
-            program.SetMaps(resources.GetTexture(batch.baseMap), resources.GetTexture(batch.pattern ?? resources.noPatternTexture), shadowDepth);
+            program.Use(resources.GetTexture(batch.baseMap).Id, resources.GetTexture(batch.pattern ?? resources.noPatternTexture).Id, shadowDepth.Id);
             program.Set("uPalette", batch.palette, batch.paletteCount * ShaderSources.PaletteVectorsPerSlot);
             batch.material.properties.TryGetTextureTransform(ShaderProperties.BaseMap, out Vector4 texTransform);
             program.Set("uTexTransform", texTransform);
+            batch.material.properties.TryGetTextureTransform(ShaderProperties.CamoPattern, out Vector4 patternTransform);
+            program.Set("uPatternTransform", patternTransform);
             program.Set("uSurface", new Vector4(batch.material.GetFloat(ShaderProperties.Smoothness), batch.material.GetFloat(ShaderProperties.Emission), 0f, 0f));
-            Raylib.DrawMeshInstanced(gpu, program.material, batch.transforms, batch.count);
+            instances.Draw(gpu, batch);
             statistics.Count(batch.count, batch.mesh.vertexCount);
         }
 
         _ = camera;
+        Rlgl.DisableShader();
     }
 
     private void SetSceneUniforms(ShaderProgram program, Camera camera, in Matrix4x4 viewProjection, Vector3 sunDirection, Color sunColor, bool hasShadows, RenderPipelineAsset quality)
@@ -248,6 +287,7 @@ public sealed partial class SceneRenderer : IDisposable
 
         program.Set("uPointPositions", pointPositions, ShaderSources.MaxPointLights);
         program.Set("uPointColors", pointColors, ShaderSources.MaxPointLights);
+        Raylib.SetShaderValue(program.shader, program.Location("uPointCount"), found, ShaderUniformDataType.Int);
     }
 
     private void DrawSky(in Matrix4x4 viewProjection, Vector3 sunDirection, Color sunColor)
@@ -259,12 +299,11 @@ public sealed partial class SceneRenderer : IDisposable
         skyProgram.Set("uGround", RenderSettings.fogColor);
         skyProgram.Set("uSunDirection", Vector3.Normalize(sunDirection));
         skyProgram.Set("uSunColor", sunColor);
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(resources.GetMesh(skyQuad), skyProgram.material, Matrix4x4.Identity);
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private void EnsureSceneTarget(int width, int height)

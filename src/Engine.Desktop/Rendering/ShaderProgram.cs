@@ -17,6 +17,12 @@ internal sealed unsafe class ShaderProgram : IDisposable
             shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
+        for (int slot = 0; slot < 3; slot++)
+        {
+            int location = Raylib.GetShaderLocation(shader, $"texture{slot}");
+            if (location >= 0)
+                Raylib.SetShaderValue(shader, location, slot, ShaderUniformDataType.Sampler2D);
+        }
     }
 
     public Shader shader;
@@ -55,11 +61,17 @@ internal sealed unsafe class ShaderProgram : IDisposable
             Raylib.SetShaderValueV(shader, Location(name), p, ShaderUniformDataType.Vec4, count);
     }
 
-    public void SetMaps(in Texture2D map0, in Texture2D map1, in Texture2D map2)
+    /// <summary>Makes this the active program and binds the textures its samplers texture0..texture2 read.</summary>
+    public void Use(uint texture0, uint texture1, uint texture2)
     {
-        material.Maps[0].Texture = map0;
-        material.Maps[1].Texture = map1;
-        material.Maps[2].Texture = map2;
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture0);
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(texture1);
+        Rlgl.ActiveTextureSlot(2);
+        Rlgl.EnableTexture(texture2);
+        Rlgl.ActiveTextureSlot(0);
     }
 
     public void Dispose()

@@ -24,36 +24,20 @@ internal static class ShaderSources
 
     public const string LitVertex = InstanceHeader + """
 
-        uniform mat4 uLightViewProj;
-        uniform vec4 uPalette[80];
-        uniform vec4 uTexTransform;
         out vec3 vWorld;
         out vec3 vNormal;
         out vec2 vUv;
-        out vec2 vPatternUv;
         out vec4 vColor;
-        out vec4 vLightPos;
-        flat out vec4 vBase;
-        flat out vec4 vTintBlack;
-        flat out vec4 vTintRed;
-        flat out vec4 vTintGreen;
-        flat out vec4 vTintBlue;
+        flat out int vSlot;
         void main() {
             mat4 model = instanceTransform;
-            int slot = int(model[0][3] + 0.5) * 5;
+            vSlot = int(model[0][3] + 0.5) * 5;
             model[0][3] = 0.0;
             vec4 world = model * vec4(vertexPosition, 1.0);
             vWorld = world.xyz;
             vNormal = mat3(model) * vertexNormal;
-            vUv = vertexTexCoord * uTexTransform.zw + uTexTransform.xy;
-            vPatternUv = vertexTexCoord;
+            vUv = vertexTexCoord;
             vColor = vertexColor;
-            vLightPos = uLightViewProj * world;
-            vBase = uPalette[slot];
-            vTintBlack = uPalette[slot + 1];
-            vTintRed = uPalette[slot + 2];
-            vTintGreen = uPalette[slot + 3];
-            vTintBlue = uPalette[slot + 4];
             gl_Position = uViewProj * world;
         }
         """;
@@ -63,17 +47,15 @@ internal static class ShaderSources
         in vec3 vWorld;
         in vec3 vNormal;
         in vec2 vUv;
-        in vec2 vPatternUv;
         in vec4 vColor;
-        in vec4 vLightPos;
-        flat in vec4 vBase;
-        flat in vec4 vTintBlack;
-        flat in vec4 vTintRed;
-        flat in vec4 vTintGreen;
-        flat in vec4 vTintBlue;
+        flat in int vSlot;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
         uniform sampler2D texture2;
+        uniform vec4 uPalette[80];
+        uniform vec4 uTexTransform;
+        uniform vec4 uPatternTransform;
+        uniform mat4 uLightViewProj;
         uniform vec3 uSunDirection;
         uniform vec3 uSunColor;
         uniform vec3 uAmbientSky;
@@ -85,11 +67,13 @@ internal static class ShaderSources
         uniform vec4 uSurface;
         uniform vec4 uPointPositions[4];
         uniform vec4 uPointColors[4];
+        uniform int uPointCount;
         out vec4 finalColor;
 
         float SunVisibility(vec3 normal) {
             if (uShadow.x < 0.5) return 1.0;
-            vec3 p = vLightPos.xyz / vLightPos.w * 0.5 + 0.5;
+            vec4 light = uLightViewProj * vec4(vWorld, 1.0);
+            vec3 p = light.xyz / light.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float slope = 1.0 - clamp(dot(normal, -uSunDirection), 0.0, 1.0);
             float bias = uShadow.w * (1.0 + 3.0 * slope);
@@ -109,10 +93,11 @@ internal static class ShaderSources
         }
 
         void main() {
-            vec4 base = texture(texture0, vUv) * vColor * vBase;
-            vec4 pattern = texture(texture1, vPatternUv);
+            vec4 base = texture(texture0, vUv * uTexTransform.zw + uTexTransform.xy) * vColor * uPalette[vSlot];
+            vec4 pattern = texture(texture1, vUv * uPatternTransform.zw + uPatternTransform.xy);
             float black = clamp(1.0 - pattern.r - pattern.g - pattern.b, 0.0, 1.0);
-            vec3 tint = vTintBlack.rgb * black + vTintRed.rgb * pattern.r + vTintGreen.rgb * pattern.g + vTintBlue.rgb * pattern.b;
+            vec3 tint = uPalette[vSlot + 1].rgb * black + uPalette[vSlot + 2].rgb * pattern.r
+                + uPalette[vSlot + 3].rgb * pattern.g + uPalette[vSlot + 4].rgb * pattern.b;
             vec3 albedo = base.rgb * tint;
             vec3 normal = normalize(vNormal);
             vec3 toSun = -uSunDirection;
@@ -122,18 +107,14 @@ internal static class ShaderSources
             vec3 toCamera = normalize(uCameraPosition - vWorld);
             vec3 halfway = normalize(toSun + toCamera);
             float specular = pow(max(dot(normal, halfway), 0.0), 8.0 + 56.0 * uSurface.x) * uSurface.x * 0.5;
-            vec3 light = ambient + uSunColor * (diffuse * sun);
-            vec3 color = albedo * light + uSunColor * specular * sun * diffuse;
-            for (int i = 0; i < 4; i++) {
+            vec3 color = albedo * (ambient + uSunColor * (diffuse * sun)) + uSunColor * specular * sun * diffuse;
+            for (int i = 0; i < uPointCount; i++) {
                 vec3 d = uPointPositions[i].xyz - vWorld;
-                float range = uPointPositions[i].w;
-                if (range <= 0.0) continue;
-                float fall = clamp(1.0 - length(d) / range, 0.0, 1.0);
+                float fall = clamp(1.0 - length(d) / uPointPositions[i].w, 0.0, 1.0);
                 color += albedo * uPointColors[i].rgb * fall * fall * max(dot(normal, normalize(d)), 0.0);
             }
             color += albedo * uSurface.y;
-            float distance = length(vWorld - uCameraPosition);
-            float f = max(distance - uFog.x, 0.0) * uFog.y;
+            float f = max(length(vWorld - uCameraPosition) - uFog.x, 0.0) * uFog.y;
             color = mix(color, uFogColor, 1.0 - exp(-f * f));
             finalColor = vec4(color, base.a);
         }
@@ -143,15 +124,17 @@ internal static class ShaderSources
         #version 330
         in vec2 vUv;
         in vec4 vColor;
-        flat in vec4 vBase;
+        flat in int vSlot;
         in vec3 vWorld;
         uniform sampler2D texture0;
+        uniform vec4 uPalette[80];
+        uniform vec4 uTexTransform;
         uniform vec3 uFogColor;
         uniform vec2 uFog;
         uniform vec3 uCameraPosition;
         out vec4 finalColor;
         void main() {
-            vec4 base = texture(texture0, vUv) * vColor * vBase;
+            vec4 base = texture(texture0, vUv * uTexTransform.zw + uTexTransform.xy) * vColor * uPalette[vSlot];
             float f = max(length(vWorld - uCameraPosition) - uFog.x, 0.0) * uFog.y;
             finalColor = vec4(mix(base.rgb, uFogColor, 1.0 - exp(-f * f)), base.a);
         }
@@ -181,7 +164,7 @@ internal static class ShaderSources
             vec4 far = uInverseViewProj * vec4(vertexPosition.xy, 1.0, 1.0);
             vec4 near = uInverseViewProj * vec4(vertexPosition.xy, -1.0, 1.0);
             vDirection = far.xyz / far.w - near.xyz / near.w;
-            gl_Position = vec4(vertexPosition.xy, 0.9999, 1.0);
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }
         """;
 

@@ -26,8 +26,8 @@ public sealed class Camera : Behaviour
     /// <summary>What the view is cleared to before drawing when there is no sky.</summary>
     public Color backgroundColor = new(0.19f, 0.30f, 0.47f);
 
-    /// <summary>Draw the sky of <see cref="RenderSettings"/> behind the scene; otherwise clear to <see cref="backgroundColor"/>.</summary>
-    public bool drawsSky = true;
+    /// <summary>Draw the sky of <see cref="RenderSettings"/> behind the scene instead of clearing to <see cref="backgroundColor"/> (outdoor scenes turn it on).</summary>
+    public bool drawsSky;
 
     /// <summary>Layers this camera sees, one bit per layer.</summary>
     public int cullingMask = -1;
