@@ -28,6 +28,7 @@ public sealed class DesktopHost : Host
 
     private RaylibScreen? screen;
     private SceneRenderer? sceneRenderer;
+    private readonly FrameTimeCounter frameCounter = new();
     private int appliedFrameRate;
     private long previousFrameStart;
     private long previousFrameEnd;
@@ -91,7 +92,7 @@ public sealed class DesktopHost : Host
             sceneRenderer.Render(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         else
             Raylib.ClearBackground(ToRaylib(Camera.main?.backgroundColor ?? FallbackBackground));
-        Raylib.DrawFPS(10, 10);
+        frameCounter.Draw(10, 10);
         if (isFinished && options.ScreenshotPath is { } path)
             SaveScreenshot(path);
         Raylib.EndDrawing();

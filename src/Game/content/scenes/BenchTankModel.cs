@@ -29,12 +29,19 @@ public sealed class BenchTankModel
     private readonly Material wheelPaint;
     private readonly Material metal;
     private readonly Material trackMaterial;
+    private readonly Material barMaterial = new(Shader.unlit) { name = "HealthBar", color = new Color(0.85f, 0.15f, 0.1f) };
+    private readonly Material barBackground = new(Shader.unlit) { name = "HealthBarBack", color = new Color(0.1f, 0.1f, 0.1f, 1f) };
+    private readonly Material dust = new(Shader.particles) { name = "Dust", color = new Color(0.62f, 0.56f, 0.45f, 0.55f) };
+    private readonly Material scorch = new(Shader.unlit) { name = "Scorch", mainTexture = ProceduralTextures.SoftDisc(32), color = new Color(0.08f, 0.07f, 0.06f, 0.85f) };
+    private readonly Mesh barMesh = MeshBuilder.Quad(1f, 1f, "Bar");
 
     public BenchTankModel(Texture2D pattern)
     {
         paint = new Material(Shader.camouflage) { name = "Tank_Camo" };
         paint.SetTexture(ShaderProperties.CamoPattern, pattern);
         paint.SetFloat(ShaderProperties.Smoothness, 0.25f);
+        // About one blot per 40 cm of armour (uvs run a unit per metre).
+        paint.SetTextureScale("_CamoPattern", new Vector2(0.3f, 0.3f));
         wheelPaint = new Material(paint) { name = "Wheel_Camo" };
         metal = new Material(Shader.lit) { name = "GunMetal", color = new Color(0.22f, 0.22f, 0.21f) };
         metal.SetFloat(ShaderProperties.Smoothness, 0.6f);
@@ -75,7 +82,58 @@ public sealed class BenchTankModel
 
         Part(root.transform, "DriverHatch", hatch, paint, new Vector3(-0.7f, 1.6f, 2.2f), camouflage);
         Part(root.transform, "GunnerHatch", hatch, paint, new Vector3(0.7f, 1.6f, 2.2f), camouflage);
+        AddDust(root.transform, -1.35f);
+        AddDust(root.transform, 1.35f);
+        AddHealthBar(root.transform, name);
+        var hit = new GameObject("Scorch", root.transform);
+        hit.transform.localPosition = new Vector3(-1.51f, 1.1f, 0.8f);
+        hit.transform.localRotation = Rotation.Euler(0f, 90f, 0f);
+        Decal decal = hit.AddComponent<Decal>();
+        decal.material = scorch;
+        decal.size = new Vector2(0.5f, 0.5f);
         return root;
+    }
+
+    private void AddDust(Transform parent, float x)
+    {
+        var emitter = new GameObject("Dust", parent);
+        emitter.transform.localPosition = new Vector3(x, 0.2f, -3.1f);
+        emitter.transform.localRotation = Rotation.Euler(-60f, 180f, 0f);
+        ParticleSystem system = emitter.AddComponent<ParticleSystem>();
+        system.material = dust;
+        ParticleSystem.MainModule main = system.main;
+        main.maxParticles = 60;
+        main.startLifetime = new MinMaxCurve(1.2f, 2f);
+        main.startSpeed = new MinMaxCurve(0.5f, 1.5f);
+        main.startSize = new MinMaxCurve(0.8f, 1.3f);
+        main.gravityModifier = -0.02f;
+        main.drag = 0.8f;
+        ParticleSystem.EmissionModule emission = system.emission;
+        emission.rateOverTime = 0f;
+        emission.rateOverDistance = 1.5f;
+        ParticleSystem.SizeOverLifetimeModule size = system.sizeOverLifetime;
+        size.endMultiplier = 2.8f;
+        ParticleSystem.ColorOverLifetimeModule colour = system.colorOverLifetime;
+        colour.endColor = new Color(1f, 1f, 1f, 0f);
+    }
+
+    /// <summary>A floating bar and name over the tank, turned toward the camera each frame.</summary>
+    private void AddHealthBar(Transform parent, string name)
+    {
+        var bar = new GameObject("HealthBar", parent);
+        bar.transform.localPosition = new Vector3(0f, 4.2f, 0f);
+        bar.AddComponent<Billboard>();
+        GameObject fill = Part(bar.transform, "Health", barMesh, barMaterial, new Vector3(-0.15f, 0f, 0f), null);
+        fill.transform.localScale = new Vector3(1.7f, 0.16f, 1f);
+        GameObject back = Part(bar.transform, "Background", barMesh, barBackground, new Vector3(0.85f, 0f, 0.01f), null);
+        back.transform.localScale = new Vector3(0.3f, 0.16f, 1f);
+        var label = new GameObject("Name", bar.transform);
+        label.transform.localPosition = new Vector3(0f, 0.45f, 0f);
+        TextLabel text = label.AddComponent<TextLabel>();
+        text.text = name;
+        text.characterSize = 0.45f;
+        foreach (MeshRenderer renderer in bar.GetComponentsInChildren<MeshRenderer>())
+            renderer.castShadows = false;
     }
 
     private static GameObject Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position, MaterialPropertyBlock? block)
