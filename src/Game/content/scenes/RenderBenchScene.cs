@@ -18,8 +18,8 @@ public static class RenderBenchScene
     public const string Name = "RenderBench";
     public const string SettingsVariable = "GRAVELFRONT_RENDERBENCH";
 
-    private const int ChunksPerSide = 12;
-    private const int CellsPerChunk = 16;
+    private const int ChunksPerSide = 6;
+    private const int CellsPerChunk = 32;
 
     public static void Build()
     {
