@@ -65,10 +65,10 @@ public sealed partial class SceneRenderer : IDisposable
     public const string RenderScaleVariable = "GRAVELFRONT_RENDER_SCALE";
 
     /// <summary>
-    /// Whether the quality's render scale shrinks the 3D view. On Mesa's llvmpipe the extra pass that scales
-    /// the view up forces the whole frame to be rasterised before it can be read (about 8 ms at 1280×720
-    /// here) while the pixels it saves cost little, so there the view is drawn at full size unless a post
-    /// effect needs the pass anyway.
+    /// Whether the quality's render scale shrinks the 3D view when no post effect is on. On Mesa's llvmpipe
+    /// the extra pass that scales the view up forces the whole frame to be rasterised before it can be read
+    /// (3–10 ms at 1280×720 here) while the pixels it saves cost less, so there the view is drawn straight to
+    /// the window at full size; with a post effect on, the pass is paid anyway and the scale is honoured.
     /// </summary>
     public bool honoursRenderScale { get; set; }
 
@@ -100,7 +100,8 @@ public sealed partial class SceneRenderer : IDisposable
 
         VolumeProfile? profile = Volume.globalProfile;
         PostSettings post = PostSettings.From(profile);
-        float scale = honoursRenderScale ? quality.renderScale : 1f;
+        // When a post effect needs the extra pass anyway, a smaller view is pure saving, even on llvmpipe.
+        float scale = honoursRenderScale || post.isActive ? quality.renderScale : 1f;
         int viewWidth = Math.Max(1, (int)MathF.Round(width * scale));
         int viewHeight = Math.Max(1, (int)MathF.Round(height * scale));
         bool isComposited = post.isActive || viewWidth != width || viewHeight != height;
@@ -203,7 +204,7 @@ public sealed partial class SceneRenderer : IDisposable
         SetSceneUniforms(litProgram, camera, viewProjection, sunDirection, sunColor, hasShadows, quality);
         SetSceneUniforms(unlitProgram, camera, viewProjection, sunDirection, sunColor, false, quality);
         opaque.SortNearestFirst(camera.transform.position);
-        DrawBatches(opaque, camera);
+        DrawBatches(opaque);
         Rlgl.SetCullFace(1);
         // After the opaque scene, at the far plane: only pixels nothing covered run the sky's shader.
         if (camera.drawsSky)
@@ -218,7 +219,7 @@ public sealed partial class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             Raylib.BeginBlendMode(BlendMode.Alpha);
-            DrawBatches(transparent, camera);
+            DrawBatches(transparent);
             Raylib.EndBlendMode();
             Rlgl.EnableDepthMask();
         }
@@ -227,7 +228,7 @@ public sealed partial class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    private void DrawBatches(BatchSet batches, Camera camera)
+    private void DrawBatches(BatchSet batches)
     {
         for (int i = 0; i < batches.Count; i++)
         {
@@ -245,7 +246,6 @@ public sealed partial class SceneRenderer : IDisposable
             statistics.Count(batch.count, batch.mesh.vertexCount);
         }
 
-        _ = camera;
         Rlgl.DisableShader();
     }
 
@@ -255,7 +255,7 @@ public sealed partial class SceneRenderer : IDisposable
         program.Set("uCameraPosition", camera.transform.position);
         program.Set("uFogColor", RenderSettings.fogColor);
         program.Set("uFog", RenderSettings.fog ? new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogDensity) : Vector2.Zero);
-        if (!program.Equals(litProgram))
+        if (!ReferenceEquals(program, litProgram))
             return;
         program.Set("uSunDirection", Vector3.Normalize(sunDirection));
         program.Set("uSunColor", sunColor);
