@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Gravelfront.Engine.Hosting;
+using Gravelfront.Engine.Platform;
 using Gravelfront.Game.Content.Scenes;
 
 namespace Gravelfront.Bench;
@@ -13,6 +14,8 @@ public class HeadlessFrameBenchmarks
     [GlobalSetup]
     public void BootTitleScene()
     {
+        // The title scene loads and writes the save file: keep the player's own data out of it.
+        Application.SetDataPath(Directory.CreateTempSubdirectory("gravelfront-bench-").FullName);
         GameScenes.RegisterAll();
         host = new HeadlessHost(new HostOptions { StartScene = MainMenuScene.Name });
         host.Boot();

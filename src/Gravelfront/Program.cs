@@ -70,6 +70,10 @@ internal static class Program
             Debug.LogError(e.Message);
             return WindowUnavailableExitCode;
         }
+        finally
+        {
+            host.Shutdown();
+        }
 
         if (options.HasRunLimit)
             Console.Out.WriteLine(RunReport.Of(host, seed).ToJsonLine());

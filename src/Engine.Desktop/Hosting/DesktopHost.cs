@@ -1,12 +1,17 @@
 using System.Diagnostics;
+using Gravelfront.Engine.Audio;
+using Gravelfront.Engine.Desktop.Audio;
+using Gravelfront.Engine.Desktop.Input;
 using Gravelfront.Engine.Desktop.Platform;
 using Gravelfront.Engine.Desktop.Rendering;
+using Gravelfront.Engine.Desktop.UI;
 using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Rendering;
 using Raylib_cs;
 using Debug = Gravelfront.Engine.Platform.Debug;
 using EngineColor = Gravelfront.Engine.Mathematics.Color;
+using EngineInput = Gravelfront.Engine.Input.Input;
 
 namespace Gravelfront.Engine.Desktop.Hosting;
 
@@ -29,6 +34,8 @@ public sealed class DesktopHost : Host
     private RaylibScreen? screen;
     private SceneRenderer? sceneRenderer;
     private readonly FrameTimeCounter frameCounter = new();
+    private RaylibAudioOutput? audio;
+    private UiRenderer? uiRenderer;
     private int appliedFrameRate;
     private long previousFrameStart;
     private long previousFrameEnd;
@@ -88,10 +95,11 @@ public sealed class DesktopHost : Host
     protected override void Render()
     {
         Raylib.BeginDrawing();
-        if (sceneRenderer is not null)
+        if (sceneRenderer is not null && Camera.main is not null)
             sceneRenderer.Render(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         else
             Raylib.ClearBackground(ToRaylib(Camera.main?.backgroundColor ?? FallbackBackground));
+        uiRenderer?.Draw();
         frameCounter.Draw(10, 10);
         if (isFinished && options.ScreenshotPath is { } path)
             SaveScreenshot(path);
@@ -159,6 +167,10 @@ public sealed class DesktopHost : Host
 
         screen = new RaylibScreen();
         Screen.Use(screen);
+        EngineInput.UseSource(new RaylibInputSource());
+        audio = RaylibAudioOutput.TryOpen();
+        AudioSystem.UseOutput(audio);
+        uiRenderer = new UiRenderer();
         sceneRenderer = new SceneRenderer();
         previousFrameStart = 0;
         previousFrameEnd = 0;
@@ -166,8 +178,14 @@ public sealed class DesktopHost : Host
 
     private void CloseWindow()
     {
+        EngineInput.UseSource(null);
+        AudioSystem.UseOutput(null);
+        audio?.Dispose();
+        audio = null;
         Screen.Use(new FixedScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         screen = null;
+        uiRenderer?.Unload();
+        uiRenderer = null;
         sceneRenderer?.Dispose();
         sceneRenderer = null;
         Raylib.CloseWindow();

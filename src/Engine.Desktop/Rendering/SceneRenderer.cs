@@ -75,17 +75,14 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>What the last frame drew: draw calls, instances and vertices of the scene pass.</summary>
     public RenderStatistics statistics { get; } = new();
 
-    /// <summary>Draws the 3D view of the main camera over the whole <paramref name="width"/> × <paramref name="height"/> window.</summary>
+    /// <summary>Draws the 3D view of the main camera over the whole <paramref name="width"/> × <paramref name="height"/> window (nothing without a camera).</summary>
     public void Render(int width, int height)
     {
         ObjectDisposedException.ThrowIf(isDisposed, this);
         statistics.Reset();
         Camera? camera = Camera.main;
         if (camera is null || width <= 0 || height <= 0)
-        {
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
             return;
-        }
 
         Rlgl.DrawRenderBatchActive();
         RenderPipelineAsset quality = GraphicsSettings.renderPipelineAsset;

@@ -1,9 +1,13 @@
+using Gravelfront.Engine.Audio;
+using Gravelfront.Engine.Navigation;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
+using Gravelfront.Engine.Tweening;
+using Gravelfront.Engine.UI;
 
 namespace Gravelfront.Engine.Hosting;
 
@@ -18,8 +22,13 @@ internal static class EngineRuntime
         BehaviourRunner.Reset();
         Resources.Reset();
         PhysicsWorld.Reset();
+        NavMesh.Reset();
         Application.Reset();
         Time.Reset();
+        TweenRunner.Reset();
+        Input.Input.Reset();
+        AudioSystem.Reset();
+        EventSystem.Reset();
         RenderingSystem.Reset();
     }
 }

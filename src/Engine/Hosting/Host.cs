@@ -1,18 +1,23 @@
 using System.Diagnostics;
+using Gravelfront.Engine.Audio;
+using Gravelfront.Engine.Navigation;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
+using Gravelfront.Engine.Tweening;
+using Gravelfront.Engine.UI;
 
 namespace Gravelfront.Engine.Hosting;
 
 /// <summary>
-/// Runs the frame loop. Each frame: input; fixed steps (Start of new behaviours, FixedUpdate, physics,
-/// fixed-step coroutines) as often as the scaled time asks; Start; Update; coroutines; background scene
-/// loading; LateUpdate; drawing; end-of-frame coroutines; destruction; the scene switch. Hosts differ only
-/// in their clock, their input and their drawing.
+/// Runs the frame loop. Each frame: input and pointer events; paths planned since the last frame handed to
+/// their agents; fixed steps (Start of new behaviours, FixedUpdate, physics, fixed-step coroutines) as often
+/// as the scaled time asks; Start; Update; coroutines; tweens; background scene loading; LateUpdate; sound;
+/// drawing; end-of-frame coroutines; destruction; the scene switch. Hosts differ only in their clock, their
+/// input and their drawing.
 /// </summary>
 public abstract class Host
 {
@@ -25,6 +30,7 @@ public abstract class Host
     {
         this.options = options;
         EngineRuntime.Reset();
+        Input.Input.IsMobileDevice = options.IsMobileDevice;
         metrics = new FrameMetrics();
     }
 
@@ -46,6 +52,12 @@ public abstract class Host
             RunFrame(NextFrameSeconds());
     }
 
+    /// <summary>
+    /// Ends the application's run: every scene unloads, kept objects too, so components get their OnDestroy
+    /// (the game writes its save file there) while the data directory and the log are still in place.
+    /// </summary>
+    public void Shutdown() => SceneManager.Reset();
+
     /// <summary>Puts the start scene in place before the first frame.</summary>
     public void Boot()
     {
@@ -60,13 +72,18 @@ public abstract class Host
         long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         Time.BeginFrame(hostSeconds);
         PollInput();
+        Input.Input.Update();
+        EventSystem.Update();
+        NavMesh.BeginFrame();
         RunFixedSteps();
         BehaviourRunner.RunPendingStarts();
         BehaviourRunner.RunUpdate();
         CoroutineScheduler.Resume(WaitPhase.Frame);
+        TweenRunner.Update();
         SceneManager.UpdateLoading();
         BehaviourRunner.RunPendingStarts();
         BehaviourRunner.RunLateUpdate();
+        AudioSystem.Update();
         RenderingSystem.UpdateVisibility();
         Render();
         CoroutineScheduler.Resume(WaitPhase.EndOfFrame);
@@ -109,6 +126,7 @@ public abstract class Host
             long physicsStart = Stopwatch.GetTimestamp();
             PhysicsWorld.Step(step);
             metrics.RecordPhysicsStep(Stopwatch.GetElapsedTime(physicsStart).TotalMilliseconds);
+            PhysicsWorld.DispatchCallbacks();
             CoroutineScheduler.Resume(WaitPhase.FixedUpdate);
             Time.inFixedTimeStep = false;
         }

@@ -23,6 +23,9 @@ public sealed record HostOptions
 
     public bool IsFullScreen { get; init; }
 
+    /// <summary>The device counts as a phone (--mobile): on-screen controls, touch schemes, the mouse as a finger.</summary>
+    public bool IsMobileDevice { get; init; }
+
     /// <summary>Where the window host saves a PNG of the last frame, if anywhere.</summary>
     public string? ScreenshotPath { get; init; }
 }

@@ -46,6 +46,7 @@ internal sealed record LaunchOptions
             FrameLimit = FrameLimit,
             GameSecondsLimit = SecondsLimit,
             IsFullScreen = IsFullScreen,
+            IsMobileDevice = IsMobile,
             // A headless run has no window to take a picture of.
             ScreenshotPath = IsHeadless ? null : ScreenshotPath,
         };

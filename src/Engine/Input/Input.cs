@@ -1,0 +1,258 @@
+using System.Numerics;
+using Gravelfront.Engine.Mathematics;
+using Gravelfront.Engine.Platform;
+using Gravelfront.Engine.Timing;
+
+namespace Gravelfront.Engine.Input;
+
+/// <summary>
+/// Keyboard, mouse and touch state of the current frame, read from the input source once at the start of
+/// every frame. "Pressed this frame" answers compare with the frame before. Positions are screen pixels,
+/// origin bottom-left, y up. On a mobile device without real touches the mouse is one finger, and holding
+/// Ctrl adds a second finger mirrored through the screen centre to pinch with.
+/// </summary>
+public static class Input
+{
+    /// <summary>Scale from mouse pixels to the "Mouse X" and "Mouse Y" axes.</summary>
+    public const float MouseAxisPerPixel = 0.1f;
+
+    // The smoothed axes move toward the keys at this rate per second, and return to 0 at the same rate.
+    private const float AxisSensitivity = 3f;
+
+    private static readonly InputSnapshot Current = new();
+    private static readonly InputSnapshot Previous = new();
+    private static readonly InputSnapshot Polled = new();
+    private static readonly Touch[] TouchList = new Touch[InputSnapshot.MaxTouches * 2];
+    private static readonly (int id, Vector2 position)[] LastTouches = new (int, Vector2)[InputSnapshot.MaxTouches];
+    private static IInputSource? source;
+    private static int touchListCount;
+    private static int lastTouchCount;
+    private static float horizontalSmoothed;
+    private static float verticalSmoothed;
+    private static CursorLockMode appliedLock;
+    private static bool appliedVisible = true;
+
+    /// <summary>True on a phone, and with --mobile: on-screen controls and touch schemes.</summary>
+    public static bool IsMobileDevice { get; internal set; }
+
+    public static Vector3 mousePosition => new(Current.mousePosition, 0f);
+
+    /// <summary>Wheel notches this frame; positive y is away from the player.</summary>
+    public static Vector2 mouseScrollDelta => Current.scroll;
+
+    public static int touchCount => touchListCount;
+
+    public static bool anyKey
+    {
+        get
+        {
+            for (int k = 1; k < InputSnapshot.KeyCount; k++)
+            {
+                if (Current.IsKeyHeld((KeyCode)k))
+                    return true;
+            }
+
+            return Current.IsMouseButtonHeld(0) || Current.IsMouseButtonHeld(1) || Current.IsMouseButtonHeld(2);
+        }
+    }
+
+    public static bool GetKey(KeyCode key) => Current.IsKeyHeld(key);
+
+    public static bool GetKeyDown(KeyCode key) => Current.IsKeyHeld(key) && !Previous.IsKeyHeld(key);
+
+    public static bool GetKeyUp(KeyCode key) => !Current.IsKeyHeld(key) && Previous.IsKeyHeld(key);
+
+    /// <summary>0 primary (left), 1 secondary (right), 2 middle.</summary>
+    public static bool GetMouseButton(int button) => Current.IsMouseButtonHeld(CheckButton(button));
+
+    public static bool GetMouseButtonDown(int button) =>
+        Current.IsMouseButtonHeld(CheckButton(button)) && !Previous.IsMouseButtonHeld(button);
+
+    public static bool GetMouseButtonUp(int button) =>
+        !Current.IsMouseButtonHeld(CheckButton(button)) && Previous.IsMouseButtonHeld(button);
+
+    /// <summary>
+    /// "Horizontal" and "Vertical": -1, 0 or 1 from A/D or Left/Right and S/W or Down/Up (opposite keys cancel);
+    /// "Mouse X" and "Mouse Y": the mouse movement this frame times <see cref="MouseAxisPerPixel"/>.
+    /// </summary>
+    public static float GetAxisRaw(string axisName) => axisName switch
+    {
+        "Horizontal" => KeyAxis(KeyCode.A, KeyCode.LeftArrow, KeyCode.D, KeyCode.RightArrow),
+        "Vertical" => KeyAxis(KeyCode.S, KeyCode.DownArrow, KeyCode.W, KeyCode.UpArrow),
+        "Mouse X" => Current.mouseDelta.X * MouseAxisPerPixel,
+        "Mouse Y" => Current.mouseDelta.Y * MouseAxisPerPixel,
+        _ => throw new ArgumentException($"Input axis {axisName} is not set up.", nameof(axisName)),
+    };
+
+    /// <summary>As <see cref="GetAxisRaw"/>, but "Horizontal" and "Vertical" glide toward the keys at 3 per second (and snap through 0 on a reversal).</summary>
+    public static float GetAxis(string axisName) => axisName switch
+    {
+        "Horizontal" => horizontalSmoothed,
+        "Vertical" => verticalSmoothed,
+        _ => GetAxisRaw(axisName),
+    };
+
+    /// <summary>"Fire1" is the primary mouse button.</summary>
+    public static bool GetButton(string buttonName) => GetMouseButton(ButtonOf(buttonName));
+
+    public static bool GetButtonDown(string buttonName) => GetMouseButtonDown(ButtonOf(buttonName));
+
+    public static bool GetButtonUp(string buttonName) => GetMouseButtonUp(ButtonOf(buttonName));
+
+    public static Touch GetTouch(int index)
+    {
+        if ((uint)index >= (uint)touchListCount)
+            throw new ArgumentOutOfRangeException(nameof(index), index, "No touch has this index this frame.");
+        return TouchList[index];
+    }
+
+    /// <summary>Makes <paramref name="inputSource"/> feed the engine from the next frame on (none: no input).</summary>
+    public static void UseSource(IInputSource? inputSource)
+    {
+        source = inputSource;
+        appliedLock = CursorLockMode.None;
+        appliedVisible = true;
+        inputSource?.ApplyCursor(Cursor.lockState, Cursor.visible);
+        appliedLock = Cursor.lockState;
+        appliedVisible = Cursor.visible;
+    }
+
+    /// <summary>Reads the source for a new frame and raises the pointer events.</summary>
+    internal static void Update()
+    {
+        Current.CopyTo(Previous);
+        Polled.BeginFrame();
+        if (source is not null)
+        {
+            if (Cursor.lockState != appliedLock || Cursor.visible != appliedVisible)
+            {
+                appliedLock = Cursor.lockState;
+                appliedVisible = Cursor.visible;
+                source.ApplyCursor(appliedLock, appliedVisible);
+            }
+
+            source.Poll(Polled);
+        }
+
+        Polled.CopyTo(Current);
+        if (IsMobileDevice && Current.touchCount == 0)
+            SimulateFingers();
+        UpdateTouches();
+        float step = AxisSensitivity * Time.unscaledDeltaTime;
+        horizontalSmoothed = Smooth(horizontalSmoothed, GetAxisRaw("Horizontal"), step);
+        verticalSmoothed = Smooth(verticalSmoothed, GetAxisRaw("Vertical"), step);
+        PointerInput.Update(Current, IsMobileDevice || Current.touchCount > 0);
+    }
+
+    internal static void Reset()
+    {
+        source = null;
+        Current.Clear();
+        Previous.Clear();
+        Polled.Clear();
+        touchListCount = 0;
+        lastTouchCount = 0;
+        horizontalSmoothed = 0f;
+        verticalSmoothed = 0f;
+        IsMobileDevice = false;
+        appliedLock = CursorLockMode.None;
+        appliedVisible = true;
+        Cursor.Reset();
+        PointerInput.Reset();
+    }
+
+    private static int CheckButton(int button)
+    {
+        if ((uint)button > 2u)
+            throw new ArgumentOutOfRangeException(nameof(button), button, "Mouse buttons are 0, 1 and 2.");
+        return button;
+    }
+
+    private static int ButtonOf(string buttonName) => buttonName switch
+    {
+        "Fire1" => 0,
+        _ => throw new ArgumentException($"Input button {buttonName} is not set up.", nameof(buttonName)),
+    };
+
+    private static float KeyAxis(KeyCode negative, KeyCode negativeAlternative, KeyCode positive, KeyCode positiveAlternative)
+    {
+        float value = 0f;
+        if (Current.IsKeyHeld(negative) || Current.IsKeyHeld(negativeAlternative))
+            value -= 1f;
+        if (Current.IsKeyHeld(positive) || Current.IsKeyHeld(positiveAlternative))
+            value += 1f;
+        return value;
+    }
+
+    private static float Smooth(float value, float target, float step)
+    {
+        if (target != 0f && MathF.Sign(target) != MathF.Sign(value))
+            value = 0f;
+        return Mathf.MoveTowards(value, target, step);
+    }
+
+    private static void SimulateFingers()
+    {
+        if (!Current.IsMouseButtonHeld(0))
+            return;
+        Vector2 mouse = Current.mousePosition;
+        Current.AddTouch(0, mouse);
+        if (Current.IsKeyHeld(KeyCode.LeftControl) || Current.IsKeyHeld(KeyCode.RightControl))
+        {
+            var centre = new Vector2(Screen.width, Screen.height) * 0.5f;
+            Current.AddTouch(1, 2f * centre - mouse);
+        }
+    }
+
+    /// <summary>Turns the fingers down this frame into touches with phases, and keeps a lifted finger for one frame as ended.</summary>
+    private static void UpdateTouches()
+    {
+        touchListCount = 0;
+        for (int i = 0; i < Current.touchCount; i++)
+        {
+            (int id, Vector2 position) = Current.GetTouch(i);
+            int last = IndexOfLastTouch(id);
+            if (last < 0)
+            {
+                TouchList[touchListCount++] = new Touch(id, position, Vector2.Zero, TouchPhase.Began);
+                continue;
+            }
+
+            Vector2 delta = position - LastTouches[last].position;
+            TouchList[touchListCount++] = new Touch(id, position, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved);
+        }
+
+        for (int i = 0; i < lastTouchCount; i++)
+        {
+            (int id, Vector2 position) = LastTouches[i];
+            if (!IsTouchDown(id))
+                TouchList[touchListCount++] = new Touch(id, position, Vector2.Zero, TouchPhase.Ended);
+        }
+
+        lastTouchCount = Current.touchCount;
+        for (int i = 0; i < lastTouchCount; i++)
+            LastTouches[i] = Current.GetTouch(i);
+    }
+
+    private static int IndexOfLastTouch(int id)
+    {
+        for (int i = 0; i < lastTouchCount; i++)
+        {
+            if (LastTouches[i].id == id)
+                return i;
+        }
+
+        return -1;
+    }
+
+    private static bool IsTouchDown(int id)
+    {
+        for (int i = 0; i < Current.touchCount; i++)
+        {
+            if (Current.GetTouch(i).id == id)
+                return true;
+        }
+
+        return false;
+    }
+}

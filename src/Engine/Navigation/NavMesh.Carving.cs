@@ -1,0 +1,103 @@
+using System.Numerics;
+
+namespace Gravelfront.Engine.Navigation;
+
+public static partial class NavMesh
+{
+    private static readonly List<NavMeshObstacle> Obstacles = [];
+    private static NavMeshSnapshot? currentSnapshot;
+    private static int snapshotVersion;
+    private static bool isCarvingDirty = true;
+
+    /// <summary>The mesh with today's carving, rebuilt on first use after a change (main thread); null without a mesh.</summary>
+    internal static NavMeshSnapshot? snapshot
+    {
+        get
+        {
+            if (isCarvingDirty)
+            {
+                isCarvingDirty = false;
+                currentSnapshot = loaded is null ? null : Carve(loaded);
+            }
+
+            return currentSnapshot;
+        }
+    }
+
+    internal static void AddObstacle(NavMeshObstacle obstacle)
+    {
+        Obstacles.Add(obstacle);
+        if (obstacle.carving)
+            MarkCarvingChanged();
+    }
+
+    internal static void RemoveObstacle(NavMeshObstacle obstacle)
+    {
+        if (Obstacles.Remove(obstacle) && obstacle.carving)
+            MarkCarvingChanged();
+    }
+
+    internal static void MarkCarvingChanged() => isCarvingDirty = true;
+
+    private static void ClearObstacles() => Obstacles.Clear();
+
+    private static void CheckMovedObstacles()
+    {
+        for (int i = 0; i < Obstacles.Count; i++)
+        {
+            if (Obstacles[i].carving && Obstacles[i].HasMovedSinceCarved())
+            {
+                MarkCarvingChanged();
+                return;
+            }
+        }
+    }
+
+    /// <summary>
+    /// A copy of the baked cells without every cell closer to a carving obstacle's footprint than the agent's
+    /// radius (plus half a cell, the margin the bake keeps too). The baked data stays untouched.
+    /// </summary>
+    private static NavMeshSnapshot Carve(NavMeshData baked)
+    {
+        WalkableBits? walkable = null;
+        float reach = baked.settings.agentRadius + baked.cellSize * 0.5f;
+        for (int i = 0; i < Obstacles.Count; i++)
+        {
+            NavMeshObstacle obstacle = Obstacles[i];
+            if (!obstacle.carving)
+                continue;
+            walkable ??= baked.walkable.Clone();
+            obstacle.GetFootprint(out Vector3 center, out Vector2 axisX, out Vector2 halfSize);
+            obstacle.RememberCarvedPose();
+            CarveFootprint(baked, walkable, center, axisX, halfSize, reach);
+        }
+
+        return new NavMeshSnapshot(baked, walkable ?? baked.walkable, ++snapshotVersion);
+    }
+
+    /// <summary>Clears the cells whose centres lie within <paramref name="reach"/> metres of a rotated rectangle on the ground.</summary>
+    private static void CarveFootprint(NavMeshData baked, WalkableBits walkable, Vector3 center, Vector2 axisX, Vector2 halfSize, float reach)
+    {
+        var axisZ = new Vector2(-axisX.Y, axisX.X);
+        float extent = halfSize.Length() + reach;
+        Vector2 low = baked.ToGrid(center.X - extent, center.Z - extent);
+        Vector2 high = baked.ToGrid(center.X + extent, center.Z + extent);
+        int x0 = Math.Max(1, (int)low.X);
+        int y0 = Math.Max(1, (int)low.Y);
+        int x1 = Math.Min(walkable.width - 2, (int)high.X);
+        int y1 = Math.Min(walkable.height - 2, (int)high.Y);
+        float reachSquared = reach * reach;
+        for (int y = y0; y <= y1; y++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                Vector3 cell = baked.ToWorld(x + 0.5f, y + 0.5f, 0f);
+                var offset = new Vector2(cell.X - center.X, cell.Z - center.Z);
+                float outX = MathF.Max(MathF.Abs(Vector2.Dot(offset, axisX)) - halfSize.X, 0f);
+                float outZ = MathF.Max(MathF.Abs(Vector2.Dot(offset, axisZ)) - halfSize.Y, 0f);
+                if (outX * outX + outZ * outZ <= reachSquared)
+                    walkable.Clear(x, y);
+            }
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Gravelfront.Engine.UI;
+
+public enum FontStyle
+{
+    Normal,
+    Bold,
+}

@@ -1,0 +1,9 @@
+namespace Gravelfront.Engine.UI;
+
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}

@@ -1,0 +1,10 @@
+namespace Gravelfront.Game.Content.Audio;
+
+/// <summary>The shape of a tone oscillator.</summary>
+public enum Waveform
+{
+    Sine,
+    Triangle,
+    Square,
+    Saw,
+}

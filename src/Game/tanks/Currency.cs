@@ -1,0 +1,34 @@
+namespace Gravelfront.Game.Tanks;
+
+/// <summary>The coin wallet: an amount and a notification on every change.</summary>
+public sealed class Currency(int startingAmount)
+{
+    public int CurrentCurrency { get; private set; } = startingAmount;
+
+    public event Action? CurrencyChanged;
+
+    /// <summary>Adds <paramref name="increment"/> (negative subtracts, with no lower bound); nothing for 0.</summary>
+    public void AddCurrency(int increment)
+    {
+        if (increment == 0)
+            return;
+        CurrentCurrency += increment;
+        CurrencyChanged?.Invoke();
+    }
+
+    public bool CanAfford(int cost) => CurrentCurrency >= cost;
+
+    /// <summary>False with no change when the coins do not reach; otherwise pays <paramref name="cost"/>.</summary>
+    public bool TryPurchase(int cost)
+    {
+        if (CurrentCurrency - cost < 0)
+            return false;
+        if (cost != 0)
+        {
+            CurrentCurrency -= cost;
+            CurrencyChanged?.Invoke();
+        }
+
+        return true;
+    }
+}

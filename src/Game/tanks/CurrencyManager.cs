@@ -1,0 +1,28 @@
+using Gravelfront.Game.Core;
+
+namespace Gravelfront.Game.Tanks;
+
+/// <summary>Holds the coin wallet and keeps the save record's coin count equal to it on every change.</summary>
+public sealed class CurrencyManager : PersistentSingleton<CurrencyManager>
+{
+    private Currency? currency;
+
+    public Currency Currency => currency ?? throw new InvalidOperationException("The wallet has not been created.");
+
+    public int CurrentCurrency => Currency.CurrentCurrency;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!IsInstance)
+            return;
+        currency = new Currency(GameRoot.Instance.DataManager.CurrencyAmount);
+        currency.CurrencyChanged += OnCurrencyChanged;
+    }
+
+    private void OnCurrencyChanged()
+    {
+        if (GameRoot.InstanceExists)
+            GameRoot.Instance.DataManager.CurrencyAmount = Currency.CurrentCurrency;
+    }
+}

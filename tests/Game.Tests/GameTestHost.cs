@@ -1,0 +1,80 @@
+using Gravelfront.Engine.Hosting;
+using Gravelfront.Engine.Platform;
+using Gravelfront.Engine.Scenes;
+using Gravelfront.Game.Content.Scenes;
+using Gravelfront.Game.Core;
+using Gravelfront.Game.Services;
+
+namespace Gravelfront.Game.Tests;
+
+/// <summary>
+/// A headless host with the game's scenes registered, a data directory of its own and no service backends;
+/// it records the log lines written while it lives.
+/// </summary>
+public sealed class GameTestHost : IDisposable
+{
+    private readonly List<string> errors = [];
+    private readonly List<string> lines = [];
+
+    public GameTestHost()
+    {
+        ServiceBackends.Clear();
+        Host = new HeadlessHost();
+        DataDirectory = Path.Combine(Path.GetTempPath(), "gravelfront-tests", Guid.NewGuid().ToString("N"));
+        Application.SetDataPath(DataDirectory);
+        GameScenes.RegisterAll();
+        Debug.LineWritten += Capture;
+    }
+
+    public HeadlessHost Host { get; private set; }
+
+    public string DataDirectory { get; }
+
+    public string SaveFilePath => Path.Combine(DataDirectory, "SaveData");
+
+    public IReadOnlyList<string> Errors => errors;
+
+    public IReadOnlyList<string> Lines => lines;
+
+    public GameRoot Root => GameRoot.Instance;
+
+    /// <summary>Loads the main menu the way the game starts, and runs its first frame.</summary>
+    public void BootMainMenu()
+    {
+        SceneManager.LoadScene(MainMenuScene.Name);
+        Host.Step();
+    }
+
+    /// <summary>Ends the run as the application does: every scene unloads and the root's managers are destroyed.</summary>
+    public void EndRun()
+    {
+        Host.Shutdown();
+        Debug.LineWritten -= Capture;
+        Host = new HeadlessHost();
+        Application.SetDataPath(DataDirectory);
+        GameScenes.RegisterAll();
+        Debug.LineWritten += Capture;
+    }
+
+    public void Dispose()
+    {
+        // A new host unloads everything (the data manager saves on the way out) before the directory goes.
+        Debug.LineWritten -= Capture;
+        _ = new HeadlessHost();
+        ServiceBackends.Clear();
+        try
+        {
+            Directory.Delete(DataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private void Capture(LogLevel level, string text)
+    {
+        lines.Add(text);
+        if (level == LogLevel.Error)
+            errors.Add(text);
+    }
+}

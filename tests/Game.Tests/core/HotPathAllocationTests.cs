@@ -1,0 +1,55 @@
+using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Game.Core;
+
+namespace Gravelfront.Game.Tests.Core;
+
+/// <summary>What runs every frame or every shot allocates nothing once warm.</summary>
+public sealed class HotPathAllocationTests : IDisposable
+{
+    private readonly GameTestHost host = new();
+    private int calls;
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void FiringAnEvent_AllocatesNothing()
+    {
+        EventManager bus = new GameObject("Bus").AddComponent<EventManager>();
+        Counter counter = new GameObject("Counter").AddComponent<Counter>();
+        bus.Subscribe(GameEvents.OnTankDied, counter.Handle);
+        bus.Subscribe(GameEvents.OnTankDied, counter.Handle);
+        bus.FireNow(GameEvents.OnTankDied, null, "warm");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+            bus.FireNow(GameEvents.OnTankDied, counter.gameObject, "x");
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2002, counter.Calls);
+    }
+
+    [Fact]
+    public void TickingTheTimers_AllocatesNothing()
+    {
+        var timer = new PETimer();
+        Action<int> callback = _ => calls++;
+        timer.AddTimeTask(callback, 10, TimeUnit.Millisecond, 0);
+        timer.AddUnscaledTimeTask(callback, 1, TimeUnit.Hour, 0);
+        timer.AddFrameTask(callback, 1, 0);
+        timer.Update(0.016f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+            timer.Update(0.016f);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2002, calls);
+    }
+
+    private sealed class Counter : Behaviour
+    {
+        public int Calls { get; private set; }
+
+        public void Handle(GameObject? sender, string? param) => Calls++;
+    }
+}
