@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gravelfront.Engine.Desktop.Hosting;
+using Gravelfront.Engine.Desktop.Rendering;
 using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Rendering;
@@ -62,6 +63,41 @@ public sealed class ScenePictureTests : IClassFixture<DisplayHold>, IDisposable
     }
 
     [DisplayFact]
+    public void ScaledView_IsDrawnSmallerAndScaledUp_TheRightWayRound()
+    {
+        string? before = Environment.GetEnvironmentVariable(SceneRenderer.RenderScaleVariable);
+        Environment.SetEnvironmentVariable(SceneRenderer.RenderScaleVariable, "always");
+        try
+        {
+            PngImage picture = Draw(() =>
+            {
+                GraphicsSettings.renderPipelineAsset = new RenderPipelineAsset(ShadowQuality.Low) { renderScale = 0.5f };
+                MakeCamera(Vector3.Zero, Vector3.Zero);
+                MakeCube(new Vector3(3f, 0f, 10f), Red);
+                MakeCube(new Vector3(0f, 3f, 10f), Blue);
+            });
+            (int redX, int redY) = Centroid(picture, Red);
+            (int blueX, int blueY) = Centroid(picture, Blue);
+            Assert.True(redX > Width / 2 + 20 && Math.Abs(redY - Height / 2) < 6, $"red at {redX},{redY}");
+            Assert.True(blueY < Height / 2 - 20 && Math.Abs(blueX - Width / 2) < 6, $"blue at {blueX},{blueY}");
+            // Drawn at half size and filtered up, the cube's hard edges come out with in-between shades.
+            int blended = 0;
+            for (int x = Width / 2; x < Width; x++)
+            {
+                byte r = picture.GetPixel(x, redY).R;
+                if (r is > 40 and < 190)
+                    blended++;
+            }
+
+            Assert.True(blended >= 2, $"{blended} blended pixels on the red cube's row");
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(SceneRenderer.RenderScaleVariable, before);
+        }
+    }
+
+    [DisplayFact]
     public void Shadow_DarkensTheGroundBehindACube_AtMediumButNotAtLow()
     {
         // Sun from behind the camera's left, 50° up, travelling along (0.41, −0.77, 0.49): the 2 m cube's right
@@ -110,6 +146,42 @@ public sealed class ScenePictureTests : IClassFixture<DisplayHold>, IDisposable
         double grey = MeanChroma(Draw(() => Scene(-50f)));
         Assert.True(grey < plain * 0.65, $"mean chroma {grey} at −50, {plain} at 0");
         Assert.True(grey > plain * 0.3, $"−50 is half grey, not all grey: {grey} vs {plain}");
+    }
+
+    [DisplayFact]
+    public void DepthOfField_BlursTheView_AndBloom_BrightensAroundBrightParts()
+    {
+        PngImage Scene(bool isBlurred, bool hasBloom) => Draw(() =>
+        {
+            MakeCamera(Vector3.Zero, Vector3.Zero);
+            MakeCube(new Vector3(0f, 0f, 6f), Color.white, size: 1.5f);
+            Volume volume = new GameObject("Volume").AddComponent<Volume>();
+            volume.profile.Add<DepthOfField>().active = isBlurred;
+            Bloom bloom = volume.profile.Add<Bloom>();
+            bloom.active = hasBloom;
+            bloom.intensity = 1f;
+        });
+
+        static int SoftPixels(PngImage png)
+        {
+            int count = 0;
+            for (int x = 0; x < png.Width; x++)
+            {
+                byte r = png.GetPixel(x, Height / 2).R;
+                if (r is > 30 and < 220)
+                    count++;
+            }
+
+            return count;
+        }
+
+        PngImage plain = Scene(false, false);
+        PngImage blurred = Scene(true, false);
+        PngImage glowing = Scene(false, true);
+        Assert.True(SoftPixels(blurred) >= SoftPixels(plain) + 4, $"{SoftPixels(blurred)} soft edge pixels blurred, {SoftPixels(plain)} sharp");
+        // Just outside the cube's right edge: black without bloom, lit by the glow with it.
+        int outside = ScreenX(new Vector3(0.75f, 0f, 5.25f)) + 4;
+        Assert.True(Brightness(Pixel(glowing, outside, Height / 2)) > Brightness(Pixel(plain, outside, Height / 2)) + 10f, "bloom should spill past the edge");
     }
 
     [DisplayFact]
