@@ -80,7 +80,6 @@ public sealed partial class SceneRenderer
 
         Rlgl.DisableShader();
 
-        statistics.shadowDrawCalls = casters.Count;
         Rlgl.DisableFramebuffer();
         Rlgl.EnableBackfaceCulling();
     }

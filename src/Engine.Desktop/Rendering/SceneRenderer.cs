@@ -72,14 +72,10 @@ public sealed partial class SceneRenderer : IDisposable
     /// </summary>
     public bool honoursRenderScale { get; set; }
 
-    /// <summary>What the last frame drew: draw calls, instances and vertices of the scene pass.</summary>
-    public RenderStatistics statistics { get; } = new();
-
     /// <summary>Draws the 3D view of the main camera over the whole <paramref name="width"/> × <paramref name="height"/> window (nothing without a camera).</summary>
     public void Render(int width, int height)
     {
         ObjectDisposedException.ThrowIf(isDisposed, this);
-        statistics.Reset();
         Camera? camera = Camera.main;
         if (camera is null || width <= 0 || height <= 0)
             return;
@@ -240,7 +236,6 @@ public sealed partial class SceneRenderer : IDisposable
             program.Set("uPatternTransform", patternTransform);
             program.Set("uSurface", new Vector4(batch.material.GetFloat(ShaderProperties.Smoothness), batch.material.GetFloat(ShaderProperties.Emission), 0f, 0f));
             instances.Draw(gpu, batch);
-            statistics.Count(batch.count, batch.mesh.vertexCount);
         }
 
         Rlgl.DisableShader();

@@ -19,15 +19,6 @@ public record struct Bounds(Vector3 center, Vector3 extents)
         return d.X <= extents.X && d.Y <= extents.Y && d.Z <= extents.Z;
     }
 
-    /// <summary>Grows the box just enough to hold <paramref name="point"/>.</summary>
-    public void Encapsulate(Vector3 point)
-    {
-        Vector3 lo = Vector3.Min(min, point);
-        Vector3 hi = Vector3.Max(max, point);
-        center = (lo + hi) * 0.5f;
-        extents = (hi - lo) * 0.5f;
-    }
-
     /// <summary>The axis-aligned box around this box carried through <paramref name="matrix"/> (row vectors).</summary>
     public readonly Bounds Transformed(in Matrix4x4 matrix)
     {

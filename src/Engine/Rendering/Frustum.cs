@@ -27,8 +27,6 @@ public readonly struct Frustum
     public bool Intersects(in Bounds box) =>
         Inside(left, box) && Inside(right, box) && Inside(bottom, box) && Inside(top, box) && Inside(near, box) && Inside(far, box);
 
-    public bool Contains(Vector3 point) => Intersects(new Bounds(point, Vector3.Zero));
-
     private static bool Inside(Vector4 plane, in Bounds box)
     {
         var normal = new Vector3(plane.X, plane.Y, plane.Z);

@@ -93,14 +93,6 @@ public sealed class Mesh
     /// <summary>Copies the vertex positions into <paramref name="destination"/> (sized to <see cref="vertexCount"/>).</summary>
     public void GetVertices(Span<Vector3> destination) => vertexArray.CopyTo(destination);
 
-    public void SetColors(ReadOnlySpan<Color> vertexColors)
-    {
-        if (vertexColors.Length != colorArray.Length)
-            throw new ArgumentException($"{vertexColors.Length} colours for {colorArray.Length} vertices.", nameof(vertexColors));
-        vertexColors.CopyTo(colorArray);
-        version++;
-    }
-
     /// <summary>Smooth normals: each vertex gets the area-weighted average of the faces that use it.</summary>
     public void RecalculateNormals()
     {

@@ -81,26 +81,6 @@ public sealed partial class MeshBuilder
         }
     }
 
-    /// <summary>Appends every triangle of <paramref name="mesh"/>, placed by <paramref name="placement"/>.</summary>
-    public void AddMesh(Mesh mesh, in Matrix4x4 placement)
-    {
-        int first = positions.Count;
-        ReadOnlySpan<Vector3> v = mesh.vertices;
-        ReadOnlySpan<Vector3> n = mesh.normals;
-        ReadOnlySpan<Vector2> t = mesh.uv;
-        ReadOnlySpan<Color> c = mesh.colors;
-        for (int i = 0; i < v.Length; i++)
-        {
-            positions.Add(Vector3.Transform(v[i], placement));
-            normals.Add(Vector3.Normalize(Vector3.TransformNormal(n[i], placement)));
-            uvs.Add(t[i]);
-            colors.Add(new Color(c[i].r * color.r, c[i].g * color.g, c[i].b * color.b, c[i].a * color.a));
-        }
-
-        foreach (int index in mesh.triangles)
-            indices.Add(first + index);
-    }
-
     /// <summary>Texture coordinates projected along the face's main axis, one unit per metre.</summary>
     private static Vector2 PlanarUv(Vector3 p, Vector3 normal)
     {

@@ -30,8 +30,6 @@ public sealed class MeshRenderer : Component, ISlotted
 
     public bool castShadows = true;
 
-    public bool receiveShadows = true;
-
     /// <summary>Whether the renderer draws. A disabled renderer is invisible.</summary>
     public bool enabled
     {

@@ -58,9 +58,6 @@ public sealed partial class ParticleSystem : Behaviour, ISlotted
 
     public int particleCount => count;
 
-    /// <summary>Seconds since <see cref="Play"/>.</summary>
-    public float time => playTime;
-
     int ISlotted.slot
     {
         get => registrySlot;

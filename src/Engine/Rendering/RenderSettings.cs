@@ -1,4 +1,3 @@
-using System.Numerics;
 using Gravelfront.Engine.Mathematics;
 
 namespace Gravelfront.Engine.Rendering;
@@ -34,26 +33,6 @@ public static class RenderSettings
 
     /// <summary>Exponential fog density per metre past the start distance.</summary>
     public static float fogDensity { get; set; }
-
-    /// <summary>How much of the fog colour a surface at <paramref name="distance"/> metres takes, 0..1.</summary>
-    public static float FogAmount(float distance)
-    {
-        if (!fog)
-            return 0f;
-        float d = MathF.Max(distance - fogStartDistance, 0f) * fogDensity;
-        return 1f - MathF.Exp(-d * d);
-    }
-
-    /// <summary>The sky's colour in a view direction (used for the background and tested headless).</summary>
-    public static Color SkyColor(Vector3 direction)
-    {
-        float up = Mathf.Clamp01(Vector3.Normalize(direction).Y);
-        float t = MathF.Pow(up, 0.6f);
-        return new Color(
-            skyHorizonColor.r + (skyZenithColor.r - skyHorizonColor.r) * t,
-            skyHorizonColor.g + (skyZenithColor.g - skyHorizonColor.g) * t,
-            skyHorizonColor.b + (skyZenithColor.b - skyHorizonColor.b) * t);
-    }
 
     internal static void Reset()
     {

@@ -96,6 +96,8 @@ public sealed class EffectTests
         Assert.Equal(25, system.particleCount);
         system.Clear();
         Assert.Equal(0, system.particleCount);
+        system.Emit(7);
+        Assert.Equal(7, system.particleCount);
     }
 
     [Fact]
