@@ -59,8 +59,8 @@ public sealed partial class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Developer switch for the render scale: "always", "never", or unset for the automatic choice (honoured
-    /// on a GPU, ignored on a software rasteriser, where the scaled path costs more than it saves).
+    /// Developer switch for the render scale: "always", "never", or unset for the automatic choice (see
+    /// <see cref="honoursRenderScale"/>), so both paths can be measured on any machine.
     /// </summary>
     public const string RenderScaleVariable = "GRAVELFRONT_RENDER_SCALE";
 
