@@ -9,6 +9,7 @@ public static class GameScenes
     public static void RegisterAll()
     {
         SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
+        SceneManager.Register(RenderBenchScene.Name, RenderBenchScene.Build);
         SceneManager.Register(LoadingSceneBuilder.Name, LoadingSceneBuilder.Build);
         // The maps register their own scenes; a map not yet built is played through on its stand-in.
         foreach (GameScene map in MapStandInScene.Maps)
