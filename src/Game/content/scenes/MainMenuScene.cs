@@ -46,7 +46,7 @@ public static class MainMenuScene
         ResourceManager resources = AddManager<ResourceManager>(rootObject);
         BuildAudio(AddManager<AudioManager>(rootObject));
         AddManager<AdManager>(rootObject);
-        AddManager<QualityManager>(rootObject);
+        BuildQuality(AddManager<QualityManager>(rootObject));
 
         var dialogObject = new GameObject(nameof(DialogMenu), rootObject.transform);
         root.dialogMenu = dialogObject.AddComponent<DialogMenu>();
@@ -54,6 +54,25 @@ public static class MainMenuScene
         dialogObject.SetActive(false);
         resources.loadingMenu = BuildLoadingMenu(rootObject.transform);
         return root;
+    }
+
+    /// <summary>
+    /// One renderer quality asset per level (no shadows, a near shadow map, a far and finer one) and the
+    /// global volume with the grey look, the backdrop blur and bloom.
+    /// </summary>
+    private static void BuildQuality(QualityManager quality)
+    {
+        quality.renderPipelineAssets =
+        [
+            new RenderPipelineAsset(ShadowQuality.Low) { name = nameof(QualityType.Low) },
+            new RenderPipelineAsset(ShadowQuality.Medium) { name = nameof(QualityType.Medium) },
+            new RenderPipelineAsset(ShadowQuality.High) { name = nameof(QualityType.High) },
+        ];
+        Volume volume = new GameObject("Global Volume", quality.transform).AddComponent<Volume>();
+        volume.profile.Add<ColorAdjustments>();
+        volume.profile.Add<DepthOfField>();
+        volume.profile.Add<Bloom>();
+        quality.globalVolume = volume;
     }
 
     /// <summary>The loading page (hidden until a scene change) and, beside it, the frame-rate counter.</summary>
