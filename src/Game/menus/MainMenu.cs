@@ -56,6 +56,8 @@ public sealed class MainMenu : SimpleMainMenuPage
     public override void Show()
     {
         base.Show();
+        // The garage is shown again over itself when the tank changes: its listeners are never doubled.
+        Unbind();
         exitBtn?.onClick.AddListener(OnExitClicked);
         tankSelectMenuBtn?.onClick.AddListener(OnTankSelectClicked);
         statMenuBtn?.onClick.AddListener(OnStatClicked);
@@ -79,6 +81,13 @@ public sealed class MainMenu : SimpleMainMenuPage
     public override void Hide()
     {
         purchasedTankPanel?.ClearPaintingIcons();
+        Unbind();
+        currencyTween?.Kill();
+        base.Hide();
+    }
+
+    private void Unbind()
+    {
         exitBtn?.onClick.RemoveListener(OnExitClicked);
         tankSelectMenuBtn?.onClick.RemoveListener(OnTankSelectClicked);
         statMenuBtn?.onClick.RemoveListener(OnStatClicked);
@@ -91,8 +100,6 @@ public sealed class MainMenu : SimpleMainMenuPage
             GameRoot.Instance.EventManager.Unsubscribe(GameEvents.OnPaintingChanged, OnPaintingChanged);
         if (CurrencyManager.InstanceExists)
             Wallet.CurrencyChanged -= OnCurrencyChanged;
-        currencyTween?.Kill();
-        base.Hide();
     }
 
     public void RefreshMenu()
