@@ -3,8 +3,8 @@ using BenchmarkDotNet.Running;
 namespace Gravelfront.Bench;
 
 /// <summary>
-/// A named Stopwatch harness runs directly (<c>-- nav</c>); any other arguments go to BenchmarkDotNet
-/// (<c>-- --filter '*'</c>).
+/// A named Stopwatch harness runs directly (<c>-- nav</c>, <c>-- physics</c>); any other arguments go to
+/// BenchmarkDotNet (<c>-- --filter '*'</c>).
 /// </summary>
 internal static class Program
 {
@@ -14,6 +14,9 @@ internal static class Program
         {
             case "nav":
                 return NavigationBenchmark.Run();
+            case "physics":
+                PhysicsBenchmark.Run(args[1..]);
+                return 0;
             default:
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
                 return 0;

@@ -124,6 +124,7 @@ public abstract class Host
             long physicsStart = Stopwatch.GetTimestamp();
             PhysicsWorld.Step(step);
             metrics.RecordPhysicsStep(Stopwatch.GetElapsedTime(physicsStart).TotalMilliseconds);
+            PhysicsWorld.DispatchCallbacks();
             CoroutineScheduler.Resume(WaitPhase.FixedUpdate);
             Time.inFixedTimeStep = false;
         }

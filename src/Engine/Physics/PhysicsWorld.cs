@@ -1,22 +1,346 @@
+using System.Numerics;
+using Gravelfront.Engine.SceneGraph;
 using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Gravelfront.Engine.Physics;
 
-/// <summary>The simulation the frame loop steps at the fixed time step. Owns the Jitter2 world.</summary>
-internal static class PhysicsWorld
+/// <summary>
+/// The simulation the frame loop steps at the fixed time step. Owns the Jitter2 world and every body,
+/// static collider and joint in it. Each step: joints asked for are made, bodies whose transforms game
+/// code moved are moved, fast bodies are swept, Jitter2 steps (forces, springs, damping and spin caps
+/// in its sub-steps), poses are written back parents first, and contacts are gathered for the callbacks
+/// that <see cref="DispatchCallbacks"/> delivers. Everything here runs on the main thread, except the
+/// two collision filters, which Jitter2 may call from its workers and which only read.
+/// </summary>
+internal static partial class PhysicsWorld
 {
     public const float Gravity = -9.81f;
 
-    private static World world = NewWorld();
+    /// <summary>
+    /// Sub-steps per 0.02 s step. The reference tank rig (a 12 t hull on sprung 100 kg arms and 200 kg
+    /// wheels) needs 4: with 1 it runs away at several times its top speed, it cannot climb a 0.3 m
+    /// step and a swing overruns a hinge limit by 60°; with 2 it veers 3° in 12 s of straight driving
+    /// and limits overrun by 10°.
+    /// </summary>
+    public const int SubstepCount = 4;
 
-    public static void Step(float seconds) => world.Step(seconds, multiThread: false);
+    private static readonly List<Rigidbody> Bodies = [];
+    private static readonly List<Collider> StaticColliders = [];
+    private static readonly Dictionary<ulong, Collider> ShapeOwners = [];
+    private static readonly List<HingeJoint> PendingJoints = [];
+    private static readonly List<HingeJoint> Joints = [];
+    private static readonly Jitter2.World.WorldStep PreSubStepHandler = OnPreSubStep;
+    private static readonly Jitter2.World.WorldStep PostSubStepHandler = OnPostSubStep;
+    private static World world = NewWorld();
+    private static int colliderCount;
+    private static float subStepSeconds;
+    private static bool multithreaded = true;
+
+    /// <summary>
+    /// Steps on Jitter2's worker threads, in its deterministic solve mode so that runs still repeat
+    /// exactly. On by default: the benchmark's 12-rig battle steps in about half the time of one thread.
+    /// </summary>
+    public static bool isMultithreaded
+    {
+        get => multithreaded;
+        set
+        {
+            multithreaded = value;
+            world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+        }
+    }
+
+    public static World current => world;
+
+    public static void Step(float seconds)
+    {
+        SyncMovedTransforms();
+        ConnectPendingJoints();
+        PrepareBodies();
+        JVector gravity = Physics.gravity.ToJitter();
+        if (world.Gravity != gravity)
+            world.Gravity = gravity;
+        SweepFastBodies(seconds);
+        subStepSeconds = seconds / SubstepCount;
+        world.Step(seconds, isMultithreaded);
+        FinishCarriedBodies();
+        WriteBackPoses();
+        CollectContacts();
+    }
 
     public static void Reset()
     {
         world.Dispose();
         world = NewWorld();
+        Bodies.Clear();
+        StaticColliders.Clear();
+        ShapeOwners.Clear();
+        PendingJoints.Clear();
+        Joints.Clear();
+        colliderCount = 0;
+        multithreaded = true;
+        ResetContacts();
+        Physics.Reset();
     }
 
-    private static World NewWorld() => new() { Gravity = new JVector(0f, Gravity, 0f) };
+    public static int NextColliderId() => ++colliderCount;
+
+    public static RigidBody CreateBody(Rigidbody owner)
+    {
+        RigidBody body = world.CreateRigidBody();
+        body.Tag = owner;
+        return body;
+    }
+
+    public static void AddBody(Rigidbody body)
+    {
+        // Kept ordered by depth (stable), so a parent's pose is written before its children's.
+        int index = Bodies.Count;
+        while (index > 0 && Bodies[index - 1].depth > body.depth)
+            index--;
+        Bodies.Insert(index, body);
+    }
+
+    public static void RemoveBody(Rigidbody body)
+    {
+        Bodies.Remove(body);
+        if (body.jitterBody is { } jitterBody)
+            world.Remove(jitterBody);
+    }
+
+    public static RigidBody AddStaticCollider(Collider collider)
+    {
+        RigidBody body = world.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        ApplyMaterial(body, collider.material);
+        Transform transform = collider.transform;
+        body.Position = transform.position.ToJitter();
+        body.Orientation = transform.rotation.ToJitter();
+        List<RigidBodyShape> shapes = collider.shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+            AddShape(shapes[i], collider);
+        }
+
+        StaticColliders.Add(collider);
+        return body;
+    }
+
+    public static void RemoveStaticCollider(Collider collider)
+    {
+        List<RigidBodyShape> shapes = collider.shapes;
+        for (int i = 0; i < shapes.Count; i++)
+            RemoveShape(shapes[i]);
+        StaticColliders.Remove(collider);
+        if (collider.staticBody is { } body)
+            world.Remove(body);
+    }
+
+    /// <summary>
+    /// Jitter2 keeps friction and restitution per body and combines a new contact's from its two bodies;
+    /// each step after that the contact takes the mean of its two colliders' materials (see the contacts).
+    /// </summary>
+    public static void ApplyMaterial(RigidBody body, PhysicMaterial material)
+    {
+        body.Friction = MathF.Max(material.friction, 0f);
+        body.Restitution = Math.Clamp(material.bounciness, 0f, 1f);
+    }
+
+    public static void AddShape(RigidBodyShape shape, Collider owner) => ShapeOwners[shape.ShapeId] = owner;
+
+    public static void RemoveShape(RigidBodyShape shape) => ShapeOwners.Remove(shape.ShapeId);
+
+    public static Collider? OwnerOf(ulong shapeId) => ShapeOwners.GetValueOrDefault(shapeId);
+
+    public static void AddPendingJoint(HingeJoint joint)
+    {
+        joint.isPending = true;
+        PendingJoints.Add(joint);
+    }
+
+    public static void RemovePendingJoint(HingeJoint joint)
+    {
+        if (!joint.isPending)
+            return;
+        joint.isPending = false;
+        PendingJoints.Remove(joint);
+    }
+
+    public static void AddJoint(HingeJoint joint) => Joints.Add(joint);
+
+    public static void RemoveJoint(HingeJoint joint) => Joints.Remove(joint);
+
+    private static World NewWorld()
+    {
+        var created = new World
+        {
+            Gravity = new JVector(0f, Gravity, 0f),
+            SubstepCount = SubstepCount,
+            SolveMode = SolveMode.Deterministic,
+            BroadPhaseFilter = new LayerFilter(),
+        };
+        created.NarrowPhaseFilter = new TriggerFilter(created.NarrowPhaseFilter);
+        created.PreSubStep += PreSubStepHandler;
+        created.PostSubStep += PostSubStepHandler;
+        return created;
+    }
+
+    /// <summary>Game code moved these transforms since the last step: the bodies jump there, keeping their velocity.</summary>
+    private static void SyncMovedTransforms()
+    {
+        for (int i = 0; i < Bodies.Count; i++)
+        {
+            Rigidbody body = Bodies[i];
+            Transform transform = body.transform;
+            Vector3 position = transform.position;
+            Quaternion rotation = transform.rotation;
+            if (position != body.syncedPosition || rotation != body.syncedRotation)
+                body.TeleportToTransform(position, rotation);
+        }
+
+        for (int i = 0; i < StaticColliders.Count; i++)
+        {
+            Collider collider = StaticColliders[i];
+            RigidBody body = collider.staticBody!;
+            Transform transform = collider.transform;
+            JVector position = transform.position.ToJitter();
+            JQuaternion rotation = transform.rotation.ToJitter();
+            if (position != body.Position || !rotation.Equals(body.Orientation))
+            {
+                body.Position = position;
+                body.Orientation = rotation;
+            }
+        }
+    }
+
+    private static void ConnectPendingJoints()
+    {
+        for (int i = 0; i < PendingJoints.Count; i++)
+            PendingJoints[i].Connect(world);
+        PendingJoints.Clear();
+    }
+
+    /// <summary>Mass changes, moved compound parts and the solver count the awake bodies ask for.</summary>
+    private static void PrepareBodies()
+    {
+        int iterations = 1;
+        for (int i = 0; i < Bodies.Count; i++)
+        {
+            Rigidbody body = Bodies[i];
+            PlaceMovedColliders(body);
+            body.RefreshMass();
+            body.velocityBeforeStep = body.jitterBody!.Velocity.ToEngine();
+            if (body.jitterBody!.IsActive)
+                iterations = Math.Max(iterations, body.solverIterations);
+        }
+
+        if (world.SolverIterations.solver != iterations)
+            world.SolverIterations = (iterations, world.SolverIterations.relaxation);
+    }
+
+    /// <summary>A collider on a child object that turned or moved (a turret's armour) follows it inside its body.</summary>
+    private static void PlaceMovedColliders(Rigidbody body)
+    {
+        List<Collider> colliders = body.colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider collider = colliders[i];
+            if (collider.gameObject == body.gameObject)
+                continue;
+            Matrix4x4 frame = collider.FrameOf(body);
+            if (frame == collider.placedInFrame)
+                continue;
+            Matrix4x4.Invert(collider.placedInFrame, out Matrix4x4 undo);
+            Matrix4x4 change = undo * frame;
+            collider.placedInFrame = frame;
+            List<RigidBodyShape> shapes = collider.shapes;
+            for (int s = 0; s < shapes.Count; s++)
+            {
+                if (shapes[s] is not ColliderShape placed)
+                    continue;
+                Matrix4x4 old = ToNumerics(placed.Transformation, placed.frameTranslation);
+                Matrix4x4 moved = old * change;
+                placed.Transformation = JitterConversions.LinearToJitter(moved);
+                placed.frameTranslation = moved.Translation.ToJitter();
+                placed.Translation = placed.frameTranslation - body.appliedCenterOfMass.ToJitter();
+            }
+        }
+    }
+
+    private static Matrix4x4 ToNumerics(JMatrix linear, JVector translation) => new(
+        linear.M11, linear.M21, linear.M31, 0f,
+        linear.M12, linear.M22, linear.M32, 0f,
+        linear.M13, linear.M23, linear.M33, 0f,
+        translation.X, translation.Y, translation.Z, 1f);
+
+    private static void WriteBackPoses()
+    {
+        for (int i = 0; i < Bodies.Count; i++)
+        {
+            Rigidbody body = Bodies[i];
+            RigidBody jitterBody = body.jitterBody!;
+            body.pendingForce = Vector3.Zero;
+            body.pendingTorque = Vector3.Zero;
+            if (!jitterBody.IsActive || (body.isKinematic && jitterBody.Velocity == JVector.Zero && jitterBody.AngularVelocity == JVector.Zero))
+                continue;
+            body.transform.SetPositionAndRotation(body.OriginFromBody(jitterBody), jitterBody.Orientation.ToEngine());
+        }
+
+        // A child body written after its parent already stands in the parent's new frame; a parent
+        // written after a child has moved that child's transform, so read every pose once more.
+        for (int i = 0; i < Bodies.Count; i++)
+        {
+            Rigidbody body = Bodies[i];
+            Transform transform = body.transform;
+            body.syncedPosition = transform.position;
+            body.syncedRotation = transform.rotation;
+        }
+    }
+
+    /// <summary>Forces gathered by AddForce and AddTorque, then the hinge springs, spread over the sub-steps.</summary>
+    private static void OnPreSubStep(TimeStep step)
+    {
+        float dt = subStepSeconds;
+        for (int i = 0; i < Bodies.Count; i++)
+        {
+            Rigidbody body = Bodies[i];
+            if (body.pendingForce == Vector3.Zero && body.pendingTorque == Vector3.Zero)
+                continue;
+            ref RigidBodyData data = ref body.jitterBody!.Data;
+            if (!data.IsActive || data.MotionType != MotionType.Dynamic)
+                continue;
+            JVector force = (body.pendingForce * dt).ToJitter();
+            JVector torque = (body.pendingTorque * dt).ToJitter();
+            data.Velocity += JVector.Multiply(force, data.InverseMassVector);
+            data.AngularVelocity += JVector.Transform(torque, data.InverseInertiaWorld);
+        }
+
+        for (int i = 0; i < Joints.Count; i++)
+            Joints[i].ApplySpring(dt);
+    }
+
+    /// <summary>Drag as exponential decay per second, then the spin cap.</summary>
+    private static void OnPostSubStep(TimeStep step)
+    {
+        float dt = subStepSeconds;
+        for (int i = 0; i < Bodies.Count; i++)
+        {
+            Rigidbody body = Bodies[i];
+            ref RigidBodyData data = ref body.jitterBody!.Data;
+            if (!data.IsActive || data.MotionType != MotionType.Dynamic)
+                continue;
+            if (body.drag > 0f)
+                data.Velocity *= MathF.Exp(-body.drag * dt);
+            if (body.angularDrag > 0f)
+                data.AngularVelocity *= MathF.Exp(-body.angularDrag * dt);
+            float spin = data.AngularVelocity.Length();
+            float cap = body.maxAngularVelocity;
+            if (spin > cap)
+                data.AngularVelocity *= cap / spin;
+        }
+    }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Platform;
 
 namespace Gravelfront.Engine.SceneGraph;
@@ -93,6 +94,32 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>A collider of this object or of its body started touching another, after the physics step.</summary>
+    protected virtual void OnCollisionEnter(Collision collision)
+    {
+    }
+
+    protected virtual void OnCollisionStay(Collision collision)
+    {
+    }
+
+    protected virtual void OnCollisionExit(Collision collision)
+    {
+    }
+
+    /// <summary>A trigger volume and another collider, one of them this object's or its body's, started to overlap.</summary>
+    protected virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    protected virtual void OnTriggerStay(Collider other)
+    {
+    }
+
+    protected virtual void OnTriggerExit(Collider other)
+    {
+    }
+
     internal override void HandleActivated()
     {
         if (!isAwake)
@@ -135,12 +162,37 @@ public abstract class Behaviour : Component
 
     internal void RunLateUpdate() => Invoke(static b => b.LateUpdate());
 
+    internal void RunCollisionEnter(Collision collision) => Invoke(static (b, c) => b.OnCollisionEnter(c), collision);
+
+    internal void RunCollisionStay(Collision collision) => Invoke(static (b, c) => b.OnCollisionStay(c), collision);
+
+    internal void RunCollisionExit(Collision collision) => Invoke(static (b, c) => b.OnCollisionExit(c), collision);
+
+    internal void RunTriggerEnter(Collider other) => Invoke(static (b, c) => b.OnTriggerEnter(c), other);
+
+    internal void RunTriggerStay(Collider other) => Invoke(static (b, c) => b.OnTriggerStay(c), other);
+
+    internal void RunTriggerExit(Collider other) => Invoke(static (b, c) => b.OnTriggerExit(c), other);
+
     /// <summary>Calls a lifecycle method with the engine's promise: whatever it throws is logged, nothing more.</summary>
     internal void Invoke(Action<Behaviour> callback)
     {
         try
         {
             callback(this);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e, this);
+        }
+    }
+
+    /// <summary>As <see cref="Invoke(Action{Behaviour})"/>, for a call that takes an argument (passed through, so no closure is made).</summary>
+    internal void Invoke<TArgument>(Action<Behaviour, TArgument> callback, TArgument argument)
+    {
+        try
+        {
+            callback(this, argument);
         }
         catch (Exception e)
         {

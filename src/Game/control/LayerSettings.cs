@@ -1,3 +1,5 @@
+using Gravelfront.Engine.Physics;
+
 namespace Gravelfront.Game.Control;
 
 /// <summary>
@@ -43,15 +45,11 @@ public static class LayerSettings
     /// <summary>The layer pairs that never collide in battle; every other pair collides.</summary>
     public static IReadOnlyList<(int First, int Second)> IgnoredLayerPairs { get; } = BuildIgnoredLayerPairs();
 
-    /// <summary>
-    /// Installs the battle collision matrix through <paramref name="ignoreLayerCollision"/>, called once per
-    /// pair that must not collide. This is the one place the matrix is applied: the engine physics' layer
-    /// matrix (IgnoreLayerCollision) is what the boot code hands in.
-    /// </summary>
-    public static void LayersCollisionSettings(Action<int, int> ignoreLayerCollision)
+    /// <summary>Installs the battle collision matrix in the physics; the game root runs it at start-up.</summary>
+    public static void LayersCollisionSettings()
     {
         foreach ((int first, int second) in IgnoredLayerPairs)
-            ignoreLayerCollision(first, second);
+            Physics.IgnoreLayerCollision(first, second);
     }
 
     private static List<(int, int)> BuildIgnoredLayerPairs()

@@ -1,4 +1,5 @@
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Game.Control;
 using Gravelfront.Game.Menus;
 using Gravelfront.Game.Services;
 
@@ -54,8 +55,13 @@ public sealed class GameRoot : Behaviour
 
         Instance = this;
         DontDestroyOnLoad(gameObject);
+        // The battle's collision matrix holds for the whole run; installing it once here puts it in force before any battle.
+        LayerSettings.LayersCollisionSettings();
         InitManagers();
     }
+
+    /// <summary>Service completions finished on worker threads are delivered here, on the main thread.</summary>
+    protected override void Update() => MainThreadQueue.RunPending();
 
     private void InitManagers()
     {

@@ -1,8 +1,10 @@
+using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Content.Scenes;
+using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Tanks;
 
@@ -32,6 +34,7 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.All(managers, m => Assert.True(m.IsInitialized));
         Assert.True(File.Exists(host.SaveFilePath));
         Assert.Equal(host.SaveFilePath, root.DataManager.SaveFilePath);
+        Assert.True(Physics.GetIgnoreLayerCollision(LayerSettings.BulletLayer, LayerSettings.WheelsLayer));
         Assert.Empty(host.Errors);
     }
 

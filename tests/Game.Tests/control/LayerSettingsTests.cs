@@ -1,3 +1,5 @@
+using Gravelfront.Engine.Hosting;
+using Gravelfront.Engine.Physics;
 using Gravelfront.Game.Control;
 
 namespace Gravelfront.Game.Tests.Control;
@@ -41,13 +43,9 @@ public sealed class LayerSettingsTests
     [InlineData(LayerSettings.BulletLayer, LayerSettings.DeadTank, true)]
     public void TheCollisionMatrix_IgnoresExactlyItsPairs(int a, int b, bool collides)
     {
-        var ignored = new HashSet<(int, int)>();
-        LayerSettings.LayersCollisionSettings((x, y) =>
-        {
-            ignored.Add((x, y));
-            ignored.Add((y, x));
-        });
+        _ = new HeadlessHost();
+        LayerSettings.LayersCollisionSettings();
 
-        Assert.Equal(collides, !ignored.Contains((a, b)));
+        Assert.Equal(collides, !Physics.GetIgnoreLayerCollision(a, b));
     }
 }

@@ -1,0 +1,67 @@
+using Gravelfront.Engine.SceneGraph;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Gravelfront.Engine.Physics;
+
+internal static partial class PhysicsWorld
+{
+    private static readonly List<(Collider A, Collider B)> TriggerOverlaps = [];
+    private static readonly Lock TriggerLock = new();
+
+    /// <summary>Whether two colliders may touch at all: the layer matrix, and no contact between jointed bodies.</summary>
+    public static bool MayCollide(Collider a, Collider b)
+    {
+        if (!Physics.LayersCollide(a.layer, b.layer))
+            return false;
+        Rigidbody? bodyA = a.body;
+        Rigidbody? bodyB = b.body;
+        if (bodyA is null || bodyB is null)
+            return true;
+        List<HingeJoint> joints = bodyA.joints;
+        for (int i = 0; i < joints.Count; i++)
+        {
+            HingeJoint joint = joints[i];
+            if ((joint.jointBody == bodyA && joint.jointConnectedBody == bodyB) || (joint.jointBody == bodyB && joint.jointConnectedBody == bodyA))
+                return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>The layer matrix for pairs of shapes whose boxes overlap. May run on Jitter2's worker threads: it only reads.</summary>
+    private sealed class LayerFilter : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            Collider? a = proxyA.OwnerOf();
+            Collider? b = proxyB.OwnerOf();
+            if (a is null || b is null)
+                return true;
+            // PERF: a swept body's contacts this step come from its sweep; its box, stretched along 24 m of
+            // flight, would otherwise pair it with every terrain triangle under its path.
+            if (a.body is { isSwept: true } || b.body is { isSwept: true })
+                return false;
+            return MayCollide(a, b);
+        }
+    }
+
+    /// <summary>Turns touching trigger shapes into recorded overlaps instead of contacts; other pairs go on to Jitter2's edge filter.</summary>
+    private sealed class TriggerFilter(INarrowPhaseFilter? next) : INarrowPhaseFilter
+    {
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+        {
+            Collider? a = shapeA.OwnerOf();
+            Collider? b = shapeB.OwnerOf();
+            if (a is not null && b is not null && (a.isTrigger || b.isTrigger))
+            {
+                lock (TriggerLock)
+                    TriggerOverlaps.Add((a, b));
+                return false;
+            }
+
+            return next is null || next.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        }
+    }
+}

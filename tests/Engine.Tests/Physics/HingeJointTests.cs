@@ -1,0 +1,144 @@
+using System.Numerics;
+using Gravelfront.Engine.Hosting;
+using Gravelfront.Engine.Physics;
+using Gravelfront.Engine.SceneGraph;
+
+namespace Gravelfront.Engine.Tests.Physics;
+
+public sealed class HingeJointTests
+{
+    private readonly HeadlessHost host = new();
+
+    [Fact]
+    public void Pendulum_TurnsOnlyAboutItsAxis_AboutTheAnchor()
+    {
+        (Rigidbody bob, HingeJoint hinge) = Pendulum(new Vector3(0f, 10f, 0f));
+        bob.AddForce(new Vector3(0f, 0f, 30f), ForceMode.Impulse);
+        host.StepSeconds(2f);
+
+        // The rod is 2 m long, hung on the world at (0, 12, 0), turning about world X.
+        Vector3 arm = bob.transform.position - new Vector3(0f, 12f, 0f);
+        Assert.Equal(2f, arm.Length(), 0.01f);
+        Assert.Equal(0f, arm.X, 0.01f);
+        Assert.True(MathF.Abs(hinge.angle) > 10f, $"the pendulum swings: {hinge.angle}");
+    }
+
+    [Fact]
+    public void Angle_GrowsWithATurnAboutTheAxis_AndVelocityIsItsRate()
+    {
+        (Rigidbody bob, HingeJoint hinge) = Pendulum(new Vector3(0f, 10f, 0f));
+        bob.useGravity = false;
+        bob.angularDrag = 0f;
+        // About +X by the ordinary formulas the bob, 2 m below the anchor, swings from -Y toward -Z.
+        bob.velocity = new Vector3(0f, 0f, -2f);
+        host.RunFrame(0.02);
+        host.StepSeconds(0.5f);
+
+        Assert.True(hinge.angle > 20f, $"angle {hinge.angle}");
+        Assert.Equal(57.3f, hinge.velocity, 3f);
+        Quaternion turned = bob.transform.rotation;
+        float about = 2f * MathF.Atan2(turned.X, turned.W) * (180f / MathF.PI);
+        Assert.Equal(about, hinge.angle, 0.5f);
+    }
+
+    [Fact]
+    public void Limits_HoldTheSwing_InsideTheirRange()
+    {
+        (Rigidbody bob, HingeJoint hinge) = Pendulum(new Vector3(0f, 10f, 0f));
+        hinge.useLimits = true;
+        hinge.limits = new JointLimits { min = -20f, max = 30f };
+        bob.angularDrag = 0f;
+        bob.velocity = new Vector3(0f, 0f, -8f);
+        float lowest = 0f;
+        float highest = 0f;
+        for (int i = 0; i < 150; i++)
+        {
+            host.RunFrame(0.02);
+            lowest = MathF.Min(lowest, hinge.angle);
+            highest = MathF.Max(highest, hinge.angle);
+        }
+
+        // Jitter2's limits are soft: a swing that strikes one at 4 rad/s runs a few degrees past it.
+        Assert.InRange(highest, 25f, 35f);
+        Assert.InRange(lowest, -25f, 0f);
+    }
+
+    [Fact]
+    public void Spring_PullsTowardItsTarget_AndTheDamperSettlesIt()
+    {
+        (Rigidbody bob, HingeJoint hinge) = Pendulum(new Vector3(0f, 10f, 0f));
+        bob.useGravity = false;
+        hinge.useSpring = true;
+        hinge.spring = new JointSpring { spring = 400f, damper = 200f, targetPosition = 40f };
+        host.StepSeconds(6f);
+
+        Assert.Equal(40f, hinge.angle, 0.5f);
+        Assert.Equal(0f, hinge.velocity, 1f);
+    }
+
+    [Fact]
+    public void DestroyingTheJoint_LetsTheBodyFall()
+    {
+        (Rigidbody bob, HingeJoint hinge) = Pendulum(new Vector3(0f, 10f, 0f));
+        host.StepSeconds(0.5f);
+        Assert.True(bob.transform.position.Y > 9.9f);
+
+        EngineObject.Destroy(hinge);
+        host.StepSeconds(1f);
+        Assert.True(bob.transform.position.Y < 7f, $"bob at {bob.transform.position}");
+    }
+
+    [Fact]
+    public void BodiesJoinedByAHinge_DoNotCollide()
+    {
+        Rigidbody hull = PhysicsScene.Box(new Vector3(0f, 5f, 0f), new Vector3(2f, 1f, 2f), mass: 100f);
+        hull.isKinematic = true;
+        Rigidbody wheel = PhysicsScene.Sphere(new Vector3(0f, 5f, 0f), 0.8f, mass: 10f, name: "Wheel");
+        wheel.useGravity = false;
+        HingeJoint axle = wheel.gameObject.AddComponent<HingeJoint>();
+        axle.connectedBody = hull;
+        host.StepSeconds(0.5f);
+
+        Assert.True(Vector3.Distance(new Vector3(0f, 5f, 0f), wheel.transform.position) < 0.01f, $"wheel pushed to {wheel.transform.position}");
+    }
+
+    [Fact]
+    public void CopiesOfATemplate_HangOnTheirOwnJoints()
+    {
+        GameObject template = GameObject.CreateTemplate("Pendulum");
+        var pivot = new GameObject("Pivot", template.transform);
+        Rigidbody pivotBody = pivot.AddComponent<Rigidbody>();
+        pivotBody.isKinematic = true;
+        var bob = new GameObject("Bob", template.transform);
+        bob.transform.localPosition = new Vector3(0f, -2f, 0f);
+        bob.AddComponent<SphereCollider>().radius = 0.25f;
+        bob.AddComponent<Rigidbody>().mass = 10f;
+        HingeJoint hinge = bob.AddComponent<HingeJoint>();
+        hinge.anchor = new Vector3(0f, 2f, 0f);
+        hinge.connectedBody = pivotBody;
+
+        GameObject left = EngineObject.Instantiate(template, new Vector3(-5f, 10f, 0f), Quaternion.Identity);
+        GameObject right = EngineObject.Instantiate(template, new Vector3(5f, 10f, 0f), Quaternion.Identity);
+        right.transform.Find("Bob")!.GetComponent<Rigidbody>()!.velocity = new Vector3(0f, 0f, 3f);
+        host.StepSeconds(1f);
+
+        Transform leftBob = left.transform.Find("Bob")!;
+        Transform rightBob = right.transform.Find("Bob")!;
+        Assert.Equal(left.transform.Find("Pivot")!.GetComponent<Rigidbody>(), leftBob.GetComponent<HingeJoint>()!.connectedBody);
+        Assert.Equal(2f, Vector3.Distance(leftBob.position, new Vector3(-5f, 10f, 0f)), 0.01f);
+        Assert.Equal(2f, Vector3.Distance(rightBob.position, new Vector3(5f, 10f, 0f)), 0.01f);
+        Assert.True(MathF.Abs(leftBob.position.Z) < 0.01f, "the still copy hangs still");
+        Assert.True(MathF.Abs(rightBob.position.Z) > 0.3f, "the pushed copy swings");
+    }
+
+    /// <summary>A 10 kg bob hanging 2 m below a world hinge about X.</summary>
+    private static (Rigidbody Bob, HingeJoint Hinge) Pendulum(Vector3 position)
+    {
+        Rigidbody bob = PhysicsScene.Sphere(position, 0.25f, mass: 10f, name: "Bob");
+        bob.gameObject.transform.rotation = Quaternion.Identity;
+        HingeJoint hinge = bob.gameObject.AddComponent<HingeJoint>();
+        hinge.anchor = new Vector3(0f, 2f, 0f);
+        hinge.axis = Vector3.UnitX;
+        return (bob, hinge);
+    }
+}
