@@ -19,6 +19,7 @@ public static class MainMenuLayout
 
     public static MainMenuController Build()
     {
+        ShowroomBackdrop.Build();
         Canvas canvas = UiFactory.CreateCanvas("Main Menu Canvas", sortingOrder: 10);
         Transform root = canvas.transform;
         var controller = new GameObject(nameof(MainMenuController)).AddComponent<MainMenuController>();
@@ -70,15 +71,15 @@ public static class MainMenuLayout
         Transform t = page.transform;
 
         // Top bar: tank name and price on the left, the coins on the right.
-        Image header = UiFactory.CreatePanel("Header", t, new Vector2(900f, 150f));
-        header.At(0f, 1f, 490f, -105f);
-        page.nameText = Label("Name", header.transform, string.Empty, new Vector2(840f, 80f), 60f);
-        page.nameText.At(0.5f, 1f, 0f, -55f);
+        Image header = UiFactory.CreatePanel("Header", t, new Vector2(560f, 150f));
+        header.At(0f, 1f, 320f, -95f);
+        page.nameText = Label("Name", header.transform, string.Empty, new Vector2(500f, 80f), 54f);
+        page.nameText.At(0.5f, 1f, 0f, -50f);
         page.nameText.fontStyle = FontStyle.Bold;
         Image coinIcon = UiFactory.CreateImage("PriceIcon", header.transform, new Vector2(34f, 34f), UiTheme.accentColor, UiTheme.circleSprite);
         coinIcon.At(0f, 0f, 50f, 40f);
         page.tankPriceText = Label("Price", header.transform, string.Empty, new Vector2(400f, 50f), 38f);
-        page.tankPriceText.At(0f, 0f, 280f, 40f);
+        page.tankPriceText.At(0f, 0f, 280f, 38f);
         Image sale = UiFactory.CreateImage("Sale", header.transform, new Vector2(130f, 50f), new Color(0.85f, 0.2f, 0.18f, 1f), UiTheme.buttonSprite);
         sale.At(1f, 0f, -90f, 40f);
         Label("SaleText", sale.transform, "SALE", new Vector2(130f, 50f), 30f, TextAnchor.MiddleCenter).fontStyle = FontStyle.Bold;
@@ -99,7 +100,7 @@ public static class MainMenuLayout
 
         // Not owned: the buy button and a hint in place of the paint schemes.
         RectTransform unowned = UiFactory.CreateRect("UnPurchasedTankPanel", t, new Vector2(760f, 200f));
-        unowned.At(0.5f, 0f, 0f, 250f);
+        unowned.At(0.5f, 0f, 0f, 130f);
         page.buyTankBtn = SilentButton("BuyTank", unowned.transform, "BUY TANK", new Vector2(420f, 100f));
         page.buyTankBtn.At(0.5f, 0.5f, 0f, -20f);
         Muted("UnownedHint", unowned.transform, "Buy this tank to paint and upgrade it", new Vector2(760f, 50f), UiTheme.SmallSize, TextAnchor.MiddleCenter).At(0.5f, 1f, 0f, -20f);
@@ -107,16 +108,17 @@ public static class MainMenuLayout
         page.tipsText = Muted("Tips", t, string.Empty, new Vector2(800f, 40f), UiTheme.SmallSize, TextAnchor.MiddleCenter);
         page.tipsText.At(0.5f, 1f, 0f, -200f);
 
-        // Bottom bar: the other pages on the left, the battle on the right.
-        HorizontalLayoutGroup bar = UiFactory.CreateRow("NavigationBar", t, new Vector2(1280f, 100f), 16f);
-        bar.At(0f, 0f, 680f, 80f);
-        bar.childAlignment = TextAnchor.MiddleLeft;
-        page.tankSelectMenuBtn = SilentButton("TanksButton", bar.transform, "TANKS", new Vector2(240f, 84f), isPrimary: false);
-        page.statMenuBtn = SilentButton("StatsButton", bar.transform, "STATS", new Vector2(240f, 84f), isPrimary: false);
-        page.settingMenuBtn = SilentButton("SettingsButton", bar.transform, "SETTINGS", new Vector2(240f, 84f), isPrimary: false);
-        page.exitBtn = SilentButton("ExitButton", bar.transform, "EXIT", new Vector2(200f, 84f), isPrimary: false);
-        page.startGameBtn = SilentButton("StartButton", t, "BATTLE", new Vector2(380f, 120f));
-        page.startGameBtn.At(1f, 0f, -240f, 90f);
+        // The other pages along the top, the battle at the lower right.
+        HorizontalLayoutGroup bar = UiFactory.CreateRow("NavigationBar", t, new Vector2(740f, 90f), 12f);
+        bar.At(0.5f, 1f, 20f, -80f);
+        page.tankSelectMenuBtn = SilentButton("TanksButton", bar.transform, "TANKS", new Vector2(170f, 76f), isPrimary: false);
+        page.statMenuBtn = SilentButton("StatsButton", bar.transform, "STATS", new Vector2(170f, 76f), isPrimary: false);
+        page.settingMenuBtn = SilentButton("SettingsButton", bar.transform, "SETTINGS", new Vector2(220f, 76f), isPrimary: false);
+        page.exitBtn = SilentButton("ExitButton", bar.transform, "EXIT", new Vector2(140f, 76f), isPrimary: false);
+        foreach (Text caption in bar.GetComponentsInChildren<Text>())
+            caption.fontSize = 32f;
+        page.startGameBtn = SilentButton("StartButton", t, "BATTLE", new Vector2(560f, 130f));
+        page.startGameBtn.At(1f, 0f, -340f, 95f);
         page.startGameBtn.GetComponentInChildren<Text>()!.fontSize = 54f;
         return page;
     }
@@ -124,7 +126,7 @@ public static class MainMenuLayout
     private static TankInfo BuildTankInfo(Transform page)
     {
         Image panel = TitledPanel("TankInfo", page, "SPECIFICATIONS", new Vector2(560f, 800f));
-        panel.At(0f, 0.5f, 320f, -10f);
+        panel.At(0f, 0.5f, 320f, -90f);
         TankInfo info = panel.gameObject.AddComponent<TankInfo>();
         string[] labels = ["Hit points", "Top speed", "Hull traverse", "Weight", "Power ratio", "Shells", "Damage", "Penetration", "Rate of fire", "Damage / min", "Turret traverse", "Elevation", "Gun arc"];
         var lines = new InfoLine[labels.Length];
@@ -134,10 +136,11 @@ public static class MainMenuLayout
             row.At(0.5f, 1f, 0f, -110f - i * 52f);
             if (i % 2 == 0)
                 UiFactory.CreateImage("Stripe", row.transform, new Vector2(520f, 48f), new Color(1f, 1f, 1f, 0.04f), UiTheme.roundedSprite).raycastTarget = false;
-            Muted("Label", row.transform, labels[i], new Vector2(240f, 48f)).At(0f, 0.5f, 134f, 0f);
+            Muted("Label", row.transform, labels[i], new Vector2(200f, 48f)).At(0f, 0.5f, 114f, 0f);
             lines[i] = row.gameObject.AddComponent<InfoLine>();
-            lines[i].text = Label("Value", row.transform, string.Empty, new Vector2(270f, 48f), 28f, TextAnchor.MiddleRight);
-            lines[i].text!.At(1f, 0.5f, -145f, 0f);
+            lines[i].text = Label("Value", row.transform, string.Empty, new Vector2(310f, 48f), 26f, TextAnchor.MiddleRight);
+            lines[i].text!.wrap = false;
+            lines[i].text!.At(1f, 0.5f, -165f, 0f);
         }
 
         (info.hitPoints, info.maxSpeed, info.traverse, info.weight, info.powerRatio, info.shells, info.damage) = (lines[0], lines[1], lines[2], lines[3], lines[4], lines[5], lines[6]);
@@ -148,7 +151,7 @@ public static class MainMenuLayout
     private static UpgradeMenu BuildUpgradeMenu(Transform page)
     {
         Image panel = TitledPanel("UpgradeMenu", page, "UPGRADES", new Vector2(600f, 560f));
-        panel.At(1f, 0.5f, -340f, 60f);
+        panel.At(1f, 0.5f, -340f, 110f);
         UpgradeMenu menu = panel.gameObject.AddComponent<UpgradeMenu>();
         (Image bar, Text level, Text price, Button buy) Track(string title, int index, Color color, Action onBuy)
         {
@@ -178,24 +181,24 @@ public static class MainMenuLayout
 
     private static PurchasedTankPanel BuildPaintPanel(Transform page, MainMenu garage)
     {
-        Image panel = TitledPanel("PurchasedTankPanel", page, "PAINT", new Vector2(900f, 250f));
-        panel.At(0.5f, 0f, 0f, 290f);
+        Image panel = TitledPanel("PurchasedTankPanel", page, "PAINT", new Vector2(640f, 250f));
+        panel.At(0.5f, 0f, -40f, 140f);
         PurchasedTankPanel paint = panel.gameObject.AddComponent<PurchasedTankPanel>();
-        HorizontalLayoutGroup row = UiFactory.CreateRow("Icons", panel.transform, new Vector2(560f, 110f), 14f);
-        row.At(0f, 0f, 310f, 80f);
+        HorizontalLayoutGroup row = UiFactory.CreateRow("Icons", panel.transform, new Vector2(380f, 110f), 10f);
+        row.At(0f, 0f, 205f, 80f);
         row.childAlignment = TextAnchor.MiddleLeft;
         paint.paintingIconContainer = row.transform;
         paint.pfPaingingIcon = BuildPaintingIconTemplate();
 
-        RectTransform unowned = UiFactory.CreateRect("UnPurchasedPaintingPanel", panel.transform, new Vector2(280f, 150f));
-        unowned.At(1f, 0f, -160f, 90f);
+        RectTransform unowned = UiFactory.CreateRect("UnPurchasedPaintingPanel", panel.transform, new Vector2(240f, 150f));
+        unowned.At(1f, 0f, -130f, 90f);
         paint.paintingPriceText = Label("PaintingPrice", unowned.transform, string.Empty, new Vector2(240f, 44f), 34f, TextAnchor.MiddleCenter);
         paint.paintingPriceText.At(0.5f, 1f, 0f, -30f);
-        garage.buyPaintingBtn = SilentButton("BuyPainting", unowned.transform, "BUY", new Vector2(240f, 76f));
+        garage.buyPaintingBtn = SilentButton("BuyPainting", unowned.transform, "BUY", new Vector2(210f, 76f));
         garage.buyPaintingBtn.At(0.5f, 0f, 0f, 44f);
         paint.unPurchasedPaintingPanel = unowned.gameObject;
         Text owned = Label("PurchasedPaintingPanel", panel.transform, "OWNED", new Vector2(240f, 60f), 36f, TextAnchor.MiddleCenter);
-        owned.At(1f, 0f, -160f, 90f);
+        owned.At(1f, 0f, -130f, 90f);
         owned.color = new Color(0.45f, 0.85f, 0.5f, 1f);
         paint.purchasedPaintingPanel = owned.gameObject;
 
@@ -215,11 +218,10 @@ public static class MainMenuLayout
     {
         var template = new GameObject("PaintingIcon");
         template.SetActive(false);
-        Image frame = UiFactory.CreateImage("Frame", template.transform, new Vector2(100f, 100f), Color.white, UiTheme.buttonSprite);
-        frame.rectTransform.Stretch();
+        template.AddComponent<RectTransform>().sizeDelta = new Vector2(84f, 84f);
+        Image frame = UiFactory.CreateImage("Frame", template.transform, new Vector2(84f, 84f), Color.white, UiTheme.buttonSprite);
         frame.raycastTarget = false;
-        template.AddComponent<RectTransform>().sizeDelta = new Vector2(100f, 100f);
-        Image swatch = UiFactory.CreateImage("Swatch", template.transform, new Vector2(84f, 84f), Color.white);
+        Image swatch = UiFactory.CreateImage("Swatch", template.transform, new Vector2(68f, 68f), Color.white);
         Button button = swatch.gameObject.AddComponent<Button>();
         button.targetGraphic = swatch;
         PaintingIcon icon = template.AddComponent<PaintingIcon>();
@@ -249,8 +251,8 @@ public static class MainMenuLayout
         page.containers = containers.transform;
         page.tankStart = UiFactory.CreateRect("TankStart", containers.transform, Vector2.Zero).At(0.1f, 0.5f, 0f, 60f);
         page.tdStart = UiFactory.CreateRect("TdStart", containers.transform, Vector2.Zero).At(0.1f, 0.5f, 0f, -150f);
-        Muted("TankLine", page.transform, "TANKS", new Vector2(200f, 40f), UiTheme.SmallSize).At(0f, 0.5f, 110f, 160f);
-        Muted("TdLine", page.transform, "TANK DESTROYERS", new Vector2(300f, 40f), UiTheme.SmallSize).At(0f, 0.5f, 160f, -70f);
+        Muted("TankLine", page.transform, "TANKS", new Vector2(300f, 40f), UiTheme.SmallSize).At(0.1f, 0.5f, 50f, 160f);
+        Muted("TdLine", page.transform, "TANK DESTROYERS", new Vector2(300f, 40f), UiTheme.SmallSize).At(0.1f, 0.5f, 50f, -52f);
         page.pfTankIcon = BuildTankIconTemplate();
         page.tankPicture = static data => MenuPictures.Tank(data.tankType);
         return page;

@@ -22,27 +22,46 @@ public static class MenuPictures
         });
     });
 
-    /// <summary>A side silhouette of a tank of <paramref name="type"/> in a light grey, to be tinted or greyed.</summary>
+    /// <summary>A side silhouette of a tank of <paramref name="type"/> in olive, for the tank tree (greyed there when not owned).</summary>
     public static Sprite Tank(TankType type) => Cached("Tank" + type, () =>
+    {
+        Color body = new(0.62f, 0.70f, 0.50f, 1f);
+        return Draw("Tank" + type, 128, 64, (u, v) => Shade(type, u, v, body));
+    });
+
+    /// <summary>A large side view of a tank of <paramref name="type"/> wearing <paramref name="painting"/>'s camouflage.</summary>
+    public static Sprite PaintedTank(TankType type, Painting painting, string name) => Cached(name, () =>
+    {
+        Color[] camo = [painting.greenColor, painting.redColor, painting.blackColor, painting.blueColor];
+        float seed = painting.patternSeed % 97;
+        return Draw(name, 384, 192, (u, v) =>
+        {
+            float n = MathF.Sin(u * 23f + seed) + MathF.Sin(v * 31f - u * 7f + seed * 0.5f) + MathF.Sin((u + v) * 13f + seed * 0.3f);
+            Color paint = camo[painting.patternStyle == CamoPatternStyle.Solid ? 0 : Math.Clamp((int)((n + 3f) / 1.5f), 0, 3)];
+            return Shade(type, u, v, paint);
+        });
+    });
+
+    /// <summary>The silhouette's colour at (u, v): tracks dark, the rest <paramref name="body"/> lit from above, outside clear.</summary>
+    private static Color Shade(TankType type, float u, float v, Color body)
     {
         float turret = type switch { TankType.TankDestory => 0f, TankType.HeavyTank => 0.3f, TankType.MediumTank => 0.25f, _ => 0.2f };
         float gun = type switch { TankType.HeavyTank => 0.95f, TankType.TankDestory => 0.97f, TankType.MediumTank => 0.9f, _ => 0.82f };
-        Color body = new(0.62f, 0.70f, 0.50f, 1f);
-        Color dark = new(0.22f, 0.24f, 0.20f, 1f);
-        return Draw("Tank" + type, 128, 64, (u, v) =>
+        bool tracks = v is > 0.12f and < 0.34f && u is > 0.08f and < 0.86f && Rounded(u, 0.08f, 0.86f, v, 0.12f, 0.34f, 0.1f);
+        bool hull = v is >= 0.3f and < 0.52f && u > 0.06f + (v - 0.3f) * 0.3f && u < 0.9f - (v - 0.3f) * 0.8f;
+        bool casemate = turret == 0f && v is >= 0.5f and < 0.66f && u > 0.22f && u < 0.7f - (v - 0.5f);
+        bool tower = turret > 0f && v >= 0.5f && v < 0.5f + turret * 0.7f && u is > 0.3f and < 0.62f;
+        bool barrel = MathF.Abs(v - 0.58f) < 0.025f && u > 0.55f && u < gun;
+        if (tracks)
         {
-            bool tracks = v is > 0.12f and < 0.34f && u is > 0.08f and < 0.86f && Rounded(u, 0.08f, 0.86f, v, 0.12f, 0.34f, 0.1f);
-            bool hull = v is >= 0.3f and < 0.52f && u > 0.06f + (v - 0.3f) * 0.3f && u < 0.9f - (v - 0.3f) * 0.8f;
-            bool casemate = turret == 0f && v is >= 0.5f and < 0.66f && u > 0.22f && u < 0.7f - (v - 0.5f);
-            bool tower = turret > 0f && v >= 0.5f && v < 0.5f + turret * 0.7f && u is > 0.3f and < 0.62f;
-            bool barrel = MathF.Abs(v - 0.58f) < 0.025f && u > 0.55f && u < gun;
-            if (tracks)
-                return ((int)(u * 40f) % 3 == 0) ? new Color(0.3f, 0.3f, 0.28f, 1f) : dark;
-            if (hull || casemate || tower || barrel)
-                return Scale(body, 0.8f + 0.25f * v);
-            return new Color(0f, 0f, 0f, 0f);
-        });
-    });
+            bool wheel = MathF.Abs(v - 0.23f) < 0.07f && MathF.Abs((u * 9f % 1f) - 0.5f) < 0.32f;
+            return wheel ? new Color(0.34f, 0.34f, 0.31f, 1f) : new Color(0.16f, 0.16f, 0.15f, 1f);
+        }
+
+        if (hull || casemate || tower || barrel)
+            return Scale(body, 0.75f + 0.45f * v);
+        return Color.clear;
+    }
 
     /// <summary>A view of a battle map: sky, horizon and ground in the map's colours.</summary>
     public static Sprite Map(GameScene map) => Cached("Map" + map, () =>
