@@ -77,6 +77,35 @@ public sealed class MenuDriver : IDisposable
         Host.Host.Step();
     }
 
+    /// <summary>
+    /// Drags the mouse from <paramref name="from"/> by <paramref name="offset"/> pixels over <paramref name="frames"/> frames, then
+    /// lets go: at once (a flick) or after holding still for a fifth of a second.
+    /// </summary>
+    public void Drag(Vector2 from, Vector2 offset, int frames, bool flick = false)
+    {
+        input.MoveMouse(from);
+        Host.Host.Step();
+        input.PressMouse(0);
+        Host.Host.Step();
+        for (int i = 1; i <= frames; i++)
+        {
+            input.MoveMouse(from + offset * i / frames);
+            Host.Host.Step();
+        }
+
+        if (!flick)
+            Host.Host.StepSeconds(0.2f);
+        input.ReleaseMouse(0);
+        Host.Host.Step();
+    }
+
+    public void Scroll(float notches, Vector2 at)
+    {
+        input.MoveMouse(at);
+        input.Scroll(notches);
+        Host.Host.Step();
+    }
+
     public void Press(KeyCode key)
     {
         input.Press(key);

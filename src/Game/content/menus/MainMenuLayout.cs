@@ -19,10 +19,10 @@ public static class MainMenuLayout
 
     public static MainMenuController Build()
     {
-        ShowroomBackdrop.Build();
         Canvas canvas = UiFactory.CreateCanvas("Main Menu Canvas", sortingOrder: 10);
         Transform root = canvas.transform;
         var controller = new GameObject(nameof(MainMenuController)).AddComponent<MainMenuController>();
+        ShowroomBackdrop.Build(controller.gameObject.AddComponent<ShowroomTurntable>());
         controller.mainMenu = BuildGarage(root);
         controller.tankSelectMenu = BuildTankSelect(root);
         controller.mapMenu = BuildMapMenu(root);
@@ -351,9 +351,9 @@ public static class MainMenuLayout
         {
             RectTransform row = UiFactory.CreateRect(title, panel.transform, new Vector2(1000f, 90f));
             row.At(0.5f, 1f, 0f, -140f - index * 96f);
-            Label("Title", row.transform, title, new Vector2(320f, 60f)).At(0f, 0.5f, 170f, 0f);
-            Slider slider = UiFactory.CreateSlider("Slider", row.transform, new Vector2(480f, 44f));
-            slider.At(0.5f, 0.5f, 60f, 0f);
+            Label("Title", row.transform, title, new Vector2(340f, 60f)).At(0f, 0.5f, 180f, 0f);
+            Slider slider = UiFactory.CreateSlider("Slider", row.transform, new Vector2(440f, 44f));
+            slider.At(0.5f, 0.5f, 90f, 0f);
             slider.minValue = min;
             slider.maxValue = max;
             slider.wholeNumbers = whole;

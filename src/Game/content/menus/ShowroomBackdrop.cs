@@ -20,13 +20,14 @@ public sealed class ShowroomBackdrop : Behaviour
     public Image? shadow;
     public GrayscaleEffect? paleLook;
     public Image? dimmer;
+    public ShowroomTurntable? turntable;
 
     private string shownTank = string.Empty;
     private int shownPainting = -1;
     private bool isDimmed;
 
-    /// <summary>Builds the backdrop's canvas under every menu page.</summary>
-    public static ShowroomBackdrop Build()
+    /// <summary>Builds the backdrop's canvas under every menu page; <paramref name="turntable"/> turns and zooms the tank.</summary>
+    public static ShowroomBackdrop Build(ShowroomTurntable turntable)
     {
         Canvas canvas = UiFactory.CreateCanvas("Showroom Backdrop", sortingOrder: 0);
         Transform t = canvas.transform;
@@ -39,6 +40,7 @@ public sealed class ShowroomBackdrop : Behaviour
         floor.rectTransform.anchoredPosition = Vector2.Zero;
         UiFactory.CreateImage("Spot", t, new Vector2(1500f, 900f), new Color(1f, 0.93f, 0.78f, 0.16f), UiTheme.circleSprite).At(0.5f, 0.5f, 0f, 40f);
         ShowroomBackdrop backdrop = canvas.gameObject.AddComponent<ShowroomBackdrop>();
+        backdrop.turntable = turntable;
         backdrop.shadow = UiFactory.CreateImage("Shadow", t, new Vector2(640f, 70f), new Color(0f, 0f, 0f, 0.55f), UiTheme.circleSprite).At(0.5f, 0.5f, -20f, -150f);
         backdrop.tankImage = UiFactory.CreateImage("Tank", t, new Vector2(760f, 380f), Color.white);
         backdrop.tankImage.At(0.5f, 0.5f, -20f, -40f);
@@ -61,6 +63,14 @@ public sealed class ShowroomBackdrop : Behaviour
             shadow.enabled = hasTank;
         if (tank is { IsDestroyed: false } && (tank.tankName != shownTank || tank.paintingIndex != shownPainting))
             Repaint(tank.tankName, tank.paintingIndex);
+        if (tankImage is not null && turntable is not null)
+        {
+            // A side view foreshortened by the heading: full width broadside, mirrored when the gun points left.
+            float side = MathF.Sin(turntable.Yaw * MathF.PI / 180f);
+            float width = MathF.CopySign(0.35f + 0.65f * MathF.Abs(side), side == 0f ? 1f : side);
+            tankImage.transform.localScale = new Vector3(width * turntable.Zoom, turntable.Zoom, 1f);
+        }
+
         if (paleLook is not null)
             paleLook.factor = MenuServices.IsGlobalGrayOn ? 1f : 0f;
         if (dimmer is not null && MenuServices.IsGlobalBlurOn != isDimmed)
@@ -81,8 +91,6 @@ public sealed class ShowroomBackdrop : Behaviour
             return;
         Painting painting = paintings[Math.Clamp(paintingIndex, 0, paintings.Count - 1)];
         tankImage.sprite = MenuPictures.PaintedTank(data.tankType, painting, data.name + "Painting" + paintingIndex);
-        tankImage.transform.localScale = new Vector3(0.96f);
-        tankImage.transform.TweenScale(1f, 0.25f);
     }
 
     private static Sprite Gradient(string name, Color top, Color bottom)
