@@ -24,8 +24,8 @@ public sealed class ShowroomTurntable : Behaviour
     /// <summary>Zoom change per unit of wheel turn.</summary>
     public float wheelZoomRate = 0.5f;
 
-    // Three-quarter view from the gun side.
-    private float yaw = 120f;
+    // A three-quarter front view: the gun toward the camera, a little to the right.
+    private float yaw = 150f;
     private float angularVelocity;
     private bool isDragging;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gravelfront.Engine.Mathematics;
+using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.UI;
 using Gravelfront.Game.Core;
@@ -17,12 +18,13 @@ public static class MainMenuLayout
 {
     private static readonly Vector2 ButtonSize = new(300f, 84f);
 
-    public static MainMenuController Build()
+    /// <summary>Builds the pages, their controller and the showroom seen through <paramref name="camera"/>.</summary>
+    public static MainMenuController Build(Camera camera)
     {
         Canvas canvas = UiFactory.CreateCanvas("Main Menu Canvas", sortingOrder: 10);
         Transform root = canvas.transform;
         var controller = new GameObject(nameof(MainMenuController)).AddComponent<MainMenuController>();
-        ShowroomBackdrop.Build(controller.gameObject.AddComponent<ShowroomTurntable>());
+        ShowroomStage.Build(camera, controller.gameObject.AddComponent<ShowroomTurntable>());
         controller.mainMenu = BuildGarage(root);
         controller.tankSelectMenu = BuildTankSelect(root);
         controller.mapMenu = BuildMapMenu(root);

@@ -29,19 +29,6 @@ public static class MenuPictures
         return Draw("Tank" + type, 128, 64, (u, v) => Shade(type, u, v, body));
     });
 
-    /// <summary>A large side view of a tank of <paramref name="type"/> wearing <paramref name="painting"/>'s camouflage.</summary>
-    public static Sprite PaintedTank(TankType type, Painting painting, string name) => Cached(name, () =>
-    {
-        Color[] camo = [painting.greenColor, painting.redColor, painting.blackColor, painting.blueColor];
-        float seed = painting.patternSeed % 97;
-        return Draw(name, 384, 192, (u, v) =>
-        {
-            float n = MathF.Sin(u * 23f + seed) + MathF.Sin(v * 31f - u * 7f + seed * 0.5f) + MathF.Sin((u + v) * 13f + seed * 0.3f);
-            Color paint = camo[painting.patternStyle == CamoPatternStyle.Solid ? 0 : Math.Clamp((int)((n + 3f) / 1.5f), 0, 3)];
-            return Shade(type, u, v, paint);
-        });
-    });
-
     /// <summary>The silhouette's colour at (u, v): tracks dark, the rest <paramref name="body"/> lit from above, outside clear.</summary>
     private static Color Shade(TankType type, float u, float v, Color body)
     {

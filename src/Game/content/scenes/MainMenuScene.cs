@@ -29,7 +29,7 @@ public static class MainMenuScene
         cameraObject.transform.SetPositionAndRotation(new Vector3(0f, 2f, -8f), Rotation.Euler(10f, 0f, 0f));
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.backgroundColor = new Color(0.16f, 0.18f, 0.16f);
-        MainMenuLayout.Build();
+        MainMenuLayout.Build(camera);
     }
 
     /// <summary>The root with one child object per manager, in their initialisation order, and the dialog.</summary>
