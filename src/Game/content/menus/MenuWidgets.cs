@@ -9,7 +9,7 @@ namespace Gravelfront.Game.Content.Menus;
 /// <summary>The menus' building blocks on top of the UI toolkit: placed elements, themed buttons with the click sound, titled panels.</summary>
 public static class MenuWidgets
 {
-    /// <summary>Anchors <paramref name="rect"/> at a point of its parent (0..1 each way) and offsets it by <paramref name="position"/> canvas units.</summary>
+    /// <summary>Anchors <paramref name="element"/> at a point of its parent (0..1 each way) and offsets it by (<paramref name="x"/>, <paramref name="y"/>) canvas units.</summary>
     public static T At<T>(this T element, float anchorX, float anchorY, float x, float y)
         where T : Component
     {
