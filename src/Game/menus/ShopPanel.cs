@@ -21,6 +21,9 @@ public sealed class ShopPanel : Behaviour
     public Text? videoRewardedText;
     public Button? closeBtn;
 
+    // The whole seconds on display during the wait, so the text is made once a second, not every frame.
+    private int shownSeconds = -1;
+
     public bool IsShown => gameObject.activeSelf;
 
     public void Show()
@@ -76,10 +79,17 @@ public sealed class ShopPanel : Behaviour
         if (left > 0)
         {
             videoRewardedBtn.interactable = false;
-            videoRewardedText.text = root.TimerManager.GetLeftTimeStr(left);
+            int seconds = (int)(left / 1000.0);
+            if (seconds != shownSeconds)
+            {
+                shownSeconds = seconds;
+                videoRewardedText.text = root.TimerManager.GetLeftTimeStr(left);
+            }
+
             return;
         }
 
+        shownSeconds = -1;
         bool ready = root.AdManager.IsVideoRewardedAdReady();
         videoRewardedBtn.interactable = ready;
         videoRewardedText.text = ready ? videoRewardedReadyText : videoRewardedNotReadyText;

@@ -93,7 +93,7 @@ public static class MainMenuLayout
         page.currencyText = Label("Currency", coins.transform, string.Empty, new Vector2(300f, 70f), 50f, TextAnchor.MiddleRight);
         page.currencyText.At(1f, 0.5f, -180f, 0f);
         page.currencyText.fontStyle = FontStyle.Bold;
-        page.shopPanelBtn = SilentButton("ShopButton", coins.transform, "+", new Vector2(64f, 64f));
+        page.shopPanelBtn = Button("ShopButton", coins.transform, "+", new Vector2(64f, 64f));
         page.shopPanelBtn.At(0f, 0.5f, -44f, 0f);
 
         page.tankInfo = BuildTankInfo(t);
@@ -103,7 +103,7 @@ public static class MainMenuLayout
         // Not owned: the buy button and a hint in place of the paint schemes.
         RectTransform unowned = UiFactory.CreateRect("UnPurchasedTankPanel", t, new Vector2(760f, 200f));
         unowned.At(0.5f, 0f, 0f, 130f);
-        page.buyTankBtn = SilentButton("BuyTank", unowned.transform, "BUY TANK", new Vector2(420f, 100f));
+        page.buyTankBtn = Button("BuyTank", unowned.transform, "BUY TANK", new Vector2(420f, 100f));
         page.buyTankBtn.At(0.5f, 0.5f, 0f, -20f);
         Muted("UnownedHint", unowned.transform, "Buy this tank to paint and upgrade it", new Vector2(760f, 50f), UiTheme.SmallSize, TextAnchor.MiddleCenter).At(0.5f, 1f, 0f, -20f);
         page.unPurchasedTankPanel = unowned.gameObject;
@@ -113,13 +113,13 @@ public static class MainMenuLayout
         // The other pages along the top, the battle at the lower right.
         HorizontalLayoutGroup bar = UiFactory.CreateRow("NavigationBar", t, new Vector2(740f, 90f), 12f);
         bar.At(0.5f, 1f, 20f, -80f);
-        page.tankSelectMenuBtn = SilentButton("TanksButton", bar.transform, "TANKS", new Vector2(170f, 76f), isPrimary: false);
-        page.statMenuBtn = SilentButton("StatsButton", bar.transform, "STATS", new Vector2(170f, 76f), isPrimary: false);
-        page.settingMenuBtn = SilentButton("SettingsButton", bar.transform, "SETTINGS", new Vector2(220f, 76f), isPrimary: false);
-        page.exitBtn = SilentButton("ExitButton", bar.transform, "EXIT", new Vector2(140f, 76f), isPrimary: false);
+        page.tankSelectMenuBtn = Button("TanksButton", bar.transform, "TANKS", new Vector2(170f, 76f), isPrimary: false);
+        page.statMenuBtn = Button("StatsButton", bar.transform, "STATS", new Vector2(170f, 76f), isPrimary: false);
+        page.settingMenuBtn = Button("SettingsButton", bar.transform, "SETTINGS", new Vector2(220f, 76f), isPrimary: false);
+        page.exitBtn = Button("ExitButton", bar.transform, "EXIT", new Vector2(140f, 76f), isPrimary: false);
         foreach (Text caption in bar.GetComponentsInChildren<Text>())
             caption.fontSize = 32f;
-        page.startGameBtn = SilentButton("StartButton", t, "BATTLE", new Vector2(560f, 130f));
+        page.startGameBtn = Button("StartButton", t, "BATTLE", new Vector2(560f, 130f));
         page.startGameBtn.At(1f, 0f, -340f, 95f);
         page.startGameBtn.GetComponentInChildren<Text>()!.fontSize = 54f;
         return page;
@@ -164,7 +164,7 @@ public static class MainMenuLayout
             levelText.At(0f, 1f, 330f, -20f);
             Image fill = Bar("Bar", row.transform, new Vector2(340f, 22f), color);
             fill.transform.parent!.gameObject.GetComponent<RectTransform>()!.At(0f, 0f, 180f, 22f);
-            Button button = SilentButton("Buy", row.transform, string.Empty, new Vector2(180f, 70f));
+            Button button = Button("Buy", row.transform, string.Empty, new Vector2(180f, 70f));
             button.At(1f, 0.5f, -90f, 0f);
             Text priceText = button.GetComponentInChildren<Text>()!;
             priceText.fontSize = 30f;
@@ -196,7 +196,7 @@ public static class MainMenuLayout
         unowned.At(1f, 0f, -130f, 90f);
         paint.paintingPriceText = Label("PaintingPrice", unowned.transform, string.Empty, new Vector2(240f, 44f), 34f, TextAnchor.MiddleCenter);
         paint.paintingPriceText.At(0.5f, 1f, 0f, -30f);
-        garage.buyPaintingBtn = SilentButton("BuyPainting", unowned.transform, "BUY", new Vector2(210f, 76f));
+        garage.buyPaintingBtn = Button("BuyPainting", unowned.transform, "BUY", new Vector2(210f, 76f));
         garage.buyPaintingBtn.At(0.5f, 0f, 0f, 44f);
         paint.unPurchasedPaintingPanel = unowned.gameObject;
         Text owned = Label("PurchasedPaintingPanel", panel.transform, "OWNED", new Vector2(240f, 60f), 36f, TextAnchor.MiddleCenter);
@@ -240,7 +240,7 @@ public static class MainMenuLayout
         Label("Heading", page.transform, "TECH TREE", new Vector2(600f, 90f), 64f).At(0f, 1f, 360f, -70f).fontStyle = FontStyle.Bold;
         page.countryDropdown = UiFactory.CreateDropdown("Country", page.transform, new Vector2(420f, 80f), ["Germany", "Soviet Union", "United States"]);
         page.countryDropdown.At(0.5f, 1f, 0f, -70f);
-        page.closeMenuBtn = SilentButton("Close", page.transform, "CLOSE", new Vector2(240f, 80f), isPrimary: false);
+        page.closeMenuBtn = Button("Close", page.transform, "CLOSE", new Vector2(240f, 80f), isPrimary: false);
         page.closeMenuBtn.At(1f, 1f, -160f, -70f);
         for (int tier = 1; tier <= TankSelectMenu.maxTankLevel; tier++)
         {
@@ -286,7 +286,7 @@ public static class MainMenuLayout
         Image panel = TitledPanel("Panel", page.transform, "CHOOSE A MAP", new Vector2(1500f, 640f));
         Button Map(string title, GameScene map, float x)
         {
-            Button button = SilentButton(title, panel.transform, string.Empty, new Vector2(440f, 400f), isPrimary: false);
+            Button button = Button(title, panel.transform, string.Empty, new Vector2(440f, 400f), isPrimary: false);
             button.At(0.5f, 0.5f, x, -30f);
             Image view = UiFactory.CreateImage("View", button.transform, new Vector2(400f, 280f), Color.white, MenuPictures.Map(map));
             view.At(0.5f, 1f, 0f, -160f);
@@ -299,7 +299,7 @@ public static class MainMenuLayout
         page.forest1Btn = Map("FOREST", GameScene.Forest1, -470f);
         page.desert1Btn = Map("DESERT", GameScene.Desert1, 0f);
         page.snowfield1Btn = Map("SNOWFIELD", GameScene.Snowfield1, 470f);
-        page.backBtn = SilentButton("Back", page.transform, "BACK", new Vector2(240f, 84f), isPrimary: false);
+        page.backBtn = Button("Back", page.transform, "BACK", new Vector2(240f, 84f), isPrimary: false);
         page.backBtn.At(0f, 0f, 200f, 80f);
         return page;
     }
@@ -311,7 +311,7 @@ public static class MainMenuLayout
         var images = new List<Image?>();
         Button Mode(string title, string detail, float x, float y, bool isSpeed)
         {
-            Button button = SilentButton(title, panel.transform, string.Empty, new Vector2(700f, 250f), isPrimary: false);
+            Button button = Button(title, panel.transform, string.Empty, new Vector2(700f, 250f), isPrimary: false);
             button.At(0.5f, 0.5f, x, y);
             Image view = UiFactory.CreateImage("MapView", button.transform, new Vector2(260f, 200f), Color.white);
             view.At(0f, 0.5f, 150f, 0f);
@@ -340,7 +340,7 @@ public static class MainMenuLayout
         page.speedOccupyTheBaseBtn = Mode("SPEED STANDARD", "Occupy the base at full speed.\nNo reward.", 370f, -170f, true);
         page.btnImages = [.. images];
         page.sprites = [null, null, MenuPictures.Map(GameScene.Forest1), MenuPictures.Map(GameScene.Desert1), MenuPictures.Map(GameScene.Snowfield1)];
-        page.backBtn = SilentButton("Back", page.transform, "BACK", new Vector2(240f, 84f), isPrimary: false);
+        page.backBtn = Button("Back", page.transform, "BACK", new Vector2(240f, 84f), isPrimary: false);
         page.backBtn.At(0f, 0f, 200f, 80f);
         return page;
     }
@@ -374,7 +374,7 @@ public static class MainMenuLayout
         page.bloom = Line("Bloom", 5, 0f, 1f, true);
         page.privacySettingsBtn = Button("Privacy", panel.transform, "PRIVACY", new Vector2(280f, 80f), isPrimary: false);
         page.privacySettingsBtn.At(0f, 0f, 200f, 70f);
-        page.closeMenuBtn = SilentButton("Close", panel.transform, "CLOSE", new Vector2(280f, 80f));
+        page.closeMenuBtn = Button("Close", panel.transform, "CLOSE", new Vector2(280f, 80f));
         page.closeMenuBtn.At(1f, 0f, -200f, 70f);
         return page;
     }
@@ -400,7 +400,7 @@ public static class MainMenuLayout
 
         (page.damageStat, page.killedStat, page.blockStat) = (Row(0), Row(1), Row(2));
         (page.occupyBaseStat, page.winStat, page.loseStat) = (Row(3), Row(4), Row(5));
-        page.closeMenuBtn = SilentButton("Close", panel.transform, "CLOSE", new Vector2(280f, 80f));
+        page.closeMenuBtn = Button("Close", panel.transform, "CLOSE", new Vector2(280f, 80f));
         page.closeMenuBtn.At(0.5f, 0f, 0f, 70f);
         return page;
     }
@@ -416,11 +416,11 @@ public static class MainMenuLayout
         UiFactory.CreateImage("Coins", panel.transform, new Vector2(150f, 150f), UiTheme.accentColor, UiTheme.circleSprite).At(0.5f, 0.5f, 0f, 60f);
         Label("CoinsText", panel.transform, "+" + ShopPanel.videoRewardedCoins, new Vector2(300f, 80f), 60f, TextAnchor.MiddleCenter).At(0.5f, 0.5f, 0f, -60f).fontStyle = FontStyle.Bold;
         Muted("Hint", panel.transform, "Watch a short video for free coins", new Vector2(640f, 50f), UiTheme.SmallSize, TextAnchor.MiddleCenter).At(0.5f, 0.5f, 0f, -120f);
-        shop.videoRewardedBtn = SilentButton("VideoRewarded", panel.transform, ShopPanel.videoRewardedNotReadyText, new Vector2(320f, 90f));
+        shop.videoRewardedBtn = Button("VideoRewarded", panel.transform, ShopPanel.videoRewardedNotReadyText, new Vector2(320f, 90f));
         shop.videoRewardedBtn.At(0.5f, 0f, -90f, 70f);
         shop.videoRewardedBtn.onClick.AddListener(shop.OnVideoRewardedBtnClicked);
         shop.videoRewardedText = shop.videoRewardedBtn.GetComponentInChildren<Text>();
-        shop.closeBtn = SilentButton("Close", panel.transform, "CLOSE", new Vector2(200f, 90f), isPrimary: false);
+        shop.closeBtn = Button("Close", panel.transform, "CLOSE", new Vector2(200f, 90f), isPrimary: false);
         shop.closeBtn.At(0.5f, 0f, 200f, 70f);
         return shop;
     }

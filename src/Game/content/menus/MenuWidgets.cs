@@ -2,7 +2,6 @@ using System.Numerics;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.UI;
-using Gravelfront.Game.Menus;
 
 namespace Gravelfront.Game.Content.Menus;
 
@@ -29,16 +28,11 @@ public static class MenuWidgets
         return rect.gameObject.AddComponent<T>();
     }
 
-    /// <summary>A themed button that plays the click sound.</summary>
-    public static Button Button(string name, Transform parent, string label, Vector2 size, bool isPrimary = true)
-    {
-        Button button = UiFactory.CreateButton(name, parent, label, size, isPrimary);
-        button.gameObject.AddComponent<ClickSound>();
-        return button;
-    }
-
-    /// <summary>A themed button whose click sound the page plays itself (pages that follow the purchase pattern choose their own sounds).</summary>
-    public static Button SilentButton(string name, Transform parent, string label, Vector2 size, bool isPrimary = true) =>
+    /// <summary>
+    /// A themed button. Its page plays the sounds: the click on navigation, the failure or nothing on the purchase
+    /// paths, as each handler decides.
+    /// </summary>
+    public static Button Button(string name, Transform parent, string label, Vector2 size, bool isPrimary = true) =>
         UiFactory.CreateButton(name, parent, label, size, isPrimary);
 
     public static Text Label(string name, Transform parent, string content, Vector2 size, float fontSize = UiTheme.BodySize, TextAnchor alignment = TextAnchor.MiddleLeft)
