@@ -16,8 +16,11 @@ namespace Gravelfront.Game.Content.Menus;
 /// </summary>
 public sealed class ShowroomStage : Behaviour
 {
-    /// <summary>Metres from the camera to the tank at zoom 1.</summary>
+    /// <summary>Metres from the camera to a tank up to <see cref="FramedLength"/> long at zoom 1; longer tanks are seen from further.</summary>
     public const float ViewDistance = 16f;
+
+    /// <summary>Metres of hull that fill the view between the garage's side panels.</summary>
+    public const float FramedLength = 5.5f;
 
     /// <summary>Saturation of the view while the shown tank is not owned.</summary>
     public const float NotOwnedSaturation = -80f;
@@ -33,6 +36,7 @@ public sealed class ShowroomStage : Behaviour
     private int shownPainting = -1;
     private QualityType? shownShadows;
     private QualityType? shownResolution;
+    private float framing = 1f;
 
     /// <summary>The model standing in the showroom, if any.</summary>
     public GameObject? Model => model;
@@ -117,6 +121,7 @@ public sealed class ShowroomStage : Behaviour
         if (TanksManager.Instance?.GetTankData(tank.tankName) is not { } data)
             return;
         model = ShowroomTankModel.Build(data, tank.transform);
+        framing = Math.Max(1f, ShowroomTankModel.LengthOf(data) / FramedLength);
         Repaint();
     }
 
@@ -132,7 +137,7 @@ public sealed class ShowroomStage : Behaviour
     {
         if (showroomCamera is null)
             return;
-        float distance = ViewDistance / (turntable?.Zoom ?? 1f);
+        float distance = ViewDistance * framing / (turntable?.Zoom ?? 1f);
         Quaternion view = Rotation.Euler(13f, 0f, 0f);
         // Aimed below the tank's middle so that it stands above the paint panel.
         Vector3 target = new(0f, 0.4f, 0f);

@@ -21,11 +21,13 @@ public static class ShowroomTankModel
     private static readonly Material Metal = new(Shader.lit) { name = "ShowroomGunMetal", color = new Color(0.2f, 0.2f, 0.19f) };
     private static readonly Material Tracks = new(Shader.lit) { name = "ShowroomTrack", mainTexture = ProceduralTextures.TrackLinks(64, 8) };
 
+    /// <summary>The model's hull length in metres: heavier tanks are longer, 10 t about 5 m, 60 t about 7 m.</summary>
+    public static float LengthOf(TankDataSO data) => Math.Clamp(4.4f + data.mass * 0.045f, 4.6f, 8f);
+
     /// <summary>Builds the model of <paramref name="data"/> under <paramref name="parent"/> and returns its root.</summary>
     public static GameObject Build(TankDataSO data, Transform parent)
     {
-        // Heavier tanks are longer and wider: 10 t gives about 5 m, 60 t about 7 m.
-        float length = Math.Clamp(4.4f + data.mass * 0.045f, 4.6f, 8f);
+        float length = LengthOf(data);
         float width = length * 0.52f;
         bool isDestroyer = data.tankType == TankType.TankDestory;
         var root = new GameObject("Model", parent);
