@@ -117,6 +117,31 @@ public sealed class GaragePurchaseTests : IDisposable
     }
 
     [Fact]
+    public void ASchemeTheCoinsDoNotReach_IsRefused_AndCancellingOneLeavesEverything()
+    {
+        PurchasedTankPanel paint = menu.Garage.purchasedTankPanel!;
+        menu.Click(paint.Icons[2].paintingIcon!.GetComponent<Engine.UI.Button>()!);
+        int price = menu.Garage.CurrentTankData!.paintingPrices[2];
+        menu.Wallet.AddCurrency(price - 1 - menu.Wallet.CurrentCurrency);
+        menu.Sounds.Clear();
+
+        menu.Click(menu.Garage.buyPaintingBtn!);
+        Assert.Equal([Sound.PurchasedFailed], menu.Sounds);
+        menu.Confirm(Prompt.NeedMoreCoins);
+
+        menu.Wallet.AddCurrency(1);
+        byte[] file = menu.SaveFileBytes();
+        menu.Click(menu.Garage.buyPaintingBtn!);
+        Assert.Equal($"Are you sure to spend {price} coins to buy this painting?", menu.Dialog.Message);
+        menu.Press(KeyCode.Escape);
+
+        Assert.Equal(price, menu.Wallet.CurrentCurrency);
+        Assert.False(menu.Data.TryGetTankSaveData("Panzer 38").HasPurchasedPainting(2));
+        Assert.Equal(file, menu.SaveFileBytes());
+        Assert.Empty(menu.SpendEvents());
+    }
+
+    [Fact]
     public void APreviewedSchemeNeverBought_GivesWayToTheStandardSchemeOnReturn()
     {
         PurchasedTankPanel paint = menu.Garage.purchasedTankPanel!;

@@ -91,7 +91,7 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
-    public void Escape_GoesBackOnePage_AndAtTheGarageAsksToQuit_WhichCancelLeavesRunning()
+    public void Escape_GoesBackOnePage_ClosesTheShop_AndAtTheGarageAsksToQuit_WhichCancelLeavesRunning()
     {
         menu.Boot();
         menu.Click(menu.Garage.startGameBtn!);
@@ -101,6 +101,10 @@ public sealed class NavigationTests : IDisposable
         Assert.True(menu.Controller.mapMenu.IsShown);
         menu.Press(KeyCode.Escape);
         Assert.True(menu.Garage.IsShown);
+        menu.Click(menu.Garage.shopPanelBtn!);
+        menu.Press(KeyCode.Escape);
+        Assert.False(menu.Garage.shopPanel!.IsShown);
+        Assert.False(menu.Dialog.IsShown);
         menu.Press(KeyCode.Escape);
         Assert.True(menu.Dialog.IsShown);
         Assert.Equal(("PROMPT", MainMenuController.QuitMessage, DialogMode.Double), (menu.Dialog.Title, menu.Dialog.Message, menu.Dialog.Mode));
