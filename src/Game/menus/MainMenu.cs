@@ -86,22 +86,6 @@ public sealed class MainMenu : SimpleMainMenuPage
         base.Hide();
     }
 
-    private void Unbind()
-    {
-        exitBtn?.onClick.RemoveListener(OnExitClicked);
-        tankSelectMenuBtn?.onClick.RemoveListener(OnTankSelectClicked);
-        statMenuBtn?.onClick.RemoveListener(OnStatClicked);
-        settingMenuBtn?.onClick.RemoveListener(OnSettingClicked);
-        shopPanelBtn?.onClick.RemoveListener(OnShopClicked);
-        startGameBtn?.onClick.RemoveListener(OnStartClicked);
-        buyTankBtn?.onClick.RemoveListener(OnBuyTankClicked);
-        buyPaintingBtn?.onClick.RemoveListener(OnBuyPaintingClicked);
-        if (GameRoot.InstanceExists)
-            GameRoot.Instance.EventManager.Unsubscribe(GameEvents.OnPaintingChanged, OnPaintingChanged);
-        if (CurrencyManager.InstanceExists)
-            Wallet.CurrencyChanged -= OnCurrencyChanged;
-    }
-
     public void RefreshMenu()
     {
         if (currentTankData is null || currentTankSaveData is null)
@@ -187,6 +171,22 @@ public sealed class MainMenu : SimpleMainMenuPage
 
             RefreshMenu();
         });
+    }
+
+    private void Unbind()
+    {
+        exitBtn?.onClick.RemoveListener(OnExitClicked);
+        tankSelectMenuBtn?.onClick.RemoveListener(OnTankSelectClicked);
+        statMenuBtn?.onClick.RemoveListener(OnStatClicked);
+        settingMenuBtn?.onClick.RemoveListener(OnSettingClicked);
+        shopPanelBtn?.onClick.RemoveListener(OnShopClicked);
+        startGameBtn?.onClick.RemoveListener(OnStartClicked);
+        buyTankBtn?.onClick.RemoveListener(OnBuyTankClicked);
+        buyPaintingBtn?.onClick.RemoveListener(OnBuyPaintingClicked);
+        if (GameRoot.InstanceExists)
+            GameRoot.Instance.EventManager.Unsubscribe(GameEvents.OnPaintingChanged, OnPaintingChanged);
+        if (CurrencyManager.InstanceExists)
+            Wallet.CurrencyChanged -= OnCurrencyChanged;
     }
 
     private static void SetText(Text? label, string content)
