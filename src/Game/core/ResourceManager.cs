@@ -5,6 +5,7 @@ using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.Timing;
+using Gravelfront.Engine.UI;
 
 namespace Gravelfront.Game.Core;
 
@@ -18,6 +19,7 @@ public sealed class ResourceManager : ManagerBase
 {
     public const string MissingTankMessage = "请检查坦克是否存在：";
     public const string MissingTextureMessage = "请检查贴图是否存在：";
+    public const string MissingSpriteMessage = "请检查Sprite是否存在：";
     public const string MissingAudioClipMessage = "请检查音频是否存在：";
 
     /// <summary>Solver iterations of bodies made in the menu's showroom; battles use fewer to afford many tanks.</summary>
@@ -35,6 +37,7 @@ public sealed class ResourceManager : ManagerBase
 
     private readonly Dictionary<string, GameObject> tankDict = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture2D> textureDict = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Sprite> spriteDict = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip> audioClipDict = new(StringComparer.Ordinal);
 
     public LoadingMenu LoadingMenu => loadingMenu ?? throw new InvalidOperationException("The resource manager has no loading menu.");
@@ -95,6 +98,9 @@ public sealed class ResourceManager : ManagerBase
     public GameObject? LoadTank(string path, bool cached) => Load(tankDict, path, cached, MissingTankMessage);
 
     public Texture2D? LoadTexture(string path, bool cached) => Load(textureDict, path, cached, MissingTextureMessage);
+
+    /// <summary>The picture at <paramref name="path"/> ("LoadingBg/2Forest1"), or empty with an error line.</summary>
+    public Sprite? LoadSprite(string path, bool cached) => Load(spriteDict, path, cached, MissingSpriteMessage);
 
     public AudioClip? LoadAudioClip(string path, bool cached) => Load(audioClipDict, path, cached, MissingAudioClipMessage);
 

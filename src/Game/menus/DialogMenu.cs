@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Tweening;
+using Gravelfront.Engine.UI;
 using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Menus;
@@ -20,8 +21,19 @@ public sealed class DialogMenu : SimpleMainMenuPage
     /// <summary>Seconds the panel takes to grow to full size.</summary>
     public const float OpenSeconds = 0.3f;
 
+    public Text? titleText;
+
+    public Text? messageText;
+
     /// <summary>One button layout per mode, indexed by its <see cref="DialogMode"/> value.</summary>
     public GameObject?[] modeObjects = [];
+
+    /// <summary>The confirm, cancel and other labels of every layout.</summary>
+    public Text?[] confirmTexts = [];
+
+    public Text?[] cancelTexts = [];
+
+    public Text?[] otherTexts = [];
 
     private DialogMode dialogMode = DialogMode.Single;
     private DialogParams? dialogParams;
@@ -88,6 +100,7 @@ public sealed class DialogMenu : SimpleMainMenuPage
         ConfirmLabel = DefaultConfirmText;
         CancelLabel = DefaultCancelText;
         OtherLabel = DefaultOtherText;
+        ShowTexts();
         base.Hide();
     }
 
@@ -121,5 +134,26 @@ public sealed class DialogMenu : SimpleMainMenuPage
         ConfirmLabel = string.IsNullOrEmpty(request.ConfirmText) ? DefaultConfirmText : request.ConfirmText;
         CancelLabel = string.IsNullOrEmpty(request.CancelText) ? DefaultCancelText : request.CancelText;
         OtherLabel = string.IsNullOrEmpty(request.OtherText) ? DefaultOtherText : request.OtherText;
+        ShowTexts();
+    }
+
+    private void ShowTexts()
+    {
+        if (titleText is not null)
+            titleText.text = Title;
+        if (messageText is not null)
+            messageText.text = Message;
+        SetLabels(confirmTexts, ConfirmLabel);
+        SetLabels(cancelTexts, CancelLabel);
+        SetLabels(otherTexts, OtherLabel);
+    }
+
+    private static void SetLabels(Text?[] labels, string label)
+    {
+        foreach (Text? text in labels)
+        {
+            if (text is not null)
+                text.text = label;
+        }
     }
 }

@@ -4,7 +4,9 @@ using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Timing;
+using Gravelfront.Engine.UI;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Core;
 
@@ -27,12 +29,16 @@ public sealed class SceneLoadingTests : IDisposable
     [Fact]
     public void StartingABattle_ShowsTheLoadingPageForAtLeastASecond_ThenPutsTheMapInPlaceAndHidesIt()
     {
+        Sprite desert = Sprite.Create(new Texture2D(16, 9));
+        Engine.Scenes.Resources.Register("LoadingBg/3Desert1", () => desert);
+
         Resources.LoadSceneAsyncWithLoadingScene(GameScene.Desert1);
 
         Assert.Equal(3, Physics.defaultSolverIterations);
         Assert.True(host.Root.RuntimeDataManager.TryGetData(RuntimeDataKey.TargetSceneName, out string target));
         Assert.Equal("3Desert1", target);
-        Assert.Equal("LoadingBg/3Desert1", Page.BackgroundPath);
+        Assert.Same(desert, Page.background!.sprite);
+        Assert.Equal(Color.white, Page.background.color);
         host.Host.Step();
         Assert.Equal("1LoadingScene", ActiveScene);
 
@@ -57,6 +63,27 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
+    public void AMapWithoutALoadingPicture_IsReported_AndThePageKeepsWhatItShowed()
+    {
+        Color backdrop = Page.background!.color;
+
+        Resources.LoadSceneAsyncWithLoadingScene(GameScene.Forest1);
+        host.Host.Step(4);
+
+        Assert.Equal(["请检查Sprite是否存在：LoadingBg/2Forest1"], host.Errors);
+        Assert.Null(Page.background.sprite);
+        Assert.Equal(backdrop, Page.background.color);
+        Assert.True(Page.IsShown);
+        Assert.InRange(Page.progressSlider!.value, 0.01f, 0.1f);
+
+        Sprite snow = Sprite.Create(new Texture2D(16, 9));
+        Engine.Scenes.Resources.Register("LoadingBg/4Snowfield1", () => snow);
+        Page.SetBackground(GameScene.Snowfield1);
+        Page.SetBackground(GameScene.LoadingScene);
+        Assert.Same(snow, Page.background.sprite);
+    }
+
+    [Fact]
     public void GoingBackToTheMenu_UsesTheMenusSolverCount_AndLeavesOneRoot()
     {
         GameRoot root = host.Root;
@@ -71,7 +98,7 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.Equal("0MainMenu", ActiveScene);
         Assert.Same(root, GameRoot.Instance);
         Assert.False(Page.IsShown);
-        Assert.Empty(host.Errors);
+        Assert.Equal(["请检查Sprite是否存在：LoadingBg/2Forest1", "请检查Sprite是否存在：LoadingBg/0MainMenu"], host.Errors);
     }
 
     [Fact]
@@ -166,7 +193,11 @@ public sealed class SceneLoadingTests : IDisposable
         Page.ShowFPS(true);
         Page.Hide();
         Assert.True(counter.activeInHierarchy);
-        Assert.NotNull(counter.GetComponent<FPSCounterText>());
+        host.Host.Step(70);
+        Assert.Equal("60 FPS", counter.GetComponent<FPSCounterText>()!.Text);
+        Page.Show();
+        host.Host.Step();
+        Assert.StartsWith("Ver: ", Page.GetComponentInChildren<VersionText>(includeInactive: true)!.Text);
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gravelfront.Engine.Audio;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
+using Gravelfront.Engine.UI;
 using Gravelfront.Game.Menus;
 
 namespace Gravelfront.Game.Tests.Menus;
@@ -16,9 +17,7 @@ public sealed class DialogMenuTests : IDisposable
     {
         host.BootMainMenu();
         dialog = host.Root.DialogMenu;
-        Transform dialogObject = dialog.transform;
-        layouts = [new GameObject("Single", dialogObject), new GameObject("Double", dialogObject), new GameObject("Full", dialogObject)];
-        dialog.modeObjects = layouts;
+        layouts = [.. dialog.modeObjects.Select(layout => layout!)];
     }
 
     public void Dispose() => host.Dispose();
@@ -42,12 +41,17 @@ public sealed class DialogMenuTests : IDisposable
 
         Assert.Equal([false, true, false], layouts.Select(l => l.activeSelf));
         Assert.Equal(("PROMPT", "Buy?\nSure?", "Buy", "Cancel", "Other"), (dialog.Title, dialog.Message, dialog.ConfirmLabel, dialog.CancelLabel, dialog.OtherLabel));
+        Assert.Equal(("PROMPT", "Buy?\nSure?"), (dialog.titleText!.text, dialog.messageText!.text));
+        Assert.Equal(["Buy", "Cancel"], layouts[1].GetComponentsInChildren<Text>().Select(t => t.text));
+        Assert.All(dialog.confirmTexts, label => Assert.Equal("Buy", label!.text));
 
         dialog.OnCancelButtomClick();
         dialog.Show(new DialogParams { Mode = DialogMode.Single, Title = "PROMPT" });
 
         Assert.Equal([true, false, false], layouts.Select(l => l.activeSelf));
         Assert.Equal("OK", dialog.ConfirmLabel);
+        Assert.Equal(["OK"], layouts[0].GetComponentsInChildren<Text>().Select(t => t.text));
+        Assert.Equal(string.Empty, dialog.messageText.text);
     }
 
     [Fact]

@@ -50,11 +50,8 @@ public static class MainMenuScene
         AddManager<AdManager>(rootObject);
         BuildQuality(AddManager<QualityManager>(rootObject));
 
-        var dialogObject = new GameObject(nameof(DialogMenu), rootObject.transform);
-        root.dialogMenu = dialogObject.AddComponent<DialogMenu>();
-        _ = new GameObject("Panel", dialogObject.transform);
-        dialogObject.SetActive(false);
-        resources.loadingMenu = BuildLoadingMenu(rootObject.transform);
+        root.dialogMenu = DialogMenuBuilder.Build(rootObject.transform);
+        resources.loadingMenu = LoadingMenuBuilder.Build(rootObject.transform);
         return root;
     }
 
@@ -75,20 +72,6 @@ public static class MainMenuScene
         volume.profile.Add<DepthOfField>();
         volume.profile.Add<Bloom>();
         quality.globalVolume = volume;
-    }
-
-    /// <summary>The loading page (hidden until a scene change) and, beside it, the frame-rate counter.</summary>
-    private static LoadingMenu BuildLoadingMenu(Transform root)
-    {
-        var overlay = new GameObject("LoadingCanvas", root);
-        var pageObject = new GameObject(nameof(LoadingMenu), overlay.transform);
-        LoadingMenu page = pageObject.AddComponent<LoadingMenu>();
-        new GameObject(nameof(VersionText), pageObject.transform).AddComponent<VersionText>();
-        pageObject.SetActive(false);
-        var fps = new GameObject(nameof(FPSCounterText), overlay.transform);
-        fps.AddComponent<FPSCounterText>();
-        page.fpsGo = fps;
-        return page;
     }
 
     /// <summary>The mixer, both clip tables and the two sources; the music source starts the run on the menu piece.</summary>
