@@ -20,7 +20,7 @@ public sealed class AudioManagerTests : IDisposable
     [Fact]
     public void Boot_PlaysTheMenuPieceOnTheMusicChannel_AndEveryNameHasItsClip()
     {
-        host.BootMainMenu();
+        Boot();
 
         Assert.True(MusicSource.isPlaying);
         Assert.True(MusicSource.loop);
@@ -37,12 +37,12 @@ public sealed class AudioManagerTests : IDisposable
     [Fact]
     public void TheSavedVolumes_ReachTheMixerOnTheFirstFrame_AndSurviveAReturnToTheMenu()
     {
-        host.BootMainMenu();
+        Boot();
         host.Root.DataManager.MusicVolume = 50f;
         host.Root.DataManager.SoundVolume = 0f;
         host.EndRun();
 
-        host.BootMainMenu();
+        Boot();
         SceneManager.LoadScene(MainMenuScene.Name);
         host.Host.Step(2);
 
@@ -59,7 +59,7 @@ public sealed class AudioManagerTests : IDisposable
     [InlineData(25f, -24.1f)]
     public void VolumeSettings_SetOnlyTheirOwnChannel(float volume, float decibels)
     {
-        host.BootMainMenu();
+        Boot();
 
         Audio.SetMusicVolume(volume);
         Assert.Equal(decibels, Decibels(AudioManager.musicVolumeParameter), 1);
@@ -74,7 +74,7 @@ public sealed class AudioManagerTests : IDisposable
     [Fact]
     public void ComingBackFromABattle_FadesTheBattlePieceOutAndTheMenuPieceIn_OverHalfTheDurationEach()
     {
-        host.BootMainMenu();
+        Boot();
         Audio.ChangeMusic(Music.BattleBgMusic, 1f, 0f);
         AudioClip menu = Audio.MusicClip(Music.MainMenuBgMusic);
 
@@ -98,7 +98,7 @@ public sealed class AudioManagerTests : IDisposable
     [Fact]
     public void AskingForThePiecePlaying_ChangesNothing_NotEvenTheVolume()
     {
-        host.BootMainMenu();
+        Boot();
         Audio.ChangeMusic(Music.BattleBgMusic, 0.6f, 2f);
         host.Host.StepSeconds(2.1f);
         float position = MusicSource.time;
@@ -113,7 +113,7 @@ public sealed class AudioManagerTests : IDisposable
     [Fact]
     public void ACut_SwapsThePieceAtOnce_AndLeavesTheVolume()
     {
-        host.BootMainMenu();
+        Boot();
         MusicSource.volume = 0.4f;
         host.Host.StepSeconds(1f);
 
@@ -129,7 +129,7 @@ public sealed class AudioManagerTests : IDisposable
     public void AChangeDuringAnotherFade_IsTheOneThatEndsUpPlaying()
     {
         // A kill that decides the battle right after its first hit asks for two pieces within one frame.
-        host.BootMainMenu();
+        Boot();
         Audio.ChangeMusic(Music.BattleBgMusic, 1f, 0f);
         Audio.ChangeMusic(Music.BattleStartedBgMusic, 0.8f, 4f);
         host.Host.StepSeconds(0.5f);
@@ -152,7 +152,7 @@ public sealed class AudioManagerTests : IDisposable
     [Fact]
     public void Fades_RunOnGameTime_AndStandStillWhilePaused()
     {
-        host.BootMainMenu();
+        Boot();
         Audio.ChangeMusic(Music.BattleBgMusic, 1f, 2f);
         host.Host.StepSeconds(0.5f);
         float volume = MusicSource.volume;
@@ -167,7 +167,7 @@ public sealed class AudioManagerTests : IDisposable
     [Fact]
     public void Sounds_OverlapOnTheSoundSource_AndMutingPausesOnlyTheMusic()
     {
-        host.BootMainMenu();
+        Boot();
         AudioSource sounds = Audio.SoundAudioSource;
 
         Audio.PlaySound(Sound.Reload, 0.7f);
@@ -196,10 +196,17 @@ public sealed class AudioManagerTests : IDisposable
     [Fact]
     public void ASoundWithoutAClip_FailsAtTheCall()
     {
-        host.BootMainMenu();
+        Boot();
         Audio.soundsData = new SoundsDataSO();
 
         Assert.Throws<KeyNotFoundException>(() => Audio.PlaySound(Sound.WinSound, 1f));
+    }
+
+    /// <summary>Boots and lets the menu open, which asks for the menu piece already playing.</summary>
+    private void Boot()
+    {
+        host.BootMainMenu();
+        host.Host.Step(2);
     }
 
     private float Decibels(string parameter)

@@ -184,8 +184,12 @@ public sealed class SceneLoadingTests : IDisposable
     public void TheFrameRateCounter_IsShownAndHiddenOnRequest_WhilePagesComeAndGo()
     {
         GameObject counter = Page.fpsGo!;
-        Assert.True(counter.activeInHierarchy);
+        // The title page hides the counter while it is up.
+        host.Host.Step(2);
+        Assert.False(counter.activeInHierarchy);
 
+        Page.ShowFPS(true);
+        Assert.True(counter.activeInHierarchy);
         Page.ShowFPS(false);
         Page.Show();
         Assert.False(counter.activeInHierarchy);
