@@ -65,6 +65,8 @@ public sealed class SceneLoadingTests : IDisposable
     [Fact]
     public void AMapWithoutALoadingPicture_IsReported_AndThePageKeepsWhatItShowed()
     {
+        // Whatever other tests registered there, the store has no picture at that path now.
+        Engine.Scenes.Resources.Register("LoadingBg/2Forest1", () => new object());
         Color backdrop = Page.background!.color;
 
         Resources.LoadSceneAsyncWithLoadingScene(GameScene.Forest1);

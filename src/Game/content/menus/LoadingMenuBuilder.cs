@@ -38,8 +38,9 @@ public static class LoadingMenuBuilder
         version.gameObject.AddComponent<VersionText>();
         menu.gameObject.SetActive(false);
 
-        Text fps = MenuWidgets.Muted(nameof(FPSCounterText), canvas.transform, "", new Vector2(240f, 40f), alignment: TextAnchor.UpperLeft)
-            .At(0f, 1f, 150f, -40f);
+        // Top right: the desktop window's own frame-time readout sits top left.
+        Text fps = MenuWidgets.Muted(nameof(FPSCounterText), canvas.transform, "", new Vector2(240f, 40f), alignment: TextAnchor.UpperRight)
+            .At(1f, 1f, -150f, -40f);
         fps.gameObject.AddComponent<FPSCounterText>();
         menu.fpsGo = fps.gameObject;
         return menu;
