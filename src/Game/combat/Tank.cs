@@ -64,6 +64,8 @@ public sealed class Tank : Targetable
 
     public bool IsInEnemyBase { get; private set; }
 
+    public FireControl? FireControl { get; private set; }
+
     /// <summary>The player's saved record of this tank; empty for AI tanks.</summary>
     public TankSaveData? SaveData => saveData;
 
@@ -102,6 +104,9 @@ public sealed class Tank : Targetable
 
         configuration.SetMaxHealth((int)(GeneralSettings.UpgradeRate * tankData.maxHealth * level + tankData.maxHealth));
         configuration.Init(this);
+
+        FireControl = GetComponent<FireControl>();
+        FireControl?.Init(this);
 
         configuration.Died += OnDeath;
         Hit += OnHit;
