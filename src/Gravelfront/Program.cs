@@ -4,6 +4,7 @@ using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Game.Content.Scenes;
+using Gravelfront.Game.Services;
 using Random = Gravelfront.Engine.Mathematics.Random;
 
 namespace Gravelfront;
@@ -33,12 +34,14 @@ internal static class Program
         }
 
         Debug.OpenLogFile(Application.persistentDataPath);
+        DesktopServices.Install(Application.persistentDataPath, options.IsHeadless ? new HeadlessServiceOverlay() : new ServiceOverlay());
         try
         {
             return Run(options);
         }
         finally
         {
+            ServiceBackends.Clear();
             Debug.CloseLogFile();
         }
     }

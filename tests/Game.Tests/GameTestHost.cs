@@ -45,6 +45,24 @@ public sealed class GameTestHost : IDisposable
         Host.Step();
     }
 
+    /// <summary>
+    /// Steps frames until <paramref name="condition"/> holds, for work that finishes on another thread and
+    /// arrives with a later frame; false when it still does not hold after <paramref name="seconds"/> of wall time.
+    /// </summary>
+    public bool StepUntil(Func<bool> condition, double seconds = 5)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > seconds)
+                return false;
+            Thread.Sleep(1);
+            Host.Step();
+        }
+
+        return true;
+    }
+
     /// <summary>Ends the run as the application does: every scene unloads and the root's managers are destroyed.</summary>
     public void EndRun()
     {

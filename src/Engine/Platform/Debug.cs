@@ -21,14 +21,20 @@ public static class Debug
     /// <summary>Raised on the writing thread after a line is written.</summary>
     public static event Action<LogLevel, string>? LineWritten;
 
+    /// <summary>Raised on the logging thread after <see cref="LogException"/> has written its line; crash reporters listen here.</summary>
+    public static event Action<Exception>? ExceptionLogged;
+
     public static void Log(object? message, EngineObject? context = null) => Write(LogLevel.Info, message, context);
 
     public static void LogWarning(object? message, EngineObject? context = null) => Write(LogLevel.Warning, message, context);
 
     public static void LogError(object? message, EngineObject? context = null) => Write(LogLevel.Error, message, context);
 
-    public static void LogException(Exception exception, EngineObject? context = null) =>
+    public static void LogException(Exception exception, EngineObject? context = null)
+    {
         Write(LogLevel.Error, exception.ToString(), context);
+        ExceptionLogged?.Invoke(exception);
+    }
 
     /// <summary>Starts writing Player.log in <paramref name="directory"/>, keeping the last run's log beside it.</summary>
     public static void OpenLogFile(string directory)

@@ -60,6 +60,9 @@ public sealed class GameRoot : Behaviour
         InitManagers();
     }
 
+    /// <summary>Service completions finished on worker threads are delivered here, on the main thread.</summary>
+    protected override void Update() => MainThreadQueue.RunPending();
+
     private void InitManagers()
     {
         // Later managers rely on earlier ones: the save record is loaded third, the remote values fourth.

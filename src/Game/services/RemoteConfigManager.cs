@@ -4,8 +4,9 @@ namespace Gravelfront.Game.Services;
 
 /// <summary>
 /// Values fetched once per run from the remote-configuration service: the rewarded ad unit, the choice of ad
-/// network and the discount switch. Built-in defaults apply until the fetch completes, and whenever it brings
-/// nothing new. <see cref="OnRemoteConfigLoaded"/> says that the values are settled.
+/// network and the discount switch. Until the fetch completes, and whenever it brings nothing new, the values
+/// are the built-in defaults, or the last good values of an earlier run when the service kept them.
+/// <see cref="OnRemoteConfigLoaded"/> says that the values are settled.
 /// </summary>
 public sealed class RemoteConfigManager : ManagerBase
 {
@@ -61,6 +62,9 @@ public sealed class RemoteConfigManager : ManagerBase
         if (service is null)
             return;
         service.FetchCompleted += ConfigManager_FetchCompleted;
+        // The last run's good values stand in for the defaults until this run's fetch settles them.
+        if (service.HasCachedValues)
+            ReadValues();
         service.FetchConfigs();
     }
 
@@ -75,9 +79,7 @@ public sealed class RemoteConfigManager : ManagerBase
         switch (origin)
         {
             case ConfigOrigin.Remote:
-                VideoRewardedIdAndroid = service!.GetString(nameof(VideoRewardedIdAndroid), defaultVideoRewardedIdAndroid);
-                UseZeltaAdsAndroid = service.GetBool(nameof(UseZeltaAdsAndroid), defaultUseZeltaAdsAndroid);
-                UseDiscount = service.GetBool(nameof(UseDiscount), defaultUseDiscount);
+                ReadValues();
                 break;
             case ConfigOrigin.Cached:
                 Debugs.Log(CachedMessage);
@@ -90,5 +92,13 @@ public sealed class RemoteConfigManager : ManagerBase
         IsSettled = true;
         onRemoteConfigLoaded?.Invoke();
         service!.FetchCompleted -= ConfigManager_FetchCompleted;
+    }
+
+    /// <summary>Each key in table order, its default standing in for a missing one.</summary>
+    private void ReadValues()
+    {
+        VideoRewardedIdAndroid = service!.GetString(nameof(VideoRewardedIdAndroid), defaultVideoRewardedIdAndroid);
+        UseZeltaAdsAndroid = service.GetBool(nameof(UseZeltaAdsAndroid), defaultUseZeltaAdsAndroid);
+        UseDiscount = service.GetBool(nameof(UseDiscount), defaultUseDiscount);
     }
 }

@@ -19,12 +19,16 @@ public static class ServiceBackends
     /// <summary>The privacy consent dialog package.</summary>
     public static IConsentDialogService? ConsentDialogs { get; set; }
 
+    /// <summary>Releases the clients that hold files or threads, forgets them and drops their undelivered completions.</summary>
     public static void Clear()
     {
+        (Analytics as IDisposable)?.Dispose();
+        (RemoteConfig as IDisposable)?.Dispose();
         Analytics = null;
         RemoteConfig = null;
         RewardedAds = null;
         VideoAds = null;
         ConsentDialogs = null;
+        MainThreadQueue.Clear();
     }
 }

@@ -34,6 +34,28 @@ public sealed class PlatformTests : IDisposable
     }
 
     [Fact]
+    public void LogException_AnnouncesTheExceptionItself_AfterItsLine_AndOtherErrorsDoNot()
+    {
+        var heard = new List<string>();
+        void OnLine(LogLevel level, string text) => heard.Add("line");
+        void OnException(Exception e) => heard.Add("exception " + e.Message);
+        Debug.LineWritten += OnLine;
+        Debug.ExceptionLogged += OnException;
+        try
+        {
+            Debug.LogError("a plain error");
+            Debug.LogException(new InvalidOperationException("jammed"));
+        }
+        finally
+        {
+            Debug.LineWritten -= OnLine;
+            Debug.ExceptionLogged -= OnException;
+        }
+
+        Assert.Equal(["line", "line", "exception jammed"], heard);
+    }
+
+    [Fact]
     public void DeviceId_IsTheMachineId_OrOneMadeOnceAndKept()
     {
         string machineId = Path.Combine(directory, "machine-id");

@@ -1,0 +1,283 @@
+using System.Net;
+using System.Text.Json;
+using Gravelfront.Game.Core;
+
+namespace Gravelfront.Game.Services;
+
+/// <summary>
+/// The desktop remote-configuration service. The one fetch of the run reads a JSON object of values from the
+/// address in <see cref="AddressVariable"/> (http, https or file, answered within <see cref="DefaultTimeout"/>),
+/// else from <see cref="LocalFileName"/> in the data directory when it is there. Fresh values are kept as the
+/// last good ones in <see cref="CacheFileName"/>; on the next run they are the values known before that run's
+/// fetch completes. The fetch runs on a worker thread; its completion and its log lines come on the main thread.
+/// </summary>
+public sealed class RemoteConfigClient : IRemoteConfigService, IDisposable
+{
+    public const string AddressVariable = "GRAVELFRONT_REMOTE_CONFIG";
+    public const string LocalFileName = "remote-config.json";
+    public const string CacheFileName = "remote-config-cache.json";
+
+    /// <summary>A configuration is a handful of values; anything larger is refused unread.</summary>
+    public const int MaxDocumentBytes = 64 * 1024;
+
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(5);
+
+    private readonly string dataDirectory;
+    private readonly string? address;
+    private readonly TimeSpan timeout;
+    private readonly CancellationTokenSource stopping = new();
+
+    // Read and replaced on the main thread only.
+    private Dictionary<string, JsonElement>? values;
+    private bool hasStarted;
+    private bool isDisposed;
+
+    /// <param name="dataDirectory">Where the local file and the cache live.</param>
+    /// <param name="address">The address to fetch from; empty or null reads the local file instead.</param>
+    /// <param name="timeout">How long the fetch may take before the run goes on without it.</param>
+    public RemoteConfigClient(string dataDirectory, string? address, TimeSpan timeout)
+    {
+        this.dataDirectory = dataDirectory;
+        this.address = string.IsNullOrWhiteSpace(address) ? null : address.Trim();
+        this.timeout = timeout;
+        values = ReadCache();
+        HasCachedValues = values is not null;
+    }
+
+    public event Action<ConfigOrigin>? FetchCompleted;
+
+    /// <summary>True when the last run left good values; the getters answer them until this run's fetch brings fresh ones.</summary>
+    public bool HasCachedValues { get; }
+
+    public string CachePath => Path.Combine(dataDirectory, CacheFileName);
+
+    /// <summary>The client for this process: the address from the environment, the files in <paramref name="dataDirectory"/>.</summary>
+    public static RemoteConfigClient FromEnvironment(string dataDirectory) =>
+        new(dataDirectory, Environment.GetEnvironmentVariable(AddressVariable), DefaultTimeout);
+
+    /// <summary>Starts the run's one fetch; later calls are ignored.</summary>
+    public void FetchConfigs()
+    {
+        if (hasStarted || isDisposed)
+            return;
+        hasStarted = true;
+        CancellationToken token = stopping.Token;
+        Task.Run(async () =>
+        {
+            FetchResult result = await FetchAsync(token).ConfigureAwait(false);
+            if (!token.IsCancellationRequested)
+                MainThreadQueue.Post(() => Complete(result));
+        });
+    }
+
+    public string GetString(string key, string defaultValue) =>
+        TryGetValue(key, JsonValueKind.String, "a string", out JsonElement value) ? value.GetString() ?? defaultValue : defaultValue;
+
+    public bool GetBool(string key, bool defaultValue) =>
+        TryGetValue(key, JsonValueKind.True, "true or false", out JsonElement value) ? value.GetBoolean() : defaultValue;
+
+    public void Dispose()
+    {
+        if (isDisposed)
+            return;
+        isDisposed = true;
+        // Cancelled, not disposed: the fetch may still be reading its token on its worker thread.
+        stopping.Cancel();
+    }
+
+    /// <summary>An address as it may be logged: scheme, host, port and path; credentials and query strings may carry keys.</summary>
+    public static string Describe(Uri uri) =>
+        uri.IsFile ? uri.LocalPath : uri.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped);
+
+    private bool TryGetValue(string key, JsonValueKind kind, string expected, out JsonElement value)
+    {
+        if (values is null || !values.TryGetValue(key, out value))
+        {
+            value = default;
+            return false;
+        }
+
+        bool matches = kind == JsonValueKind.True ? value.ValueKind is JsonValueKind.True or JsonValueKind.False : value.ValueKind == kind;
+        if (!matches)
+            Debugs.LogWarning($"Remote configuration: {key} should be {expected}, not {value.GetRawText()}; its default stays.");
+        return matches;
+    }
+
+    private void Complete(FetchResult result)
+    {
+        if (isDisposed)
+            return;
+        ConfigOrigin origin;
+        if (result.Values is not null)
+        {
+            values = result.Values;
+            origin = ConfigOrigin.Remote;
+            if (result.Problem is { } cacheProblem)
+                Debugs.LogWarning($"Remote configuration: {cacheProblem}.");
+        }
+        else
+        {
+            origin = HasCachedValues ? ConfigOrigin.Cached : ConfigOrigin.Default;
+            if (result.Problem is { } problem)
+                Debugs.LogWarning($"Remote configuration: {problem}; {(HasCachedValues ? "the last good values stay" : "the defaults stay")}.");
+        }
+
+        FetchCompleted?.Invoke(origin);
+    }
+
+    private async Task<FetchResult> FetchAsync(CancellationToken stop)
+    {
+        string? source = null;
+        try
+        {
+            byte[]? document;
+            if (address is null)
+            {
+                string local = Path.Combine(dataDirectory, LocalFileName);
+                if (!File.Exists(local))
+                    return FetchResult.Nothing;
+                source = local;
+                document = await ReadFileAsync(local, stop).ConfigureAwait(false);
+            }
+            else
+            {
+                if (!Uri.TryCreate(address, UriKind.Absolute, out Uri? uri) || !IsAcceptedScheme(uri))
+                    return FetchResult.Failed($"{AddressVariable} is not an http, https or file address");
+                source = Describe(uri);
+                document = uri.IsFile ? await ReadFileAsync(uri.LocalPath, stop).ConfigureAwait(false) : await DownloadAsync(uri, stop).ConfigureAwait(false);
+            }
+
+            if (document is null)
+                return FetchResult.Failed($"{source} is larger than {MaxDocumentBytes} bytes");
+            Dictionary<string, JsonElement>? parsed = Parse(document, out string? error);
+            if (parsed is null)
+                return FetchResult.Failed($"{source} is not a JSON object of values ({error})");
+            string? cacheProblem = WriteCache(document);
+            return new FetchResult(parsed, cacheProblem);
+        }
+        catch (OperationCanceledException) when (stop.IsCancellationRequested)
+        {
+            return FetchResult.Nothing;
+        }
+        catch (OperationCanceledException)
+        {
+            return FetchResult.Failed($"no answer from {source} within {timeout.TotalSeconds:0.###} s");
+        }
+        catch (Exception e)
+        {
+            // Whatever went wrong, the run must still settle. The message may quote the address as given; only
+            // its loggable form is kept.
+            string message = address is null || source is null ? e.Message : e.Message.Replace(address, source, StringComparison.Ordinal);
+            return FetchResult.Failed($"cannot read {source}: {message}");
+        }
+    }
+
+    /// <summary>
+    /// An http, https or local file address spelled with its scheme: a bare path, which the parser would quietly
+    /// turn into a file address, is refused like any other scheme.
+    /// </summary>
+    private static bool IsAcceptedScheme(Uri uri) =>
+        (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || (uri.IsFile && !uri.IsUnc))
+        && uri.OriginalString.StartsWith(uri.Scheme + ":", StringComparison.OrdinalIgnoreCase);
+
+    private async Task<byte[]?> ReadFileAsync(string path, CancellationToken stop)
+    {
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(stop);
+        deadline.CancelAfter(timeout);
+        await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, useAsync: true);
+        return await ReadLimitedAsync(stream, deadline.Token).ConfigureAwait(false);
+    }
+
+    private async Task<byte[]?> DownloadAsync(Uri uri, CancellationToken stop)
+    {
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(stop);
+        deadline.CancelAfter(timeout);
+        // The deadline token bounds the whole exchange, connection and body included.
+        using var client = new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
+        using HttpResponseMessage response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
+        if (response.StatusCode != HttpStatusCode.OK)
+            throw new HttpRequestException($"the server answered {(int)response.StatusCode} {response.ReasonPhrase}");
+        await using Stream body = await response.Content.ReadAsStreamAsync(deadline.Token).ConfigureAwait(false);
+        return await ReadLimitedAsync(body, deadline.Token).ConfigureAwait(false);
+    }
+
+    /// <summary>The whole stream, or null when it holds more than <see cref="MaxDocumentBytes"/>.</summary>
+    private static async Task<byte[]?> ReadLimitedAsync(Stream stream, CancellationToken token)
+    {
+        byte[] buffer = new byte[MaxDocumentBytes + 1];
+        int length = 0;
+        int read;
+        while (length < buffer.Length && (read = await stream.ReadAsync(buffer.AsMemory(length), token).ConfigureAwait(false)) > 0)
+            length += read;
+        return length > MaxDocumentBytes ? null : buffer[..length];
+    }
+
+    private static Dictionary<string, JsonElement>? Parse(byte[] document, out string? error)
+    {
+        try
+        {
+            using JsonDocument json = JsonDocument.Parse(document);
+            if (json.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                error = "the top level is " + json.RootElement.ValueKind.ToString().ToLowerInvariant();
+                return null;
+            }
+
+            var parsed = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+            foreach (JsonProperty property in json.RootElement.EnumerateObject())
+                parsed[property.Name] = property.Value.Clone();
+            error = null;
+            return parsed;
+        }
+        catch (JsonException e)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
+    private Dictionary<string, JsonElement>? ReadCache()
+    {
+        byte[] document;
+        try
+        {
+            if (!File.Exists(CachePath))
+                return null;
+            document = File.ReadAllBytes(CachePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debugs.LogWarning($"Remote configuration: cannot read the last good values in {CachePath}: {e.Message}");
+            return null;
+        }
+
+        Dictionary<string, JsonElement>? cached = Parse(document, out string? error);
+        if (cached is null)
+            Debugs.LogWarning($"Remote configuration: the last good values in {CachePath} are damaged ({error}); they are not used.");
+        return cached;
+    }
+
+    /// <summary>Keeps <paramref name="document"/> as the last good values; the file is replaced whole, never half-written.</summary>
+    private string? WriteCache(byte[] document)
+    {
+        string temporary = CachePath + ".tmp";
+        try
+        {
+            File.WriteAllBytes(temporary, document);
+            File.Move(temporary, CachePath, overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"cannot keep the values in {CachePath}: {e.Message}";
+        }
+    }
+
+    /// <summary>What a fetch brought: fresh values, or none; and the one problem worth a log line.</summary>
+    private readonly record struct FetchResult(Dictionary<string, JsonElement>? Values, string? Problem)
+    {
+        public static FetchResult Nothing => default;
+
+        public static FetchResult Failed(string problem) => new(null, problem);
+    }
+}
