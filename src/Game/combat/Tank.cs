@@ -6,6 +6,7 @@ using Gravelfront.Game.Battle;
 using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Tanks;
+using Gravelfront.Game.Vehicle;
 
 namespace Gravelfront.Game.Combat;
 
@@ -66,6 +67,11 @@ public sealed class Tank : Targetable
 
     public FireControl? FireControl { get; private set; }
 
+    public DriveControl? DriveControl { get; private set; }
+
+    /// <summary>The drive's ground probe finds ground under the hull.</summary>
+    public bool IsOnGround => DriveControl?.OnGround() ?? false;
+
     /// <summary>The player's saved record of this tank; empty for AI tanks.</summary>
     public TankSaveData? SaveData => saveData;
 
@@ -107,6 +113,8 @@ public sealed class Tank : Targetable
 
         FireControl = GetComponent<FireControl>();
         FireControl?.Init(this);
+        DriveControl = GetComponent<DriveControl>();
+        DriveControl?.Init(this);
 
         configuration.Died += OnDeath;
         Hit += OnHit;

@@ -1,4 +1,5 @@
 using Gravelfront.Engine.Scenes;
+using Gravelfront.Game.Content.Tanks;
 
 namespace Gravelfront.Game.Content.Scenes;
 
@@ -8,5 +9,6 @@ public static class GameScenes
     public static void RegisterAll()
     {
         SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
+        TankTemplates.RegisterAll();
     }
 }
