@@ -17,6 +17,8 @@ internal static class Program
             case "physics":
                 PhysicsBenchmark.Run(args[1..]);
                 return 0;
+            case "render":
+                return RenderBenchmark.Run(args[1..]);
             default:
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
                 return 0;

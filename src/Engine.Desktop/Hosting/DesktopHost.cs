@@ -3,6 +3,7 @@ using Gravelfront.Engine.Audio;
 using Gravelfront.Engine.Desktop.Audio;
 using Gravelfront.Engine.Desktop.Input;
 using Gravelfront.Engine.Desktop.Platform;
+using Gravelfront.Engine.Desktop.Rendering;
 using Gravelfront.Engine.Desktop.UI;
 using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Platform;
@@ -19,7 +20,10 @@ namespace Gravelfront.Engine.Desktop.Hosting;
 /// <see cref="Application.targetFrameRate"/> when the game sets one; the engine's clock is the real time
 /// between frames. The window exists only inside <see cref="Run"/>: raylib has one window per process.
 /// </summary>
+// CA1001: the scene renderer lives only while the window is open; CloseWindow disposes it with the GL context.
+#pragma warning disable CA1001
 public sealed class DesktopHost : Host
+#pragma warning restore CA1001
 {
     public const string WindowTitle = "Gravelfront";
 
@@ -28,6 +32,8 @@ public sealed class DesktopHost : Host
     private static readonly EngineColor FallbackBackground = new(0.12f, 0.12f, 0.12f);
 
     private RaylibScreen? screen;
+    private SceneRenderer? sceneRenderer;
+    private readonly FrameTimeCounter frameCounter = new();
     private RaylibAudioOutput? audio;
     private UiRenderer? uiRenderer;
     private int appliedFrameRate;
@@ -89,9 +95,12 @@ public sealed class DesktopHost : Host
     protected override void Render()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ToRaylib(Camera.main?.backgroundColor ?? FallbackBackground));
+        if (sceneRenderer is not null && Camera.main is not null)
+            sceneRenderer.Render(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        else
+            Raylib.ClearBackground(ToRaylib(Camera.main?.backgroundColor ?? FallbackBackground));
         uiRenderer?.Draw();
-        Raylib.DrawFPS(10, 10);
+        frameCounter.Draw(10, 10);
         if (isFinished && options.ScreenshotPath is { } path)
             SaveScreenshot(path);
         Raylib.EndDrawing();
@@ -162,6 +171,7 @@ public sealed class DesktopHost : Host
         audio = RaylibAudioOutput.TryOpen();
         AudioSystem.UseOutput(audio);
         uiRenderer = new UiRenderer();
+        sceneRenderer = new SceneRenderer();
         previousFrameStart = 0;
         previousFrameEnd = 0;
     }
@@ -176,6 +186,8 @@ public sealed class DesktopHost : Host
         screen = null;
         uiRenderer?.Unload();
         uiRenderer = null;
+        sceneRenderer?.Dispose();
+        sceneRenderer = null;
         Raylib.CloseWindow();
     }
 

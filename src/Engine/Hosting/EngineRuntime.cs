@@ -2,6 +2,7 @@ using Gravelfront.Engine.Audio;
 using Gravelfront.Engine.Navigation;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Platform;
+using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
@@ -28,5 +29,6 @@ internal static class EngineRuntime
         Input.Input.Reset();
         AudioSystem.Reset();
         EventSystem.Reset();
+        RenderingSystem.Reset();
     }
 }

@@ -3,6 +3,7 @@ using Gravelfront.Engine.Audio;
 using Gravelfront.Engine.Navigation;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Platform;
+using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
@@ -83,6 +84,7 @@ public abstract class Host
         BehaviourRunner.RunPendingStarts();
         BehaviourRunner.RunLateUpdate();
         AudioSystem.Update();
+        RenderingSystem.UpdateVisibility();
         Render();
         CoroutineScheduler.Resume(WaitPhase.EndOfFrame);
         Destruction.Flush();

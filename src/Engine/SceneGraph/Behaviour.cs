@@ -94,6 +94,16 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>A renderer on this object came into view of a camera.</summary>
+    protected virtual void OnBecameVisible()
+    {
+    }
+
+    /// <summary>A renderer on this object left the view of every camera (or was switched off).</summary>
+    protected virtual void OnBecameInvisible()
+    {
+    }
+
     /// <summary>A collider of this object or of its body started touching another, after the physics step.</summary>
     protected virtual void OnCollisionEnter(Collision collision)
     {
@@ -161,6 +171,14 @@ public abstract class Behaviour : Component
     internal void RunUpdate() => Invoke(static b => b.Update());
 
     internal void RunLateUpdate() => Invoke(static b => b.LateUpdate());
+
+    internal void RunVisibilityChanged(bool isVisible)
+    {
+        if (isVisible)
+            Invoke(static b => b.OnBecameVisible());
+        else
+            Invoke(static b => b.OnBecameInvisible());
+    }
 
     internal void RunCollisionEnter(Collision collision) => Invoke(static (b, c) => b.OnCollisionEnter(c), collision);
 

@@ -9,6 +9,7 @@ public static class GameScenes
     public static void RegisterAll()
     {
         SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
+        SceneManager.Register(RenderBenchScene.Name, RenderBenchScene.Build);
         TankTemplates.RegisterAll();
     }
 }

@@ -1,0 +1,113 @@
+using Gravelfront.Engine.Mathematics;
+using Gravelfront.Engine.SceneGraph;
+
+namespace Gravelfront.Engine.Rendering;
+
+/// <summary>
+/// Draws the object's <see cref="MeshFilter"/> mesh with a material, optionally overridden by a property
+/// block. Each frame the engine tests its world bounds against the cameras; when it comes into or goes out
+/// of view the object's behaviours get OnBecameVisible / OnBecameInvisible.
+/// </summary>
+public sealed class MeshRenderer : Component, ISlotted
+{
+    [NotCopied]
+    private int registrySlot = -1;
+
+    [NotCopied]
+    private bool visible;
+
+    [NotCopied]
+    private Material? ownMaterial;
+
+    [NotCopied]
+    private MeshFilter? filter;
+
+    private bool isEnabled = true;
+    private PropertySheet? block;
+
+    /// <summary>The material asset, shared with every other renderer that uses it.</summary>
+    public Material? sharedMaterial;
+
+    public bool castShadows = true;
+
+    /// <summary>Whether the renderer draws. A disabled renderer is invisible.</summary>
+    public bool enabled
+    {
+        get => isEnabled;
+        set => isEnabled = value;
+    }
+
+    /// <summary>This renderer's own copy of the material, made on first use; later changes touch only this renderer.</summary>
+    public Material? material
+    {
+        get
+        {
+            if (ownMaterial is null && sharedMaterial is not null)
+            {
+                ownMaterial = new Material(sharedMaterial) { name = sharedMaterial.name + " (Instance)" };
+                sharedMaterial = ownMaterial;
+            }
+
+            return ownMaterial;
+        }
+        set
+        {
+            ownMaterial = value;
+            sharedMaterial = value;
+        }
+    }
+
+    /// <summary>Seen by at least one camera in the last visibility pass.</summary>
+    public bool isVisible => visible;
+
+    /// <summary>The box around the mesh in world space, as of the last visibility pass.</summary>
+    public Bounds bounds { get; internal set; }
+
+    public bool HasPropertyBlock() => block is not null;
+
+    /// <summary>Takes the block's current values (null or an empty block removes them).</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? properties) => block = properties?.TakeSnapshot();
+
+    /// <summary>Copies this renderer's overrides into <paramref name="properties"/> (cleared when it has none).</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock properties) => properties.CopyFrom(block);
+
+    int ISlotted.slot
+    {
+        get => registrySlot;
+        set => registrySlot = value;
+    }
+
+    internal PropertySheet? propertyBlock => block;
+
+    internal Mesh? drawnMesh
+    {
+        get
+        {
+            filter ??= GetComponent<MeshFilter>();
+            return filter?.sharedMesh;
+        }
+    }
+
+    internal override void HandleActivated() => RenderRegistry.Renderers.Add(this);
+
+    internal override void HandleDeactivated()
+    {
+        RenderRegistry.Renderers.Remove(this);
+        SetVisible(false);
+    }
+
+    internal override void HandleDestroyed()
+    {
+        RenderRegistry.Renderers.Remove(this);
+        filter = null;
+    }
+
+    /// <summary>Records the visibility test's answer and tells the object's behaviours when it changed.</summary>
+    internal void SetVisible(bool value)
+    {
+        if (visible == value)
+            return;
+        visible = value;
+        VisibilityNotifier.Notify(gameObject, value);
+    }
+}

@@ -1,0 +1,321 @@
+using System.Numerics;
+using Gravelfront.Engine.Desktop.Hosting;
+using Gravelfront.Engine.Desktop.Rendering;
+using Gravelfront.Engine.Hosting;
+using Gravelfront.Engine.Mathematics;
+using Gravelfront.Engine.Rendering;
+using Gravelfront.Engine.Scenes;
+using Gravelfront.Engine.SceneGraph;
+
+namespace Gravelfront.Engine.Tests.Desktop.Rendering;
+
+/// <summary>Small known scenes drawn in a real window; the assertions read the screenshot's pixels.</summary>
+public sealed class ScenePictureTests : IClassFixture<DisplayHold>, IDisposable
+{
+    private const int Width = 320;
+    private const int Height = 180;
+
+    private static readonly Color Red = new(0.9f, 0.1f, 0.1f);
+    private static readonly Color Blue = new(0.1f, 0.2f, 0.9f);
+    private static readonly Color Grey = new(0.6f, 0.6f, 0.6f);
+
+    private readonly string directory = Directory.CreateTempSubdirectory("gravelfront-picture-").FullName;
+    private Camera? camera;
+
+    public void Dispose() => Directory.Delete(directory, recursive: true);
+
+    [DisplayFact]
+    public void Orientation_PlusXIsRight_PlusZIsAhead_AndPositiveYawTurnsRight()
+    {
+        PngImage ahead = Draw(() =>
+        {
+            MakeCamera(Vector3.Zero, Vector3.Zero);
+            MakeCube(new Vector3(3f, 0f, 10f), Red);
+            MakeCube(new Vector3(0f, 0f, 10f), Blue);
+        });
+        AssertLike(Blue, Pixel(ahead, Width / 2, Height / 2));
+        (int redX, _) = Centroid(ahead, Red);
+        Assert.InRange(redX, Width / 2 + 20, Width - 1);
+
+        // Yawed +30° the camera turns toward +X: the red cube moves toward the centre, the blue one to the left.
+        PngImage turned = Draw(() =>
+        {
+            MakeCamera(Vector3.Zero, new Vector3(0f, 30f, 0f));
+            MakeCube(new Vector3(3f, 0f, 10f), Red);
+            MakeCube(new Vector3(0f, 0f, 10f), Blue);
+        });
+        (int turnedRedX, _) = Centroid(turned, Red);
+        (int blueX, _) = Centroid(turned, Blue);
+        Assert.True(turnedRedX < redX, $"red moved from {redX} to {turnedRedX}");
+        Assert.InRange(blueX, 0, Width / 2 - 20);
+
+        // Looking down from above with the top of the picture toward +Z: +Z is up in the picture, +X right.
+        PngImage above = Draw(() =>
+        {
+            MakeCamera(new Vector3(0f, 20f, 0f), new Vector3(90f, 0f, 0f));
+            MakeCube(new Vector3(4f, 0f, 0f), Red);
+            MakeCube(new Vector3(0f, 0f, 4f), Blue);
+        });
+        (int aboveRedX, int aboveRedY) = Centroid(above, Red);
+        (int aboveBlueX, int aboveBlueY) = Centroid(above, Blue);
+        Assert.True(aboveRedX > Width / 2 + 10 && Math.Abs(aboveRedY - Height / 2) < 10, $"red at {aboveRedX},{aboveRedY}");
+        Assert.True(aboveBlueY < Height / 2 - 10 && Math.Abs(aboveBlueX - Width / 2) < 10, $"blue at {aboveBlueX},{aboveBlueY}");
+    }
+
+    [DisplayFact]
+    public void ScaledView_IsDrawnSmallerAndScaledUp_TheRightWayRound()
+    {
+        string? before = Environment.GetEnvironmentVariable(SceneRenderer.RenderScaleVariable);
+        Environment.SetEnvironmentVariable(SceneRenderer.RenderScaleVariable, "always");
+        try
+        {
+            PngImage picture = Draw(() =>
+            {
+                GraphicsSettings.renderPipelineAsset = new RenderPipelineAsset(ShadowQuality.Low) { renderScale = 0.5f };
+                MakeCamera(Vector3.Zero, Vector3.Zero);
+                MakeCube(new Vector3(3f, 0f, 10f), Red);
+                MakeCube(new Vector3(0f, 3f, 10f), Blue);
+            });
+            (int redX, int redY) = Centroid(picture, Red);
+            (int blueX, int blueY) = Centroid(picture, Blue);
+            Assert.True(redX > Width / 2 + 20 && Math.Abs(redY - Height / 2) < 6, $"red at {redX},{redY}");
+            Assert.True(blueY < Height / 2 - 20 && Math.Abs(blueX - Width / 2) < 6, $"blue at {blueX},{blueY}");
+            // Drawn at half size and filtered up, the cube's hard edges come out with in-between shades.
+            int blended = 0;
+            for (int x = Width / 2; x < Width; x++)
+            {
+                byte r = picture.GetPixel(x, redY).R;
+                if (r is > 40 and < 190)
+                    blended++;
+            }
+
+            Assert.True(blended >= 2, $"{blended} blended pixels on the red cube's row");
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(SceneRenderer.RenderScaleVariable, before);
+        }
+    }
+
+    [DisplayFact]
+    public void Shadow_DarkensTheGroundBehindACube_AtMediumButNotAtLow()
+    {
+        // Sun from behind the camera's left, 50° up, travelling along (0.41, −0.77, 0.49): the 2 m cube's right
+        // edge, from z 7 to 9, throws its shadow over the ground just right of the cube, where the camera sees it.
+        Vector3 cube = new(0f, 1f, 8f);
+        Vector3 shadowPoint = new(1.45f, 0f, 9.1f);
+        float low = ShadowedGroundBrightness(ShadowQuality.Low, cube, shadowPoint);
+        float medium = ShadowedGroundBrightness(ShadowQuality.Medium, cube, shadowPoint);
+        float high = ShadowedGroundBrightness(ShadowQuality.High, cube, shadowPoint);
+        Assert.True(medium < low * 0.8f, $"ground in the cube's shadow: {medium} at Medium, {low} at Low");
+        Assert.True(high < low * 0.8f, $"ground in the cube's shadow: {high} at High, {low} at Low");
+    }
+
+    [DisplayFact]
+    public void Fog_PullsAFarObjectTowardTheFogColour()
+    {
+        PngImage picture = Draw(() =>
+        {
+            RenderSettings.fog = true;
+            RenderSettings.fogColor = new Color(0.8f, 0.8f, 0.85f);
+            RenderSettings.fogStartDistance = 20f;
+            RenderSettings.fogDensity = 0.006f;
+            MakeCamera(Vector3.Zero, Vector3.Zero);
+            MakeCube(new Vector3(-1.5f, 0f, 8f), Blue);
+            MakeCube(new Vector3(30f, 0f, 250f), Blue, size: 24f);
+        });
+        (byte, byte, byte, byte) near = Pixel(picture, ScreenX(new Vector3(-1.5f, 0f, 8f)), Height / 2);
+        (byte, byte, byte, byte) far = Pixel(picture, ScreenX(new Vector3(30f, 0f, 250f)), Height / 2);
+        var fog = (R: 204, G: 204, B: 217);
+        Assert.True(Distance(far, fog) < Distance(near, fog) * 0.6f, $"near {near}, far {far}");
+    }
+
+    [DisplayFact]
+    public void Saturation_MinusFifty_LowersTheMeanChroma()
+    {
+        void Scene(float saturation)
+        {
+            MakeCamera(Vector3.Zero, Vector3.Zero);
+            MakeCube(new Vector3(-1.5f, 0f, 6f), Red);
+            MakeCube(new Vector3(1.5f, 0f, 6f), Blue);
+            Volume volume = new GameObject("Volume").AddComponent<Volume>();
+            volume.profile.Add<ColorAdjustments>().saturation = saturation;
+        }
+
+        double plain = MeanChroma(Draw(() => Scene(0f)));
+        double grey = MeanChroma(Draw(() => Scene(-50f)));
+        Assert.True(grey < plain * 0.65, $"mean chroma {grey} at −50, {plain} at 0");
+        Assert.True(grey > plain * 0.3, $"−50 is half grey, not all grey: {grey} vs {plain}");
+    }
+
+    [DisplayFact]
+    public void DepthOfField_BlursTheView_AndBloom_BrightensAroundBrightParts()
+    {
+        PngImage Scene(bool isBlurred, bool hasBloom) => Draw(() =>
+        {
+            MakeCamera(Vector3.Zero, Vector3.Zero);
+            MakeCube(new Vector3(0f, 0f, 6f), Color.white, size: 1.5f);
+            Volume volume = new GameObject("Volume").AddComponent<Volume>();
+            volume.profile.Add<DepthOfField>().active = isBlurred;
+            Bloom bloom = volume.profile.Add<Bloom>();
+            bloom.active = hasBloom;
+            bloom.intensity = 1f;
+        });
+
+        static int SoftPixels(PngImage png)
+        {
+            int count = 0;
+            for (int x = 0; x < png.Width; x++)
+            {
+                byte r = png.GetPixel(x, Height / 2).R;
+                if (r is > 30 and < 220)
+                    count++;
+            }
+
+            return count;
+        }
+
+        PngImage plain = Scene(false, false);
+        PngImage blurred = Scene(true, false);
+        PngImage glowing = Scene(false, true);
+        Assert.True(SoftPixels(blurred) >= SoftPixels(plain) + 4, $"{SoftPixels(blurred)} soft edge pixels blurred, {SoftPixels(plain)} sharp");
+        // Just outside the cube's right edge: black without bloom, lit by the glow with it.
+        int outside = ScreenX(new Vector3(0.75f, 0f, 5.25f)) + 4;
+        Assert.True(Brightness(Pixel(glowing, outside, Height / 2)) > Brightness(Pixel(plain, outside, Height / 2)) + 10f, "bloom should spill past the edge");
+    }
+
+    [DisplayFact]
+    public void LitSphere_IsBrighterOnItsSunSide()
+    {
+        PngImage picture = Draw(() =>
+        {
+            MakeCamera(Vector3.Zero, Vector3.Zero);
+            // The sun shines from the right (toward −X), a little from above and from the camera's side.
+            MakeSun(Rotation.LookRotation(new Vector3(-1f, -0.3f, 0.4f)));
+            var sphere = new GameObject("Sphere");
+            sphere.transform.position = new Vector3(0f, 0f, 6f);
+            sphere.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Sphere(1.5f, 24, 16);
+            sphere.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.lit) { color = Grey };
+        });
+        int right = ScreenX(new Vector3(1.1f, 0f, 6f - 0.8f));
+        int left = ScreenX(new Vector3(-1.1f, 0f, 6f - 0.8f));
+        float sunSide = Brightness(Pixel(picture, right, Height / 2));
+        float farSide = Brightness(Pixel(picture, left, Height / 2));
+        Assert.True(sunSide > farSide + 60f, $"sun side {sunSide}, far side {farSide}");
+    }
+
+    private float ShadowedGroundBrightness(ShadowQuality quality, Vector3 cube, Vector3 shadowPoint)
+    {
+        PngImage picture = Draw(() =>
+        {
+            GraphicsSettings.renderPipelineAsset = new RenderPipelineAsset(quality);
+            MakeCamera(new Vector3(0f, 6f, -4f), new Vector3(30f, 0f, 0f));
+            MakeSun(Rotation.Euler(50f, 40f, 0f));
+            var ground = new GameObject("Ground");
+            ground.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Plane(60f, 60f, 4);
+            MeshRenderer renderer = ground.AddComponent<MeshRenderer>();
+            renderer.sharedMaterial = new Material(Shader.lit) { color = Grey };
+            renderer.castShadows = false;
+            MakeCube(cube, Red, size: 2f);
+        });
+        Vector3 screen = camera!.WorldToScreenPoint(shadowPoint);
+        return Brightness(Pixel(picture, (int)screen.X, Height - 1 - (int)screen.Y));
+    }
+
+    private PngImage Draw(Action build)
+    {
+        string name = $"Picture{Guid.NewGuid():N}";
+        string path = Path.Combine(directory, name + ".png");
+        SceneManager.Register(name, () =>
+        {
+            RenderSettings.fog = false;
+            build();
+            if (Light.sun is null)
+                MakeSun(Rotation.Euler(45f, 30f, 0f));
+        });
+        var host = new DesktopHost(new HostOptions { StartScene = name, FrameLimit = 3, ScreenshotPath = path, Width = Width, Height = Height });
+        host.Run();
+        return PngImage.Read(path);
+    }
+
+    private void MakeCamera(Vector3 position, Vector3 euler)
+    {
+        var cameraObject = new GameObject("Camera");
+        cameraObject.transform.SetPositionAndRotation(position, Rotation.Euler(euler));
+        camera = cameraObject.AddComponent<Camera>();
+        camera.backgroundColor = Color.black;
+    }
+
+    private static void MakeSun(Quaternion rotation)
+    {
+        Light sun = new GameObject("Sun").AddComponent<Light>();
+        sun.type = LightType.Directional;
+        sun.transform.rotation = rotation;
+    }
+
+    private static void MakeCube(Vector3 position, Color color, float size = 1f)
+    {
+        var cube = new GameObject("Cube");
+        cube.transform.position = position;
+        cube.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(new Vector3(size, size, size));
+        // Unlit keeps the colour exact, so the picture can be searched for it.
+        cube.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.unlit) { color = color };
+    }
+
+    private int ScreenX(Vector3 world)
+    {
+        Vector3 viewport = Vector3.Transform(world, camera!.worldToCameraMatrix);
+        float tanHalf = MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
+        return (int)((viewport.X / (viewport.Z * tanHalf * Width / Height) * 0.5f + 0.5f) * Width);
+    }
+
+    private static (byte R, byte G, byte B, byte A) Pixel(PngImage png, int x, int y) =>
+        png.GetPixel(Math.Clamp(x, 0, png.Width - 1), Math.Clamp(y, 0, png.Height - 1));
+
+    private static void AssertLike(Color expected, (byte R, byte G, byte B, byte A) actual) =>
+        Assert.True(Distance(actual, (ToByte(expected.r), ToByte(expected.g), ToByte(expected.b))) < 40f, $"expected {expected}, got {actual}");
+
+    /// <summary>The centre of the pixels close to <paramref name="color"/>, counted from the top-left.</summary>
+    private static (int X, int Y) Centroid(PngImage png, Color color)
+    {
+        var target = (ToByte(color.r), ToByte(color.g), ToByte(color.b));
+        long sx = 0, sy = 0, n = 0;
+        for (int y = 0; y < png.Height; y++)
+        {
+            for (int x = 0; x < png.Width; x++)
+            {
+                if (Distance(png.GetPixel(x, y), target) < 40f)
+                {
+                    sx += x;
+                    sy += y;
+                    n++;
+                }
+            }
+        }
+
+        Assert.True(n > 20, $"{color} is not in the picture");
+        return ((int)(sx / n), (int)(sy / n));
+    }
+
+    private static double MeanChroma(PngImage png)
+    {
+        double sum = 0;
+        for (int y = 0; y < png.Height; y++)
+        {
+            for (int x = 0; x < png.Width; x++)
+            {
+                (byte r, byte g, byte b, _) = png.GetPixel(x, y);
+                sum += Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b));
+            }
+        }
+
+        return sum / (png.Width * png.Height);
+    }
+
+    private static float Brightness((byte R, byte G, byte B, byte A) p) => (p.R + p.G + p.B) / 3f;
+
+    private static float Distance((byte R, byte G, byte B, byte A) a, (int R, int G, int B) b) =>
+        MathF.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
+
+    private static int ToByte(float value) => (int)MathF.Round(Math.Clamp(value, 0f, 1f) * 255f);
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Gravelfront.Engine.Hosting;
+using Gravelfront.Engine.Mathematics;
+using Gravelfront.Engine.Rendering;
+using Gravelfront.Engine.SceneGraph;
+
+namespace Gravelfront.Engine.Tests.Rendering;
+
+public sealed class VisibilityTests
+{
+    private readonly HeadlessHost host = new();
+    private readonly Camera camera;
+
+    public VisibilityTests()
+    {
+        var cameraObject = new GameObject("Camera");
+        camera = cameraObject.AddComponent<Camera>();
+    }
+
+    private static (MeshRenderer Renderer, VisibilityJournal Journal) MakeBox(Vector3 position)
+    {
+        var box = new GameObject("Box");
+        box.transform.position = position;
+        box.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(Vector3.One);
+        MeshRenderer renderer = box.AddComponent<MeshRenderer>();
+        renderer.sharedMaterial = new Material(Shader.lit);
+        return (renderer, box.AddComponent<VisibilityJournal>());
+    }
+
+    [Fact]
+    public void Renderer_ReportsEnteringAndLeavingTheView_OnceEach()
+    {
+        (MeshRenderer renderer, VisibilityJournal journal) = MakeBox(new Vector3(0f, 0f, 10f));
+        host.Step(3);
+        Assert.True(renderer.isVisible);
+        Assert.Equal(["visible"], journal.calls);
+
+        camera.transform.rotation = Rotation.Euler(0f, 180f, 0f);
+        host.Step(3);
+        Assert.False(renderer.isVisible);
+        Assert.Equal(["visible", "invisible"], journal.calls);
+    }
+
+    [Theory]
+    [InlineData("renderer disabled")]
+    [InlineData("object deactivated")]
+    [InlineData("camera disabled")]
+    [InlineData("layer not seen")]
+    public void Renderer_BecomesInvisible_WhenNothingCanSeeIt(string change)
+    {
+        (MeshRenderer renderer, VisibilityJournal journal) = MakeBox(new Vector3(0f, 0f, 10f));
+        host.Step();
+        Assert.True(renderer.isVisible);
+        switch (change)
+        {
+            case "renderer disabled": renderer.enabled = false; break;
+            case "object deactivated": renderer.gameObject.SetActive(false); break;
+            case "camera disabled": camera.enabled = false; break;
+            default:
+                renderer.gameObject.layer = 5;
+                camera.cullingMask = ~(1 << 5);
+                break;
+        }
+
+        host.Step();
+        Assert.False(renderer.isVisible);
+        Assert.Equal("invisible", journal.calls[^1]);
+    }
+
+    [Fact]
+    public void Bounds_FollowTheTransform_IntoWorldSpace()
+    {
+        (MeshRenderer renderer, _) = MakeBox(new Vector3(5f, 1f, 10f));
+        renderer.transform.rotation = Rotation.Euler(0f, 45f, 0f);
+        renderer.transform.localScale = new Vector3(2f, 1f, 2f);
+        host.Step();
+        Assert.Equal(new Vector3(5f, 1f, 10f), renderer.bounds.center);
+        Assert.Equal(MathF.Sqrt(2f) * 2f, renderer.bounds.size.X, 3);
+        Assert.Equal(1f, renderer.bounds.size.Y, 3);
+    }
+
+    [Fact]
+    public void InstantiatedRenderer_IsDrawnAndNotifiedOnItsOwn()
+    {
+        (MeshRenderer template, _) = MakeBox(new Vector3(0f, 0f, 10f));
+        host.Step();
+        MeshRenderer copy = EngineObject.Instantiate(template.gameObject, new Vector3(0f, 0f, -10f), Quaternion.Identity).GetComponent<MeshRenderer>()!;
+        copy.GetComponent<VisibilityJournal>()!.calls.Clear();
+        host.Step();
+        Assert.True(template.isVisible);
+        Assert.False(copy.isVisible);
+        Assert.Equal(2, RenderRegistry.Renderers.Count);
+        Assert.Empty(copy.GetComponent<VisibilityJournal>()!.calls);
+    }
+
+    public sealed class VisibilityJournal : Behaviour
+    {
+        public List<string> calls = [];
+
+        protected override void OnBecameVisible() => calls.Add("visible");
+
+        protected override void OnBecameInvisible() => calls.Add("invisible");
+    }
+}
