@@ -1,5 +1,7 @@
 using System.Numerics;
+using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Physics;
+using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
 using Gravelfront.Game.Battle;
@@ -44,6 +46,13 @@ public sealed class Tank : Targetable
 
     [NotCopied]
     private Rigidbody[]? rigidbodies;
+
+    private static readonly int baseColorId = Shader.PropertyToID("_BaseColor");
+    private static readonly int camoPatternId = Shader.PropertyToID("_CamoPattern");
+    private static readonly int camoBlackTintId = Shader.PropertyToID("_CamoBlackTint");
+    private static readonly int camoRedTintId = Shader.PropertyToID("_CamoRedTint");
+    private static readonly int camoGreenTintId = Shader.PropertyToID("_CamoGreenTint");
+    private static readonly int camoBlueTintId = Shader.PropertyToID("_CamoBlueTint");
 
     public event Action<Tank>? OnCollisionEnterOtherTank;
 
@@ -119,8 +128,47 @@ public sealed class Tank : Targetable
         configuration.Died += OnDeath;
         Hit += OnHit;
 
+        int paintingIndex;
+        if (isPlayer)
+            paintingIndex = saveData!.HasPurchasedPainting(saveData.lastSelectPaintingIndex) ? saveData.lastSelectPaintingIndex : 0;
+        else
+            paintingIndex = Engine.Mathematics.Random.Range(0, tankData.paintingPrices.Length);
+        ChangePainting(paintingIndex);
+
         if (isPlayer)
             SetSolverIterations(6);
+    }
+
+    /// <summary>Paints every part with scheme <paramref name="paintingIndex"/>: armour, tracks and the health bar are left alone, wheels keep the standard pattern in the chosen tints.</summary>
+    public void ChangePainting(int paintingIndex)
+    {
+        if (tankData.paintingData is not { } paintings)
+        {
+            Debugs.LogError(tankData.name + " 未设置 PaintingData");
+            return;
+        }
+
+        Painting painting = paintings.paintings[paintingIndex];
+        var block = new MaterialPropertyBlock();
+        block.SetTexture(camoPatternId, painting.GetCamoPattern());
+        block.SetColor(camoBlackTintId, painting.blackColor);
+        block.SetColor(camoRedTintId, painting.redColor);
+        block.SetColor(camoGreenTintId, painting.greenColor);
+        block.SetColor(camoBlueTintId, painting.blueColor);
+        Texture2D standardPattern = paintings.paintings[0].GetCamoPattern();
+        foreach (MeshRenderer renderer in GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            string material = renderer.sharedMaterial?.name ?? string.Empty;
+            if (material.StartsWith(GeneralSettings.ArmorMaterialName, StringComparison.Ordinal)
+                || material.StartsWith(GeneralSettings.TrackMaterialName, StringComparison.Ordinal)
+                || material.StartsWith(GeneralSettings.HealthBarMaterialName, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            block.SetTexture(camoPatternId, material.StartsWith(GeneralSettings.WheelMaterialName, StringComparison.Ordinal) ? standardPattern : painting.GetCamoPattern());
+            renderer.SetPropertyBlock(block);
+        }
     }
 
     /// <summary>A shell's damage; a shell stopped by the armour (<paramref name="isValid"/> false) counts as blocked and deals nothing.</summary>
@@ -251,6 +299,10 @@ public sealed class Tank : Targetable
         configuration.Died -= OnDeath;
         if (info.target?.DamageableBehaviour is Tank killer)
             killer.AddKilledAmount(info);
+        var black = new MaterialPropertyBlock();
+        black.SetColor(baseColorId, new Color(0f, 0f, 0f, 1f));
+        foreach (MeshRenderer renderer in GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            renderer.SetPropertyBlock(black);
         GameUtility.SpawnPoolEffect(tankData.pfDestroyedEffect, Position, Quaternion.Identity, transform);
         SetSolverIterations(1);
         GameRoot.Instance.EventManager.FireNow(GameEvents.OnTankDied, gameObject);

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Gravelfront.Engine.Mathematics;
+using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Combat;
+using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Vehicle;
@@ -26,6 +28,9 @@ public sealed class TrackScroll : Behaviour
     [NotCopied]
     private Vector2 offset;
 
+    [NotCopied]
+    private Material? thisMaterial;
+
     /// <summary>Degrees the reference wheel turned since the previous frame, the short way round.</summary>
     public float Delta_Ang { get; private set; }
 
@@ -49,6 +54,7 @@ public sealed class TrackScroll : Behaviour
                 wheels.Init(this);
         }
 
+        thisMaterial = GetComponent<MeshRenderer>()?.material;
         previousAng = Reference_Wheel.localEulerAngles.Y;
         if (GetComponentInParent<Tank>() is { } tank)
             tank.Died += OnTankDied;
@@ -71,6 +77,7 @@ public sealed class TrackScroll : Behaviour
         else
             offset.X += Delta_Ang * Scroll_Rate;
         previousAng = angle;
+        thisMaterial?.SetTextureOffset(GeneralSettings.MainTexName, offset);
     }
 
     private void OnTankDied(DamageableBehaviour tank)

@@ -57,6 +57,7 @@ public static class TankTemplateBuilder
         BuildTrack(root, "ScrollTrackRight", false, rightReference);
         // Low and slightly forward: the running gear and the engine bay keep a tank upright on slopes.
         body.centerOfMass = new Vector3(0f, -shape.HullHeight * 0.35f, shape.TurretZ * 0.2f);
+        TankVisuals.Dress(root, shape);
         return root;
     }
 
