@@ -5,6 +5,7 @@ using Gravelfront.Engine.Timing;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Vehicle;
 
 namespace Gravelfront.Game.Battle;
 
@@ -30,11 +31,20 @@ public static class GameUtility
         return level;
     }
 
-    /// <summary>An instance of <paramref name="template"/> from the pools, placed and under <paramref name="parent"/>; empty without a template.</summary>
-    public static GameObject? SpawnPoolEffect(GameObject? template, Vector3 position, Quaternion rotation, Transform? parent)
+    /// <summary>
+    /// An instance of <paramref name="template"/> from the pools, placed under <paramref name="parent"/>, its particles
+    /// and trails switched on and its controller started; returns the controller, empty without one or without a template.
+    /// </summary>
+    public static ParticleControl? SpawnPoolEffect(GameObject? template, Vector3 position, Quaternion rotation, Transform? parent)
     {
         if (template is null)
             return null;
-        return Poolable.TryGetPoolable<Transform>(template, position, rotation, parent)?.gameObject;
+        Transform? instance = Poolable.TryGetPoolable<Transform>(template, position, rotation, parent);
+        if (instance is null)
+            return null;
+        instance.GetComponent<PoolableEffect>()?.TurnOn();
+        ParticleControl? control = instance.GetComponent<ParticleControl>();
+        control?.Init();
+        return control;
     }
 }

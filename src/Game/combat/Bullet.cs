@@ -1,7 +1,8 @@
+using System.Collections;
 using System.Numerics;
-using Gravelfront.Engine.Audio;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Physics;
+using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Control;
@@ -27,6 +28,8 @@ public sealed class Bullet : Behaviour
 
     /// <summary>Impact angles from the plate's normal up to this many degrees absorb a stopped shell; steeper ones glance off.</summary>
     private const float ricochetAngle = 60f;
+
+    private static readonly WaitForEndOfFrame EndOfFrame = new();
 
     // PERF: one contact buffer for every shell.
     private static readonly ContactPoint[] ContactBuffer = new ContactPoint[16];
@@ -75,6 +78,9 @@ public sealed class Bullet : Behaviour
     [NotCopied]
     private Vector3 impactPosition;
 
+    [NotCopied]
+    private TrailRenderer? trail;
+
     /// <summary>Between launch and the first contact.</summary>
     public bool IsLiving => isLiving;
 
@@ -98,6 +104,8 @@ public sealed class Bullet : Behaviour
         preVelocity = body.velocity;
         repoolAction ??= _ => Poolable.TryPool(gameObject);
         destroySelfTaskId = GameRoot.Instance.TimerManager.AddTimeTask(repoolAction, lifeTime, TimeUnit.Second);
+        if (Trail is not null)
+            StartCoroutine(StartTrail());
     }
 
     /// <summary>A uniformly random value within ±25 % of <paramref name="value"/>.</summary>
@@ -173,6 +181,16 @@ public sealed class Bullet : Behaviour
             GameRoot.Instance.TimerManager.RemoveTimeTask(destroySelfTaskId);
     }
 
+    private TrailRenderer? Trail => trail ??= GetComponent<TrailRenderer>();
+
+    /// <summary>The trail starts at the end of the launch frame, once the shell stands at the muzzle.</summary>
+    private IEnumerator StartTrail()
+    {
+        yield return EndOfFrame;
+        Trail!.Clear();
+        Trail.emitting = true;
+    }
+
     private Rigidbody Body => rigid ??= GetComponent<Rigidbody>() ?? throw new InvalidOperationException("A shell needs a rigid body.");
 
     private static Vector3 SafeNormalize(Vector3 v) => v.Length() <= 0.00001f ? Vector3.Zero : Vector3.Normalize(v);
@@ -226,9 +244,7 @@ public sealed class Bullet : Behaviour
 
     private void SpawnEffect(GameObject? template, bool mute)
     {
-        GameObject? effect = GameUtility.SpawnPoolEffect(template, impactPosition, Quaternion.Identity, null);
-        if (mute && effect?.GetComponent<AudioSource>() is { } sound)
-            sound.Stop();
+        GameUtility.SpawnPoolEffect(template, impactPosition, Quaternion.Identity, null)?.MuteAudio(mute);
     }
 
     /// <summary>Hands the shell back to its pool once per launch.</summary>
@@ -242,6 +258,12 @@ public sealed class Bullet : Behaviour
 
         if (isRepooling)
             return;
+        if (Trail is { } streak)
+        {
+            streak.Clear();
+            streak.emitting = false;
+        }
+
         isRepooling = true;
         Poolable.TryPool(gameObject);
     }

@@ -78,6 +78,8 @@ public sealed class Tank : Targetable
 
     public DriveControl? DriveControl { get; private set; }
 
+    public HealthVisualizer? HealthVisualizer { get; private set; }
+
     /// <summary>The drive's ground probe finds ground under the hull.</summary>
     public bool IsOnGround => DriveControl?.OnGround() ?? false;
 
@@ -124,6 +126,8 @@ public sealed class Tank : Targetable
         FireControl?.Init(this);
         DriveControl = GetComponent<DriveControl>();
         DriveControl?.Init(this);
+        HealthVisualizer = GetComponentInChildren<HealthVisualizer>(includeInactive: true);
+        HealthVisualizer?.Init(this);
 
         configuration.Died += OnDeath;
         Hit += OnHit;

@@ -17,6 +17,10 @@ public static class TankArt
     private static Material? wheelPaint;
     private static Material? metal;
     private static Material? track;
+    private static Material? bar;
+    private static Material? barBack;
+    private static Mesh? barFill;
+    private static Mesh? barRest;
 
     /// <summary>The hull and turret paint: the camouflage shader, its pattern and tints per renderer.</summary>
     public static Material Paint => paint ??= MakePaint("Tank_Camo");
@@ -32,6 +36,17 @@ public static class TankArt
         name = GeneralSettings.TrackMaterialName,
         mainTexture = ProceduralTextures.TrackLinks(64, 8),
     };
+
+    /// <summary>The bar's coloured part; tinted per tank through a property block.</summary>
+    public static Material Bar => bar ??= new Material(Shader.unlit) { name = GeneralSettings.HealthBarMaterialName, color = Color.white, castsShadows = false };
+
+    public static Material BarBack => barBack ??= new Material(Shader.unlit) { name = GeneralSettings.HealthBarMaterialName + "Back", color = new Color(0.08f, 0.08f, 0.08f, 1f), castsShadows = false };
+
+    /// <summary>A 1.7 × 0.16 m quad growing right from its origin, so scaling it in x shrinks it toward the left end.</summary>
+    public static Mesh BarFill => barFill ??= BarQuad(0.85f, "BarFill");
+
+    /// <summary>The same quad growing left from its origin, for the background from the right end.</summary>
+    public static Mesh BarRest => barRest ??= BarQuad(-0.85f, "BarRest");
 
     /// <summary>A road wheel of <paramref name="radius"/> metres whose axle is its local y axis, shared by every wheel of that size.</summary>
     public static Mesh Wheel(float radius)
@@ -49,6 +64,13 @@ public static class TankArt
         }
 
         return mesh;
+    }
+
+    private static Mesh BarQuad(float centre, string name)
+    {
+        var builder = new MeshBuilder();
+        builder.AddQuad(1.7f, 0.16f, Matrix4x4.CreateTranslation(centre, 0f, 0f));
+        return builder.ToMesh(name);
     }
 
     private static Material MakePaint(string name)

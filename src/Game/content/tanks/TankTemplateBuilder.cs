@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Physics;
+using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Control;
@@ -58,6 +59,8 @@ public static class TankTemplateBuilder
         // Low and slightly forward: the running gear and the engine bay keep a tank upright on slopes.
         body.centerOfMass = new Vector3(0f, -shape.HullHeight * 0.35f, shape.TurretZ * 0.2f);
         TankVisuals.Dress(root, shape);
+        BuildHealthBar(root, shape);
+        TankEffects.FitEmitters(root, shape);
         return root;
     }
 
@@ -223,6 +226,39 @@ public static class TankTemplateBuilder
         TrackScroll scroll = track.AddComponent<TrackScroll>();
         scroll.Is_Left = isLeft;
         scroll.Reference_Wheel = reference;
+    }
+
+    private static void BuildHealthBar(GameObject root, TankShape shape)
+    {
+        var bar = new GameObject("HealthBar", root.transform);
+        bar.transform.localPosition = new Vector3(0f, shape.HullHeight + shape.TurretHeight + 1.6f, 0f);
+        HealthVisualizer visualizer = bar.AddComponent<HealthVisualizer>();
+        var fill = new GameObject("Health", bar.transform);
+        fill.transform.localPosition = new Vector3(-0.85f, 0f, 0f);
+        fill.AddComponent<MeshFilter>().sharedMesh = TankArt.BarFill;
+        MeshRenderer fillRenderer = fill.AddComponent<MeshRenderer>();
+        fillRenderer.sharedMaterial = TankArt.Bar;
+        fillRenderer.castShadows = false;
+        var back = new GameObject("Background", bar.transform);
+        back.transform.localPosition = new Vector3(0.85f, 0f, 0.01f);
+        back.AddComponent<MeshFilter>().sharedMesh = TankArt.BarRest;
+        MeshRenderer backRenderer = back.AddComponent<MeshRenderer>();
+        backRenderer.sharedMaterial = TankArt.BarBack;
+        backRenderer.castShadows = false;
+        var figures = new GameObject("HealthText", bar.transform);
+        figures.transform.localPosition = new Vector3(0f, -0.3f, 0f);
+        TextLabel healthText = figures.AddComponent<TextLabel>();
+        healthText.characterSize = 0.3f;
+        var label = new GameObject("NameText", bar.transform);
+        label.transform.localPosition = new Vector3(0f, 0.35f, 0f);
+        TextLabel nameText = label.AddComponent<TextLabel>();
+        nameText.characterSize = 0.42f;
+        visualizer.healthBar = fill.transform;
+        visualizer.health = fillRenderer;
+        visualizer.backgroundBar = back.transform;
+        visualizer.healthText = healthText;
+        visualizer.nameText = nameText;
+        visualizer.showWhenFull = true;
     }
 
     private static void Plate(Transform parent, string name, Vector3 position, Quaternion rotation, Vector3 size, float thickness)

@@ -11,6 +11,7 @@ public static class TankTemplates
         foreach (TankDataSO data in AllTanks())
         {
             TankDataSO record = data;
+            TankEffects.Equip(record);
             Resources.Register(TanksManager.GetTankTemplatePath(record), () => TankTemplateBuilder.Build(record, TankShape.For(record)));
         }
     }
