@@ -6,6 +6,7 @@ using Gravelfront.Engine.Desktop.Platform;
 using Gravelfront.Engine.Desktop.Rendering;
 using Gravelfront.Engine.Desktop.UI;
 using Gravelfront.Engine.Hosting;
+using Gravelfront.Engine.Navigation;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Rendering;
 using Raylib_cs;
@@ -94,6 +95,9 @@ public sealed class DesktopHost : Host
 
     protected override void Render()
     {
+        // A developer's switch for the engine's debug drawing, like the frame-time counter beside it.
+        if (EngineInput.GetKeyDown(Engine.Input.KeyCode.F9))
+            NavMeshDebugView.enabled = !NavMeshDebugView.enabled;
         Raylib.BeginDrawing();
         if (sceneRenderer is not null && Camera.main is not null)
             sceneRenderer.Render(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -164,6 +168,9 @@ public sealed class DesktopHost : Host
                 "Cannot open a window: raylib could not create it (its messages above say why); the OpenGL/X11 libraries "
                 + $"may be missing (Debian: apt-get install {DisplayCheck.DebianPackages}); {DisplayHint}.");
         }
+
+        // Escape belongs to the game (back a page, pause); only the close button and Application.Quit end the run.
+        Raylib.SetExitKey(KeyboardKey.Null);
 
         screen = new RaylibScreen();
         Screen.Use(screen);

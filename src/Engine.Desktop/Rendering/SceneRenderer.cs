@@ -30,6 +30,7 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly BatchSet transparent = new();
     private readonly BatchSet casters = new();
     private readonly EffectRenderer effects;
+    private readonly NavigationDebugRenderer navigationDebug = new();
     private readonly InstanceBuffer instances = new();
     private readonly EngineMesh skyQuad;
     private readonly Vector4[] pointPositions = new Vector4[ShaderSources.MaxPointLights];
@@ -218,6 +219,7 @@ public sealed partial class SceneRenderer : IDisposable
         }
 
         effects.DrawParticlesAndTrails(camera);
+        navigationDebug.Draw();
         Raylib.EndMode3D();
     }
 

@@ -3,6 +3,7 @@ using Gravelfront.Engine.Desktop.Hosting;
 using Gravelfront.Engine.Desktop.Rendering;
 using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Mathematics;
+using Gravelfront.Engine.Navigation;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
@@ -220,6 +221,47 @@ public sealed class ScenePictureTests : IClassFixture<DisplayHold>, IDisposable
         });
         Vector3 screen = camera!.WorldToScreenPoint(shadowPoint);
         return Brightness(Pixel(picture, (int)screen.X, Height - 1 - (int)screen.Y));
+    }
+
+    [DisplayFact]
+    public void NavigationDebugView_DrawsOutlinesAndThePath_OnlyWhenSwitchedOn()
+    {
+        PngImage shown = Draw(() => BuildNavigationScene(showDebug: true));
+        PngImage hidden = Draw(() => BuildNavigationScene(showDebug: false));
+
+        var outline = (R: (byte)60, G: (byte)220, B: (byte)90);
+        var path = (R: (byte)255, G: (byte)170, B: (byte)40);
+        Assert.True(CountNear(shown, outline) > 40, "no walkable outline drawn");
+        Assert.True(CountNear(shown, path) > 20, "no path drawn");
+        Assert.Equal(0, CountNear(hidden, outline) + CountNear(hidden, path));
+    }
+
+    private void BuildNavigationScene(bool showDebug)
+    {
+        MakeCamera(new Vector3(0f, 70f, 0f), new Vector3(90f, 0f, 0f));
+        var ground = new GameObject("Ground");
+        ground.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Plane(60f, 60f, 4);
+        ground.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.unlit) { color = Grey };
+        var source = new NavMeshBuildSource(new Vector2(-20f, -20f), new Vector2(20f, 20f)) { terrainHeight = static (_, _) => 0f };
+        source.AddBox(new Vector3(0f, 2f, 0f), new Vector3(24f, 4f, 2f), Quaternion.Identity);
+        NavMesh.SetData(NavMeshBuilder.Build(source));
+        Assert.True(NavMesh.CalculatePath(new Vector3(-5f, 0f, -12f), new Vector3(5f, 0f, 12f), new NavMeshPath()));
+        NavMeshDebugView.enabled = showDebug;
+    }
+
+    private static int CountNear(PngImage png, (byte R, byte G, byte B) target)
+    {
+        int count = 0;
+        for (int y = 0; y < png.Height; y++)
+        {
+            for (int x = 0; x < png.Width; x++)
+            {
+                if (Distance(png.GetPixel(x, y), target) < 40f)
+                    count++;
+            }
+        }
+
+        return count;
     }
 
     private PngImage Draw(Action build)
