@@ -74,6 +74,9 @@ public sealed class Tank : Targetable
 
     public bool IsInEnemyBase { get; private set; }
 
+    /// <summary>The tank's hull is seen by a camera.</summary>
+    public bool IsVisible { get; private set; }
+
     public FireControl? FireControl { get; private set; }
 
     public DriveControl? DriveControl { get; private set; }
@@ -244,6 +247,20 @@ public sealed class Tank : Targetable
             overturnedDamageTimer -= overturnedDamgeInterval;
             TakeDamage(overturnedDamge, Position, null);
         }
+    }
+
+    protected override void OnBecameVisible()
+    {
+        IsVisible = true;
+        if (!IsPlayer && !IsDead)
+            SetSolverIterations(Physics.defaultSolverIterations);
+    }
+
+    protected override void OnBecameInvisible()
+    {
+        IsVisible = false;
+        if (!IsPlayer)
+            SetSolverIterations(1);
     }
 
     protected override void OnCollisionEnter(Collision collision)

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Gravelfront.Engine.Audio;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Combat;
+using Gravelfront.Game.Content.Audio;
 using Gravelfront.Game.Control;
 using Gravelfront.Game.Tanks;
 using Gravelfront.Game.Vehicle;
@@ -56,11 +58,13 @@ public static class TankTemplateBuilder
         BuildStaticWheels(root, shape);
         BuildTrack(root, "ScrollTrackLeft", true, leftReference);
         BuildTrack(root, "ScrollTrackRight", false, rightReference);
+        BuildEngineSound(root, leftReference, rightReference);
         // Low and slightly forward: the running gear and the engine bay keep a tank upright on slopes.
         body.centerOfMass = new Vector3(0f, -shape.HullHeight * 0.35f, shape.TurretZ * 0.2f);
         TankVisuals.Dress(root, shape);
         BuildHealthBar(root, shape);
         TankEffects.FitEmitters(root, shape);
+        TankLayerSettings.Apply(root);
         return root;
     }
 
@@ -226,6 +230,17 @@ public static class TankTemplateBuilder
         TrackScroll scroll = track.AddComponent<TrackScroll>();
         scroll.Is_Left = isLeft;
         scroll.Reference_Wheel = reference;
+    }
+
+    private static void BuildEngineSound(GameObject root, Transform leftWheel, Transform rightWheel)
+    {
+        var engine = new GameObject("EngineSound", root.transform);
+        AudioSource sound = engine.AddComponent<AudioSource>();
+        sound.clip = SoundClips.EngineLoop;
+        sound.playOnAwake = false;
+        SoundControlEngine control = engine.AddComponent<SoundControlEngine>();
+        control.Left_Reference_Rigidbody = leftWheel.GetComponent<Rigidbody>();
+        control.Right_Reference_Rigidbody = rightWheel.GetComponent<Rigidbody>();
     }
 
     private static void BuildHealthBar(GameObject root, TankShape shape)

@@ -18,7 +18,9 @@ public static class TankVisuals
     public static void Dress(GameObject root, TankShape shape)
     {
         float w = shape.HullWidth;
-        Part(root.transform, "Body", HullMesh(shape), TankArt.Paint);
+        // The hull's renderer sits on the root, so the tank itself hears when it comes into and out of view.
+        root.AddComponent<MeshFilter>().sharedMesh = HullMesh(shape);
+        root.AddComponent<MeshRenderer>().sharedMaterial = TankArt.Paint;
 
         Transform turret = root.transform.Find("Turret")!;
         Part(turret, "TurretBody", TurretMesh(shape), TankArt.Paint);
