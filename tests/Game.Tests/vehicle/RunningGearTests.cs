@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Physics;
+using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Content.Tanks;
@@ -116,5 +117,30 @@ public sealed class RunningGearTests : IDisposable
         battle.Host.Host.Step();
         Assert.Equal(playerWheels, player.GetComponentsInChildren<DriveWheel>(includeInactive: true).Length);
         Assert.All(player.GetComponentsInChildren<DriveWheel>(includeInactive: true), w => Assert.False(w.enabled));
+    }
+
+    [Fact]
+    public void TheTracksLowerRun_FollowsItsRoadWheel_AndTheTrackGoesWithTheWreck()
+    {
+        Tank tank = Spawn("Germany/Tank/PanzerIV", true, Vector3.Zero);
+        battle.Host.Host.Step();
+        TrackDeform deform = tank.transform.Find("ScrollTrackLeft")!.GetComponent<TrackDeform>()!;
+        Transform wheel = deform.Anchor_Array[2]!;
+        int[] moved = deform.Movable_Vertices_List[2].intArray;
+        Assert.NotEmpty(moved);
+
+        wheel.position += new Vector3(0f, 0.1f, 0f);
+        deform.UpdateDeformation();
+
+        Mesh mesh = deform.GetComponent<MeshFilter>()!.sharedMesh!;
+        float rise = deform.transform.InverseTransformPoint(wheel.position).Y - deform.Initial_Pos_Array[2];
+        Assert.Equal(deform.Initial_Vertices[moved[0]].Y + rise, mesh.vertices[moved[0]].Y, 3);
+        int untouched = deform.Movable_Vertices_List[0].intArray[0];
+        // The front wheel's vertices only follow its own few millimetres of settling, not the raised wheel.
+        Assert.True(MathF.Abs(mesh.vertices[untouched].Y - deform.Initial_Vertices[untouched].Y) < 0.05f);
+
+        tank.TakeDamage(1_000_000, tank.Position, null, true);
+        battle.Host.Host.Step();
+        Assert.Null(tank.transform.Find("ScrollTrackLeft"));
     }
 }

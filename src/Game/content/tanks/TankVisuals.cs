@@ -39,10 +39,49 @@ public static class TankVisuals
             Transform track = root.transform.Find(side)!;
             float x = (side.EndsWith("Left", StringComparison.Ordinal) ? -1f : 1f) * ((w / 2f) + 0.05f);
             track.localPosition = new Vector3(x, 0f, 0f);
-            track.gameObject.AddComponent<MeshFilter>().sharedMesh = TrackMesh(shape);
+            Mesh mesh = TrackMesh(shape);
+            track.gameObject.AddComponent<MeshFilter>().sharedMesh = mesh;
             track.gameObject.AddComponent<MeshRenderer>().sharedMaterial = TankArt.Track;
+            FitDeform(root, track, mesh, shape, isLeft: x < 0f);
         }
 
+    }
+
+    /// <summary>Ties the lower run of the track to the road wheels of its side: each wheel moves the vertices under it.</summary>
+    private static void FitDeform(GameObject root, Transform track, Mesh mesh, TankShape shape, bool isLeft)
+    {
+        var anchors = new List<Transform>();
+        foreach (DriveWheel wheel in root.GetComponentsInChildren<DriveWheel>(includeInactive: true))
+        {
+            if (wheel.isLeft == isLeft)
+                anchors.Add(wheel.transform);
+        }
+
+        if (anchors.Count == 0)
+            return;
+        Vector3[] vertices = mesh.vertices.ToArray();
+        float spacing = shape.HullLength * 0.8f / Math.Max(1, anchors.Count - 1);
+        TrackDeform deform = track.gameObject.AddComponent<TrackDeform>();
+        deform.Anchor_Num = anchors.Count;
+        deform.Anchor_Array = [.. anchors];
+        deform.Initial_Vertices = vertices;
+        deform.Initial_Pos_Array = new float[anchors.Count];
+        float lowest = float.MaxValue;
+        foreach (Vector3 v in vertices)
+            lowest = MathF.Min(lowest, v.Y);
+        for (int i = 0; i < anchors.Count; i++)
+        {
+            Vector3 centre = track.InverseTransformPoint(anchors[i].position);
+            deform.Initial_Pos_Array[i] = centre.Y;
+            var movable = new List<int>();
+            for (int k = 0; k < vertices.Length; k++)
+            {
+                if (vertices[k].Y < lowest + 0.2f && MathF.Abs(vertices[k].Z - centre.Z) < spacing / 2f)
+                    movable.Add(k);
+            }
+
+            deform.Movable_Vertices_List.Add(new IntArray { intArray = [.. movable] });
+        }
     }
 
     private static Mesh HullMesh(TankShape shape)
@@ -132,6 +171,11 @@ public static class TankVisuals
             float a = (MathF.PI / 2f) - (i * MathF.PI / arc);
             path.Add(new Vector2(frontZ + (MathF.Cos(a) * endR), endY + (MathF.Sin(a) * endR)));
         }
+
+        // The lower run in short pieces, so that each road wheel has vertices of its own to carry.
+        const int run = 16;
+        for (int i = 1; i < run; i++)
+            path.Add(new Vector2(frontZ - (2f * frontZ * i / run), endY - endR));
 
         for (int i = 0; i <= arc; i++)
         {
