@@ -57,7 +57,7 @@ public sealed class HealthVisualizer : Behaviour
         }
 
         if (nameText is not null)
-            nameText.text = tank.tankData.FullName;
+            nameText.text = PlainText(tank.tankData.FullName);
         bool isAlly = GameController.InstanceExists && tank.configuration.alignment is { } side && ReferenceEquals(side, GameController.Instance!.playerAlignment);
         if (health is not null)
         {
@@ -87,6 +87,24 @@ public sealed class HealthVisualizer : Behaviour
     {
         if (Camera.main is { } camera)
             transform.rotation = Rotation.LookRotation(camera.transform.forward);
+    }
+
+    /// <summary>The text without its colour tags: a floating label draws one colour and would show the tags.</summary>
+    public static string PlainText(string richText)
+    {
+        var plain = new System.Text.StringBuilder(richText.Length);
+        bool inTag = false;
+        foreach (char c in richText)
+        {
+            if (c == '<')
+                inTag = true;
+            else if (c == '>')
+                inTag = false;
+            else if (!inTag)
+                plain.Append(c);
+        }
+
+        return plain.ToString();
     }
 
     private void OnHealthChanged(HealthChangeInfo info)

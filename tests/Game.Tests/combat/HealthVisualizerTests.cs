@@ -30,7 +30,7 @@ public sealed class HealthVisualizerTests : IDisposable
         Tank tank = Spawn(false, battle.EnemySide);
         HealthVisualizer bar = tank.HealthVisualizer!;
         Assert.Equal("1000 / 1000", bar.healthText!.text);
-        Assert.Equal("<color=yellow>I</color> Panzer 38", bar.nameText!.text);
+        Assert.Equal("I Panzer 38", bar.nameText!.text);
 
         tank.TakeDamage(300, tank.Position, null, true);
         battle.Host.Host.StepSeconds(0.3f);
