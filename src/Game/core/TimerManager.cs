@@ -7,9 +7,12 @@ public sealed class TimerManager : ManagerBase
 {
     private PETimer? peTimer;
 
+    /// <summary>The wall clock in UTC that the next initialised timer reads; the system clock unless a test stands in for it.</summary>
+    public static Func<DateTime>? UtcClock { get; set; }
+
     private PETimer Timer => peTimer ?? throw new InvalidOperationException("The timer manager has not been initialised.");
 
-    public override void Init() => peTimer = new PETimer();
+    public override void Init() => peTimer = new PETimer(UtcClock);
 
     public int AddTimeTask(Action<int> callback, double delay, TimeUnit timeUnit = TimeUnit.Millisecond, int count = 1) =>
         Timer.AddTimeTask(callback, delay, timeUnit, count);

@@ -109,38 +109,4 @@ public sealed class AdManagerTests : IDisposable
 
         public void Show(ConsentDialog dialog) => Shown.Add(dialog);
     }
-
-    private sealed class FakeVideoAds : IVideoAdNetwork
-    {
-        public string? GameId { get; private set; }
-
-        public IVideoAdListener? Listener { get; private set; }
-
-        public bool InitializationSucceeds { get; set; } = true;
-
-        public bool LoadSucceedsAtOnce { get; set; }
-
-        public List<string> Loads { get; } = [];
-
-        public int Shows { get; private set; }
-
-        public void Initialize(string gameId, bool testMode, IVideoAdListener listener)
-        {
-            GameId = gameId;
-            Listener = listener;
-            if (InitializationSucceeds)
-                listener.OnInitializationComplete();
-            else
-                listener.OnInitializationFailed("offline");
-        }
-
-        public void Load(string placementId)
-        {
-            Loads.Add(placementId);
-            if (LoadSucceedsAtOnce)
-                Listener!.OnAdLoaded(placementId);
-        }
-
-        public void Show(string placementId) => Shows++;
-    }
 }

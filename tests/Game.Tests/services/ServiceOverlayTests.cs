@@ -44,7 +44,9 @@ public sealed class ServiceOverlayTests : IDisposable
 
         Assert.Null(ShownClip());
         Assert.Equal(0, rewards);
-        Assert.False(EventSystem.IsPointerOverUI(new Vector2(Screen.width * 0.5f, Screen.height * 0.5f)));
+        // The menu's own pages lie under the clip; nothing of the clip may still take the pointer.
+        GameObject? under = EventSystem.Raycast(new Vector2(Screen.width * 0.5f, Screen.height * 0.5f));
+        Assert.Null(under?.GetComponentInParent<SponsorClipOverlay>(includeInactive: true));
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Battle;
+using Gravelfront.Game.Content.Menus;
 using Gravelfront.Game.Content.Tanks;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Menus;
@@ -28,6 +29,7 @@ public static class MainMenuScene
         cameraObject.transform.SetPositionAndRotation(new Vector3(0f, 2f, -8f), Rotation.Euler(10f, 0f, 0f));
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.backgroundColor = new Color(0.16f, 0.18f, 0.16f);
+        MainMenuLayout.Build(camera);
     }
 
     /// <summary>The root with one child object per manager, in their initialisation order, and the dialog.</summary>

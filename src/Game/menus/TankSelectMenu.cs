@@ -1,0 +1,125 @@
+using System.Numerics;
+using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.UI;
+using Gravelfront.Game.Core;
+using Gravelfront.Game.Tanks;
+
+namespace Gravelfront.Game.Menus;
+
+/// <summary>
+/// The tank list: one country's tanks as a tech tree, tiers left to right; the tank lines rise from one
+/// anchor and the tank destroyers hang down from another. Choosing a tank puts it in the showroom.
+/// </summary>
+public sealed class TankSelectMenu : SimpleMainMenuPage
+{
+    public const int maxTankLevel = 8;
+    public const float heightRate = 0.16f;
+
+    public Dropdown? countryDropdown;
+    public TankIcon? pfTankIcon;
+    public Transform? containers;
+    public RectTransform? tankStart;
+    public RectTransform? tdStart;
+    public Button? closeMenuBtn;
+    public TankCountry currentCountry;
+    public float widthInterval;
+    public float heightInterval;
+    public Vector3 position;
+
+    /// <summary>Tank pictures by tank name; a tank without one shows the icon's own frame.</summary>
+    public Func<TankDataSO, Sprite?>? tankPicture;
+
+    private readonly List<TankIcon> shownIcons = [];
+    private AutoComponentTemplatePool<TankIcon>? pool;
+
+    public IReadOnlyList<TankIcon> ShownIcons => shownIcons;
+
+    public override void Show()
+    {
+        base.Show();
+        countryDropdown?.onValueChanged.AddListener(OnCountryChanged);
+        closeMenuBtn?.onClick.AddListener(OnCloseClicked);
+        currentCountry = MainMenuController.Instance?.CurrentTankCountry ?? TankCountry.Germany;
+        countryDropdown?.SetValueWithoutNotify((int)currentCountry);
+        LayOutIcons();
+    }
+
+    public override void Hide()
+    {
+        ReturnIcons();
+        countryDropdown?.onValueChanged.RemoveListener(OnCountryChanged);
+        closeMenuBtn?.onClick.RemoveListener(OnCloseClicked);
+        base.Hide();
+    }
+
+    public void SelectTank(string tankName)
+    {
+        MenuServices.PlaySound(Sound.ButtonClick);
+        MainMenuController.Instance?.ChangeTank(tankName);
+        MainMenuController.Instance?.ShowMainMenu();
+    }
+
+    public void OnCloseClicked()
+    {
+        MenuServices.PlaySound(Sound.ButtonClick);
+        MainMenuController.Instance?.ShowMainMenu();
+    }
+
+    private void OnCountryChanged(int index)
+    {
+        MenuServices.PlaySound(Sound.ButtonClick);
+        currentCountry = (TankCountry)index;
+        LayOutIcons();
+    }
+
+    private void LayOutIcons()
+    {
+        ReturnIcons();
+        if (pfTankIcon is null || containers is null || tankStart is null || tdStart is null || TanksManager.Instance is not { } tanks)
+            return;
+        pool ??= new AutoComponentTemplatePool<TankIcon>(pfTankIcon);
+        Vector2 canvasSize = CanvasSize();
+        widthInterval = canvasSize.X * (1f - 2f * tankStart.anchorMin.X) / (maxTankLevel - 1);
+        heightInterval = canvasSize.Y * heightRate;
+        PlaceRows(tanks.GetTanksDataByCountry(currentCountry), tankStart.transform.localPosition, 1f);
+        PlaceRows(tanks.GetTdsDataByCountry(currentCountry), tdStart.transform.localPosition, -1f);
+    }
+
+    private void PlaceRows(List<List<TankDataSO>>? rows, Vector3 start, float direction)
+    {
+        if (rows is null)
+            return;
+        DataManager data = GameRoot.Instance.DataManager;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            for (int j = 0; j < rows[i].Count; j++)
+            {
+                TankDataSO tank = rows[i][j];
+                TankIcon icon = pool!.Get();
+                icon.returnToPool = ReturnToPool;
+                icon.transform.SetParent(containers, worldPositionStays: false);
+                position = start + new Vector3(i * widthInterval, direction * j * heightInterval, 0f);
+                icon.Init(tank, position, SelectTank, data.HasPurchasedTank(tank.tankName), tankPicture?.Invoke(tank));
+                shownIcons.Add(icon);
+            }
+        }
+    }
+
+    private void ReturnToPool(TankIcon icon) => pool?.Return(icon);
+
+    private void ReturnIcons()
+    {
+        for (int i = shownIcons.Count - 1; i >= 0; i--)
+            shownIcons[i].TryPool();
+        shownIcons.Clear();
+    }
+
+    private Vector2 CanvasSize()
+    {
+        Transform root = transform;
+        while (root.parent is not null)
+            root = root.parent;
+        RectTransform? rect = root.gameObject.GetComponent<RectTransform>();
+        return rect is null ? new Vector2(1920f, 1080f) : new Vector2(rect.rect.width, rect.rect.height);
+    }
+}

@@ -1,0 +1,142 @@
+using Gravelfront.Engine.Desktop.Hosting;
+using Gravelfront.Engine.Hosting;
+using Gravelfront.Engine.Platform;
+using Gravelfront.Engine.Scenes;
+using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Tests.Desktop;
+using Gravelfront.Game.Battle;
+using Gravelfront.Game.Content.Scenes;
+using Gravelfront.Game.Core;
+using Gravelfront.Game.Menus;
+using Gravelfront.Game.Tanks;
+using Gravelfront.Game.Tests.Desktop;
+
+namespace Gravelfront.Game.Tests.Menus;
+
+/// <summary>
+/// Every menu page drawn in a real window at 1280×720 and read back from the screenshot. The pictures stay in
+/// the test output folder (menu-*.png) for a look by eye.
+/// </summary>
+public sealed class MenuPictureTests : IDisposable
+{
+    private const float Scale = 1280f / 1920f;
+
+    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "gravelfront-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        _ = new HeadlessHost();
+        try
+        {
+            Directory.Delete(dataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    public static TheoryData<string> Pages => ["title", "garage", "tanktree", "upgrades", "map", "mode", "settings", "statistics", "shop"];
+
+    [DisplayTheory]
+    [MemberData(nameof(Pages))]
+    public void APage_IsDrawnOverTheShowroom_InTheThemeColours(string page)
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, $"menu-{page}.png");
+        File.Delete(path);
+        string sceneName = "MenuPictureTests." + page;
+        var host = new DesktopHost(new HostOptions { StartScene = sceneName, FrameLimit = page == "title" ? 170 : 45, ScreenshotPath = path });
+        Application.SetDataPath(dataDirectory);
+        GameScenes.RegisterAll();
+        SceneManager.Register(sceneName, () =>
+        {
+            MainMenuScene.Build();
+            new GameObject("Page Opener").AddComponent<PageOpener>().page = page;
+        });
+        host.Run();
+        host.Shutdown();
+        PngImage png = PngImage.Read(path);
+
+        // Each page's own mark: the amber title, the amber battle button, the owned tank of the tree in colour, the
+        // amber headings of the panels.
+        (float x, float y, float reach, Func<(byte R, byte G, byte B, byte A), bool> isMark) mark = page switch
+        {
+            "title" => (0f, 80f, 300f, IsAmber),
+            "garage" or "upgrades" => (400f, -400f, 30f, IsAmber),
+            "tanktree" => (-768f, 78f, 60f, static p => p.G > p.R + 10 && p.R > p.B + 20),
+            "map" => (-640f, 274f, 80f, IsAmber),
+            "mode" => (-640f, 304f, 80f, IsAmber),
+            "settings" => (-450f, 364f, 80f, IsAmber),
+            "statistics" => (-350f, 314f, 80f, IsAmber),
+            _ => (-300f, 234f, 60f, IsAmber),
+        };
+        Assert.True(HasPixel(png, mark.x, mark.y, mark.reach, mark.isMark), $"{page}: nothing of the page's mark near ({mark.x}, {mark.y})");
+    }
+
+    private static bool IsAmber((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G is > 120 and < 190 && p.B < 80;
+
+    /// <summary>True when a pixel within <paramref name="reach"/> layout units of the point passes <paramref name="test"/>.</summary>
+    private static bool HasPixel(PngImage png, float x, float y, float reach, Func<(byte R, byte G, byte B, byte A), bool> test)
+    {
+        for (float dy = -reach; dy <= reach; dy += 6f)
+        {
+            for (float dx = -reach; dx <= reach; dx += 6f)
+            {
+                (int px, int py) = ((int)MathF.Round(640f + (x + dx) * Scale), (int)MathF.Round(360f - (y + dy) * Scale));
+                if (px < 0 || py < 0 || px >= png.Width || py >= png.Height)
+                    continue;
+                if (test(png.GetPixel(px, py)))
+                    return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Opens one page a few frames after the menu starts, with a record that has something to show.</summary>
+    private sealed class PageOpener : Behaviour
+    {
+        public string page = string.Empty;
+        private int frames;
+
+        protected override void Update()
+        {
+            if (++frames != 3 || page == "title")
+                return;
+            MainMenuController menu = MainMenuController.Instance!;
+            DataManager data = GameRoot.Instance.DataManager;
+            TankSaveData panzer = data.TryGetTankSaveData("Panzer 38");
+            panzer.purchasedPaintings.Add(2);
+            (panzer.lastSelectPaintingIndex, panzer.healthLevel, panzer.fireLevel, panzer.turnLevel, panzer.apcrBulletCount) = (2, 3, 1, 5, 18);
+            (data.TotalAmountOfDamage, data.TotalAmountOfKilled, data.TotalAmountOfBlock, data.TotalAmountOfOccupyBase, data.TotalWinCount, data.TotalLoseCount) = (48210, 37, 12650, 840, 14, 6);
+            if (page == "upgrades")
+            {
+                data.LastSelectTankName = "Tiger I";
+                data.PurchasedTank(new TankSaveData("Tiger I") { healthLevel = 2, powerLevel = 4, fireLevel = 1, apcrBulletCount = 25 });
+            }
+
+            menu.OnTitleMenuClicked();
+            switch (page)
+            {
+                case "tanktree":
+                    menu.ShowTankSelectMenu();
+                    break;
+                case "map":
+                    menu.ShowMapMenu();
+                    break;
+                case "mode":
+                    GameModeManager.Instance!.SetTempGameScene(GameScene.Desert1);
+                    menu.ShowGameModeMenu();
+                    break;
+                case "settings":
+                    menu.ShowSettingMenu();
+                    break;
+                case "statistics":
+                    menu.ShowStatMenu();
+                    break;
+                case "shop":
+                    menu.mainMenu!.shopPanel!.Show();
+                    break;
+            }
+        }
+    }
+}
