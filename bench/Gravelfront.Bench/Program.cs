@@ -17,6 +17,8 @@ internal static class Program
             case "physics":
                 PhysicsBenchmark.Run(args[1..]);
                 return 0;
+            case "tanks":
+                return TankBenchmark.Run(args[1..]);
             case "render":
                 return RenderBenchmark.Run(args[1..]);
             default:

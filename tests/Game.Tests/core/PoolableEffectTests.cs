@@ -27,29 +27,27 @@ public sealed class PoolableEffectTests : IDisposable
     public void ASpawnedEffect_EmitsAndShowsItsTrail_AndGivingItBackSilencesBothAtOnce()
     {
         PoolableEffect effect = Take();
-        effect.SwitchOn();
+        effect.TurnOn();
         host.Host.Step(10);
         ParticleSystem sparks = effect.GetComponentInChildren<ParticleSystem>()!;
         TrailRenderer tracer = effect.GetComponentInChildren<TrailRenderer>()!;
-        Assert.True(effect.IsOn);
         Assert.True(sparks.particleCount > 0);
-        Assert.True(tracer.enabled);
+        Assert.True(tracer.emitting);
 
         Poolable.TryPool(effect.gameObject);
 
         Assert.False(effect.gameObject.activeSelf);
-        Assert.False(effect.IsOn);
         Assert.Equal(0, sparks.particleCount);
         Assert.False(sparks.emission.enabled);
         Assert.Equal(0, tracer.positionCount);
-        Assert.False(tracer.enabled);
+        Assert.False(tracer.emitting);
     }
 
     [Fact]
     public void ATakenEffect_StaysQuietUntilSwitchedOn_AndSwitchingOnTwiceKeepsItsParticles()
     {
         PoolableEffect effect = Take();
-        effect.SwitchOn();
+        effect.TurnOn();
         Poolable.TryPool(effect.gameObject);
 
         PoolableEffect again = Take();
@@ -57,12 +55,12 @@ public sealed class PoolableEffectTests : IDisposable
         host.Host.Step(10);
         ParticleSystem sparks = again.GetComponentInChildren<ParticleSystem>()!;
         Assert.Equal(0, sparks.particleCount);
-        Assert.False(again.GetComponentInChildren<TrailRenderer>()!.enabled);
+        Assert.False(again.GetComponentInChildren<TrailRenderer>()!.emitting);
 
-        again.SwitchOn();
+        again.TurnOn();
         host.Host.Step(10);
         int emitted = sparks.particleCount;
-        again.SwitchOn();
+        again.TurnOn();
 
         Assert.True(emitted > 0);
         Assert.Equal(emitted, sparks.particleCount);

@@ -41,11 +41,11 @@ public sealed class ShellManagerTests : IDisposable
         ResourceManager resources = host.Root.ResourceManager;
         Resources.Register("LoadingBg/2Forest1", () => new Texture2D(4, 4));
 
-        Assert.Null(resources.LoadTank("Russia/TD/SU100", cached: true));
+        Assert.Null(resources.LoadTank("Russia/TD/NoSuchTank", cached: true));
         Assert.Null(resources.LoadTexture("Nowhere", cached: false));
         Assert.Null(resources.LoadTank("LoadingBg/2Forest1", cached: false));
 
-        Assert.Equal(["请检查坦克是否存在：Russia/TD/SU100", "请检查贴图是否存在：Nowhere", "请检查坦克是否存在：LoadingBg/2Forest1"], host.Errors);
+        Assert.Equal(["请检查坦克是否存在：Russia/TD/NoSuchTank", "请检查贴图是否存在：Nowhere", "请检查坦克是否存在：LoadingBg/2Forest1"], host.Errors);
     }
 
     [Theory]

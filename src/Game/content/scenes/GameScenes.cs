@@ -1,4 +1,5 @@
 using Gravelfront.Engine.Scenes;
+using Gravelfront.Game.Content.Tanks;
 using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Content.Scenes;
@@ -10,6 +11,8 @@ public static class GameScenes
     {
         SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
         SceneManager.Register(RenderBenchScene.Name, RenderBenchScene.Build);
+        SceneManager.Register(TankRangeScene.Name, TankRangeScene.Build);
+        TankTemplates.RegisterAll();
         SceneManager.Register(LoadingSceneBuilder.Name, LoadingSceneBuilder.Build);
         // The maps register their own scenes; a map not yet built is played through on its stand-in.
         foreach (GameScene map in MapStandInScene.Maps)
