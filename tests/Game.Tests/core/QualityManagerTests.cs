@@ -1,4 +1,6 @@
 using Gravelfront.Engine.Rendering;
+using Gravelfront.Engine.Scenes;
+using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Tests.Core;
@@ -96,6 +98,22 @@ public sealed class QualityManagerTests : IDisposable
 
         Assert.False(Profile.Has<Bloom>());
         Assert.True(Effect<DepthOfField>().active);
+    }
+
+    [Fact]
+    public void ReloadingTheMenu_KeepsTheFirstRootsLevelsAndLooksInEffect()
+    {
+        host.BootMainMenu();
+        Quality.SetShadowLevel(QualityType.High);
+        Quality.SetGlobalGray(true);
+        RenderPipelineAsset high = GraphicsSettings.renderPipelineAsset;
+
+        SceneManager.LoadScene(MainMenuScene.Name);
+        host.Host.Step(3);
+
+        Assert.Same(Profile, Volume.globalProfile);
+        Assert.Same(high, GraphicsSettings.renderPipelineAsset);
+        Assert.Equal(-50f, Effect<ColorAdjustments>().saturation);
     }
 
     private T Effect<T>()
