@@ -155,6 +155,16 @@ public sealed class Tank : Targetable
             return;
         }
 
+        Paint(gameObject, paintings, paintingIndex);
+    }
+
+    /// <summary>
+    /// Paints every renderer under <paramref name="root"/> with scheme <paramref name="paintingIndex"/>: armour,
+    /// tracks and health bars keep their own look, wheels always take the standard scheme's pattern. The showroom
+    /// paints its copy of a template the same way.
+    /// </summary>
+    public static void Paint(GameObject root, PaintingDataSO paintings, int paintingIndex)
+    {
         Painting painting = paintings.paintings[paintingIndex];
         var block = new MaterialPropertyBlock();
         block.SetTexture(camoPatternId, painting.GetCamoPattern());
@@ -163,7 +173,7 @@ public sealed class Tank : Targetable
         block.SetColor(camoGreenTintId, painting.greenColor);
         block.SetColor(camoBlueTintId, painting.blueColor);
         Texture2D standardPattern = paintings.paintings[0].GetCamoPattern();
-        foreach (MeshRenderer renderer in GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        foreach (MeshRenderer renderer in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
             string material = renderer.sharedMaterial?.name ?? string.Empty;
             if (material.StartsWith(GeneralSettings.ArmorMaterialName, StringComparison.Ordinal)

@@ -68,7 +68,8 @@ public sealed class ShowroomStageTests : IDisposable
 
     private static Engine.Mathematics.Color TintOf(GameObject model)
     {
-        MeshRenderer hull = model.transform.Find("Hull")!.gameObject.GetComponent<MeshRenderer>()!;
+        // The hull's renderer sits on the model's root, as on the tank template it is copied from.
+        MeshRenderer hull = model.GetComponent<MeshRenderer>()!;
         var block = new MaterialPropertyBlock();
         hull.GetPropertyBlock(block);
         return block.GetColor(ShaderProperties.CamoGreenTint);

@@ -115,9 +115,9 @@ public sealed class ShowroomStage : Behaviour
     private void Repaint()
     {
         shownPainting = shownTank!.paintingIndex;
-        List<Painting>? paintings = TanksManager.Instance?.GetTankData(shownTank.tankName)?.paintingData?.paintings;
-        if (paintings is { Count: > 0 })
-            ShowroomTankModel.Paint(model!, paintings[Math.Clamp(shownPainting, 0, paintings.Count - 1)]);
+        PaintingDataSO? paintings = TanksManager.Instance?.GetTankData(shownTank.tankName)?.paintingData;
+        if (paintings is { paintings.Count: > 0 })
+            ShowroomTankModel.Paint(model!, paintings, Math.Clamp(shownPainting, 0, paintings.paintings.Count - 1));
     }
 
     private void PlaceCamera()
