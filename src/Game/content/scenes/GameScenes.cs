@@ -1,4 +1,5 @@
 using Gravelfront.Engine.Scenes;
+using Gravelfront.Game.Content.Maps;
 
 namespace Gravelfront.Game.Content.Scenes;
 
@@ -9,5 +10,6 @@ public static class GameScenes
     {
         SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
         SceneManager.Register(RenderBenchScene.Name, RenderBenchScene.Build);
+        BattleMaps.RegisterAll();
     }
 }
