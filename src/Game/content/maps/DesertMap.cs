@@ -20,6 +20,11 @@ public static class DesertMap
     private static readonly Vector2 PlayerBase = new(-235f, -40f);
     private static readonly Vector2 EnemyBase = new(232f, 30f);
 
+    // Level ground for the town and the bases, at the height the sand has there.
+    private static readonly float OldQasrLevel = Dunes(OldQasr.X, OldQasr.Y);
+    private static readonly float PlayerBaseLevel = Dunes(PlayerBase.X, PlayerBase.Y);
+    private static readonly float EnemyBaseLevel = Dunes(EnemyBase.X, EnemyBase.Y);
+
     public static MapPlan Plan()
     {
         var terrain = new MapTerrain(Height);
@@ -52,6 +57,14 @@ public static class DesertMap
 
     public static float Height(float x, float z)
     {
+        float h = MapShapes.Flatten(Dunes(x, z), x, z, OldQasr, OldQasrLevel, 60f, 100f);
+        h = MapShapes.Flatten(h, x, z, PlayerBase, PlayerBaseLevel, 30f, 70f);
+        return MapShapes.Flatten(h, x, z, EnemyBase, EnemyBaseLevel, 30f, 70f);
+    }
+
+    /// <summary>Sand, dunes, the mesa and the buttes, before the town and the bases are levelled.</summary>
+    private static float Dunes(float x, float z)
+    {
         float h = 10f + 20f * MapShapes.Noise(x, z, 3, 41);
         float dunes = 0.35f + 0.65f * MapShapes.SmoothStep(220f, 60f, MapShapes.Distance(x, z, DuneSea));
         float crest = 0.5f + 0.5f * MathF.Sin((x * 0.8f + z * 0.6f) / 21f + 5f * MapShapes.Noise(x, z, 4, 12));
@@ -61,22 +74,20 @@ public static class DesertMap
         Vector2 butteOffset = new(16f, 4f);
         h += 18f * MapShapes.SmoothStep(20f, 12f, MapShapes.Distance(x, z, TwinButtes - butteOffset));
         h += 14f * MapShapes.SmoothStep(17f, 10f, MapShapes.Distance(x, z, TwinButtes + butteOffset));
-        h = MapShapes.Flatten(h, x, z, OldQasr, 14f, 60f, 100f);
-        h = MapShapes.Flatten(h, x, z, PlayerBase, 12f, 30f, 70f);
-        return MapShapes.Flatten(h, x, z, EnemyBase, 15f, 30f, 70f);
+        return h;
     }
 
     private static readonly MapLook Look = new()
     {
         skyZenith = new Color(0.36f, 0.55f, 0.82f),
         skyHorizon = new Color(0.88f, 0.84f, 0.74f),
-        ambientSky = new Color(0.62f, 0.60f, 0.56f),
-        ambientGround = new Color(0.46f, 0.36f, 0.24f),
+        ambientSky = new Color(0.52f, 0.52f, 0.52f),
+        ambientGround = new Color(0.38f, 0.30f, 0.22f),
         fogColor = new Color(0.86f, 0.80f, 0.68f),
         fogStart = 90f,
         fogDensity = 0.0018f,
         sunColor = new Color(1f, 0.92f, 0.76f),
-        sunIntensity = 1.2f,
+        sunIntensity = 1f,
         sunAngles = new Vector2(62f, 150f),
         splat = Splat,
         detailSeed = 5,
@@ -85,7 +96,7 @@ public static class DesertMap
     private static Color Splat(Vector3 position, Vector3 normal)
     {
         float patches = MapShapes.Noise(position.X, position.Z, 10, 29);
-        Color ground = MapShapes.Mix(new Color(0.86f, 0.72f, 0.50f), new Color(0.78f, 0.62f, 0.42f), (patches - 0.4f) * 3f);
+        Color ground = MapShapes.Mix(new Color(0.76f, 0.62f, 0.43f), new Color(0.68f, 0.53f, 0.36f), (patches - 0.4f) * 3f);
         float town = MapShapes.SmoothStep(85f, 50f, MapShapes.Distance(position.X, position.Z, OldQasr));
         ground = MapShapes.Mix(ground, new Color(0.70f, 0.60f, 0.46f), town * 0.7f);
         float slope = 1f - normal.Y;

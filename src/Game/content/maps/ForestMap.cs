@@ -23,6 +23,11 @@ public static class ForestMap
     private static readonly Vector2 EnemyBase = new(35f, 228f);
     private static readonly Vector2 Blackwood = new(-190f, -110f);
 
+    // Flat ground for the village and the bases, at the height the hills have there.
+    private static readonly float MillbrookLevel = Hills(Millbrook.X, Millbrook.Y);
+    private static readonly float PlayerBaseLevel = Hills(PlayerBase.X, PlayerBase.Y);
+    private static readonly float EnemyBaseLevel = Hills(EnemyBase.X, EnemyBase.Y);
+
     public static MapPlan Plan()
     {
         var terrain = new MapTerrain(Height);
@@ -66,12 +71,10 @@ public static class ForestMap
 
     public static float Height(float x, float z)
     {
-        float h = 7f + 22f * MapShapes.Noise(x, z, 3, 31) + 3f * MapShapes.Noise(x, z, 12, 5);
-        float ridge = MathF.Exp(-((x - 195f) / 40f) * ((x - 195f) / 40f)) * (0.75f + 0.5f * MapShapes.Noise(x, z, 6, 8));
-        h += 30f * ridge * MapShapes.SmoothStep(290f, 200f, MathF.Abs(z));
-        h = MapShapes.Flatten(h, x, z, Millbrook, 11f, 45f, 90f);
-        h = MapShapes.Flatten(h, x, z, PlayerBase, 14f, 30f, 70f);
-        h = MapShapes.Flatten(h, x, z, EnemyBase, 16f, 30f, 70f);
+        float h = Hills(x, z);
+        h = MapShapes.Flatten(h, x, z, Millbrook, MillbrookLevel, 45f, 90f);
+        h = MapShapes.Flatten(h, x, z, PlayerBase, PlayerBaseLevel, 30f, 70f);
+        h = MapShapes.Flatten(h, x, z, EnemyBase, EnemyBaseLevel, 30f, 70f);
 
         float fromRiver = MathF.Abs(z - RiverZ(x));
         h = ValleyLevel + (h - ValleyLevel) * MapShapes.SmoothStep(14f, 140f, fromRiver);
@@ -79,6 +82,14 @@ public static class ForestMap
         float depth = 3.4f + (0.5f - 3.4f) * ford;
         float bank = 3f + (16f - 3f) * ford;
         return h - depth * (1f - MapShapes.SmoothStep(RiverHalfWidth, RiverHalfWidth + bank, fromRiver));
+    }
+
+    /// <summary>The rolling hills and Hawk Ridge, before the village, the bases and the river shape them.</summary>
+    private static float Hills(float x, float z)
+    {
+        float h = 7f + 22f * MapShapes.Noise(x, z, 3, 31) + 3f * MapShapes.Noise(x, z, 12, 5);
+        float ridge = MathF.Exp(-((x - 195f) / 40f) * ((x - 195f) / 40f)) * (0.75f + 0.5f * MapShapes.Noise(x, z, 6, 8));
+        return h + 30f * ridge * MapShapes.SmoothStep(290f, 200f, MathF.Abs(z));
     }
 
     private static readonly MapLook Look = new()

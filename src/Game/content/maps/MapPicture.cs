@@ -125,7 +125,7 @@ public static class MapPicture
                     if (reach > 1f)
                         continue;
                     int cell = gz * Grid + gx;
-                    float h = top - (top - placement.position.Y) * 0.5f * reach * reach;
+                    float h = top - (top - placement.position.Y) * 0.8f * reach;
                     if (h <= heights[cell])
                         continue;
                     heights[cell] = h;

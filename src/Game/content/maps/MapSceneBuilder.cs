@@ -155,7 +155,7 @@ public static class MapSceneBuilder
         }
     }
 
-    /// <summary>A camera behind and above the player's base-mode start, looking toward the enemy base.</summary>
+    /// <summary>A camera behind and above the player's base-mode start, looking over it toward the enemy base.</summary>
     private static void BuildCamera(MapPlan plan)
     {
         MapLayout layout = plan.layout;
@@ -164,9 +164,11 @@ public static class MapSceneBuilder
         toward.Y = 0f;
         toward = Vector3.Normalize(toward);
         Vector3 eye = start - toward * 16f;
-        eye.Y = MathF.Max(plan.terrain.Height(eye.X, eye.Z), start.Y) + 7f;
+        eye.Y = MathF.Max(plan.terrain.Height(eye.X, eye.Z), start.Y) + 11f;
         var rig = new GameObject("Main Camera");
-        rig.transform.SetPositionAndRotation(eye, Rotation.LookRotation(start + toward * 60f - eye));
+        // Eight degrees below the horizon: the ground ahead and the far side of the map.
+        Quaternion heading = Rotation.LookRotation(toward);
+        rig.transform.SetPositionAndRotation(eye, heading * Rotation.Euler(8f, 0f, 0f));
         Camera camera = rig.AddComponent<Camera>();
         camera.fieldOfView = 55f;
         camera.farClipPlane = 700f;

@@ -23,6 +23,11 @@ public static class SnowfieldMap
     private static readonly Vector2 PlayerBase = new(-222f, -212f);
     private static readonly Vector2 EnemyBase = new(218f, 215f);
 
+    // Level ground for the hamlet and the bases, at the height the plains have there.
+    private static readonly float HamletLevel = Plains(KettleHamlet.X, KettleHamlet.Y);
+    private static readonly float PlayerBaseLevel = Plains(PlayerBase.X, PlayerBase.Y);
+    private static readonly float EnemyBaseLevel = Plains(EnemyBase.X, EnemyBase.Y);
+
     public static MapPlan Plan()
     {
         var terrain = new MapTerrain(Height);
@@ -56,14 +61,17 @@ public static class SnowfieldMap
 
     public static float Height(float x, float z)
     {
-        float h = 9f + 14f * MapShapes.Noise(x, z, 3, 51) + 1.5f * MapShapes.Noise(x, z, 14, 3);
-        h += 34f * RidgeWeight(x, z) * (0.7f + 0.5f * MapShapes.Noise(x, z, 6, 17));
-        h = MapShapes.Flatten(h, x, z, KettleHamlet, 12f, 35f, 70f);
-        h = MapShapes.Flatten(h, x, z, PlayerBase, 11f, 30f, 70f);
-        h = MapShapes.Flatten(h, x, z, EnemyBase, 18f, 30f, 70f);
+        float h = MapShapes.Flatten(Plains(x, z), x, z, KettleHamlet, HamletLevel, 35f, 70f);
+        h = MapShapes.Flatten(h, x, z, PlayerBase, PlayerBaseLevel, 30f, 70f);
+        h = MapShapes.Flatten(h, x, z, EnemyBase, EnemyBaseLevel, 30f, 70f);
         float lake = LakeDistance(x, z);
         return IceLevel + (h - IceLevel) * MapShapes.SmoothStep(1f, 1.6f, lake);
     }
+
+    /// <summary>The snow plains and Pine Ridge, before the hamlet, the bases and the lake are levelled.</summary>
+    private static float Plains(float x, float z) =>
+        9f + 14f * MapShapes.Noise(x, z, 3, 51) + 1.5f * MapShapes.Noise(x, z, 14, 3)
+        + 34f * RidgeWeight(x, z) * (0.7f + 0.5f * MapShapes.Noise(x, z, 6, 17));
 
     /// <summary>0..1: how far up Pine Ridge a point is, along the band that climbs from west to north-east.</summary>
     private static float RidgeWeight(float x, float z)
