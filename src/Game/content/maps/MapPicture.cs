@@ -84,7 +84,6 @@ public static class MapPicture
     {
         Vector3 light = -plan.look.sunDirection;
         MapWater? water = plan.water;
-        Vector3 waterColour = water is null ? default : ToVector(water.color);
         for (int gz = 0; gz < Grid; gz++)
         {
             for (int gx = 0; gx < Grid; gx++)
@@ -96,8 +95,8 @@ public static class MapPicture
                 Vector3 colour = ToVector(plan.look.splat(new Vector3(x, h, z), normal)) * shade;
                 if (water is not null && h < water.level)
                 {
+                    colour = ToVector(water.ColorAtDepth(water.level - h)) * 0.9f;
                     h = water.level;
-                    colour = waterColour * 0.9f;
                 }
 
                 heights[gz * Grid + gx] = h;

@@ -23,7 +23,7 @@ public static class MapSceneBuilder
 
         BuildTerrain(plan);
         if (plan.water is { } water)
-            BuildWater(water);
+            BuildWater(water, plan.terrain);
         yield return 0.4f;
 
         BuildScenery(plan.scenery);
@@ -97,9 +97,9 @@ public static class MapSceneBuilder
         }
     }
 
-    private static void BuildWater(MapWater water)
+    private static void BuildWater(MapWater water, MapTerrain terrain)
     {
-        var builder = new MeshBuilder { color = water.color };
+        var builder = new MeshBuilder();
         Vector2[] course = water.course;
         float half = water.width * 0.5f;
         for (int i = 0; i < course.Length; i++)
@@ -107,6 +107,7 @@ public static class MapSceneBuilder
             Vector2 along = Vector2.Normalize(course[Math.Min(i + 1, course.Length - 1)] - course[Math.Max(i - 1, 0)]);
             var side = new Vector2(along.Y, -along.X) * half;
             Vector2 left = course[i] - side, right = course[i] + side;
+            builder.color = water.ColorAtDepth(water.level - terrain.Height(course[i].X, course[i].Y));
             builder.AddVertex(new Vector3(left.X, water.level, left.Y), Vector3.UnitY, left / 8f);
             builder.AddVertex(new Vector3(right.X, water.level, right.Y), Vector3.UnitY, right / 8f);
         }
