@@ -38,15 +38,22 @@ public sealed class BattleMapsTests : IDisposable
         Assert.Equal(MapTerrain.Size, (terrain.heights.GetLength(1) - 1) * terrain.cellSize, 3);
 
         int solid = 0;
+        var meshes = new HashSet<Mesh>();
+        var materials = new HashSet<Material>();
         Transform scenery = Find("Scenery").transform;
         for (int i = 0; i < scenery.childCount; i++)
         {
-            Transform prop = scenery.GetChild(i);
-            if (prop.gameObject.layer == LayerSettings.DefaultLayer && prop.gameObject.GetComponent<BoxCollider>() is not null)
+            GameObject prop = scenery.GetChild(i).gameObject;
+            if (prop.layer == LayerSettings.DefaultLayer && prop.GetComponent<BoxCollider>() is not null)
                 solid++;
+            meshes.Add(prop.GetComponent<MeshFilter>()!.sharedMesh!);
+            materials.Add(prop.GetComponent<MeshRenderer>()!.sharedMaterial!);
         }
 
         Assert.True(solid >= 300, $"{solid} solid scenery objects");
+        // Copies share their kind's mesh and one material, so the renderer draws each kind in one instanced call.
+        Assert.InRange(meshes.Count, 3, 8);
+        Assert.Single(materials);
         Assert.NotNull(NavMesh.data);
         Assert.Same(NavMesh.data, map.navigation);
         Assert.NotNull(Find("Sun").GetComponent<Light>());
@@ -76,6 +83,28 @@ public sealed class BattleMapsTests : IDisposable
 
         Assert.True(layout.areas.Count >= 3);
         Assert.Equal(layout.areas.Count, layout.areas.Select(a => a.name).Distinct().Count());
+    }
+
+    [Fact]
+    public void MapScene_LoadedInTheBackground_ReportsProgressStepByStep()
+    {
+        AsyncOperation load = SceneManager.LoadSceneAsync(GameScene.Desert1.ToSceneName())!;
+        load.allowSceneActivation = false;
+        var seen = new List<float>();
+        for (int frame = 0; frame < 20 && load.progress < 0.9f; frame++)
+        {
+            game.Host.Step();
+            seen.Add(load.progress);
+        }
+
+        Assert.True(seen.Distinct().Count() >= 4, string.Join(", ", seen));
+        Assert.Equal(seen.Order(), seen);
+        Assert.Null(BattleMap.Find());
+
+        load.allowSceneActivation = true;
+        game.Host.Step(2);
+        Assert.True(load.isDone);
+        Assert.Equal(GameScene.Desert1, BattleMap.Find()?.layout?.scene);
     }
 
     [Fact]
