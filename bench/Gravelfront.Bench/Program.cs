@@ -19,6 +19,8 @@ internal static class Program
                 return 0;
             case "maps":
                 return MapBenchmark.Run(args[1..]);
+            case "tanks":
+                return TankBenchmark.Run(args[1..]);
             case "render":
                 return RenderBenchmark.Run(args[1..]);
             default:

@@ -21,4 +21,12 @@ public sealed class Painting
     public Color redColor;
     public Color greenColor;
     public Color blueColor;
+
+    /// <summary>The pattern texture, drawn on first use: a plain weathered coat, soft blotches or fine splinters.</summary>
+    public Texture2D GetCamoPattern() => camoPattern ??= ProceduralTextures.Camouflage(128, patternStyle switch
+    {
+        CamoPatternStyle.Solid => 1,
+        CamoPatternStyle.Blotches => 4,
+        _ => 7,
+    }, patternSeed);
 }

@@ -2,6 +2,7 @@ using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.UI;
 using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Tests.Core;
@@ -40,11 +41,11 @@ public sealed class ShellManagerTests : IDisposable
         ResourceManager resources = host.Root.ResourceManager;
         Resources.Register("LoadingBg/2Forest1", () => new Texture2D(4, 4));
 
-        Assert.Null(resources.LoadTank("Russia/TD/SU100", cached: true));
+        Assert.Null(resources.LoadTank("Russia/TD/NoSuchTank", cached: true));
         Assert.Null(resources.LoadTexture("Nowhere", cached: false));
         Assert.Null(resources.LoadTank("LoadingBg/2Forest1", cached: false));
 
-        Assert.Equal(["请检查坦克是否存在：Russia/TD/SU100", "请检查贴图是否存在：Nowhere", "请检查坦克是否存在：LoadingBg/2Forest1"], host.Errors);
+        Assert.Equal(["请检查坦克是否存在：Russia/TD/NoSuchTank", "请检查贴图是否存在：Nowhere", "请检查坦克是否存在：LoadingBg/2Forest1"], host.Errors);
     }
 
     [Theory]
@@ -84,8 +85,12 @@ public sealed class ShellManagerTests : IDisposable
     [Fact]
     public void TheFrameRateLabel_ShowsTwiceTheFramesOfEachHalfSecond()
     {
-        FPSCounterText label = new GameObject("Fps").AddComponent<FPSCounterText>();
-        VersionText version = new GameObject("Version").AddComponent<VersionText>();
+        var fps = new GameObject("Fps");
+        fps.AddComponent<Text>();
+        FPSCounterText label = fps.AddComponent<FPSCounterText>();
+        var versionObject = new GameObject("Version");
+        versionObject.AddComponent<Text>();
+        VersionText version = versionObject.AddComponent<VersionText>();
 
         host.Host.Step(29);
         Assert.Equal(string.Empty, label.Text);

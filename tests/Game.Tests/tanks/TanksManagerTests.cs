@@ -1,3 +1,4 @@
+using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Tanks;
@@ -98,9 +99,10 @@ public sealed class TanksManagerTests : IDisposable
         }
         while (tanks.LastLevelType != DifferentLevelType.SameTank);
 
-        Assert.Null(tanks.GetRandomSimilarLevelTankTemplate());
+        GameObject? template = tanks.GetRandomSimilarLevelTankTemplate();
 
-        Assert.Contains("请检查坦克是否存在：Germany/TD/Jagdtiger", host.Errors);
+        Assert.Equal("Jagdtiger", template?.name);
+        Assert.Empty(host.Errors);
         Assert.Equal("UnitedStates/Tank/M4Sherman", TanksManager.GetTankTemplatePath(tanks.GetTankData("M4 Sherman")!));
     }
 

@@ -1,16 +1,12 @@
-using System.Globalization;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.UI;
 using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Content.Maps;
 
-/// <summary>The three battle maps: their scenes, built from their plans, and their loading pictures, painted on first load.</summary>
+/// <summary>The three battle maps: their scenes, built from their plans, and their loading pictures, painted on first load, where the loading page looks for them.</summary>
 public static class BattleMaps
 {
-    /// <summary>Resource path of a map's loading picture, with the scene's name ("LoadingBg/2Forest1").</summary>
-    public const string LoadingPicturePathFormat = "LoadingBg/{0}";
-
     public static IReadOnlyList<GameScene> scenes { get; } = [GameScene.Forest1, GameScene.Desert1, GameScene.Snowfield1];
 
     /// <summary>The map's plan, made anew (the same on every call); null for a scene that is no battle map.</summary>
@@ -22,15 +18,12 @@ public static class BattleMaps
         _ => null,
     };
 
-    public static string LoadingPicturePath(GameScene scene) =>
-        string.Format(CultureInfo.InvariantCulture, LoadingPicturePathFormat, scene.ToSceneName());
-
     public static void RegisterAll()
     {
         foreach (GameScene scene in scenes)
         {
             SceneManager.Register(scene.ToSceneName(), () => MapSceneBuilder.Build(() => Plan(scene)!));
-            Resources.Register(LoadingPicturePath(scene), () => Sprite.Create(MapPicture.Paint(Plan(scene)!)));
+            Resources.Register(LoadingMenu.GetBackgroundPath(scene), () => Sprite.Create(MapPicture.Paint(Plan(scene)!)));
         }
     }
 }

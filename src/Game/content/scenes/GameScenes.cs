@@ -1,5 +1,6 @@
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Game.Content.Maps;
+using Gravelfront.Game.Content.Tanks;
 
 namespace Gravelfront.Game.Content.Scenes;
 
@@ -10,6 +11,9 @@ public static class GameScenes
     {
         SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
         SceneManager.Register(RenderBenchScene.Name, RenderBenchScene.Build);
+        SceneManager.Register(TankRangeScene.Name, TankRangeScene.Build);
+        TankTemplates.RegisterAll();
+        SceneManager.Register(LoadingSceneBuilder.Name, LoadingSceneBuilder.Build);
         BattleMaps.RegisterAll();
     }
 }

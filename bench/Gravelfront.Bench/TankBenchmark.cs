@@ -1,0 +1,175 @@
+using System.Numerics;
+using Gravelfront.Engine.Hosting;
+using Gravelfront.Engine.Mathematics;
+using Gravelfront.Engine.Physics;
+using Gravelfront.Engine.Platform;
+using Gravelfront.Engine.Scenes;
+using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Game.Battle;
+using Gravelfront.Game.Combat;
+using Gravelfront.Game.Content.Scenes;
+using Gravelfront.Game.Content.Tanks;
+using Gravelfront.Game.Core;
+using Gravelfront.Game.Tanks;
+
+namespace Gravelfront.Bench;
+
+/// <summary>
+/// Tank driving figures and the physics cost of a tank battle, in the TankRange scene on the headless host:
+/// for the seven starter tanks and the Maus, top speed on flat ground against the configured one, the time from rest to
+/// 90 % of it against the acceleration rule (full rate after 2 s × 40 / power ratio, so 90 % at 0.9 of that),
+/// the pivot-turn yaw rate and the speed up the 20° ramp; then the median physics step with 12 tanks driving
+/// circles and firing, one thread and workers, with every tank at the engine's solver iterations and with the
+/// off-screen saving (one iteration) on every tank. Options: --steps N (measured steps, default 600).
+/// </summary>
+internal static class TankBenchmark
+{
+    private static readonly string[] DriveTanks =
+        ["Germany/Tank/Panzer38", "Germany/TD/MarderII", "Russia/Tank/T60", "Russia/Tank/T70", "Russia/TD/ZiS30", "UnitedStates/Tank/M5A1Stuart", "UnitedStates/Tank/M3A1Stuart", "Germany/Tank/Maus"];
+
+    public static int Run(string[] args)
+    {
+        int steps = args.Length > 1 && args[0] == "--steps" ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600;
+        Console.WriteLine($"tanks: {Environment.ProcessorCount} cores");
+        Console.WriteLine("tank                      config km/h  top km/h  ratio  t90 s  rule t90 s  pivot deg/s  20deg km/h");
+        foreach (string path in DriveTanks)
+            MeasureDrive(path);
+        Console.WriteLine();
+        Console.WriteLine($"12 tanks driving and firing, {steps} measured 0.02 s steps");
+        Console.WriteLine("threads  solver        median ms/step  shots");
+        foreach (bool multithreaded in new[] { false, true })
+        {
+            foreach (bool saving in new[] { false, true })
+                MeasureBattle(multithreaded, saving, steps);
+        }
+
+        return 0;
+    }
+
+    private static HeadlessHost Boot()
+    {
+        var host = new HeadlessHost();
+        Application.SetDataPath(Path.Combine(Path.GetTempPath(), "gravelfront-bench", Guid.NewGuid().ToString("N")));
+        GameScenes.RegisterAll();
+        SceneManager.LoadScene(TankRangeScene.Name);
+        host.Step(2);
+        return host;
+    }
+
+    private static Tank Spawn(string path, Vector3 spot, float yaw, bool isPlayer)
+    {
+        GameObject template = GameRoot.Instance.ResourceManager.LoadTank(path, cached: true)!;
+        float lift = TankTemplateBuilder.RideHeight(TankShape.For(template.GetComponent<Tank>()!.tankData)) + 0.05f;
+        Tank tank = EngineObject.Instantiate(template, spot + new Vector3(0f, lift, 0f), Rotation.Euler(0f, yaw, 0f)).GetComponent<Tank>()!;
+        tank.Init(isPlayer, GameController.Instance!.playerAlignment);
+        return tank;
+    }
+
+    private static float HorizontalSpeed(Tank tank)
+    {
+        Vector3 v = tank.GetComponent<Rigidbody>()!.velocity;
+        return new Vector2(v.X, v.Z).Length();
+    }
+
+    private static void MeasureDrive(string path)
+    {
+        HeadlessHost host = Boot();
+        Tank tank = Spawn(path, new Vector3(0f, 0f, -190f), 0f, isPlayer: true);
+        host.StepSeconds(1f);
+        TankDataSO data = tank.tankData;
+        var speeds = new List<float>();
+        tank.DriveControl!.UpdateInput(new Vector2(0f, 1f));
+        // Long enough to reach full rate and hold it for 6 s, short enough to stay on the 400 m range.
+        float seconds = (tank.DriveControl.AccelerationTime * 1.5f) + 6f;
+        for (int i = 0; i < seconds * 50; i++)
+        {
+            host.RunFrame(0.02);
+            speeds.Add(HorizontalSpeed(tank));
+        }
+
+        float top = speeds.Skip(speeds.Count - 100).Average();
+        int reach = speeds.FindIndex(s => s >= top * 0.9f);
+        float t90 = (reach + 1) * 0.02f;
+        float rule = 0.9f * 2f / (data.powerRatio / 40f);
+
+        host.Shutdown();
+        host = Boot();
+        tank = Spawn(path, Vector3.Zero, 0f, isPlayer: true);
+        host.StepSeconds(1f);
+        tank.DriveControl!.UpdateInput(new Vector2(1f, 0f));
+        host.StepSeconds(2f);
+        float yaw = 0f;
+        for (int i = 0; i < 50; i++)
+        {
+            host.RunFrame(0.02);
+            yaw += tank.GetComponent<Rigidbody>()!.angularVelocity.Y * Mathf.Rad2Deg / 50f;
+        }
+
+        host.Shutdown();
+        float slope = MeasureSlope(path);
+        Console.WriteLine($"{data.tankName,-24}  {data.maxSpeed,11:F1}  {top * 3.6f,8:F1}  {top * 3.6f / data.maxSpeed,5:F2}  {t90,5:F1}  {rule,10:F1}  {yaw,11:F1}  {slope * 3.6f,10:F1}");
+    }
+
+    /// <summary>The speed at the middle of the 20° ramp after a 20 m run-up.</summary>
+    private static float MeasureSlope(string path)
+    {
+        HeadlessHost host = Boot();
+        Vector3 foot = TankRangeScene.RampFoot;
+        Tank tank = Spawn(path, foot - new Vector3(20f, 0f, 0f), 90f, isPlayer: true);
+        host.StepSeconds(1f);
+        tank.DriveControl!.UpdateInput(new Vector2(0f, 1f));
+        float along = MathF.Cos(TankRangeScene.RampAngle * Mathf.Deg2Rad) * TankRangeScene.RampLength;
+        var samples = new List<float>();
+        for (int i = 0; i < 60 * 50 && tank.transform.position.X < foot.X + (along * 0.8f); i++)
+        {
+            host.RunFrame(0.02);
+            if (tank.transform.position.X > foot.X + (along * 0.4f))
+                samples.Add(tank.GetComponent<Rigidbody>()!.velocity.Length());
+        }
+
+        host.Shutdown();
+        return samples.Count > 0 ? samples.Average() : 0f;
+    }
+
+    private static void MeasureBattle(bool multithreaded, bool saving, int steps)
+    {
+        HeadlessHost host = Boot();
+        Physics.multithreadedStep = multithreaded;
+        string[] mix = ["Germany/Tank/PanzerIV", "Russia/Tank/T34", "UnitedStates/Tank/M4Sherman", "Germany/Tank/Tiger1"];
+        var tanks = new List<Tank>();
+        for (int i = 0; i < 12; i++)
+        {
+            float bearing = i * 30f;
+            var spot = new Vector3(MathF.Sin(bearing * Mathf.Deg2Rad) * 45f, 0f, 60f + (MathF.Cos(bearing * Mathf.Deg2Rad) * 45f));
+            Tank tank = Spawn(mix[i % mix.Length], spot, bearing + 90f, isPlayer: false);
+            tank.configuration.SetMaxHealth(1_000_000);
+            tank.configuration.Init(tank);
+            tanks.Add(tank);
+        }
+
+        host.StepSeconds(1f);
+        int iterations = saving ? 1 : Physics.defaultSolverIterations;
+        foreach (Tank tank in tanks)
+        {
+            foreach (Rigidbody body in tank.GetComponentsInChildren<Rigidbody>())
+                body.solverIterations = iterations;
+            tank.DriveControl!.UpdateInput(new Vector2(0.5f, 1f));
+        }
+
+        host.StepSeconds(3f);
+        int shots = 0;
+        for (int i = 0; i < steps; i++)
+        {
+            foreach (Tank tank in tanks)
+            {
+                if (tank.FireControl!.TryShoot())
+                    shots++;
+            }
+
+            host.RunFrame(0.02);
+        }
+
+        Console.WriteLine($"{(multithreaded ? "workers" : "one"),7}  {(saving ? "1 (saving on)" : $"{iterations} (default)"),-13} {host.metrics.physicsMillisecondsPerStep,15:F3}  {shots,5}");
+        host.Shutdown();
+    }
+}

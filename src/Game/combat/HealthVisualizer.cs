@@ -1,0 +1,142 @@
+using System.Numerics;
+using Gravelfront.Engine.Mathematics;
+using Gravelfront.Engine.Rendering;
+using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Tweening;
+using Gravelfront.Game.Battle;
+
+namespace Gravelfront.Game.Combat;
+
+/// <summary>
+/// The floating health bar of an AI tank: a coloured bar and a background sharing the width between health left
+/// and lost, the health figures and the tank's name with its tier. It faces the camera, takes its side's colour,
+/// eases to each new value over a second and goes with the tank's death. The player's tank has none.
+/// </summary>
+public sealed class HealthVisualizer : Behaviour
+{
+    private const string HealthFormat = "{0} / {1}";
+    private static readonly int colorPropertyId = Shader.PropertyToID("_BaseColor");
+
+    public Color playerAlignmentColor = new(0f, 1f, 0f, 1f);
+    public Color enemyAlignmentColor = new(1f, 0f, 0f, 1f);
+    public Transform? healthBar;
+    public MeshRenderer? health;
+    public Transform? backgroundBar;
+    public bool showWhenFull;
+    public TextLabel? healthText;
+    public TextLabel? nameText;
+
+    [NotCopied]
+    private Tank? thisTank;
+
+    [NotCopied]
+    private int currentShowHealth;
+
+    [NotCopied]
+    private float currentShowScaleX;
+
+    [NotCopied]
+    private Tween? healthTween;
+
+    [NotCopied]
+    private Tween? scaleTween;
+
+    /// <summary>The health figure shown now (eased).</summary>
+    public int CurrentShowHealth => currentShowHealth;
+
+    /// <summary>The health fraction shown now (eased).</summary>
+    public float CurrentShowScaleX => currentShowScaleX;
+
+    public void Init(Tank tank)
+    {
+        thisTank = tank;
+        if (tank.IsPlayer)
+        {
+            Hide();
+            return;
+        }
+
+        if (nameText is not null)
+            nameText.text = PlainText(tank.tankData.FullName);
+        bool isAlly = GameController.InstanceExists && tank.configuration.alignment is { } side && ReferenceEquals(side, GameController.Instance!.playerAlignment);
+        if (health is not null)
+        {
+            var block = new MaterialPropertyBlock();
+            block.SetColor(colorPropertyId, isAlly ? playerAlignmentColor : enemyAlignmentColor);
+            health.SetPropertyBlock(block);
+        }
+
+        tank.configuration.HealthChanged += OnHealthChanged;
+        tank.configuration.Died += OnDied;
+        currentShowHealth = tank.configuration.CurrentHealth;
+        currentShowScaleX = tank.configuration.NormalizedHealth;
+        ShowHealth(currentShowHealth);
+        ShowScale(currentShowScaleX);
+        gameObject.SetActive(showWhenFull || currentShowScaleX < 1f);
+    }
+
+    /// <summary>Removes the bar.</summary>
+    public void Hide()
+    {
+        healthTween?.Kill();
+        scaleTween?.Kill();
+        Destroy(gameObject);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Camera.main is { } camera)
+            transform.rotation = Rotation.LookRotation(camera.transform.forward);
+    }
+
+    /// <summary>The text without its colour tags: a floating label draws one colour and would show the tags.</summary>
+    public static string PlainText(string richText)
+    {
+        var plain = new System.Text.StringBuilder(richText.Length);
+        bool inTag = false;
+        foreach (char c in richText)
+        {
+            if (c == '<')
+                inTag = true;
+            else if (c == '>')
+                inTag = false;
+            else if (!inTag)
+                plain.Append(c);
+        }
+
+        return plain.ToString();
+    }
+
+    private void OnHealthChanged(HealthChangeInfo info)
+    {
+        if (!gameObject.activeSelf && !IsDestroyed)
+            gameObject.SetActive(true);
+        healthTween?.Kill();
+        scaleTween?.Kill();
+        healthTween = Tween.To(() => currentShowHealth, ShowHealth, info.self.CurrentHealth, 1f);
+        scaleTween = Tween.To(() => currentShowScaleX, ShowScale, info.self.NormalizedHealth, 1f);
+    }
+
+    private void ShowHealth(int value)
+    {
+        currentShowHealth = value;
+        if (healthText is not null && thisTank is not null)
+            healthText.text = string.Format(HealthFormat, value, thisTank.configuration.startingHealth);
+    }
+
+    private void ShowScale(float value)
+    {
+        currentShowScaleX = value;
+        if (healthBar is not null)
+            healthBar.localScale = new Vector3(value, 1f, 1f);
+        if (backgroundBar is not null)
+            backgroundBar.localScale = new Vector3(1f - value, 1f, 1f);
+    }
+
+    private void OnDied(HealthChangeInfo info)
+    {
+        info.self.HealthChanged -= OnHealthChanged;
+        info.self.Died -= OnDied;
+        Hide();
+    }
+}

@@ -1,0 +1,24 @@
+using Gravelfront.Engine.Physics;
+using Gravelfront.Engine.SceneGraph;
+
+namespace Gravelfront.Game.Combat;
+
+/// <summary>The gun's push on the hull: each shot gives the body one metre per second backwards along the gun, at the gun.</summary>
+public sealed class RecoilForce : Behaviour, IFireable
+{
+    [NotCopied]
+    private Rigidbody? bodyRigidbody;
+
+    /// <summary>Newton-seconds of the last shot: the body's mass.</summary>
+    public float recoilForce;
+
+    public void Fire()
+    {
+        if (bodyRigidbody is null)
+            return;
+        recoilForce = bodyRigidbody.mass;
+        bodyRigidbody.AddForceAtPosition(-transform.forward * recoilForce, transform.position, ForceMode.Impulse);
+    }
+
+    protected override void Start() => bodyRigidbody = GetComponentInParent<Rigidbody>();
+}

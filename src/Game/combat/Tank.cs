@@ -1,0 +1,338 @@
+using System.Numerics;
+using Gravelfront.Engine.Mathematics;
+using Gravelfront.Engine.Physics;
+using Gravelfront.Engine.Rendering;
+using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Timing;
+using Gravelfront.Game.Battle;
+using Gravelfront.Game.Control;
+using Gravelfront.Game.Core;
+using Gravelfront.Game.Tanks;
+using Gravelfront.Game.Vehicle;
+
+namespace Gravelfront.Game.Combat;
+
+/// <summary>
+/// The root of a tank: its health and side, the hub of its parts, its battle statistics, the slow death of an
+/// overturned tank, base occupation and the announcement of its death.
+/// </summary>
+public sealed class Tank : Targetable
+{
+    public TankDataSO tankData = new();
+
+    /// <summary>Seconds an overturned tank takes to burn down its health.</summary>
+    public float overturnedTime = 10f;
+
+    [NotCopied]
+    private float overturnedDamageTimer;
+
+    /// <summary>Seconds between overturn damage ticks.</summary>
+    public float overturnedDamgeInterval = 0.25f;
+
+    [NotCopied]
+    private bool hasSetOverturnedDamage;
+
+    [NotCopied]
+    private int overturnedDamge;
+
+    [NotCopied]
+    private TankSaveData? saveData;
+
+    [NotCopied]
+    private int amountOfOccupyBase;
+
+    [NotCopied]
+    private int occupyTaskId = -1;
+
+    [NotCopied]
+    private Rigidbody[]? rigidbodies;
+
+    private static readonly int baseColorId = Shader.PropertyToID("_BaseColor");
+    private static readonly int camoPatternId = Shader.PropertyToID("_CamoPattern");
+    private static readonly int camoBlackTintId = Shader.PropertyToID("_CamoBlackTint");
+    private static readonly int camoRedTintId = Shader.PropertyToID("_CamoRedTint");
+    private static readonly int camoGreenTintId = Shader.PropertyToID("_CamoGreenTint");
+    private static readonly int camoBlueTintId = Shader.PropertyToID("_CamoBlueTint");
+
+    public event Action<Tank>? OnCollisionEnterOtherTank;
+
+    public event Action<HealthChangeInfo>? OnAmountOfKilledChanged;
+
+    public event Action<HitInfo>? OnAmountOfDamageChanged;
+
+    public event Action<int>? OnAmountOfBlockDamageChanged;
+
+    public event Action? OnAmmunitionExplosived;
+
+    public bool IsPlayer { get; private set; }
+
+    public int AmountOfKilled { get; private set; }
+
+    public int AmountOfDamage { get; private set; }
+
+    public int AmountOfBlock { get; private set; }
+
+    public bool IsInEnemyBase { get; private set; }
+
+    /// <summary>The tank's hull is seen by a camera.</summary>
+    public bool IsVisible { get; private set; }
+
+    public FireControl? FireControl { get; private set; }
+
+    public DriveControl? DriveControl { get; private set; }
+
+    public HealthVisualizer? HealthVisualizer { get; private set; }
+
+    /// <summary>The drive's ground probe finds ground under the hull.</summary>
+    public bool IsOnGround => DriveControl?.OnGround() ?? false;
+
+    /// <summary>The player's saved record of this tank; empty for AI tanks.</summary>
+    public TankSaveData? SaveData => saveData;
+
+    public bool IsOverturned => Vector3.Dot(transform.up, Vector3.UnitY) < 0f;
+
+    /// <summary>Whole seconds spent in an enemy base in the current stay; setting it recomputes the side's occupation.</summary>
+    public int AmountOfOccupyBase
+    {
+        get => amountOfOccupyBase;
+        set
+        {
+            amountOfOccupyBase = value;
+            if (GameController.InstanceExists)
+                GameController.Instance!.UpdateOccupyValue(configuration.alignment);
+        }
+    }
+
+    private Rigidbody[] Rigidbodies => rigidbodies ??= GetComponentsInChildren<Rigidbody>(includeInactive: true);
+
+    /// <summary>Readies the tank for battle; called once right after the tank object is created.</summary>
+    public void Init(bool isPlayer, Alignment? alignment)
+    {
+        IsPlayer = isPlayer;
+        configuration.alignment = alignment;
+
+        int level;
+        if (isPlayer)
+        {
+            saveData = GameRoot.Instance.DataManager.TryGetTankSaveData(tankData.tankName);
+            level = saveData.healthLevel;
+        }
+        else
+        {
+            level = GameUtility.GetRandomUpgrageLevel(this, 0);
+        }
+
+        configuration.SetMaxHealth((int)(GeneralSettings.UpgradeRate * tankData.maxHealth * level + tankData.maxHealth));
+        configuration.Init(this);
+
+        FireControl = GetComponent<FireControl>();
+        FireControl?.Init(this);
+        DriveControl = GetComponent<DriveControl>();
+        DriveControl?.Init(this);
+        HealthVisualizer = GetComponentInChildren<HealthVisualizer>(includeInactive: true);
+        HealthVisualizer?.Init(this);
+
+        configuration.Died += OnDeath;
+        Hit += OnHit;
+
+        int paintingIndex;
+        if (isPlayer)
+            paintingIndex = saveData!.HasPurchasedPainting(saveData.lastSelectPaintingIndex) ? saveData.lastSelectPaintingIndex : 0;
+        else
+            paintingIndex = Engine.Mathematics.Random.Range(0, tankData.paintingPrices.Length);
+        ChangePainting(paintingIndex);
+
+        if (isPlayer)
+            SetSolverIterations(6);
+    }
+
+    /// <summary>Paints every part with scheme <paramref name="paintingIndex"/>: armour, tracks and the health bar are left alone, wheels keep the standard pattern in the chosen tints.</summary>
+    public void ChangePainting(int paintingIndex)
+    {
+        if (tankData.paintingData is not { } paintings)
+        {
+            Debugs.LogError(tankData.name + " 未设置 PaintingData");
+            return;
+        }
+
+        Painting painting = paintings.paintings[paintingIndex];
+        var block = new MaterialPropertyBlock();
+        block.SetTexture(camoPatternId, painting.GetCamoPattern());
+        block.SetColor(camoBlackTintId, painting.blackColor);
+        block.SetColor(camoRedTintId, painting.redColor);
+        block.SetColor(camoGreenTintId, painting.greenColor);
+        block.SetColor(camoBlueTintId, painting.blueColor);
+        Texture2D standardPattern = paintings.paintings[0].GetCamoPattern();
+        foreach (MeshRenderer renderer in GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            string material = renderer.sharedMaterial?.name ?? string.Empty;
+            if (material.StartsWith(GeneralSettings.ArmorMaterialName, StringComparison.Ordinal)
+                || material.StartsWith(GeneralSettings.TrackMaterialName, StringComparison.Ordinal)
+                || material.StartsWith(GeneralSettings.HealthBarMaterialName, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            block.SetTexture(camoPatternId, material.StartsWith(GeneralSettings.WheelMaterialName, StringComparison.Ordinal) ? standardPattern : painting.GetCamoPattern());
+            renderer.SetPropertyBlock(block);
+        }
+    }
+
+    /// <summary>A shell's damage; a shell stopped by the armour (<paramref name="isValid"/> false) counts as blocked and deals nothing.</summary>
+    public void TakeDamage(int damageValue, Vector3 damagePoint, Damageable? enemy, bool isValid)
+    {
+        if (!isValid)
+        {
+            AmountOfBlock += damageValue;
+            OnAmountOfBlockDamageChanged?.Invoke(damageValue);
+            damageValue = 0;
+        }
+
+        TakeDamage(damageValue, damagePoint, enemy);
+    }
+
+    /// <summary>The ammunition rack blows up: the explosion effect, then the notification.</summary>
+    public void AmmunitionExplosive()
+    {
+        GameUtility.SpawnPoolEffect(tankData.pfAmmunitionExplosion, Position, transform.rotation, null);
+        OnAmmunitionExplosived?.Invoke();
+    }
+
+    public void AddDamageAmount(HitInfo hitInfo)
+    {
+        AmountOfDamage += hitInfo.HealthChangeInfo.AbsHealthDifference;
+        OnAmountOfDamageChanged?.Invoke(hitInfo);
+    }
+
+    public void AddKilledAmount(HealthChangeInfo info)
+    {
+        AmountOfKilled++;
+        OnAmountOfKilledChanged?.Invoke(info);
+    }
+
+    /// <summary>Lower tier first: 1 when this tank's tier is higher, −1 when lower, 0 when equal. A tank is no value, so it has no ordering operators.</summary>
+    public int CompareTo(Tank? other)
+    {
+        if (other is null)
+            return 1;
+        return tankData.tankLevel.CompareTo(other.tankData.tankLevel) switch
+        {
+            > 0 => 1,
+            < 0 => -1,
+            _ => 0,
+        };
+    }
+
+    protected override void FixedUpdate()
+    {
+        base.FixedUpdate();
+        if (IsDead)
+            return;
+        if (!IsOverturned)
+        {
+            overturnedDamageTimer = 0f;
+            hasSetOverturnedDamage = false;
+            return;
+        }
+
+        if (!hasSetOverturnedDamage)
+        {
+            overturnedDamge = Math.Max(10, (int)(configuration.CurrentHealth / overturnedTime * overturnedDamgeInterval));
+            hasSetOverturnedDamage = true;
+        }
+
+        overturnedDamageTimer += Time.fixedDeltaTime;
+        if (overturnedDamageTimer > overturnedDamgeInterval)
+        {
+            overturnedDamageTimer -= overturnedDamgeInterval;
+            TakeDamage(overturnedDamge, Position, null);
+        }
+    }
+
+    protected override void OnBecameVisible()
+    {
+        IsVisible = true;
+        if (!IsPlayer && !IsDead)
+            SetSolverIterations(Physics.defaultSolverIterations);
+    }
+
+    protected override void OnBecameInvisible()
+    {
+        IsVisible = false;
+        if (!IsPlayer)
+            SetSolverIterations(1);
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.rigidbody?.GetComponent<Tank>() is { } other && !ReferenceEquals(other, this))
+            OnCollisionEnterOtherTank?.Invoke(other);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (IsInEnemyBase || !IsEnemyBase(other))
+            return;
+        occupyTaskId = GameRoot.Instance.TimerManager.AddTimeTask(OnOccupyTick, 1, TimeUnit.Second, 0);
+        IsInEnemyBase = true;
+        GameRoot.Instance.EventManager.FireNow(GameEvents.OnTankInEnemyBaseChanged, gameObject);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!IsInEnemyBase || !IsEnemyBase(other))
+            return;
+        GameRoot.Instance.TimerManager.RemoveTimeTask(occupyTaskId);
+        occupyTaskId = -1;
+        if (GameController.InstanceExists && GameController.Instance!.IsGaming)
+            AmountOfOccupyBase = 0;
+        IsInEnemyBase = false;
+        GameRoot.Instance.EventManager.FireNow(GameEvents.OnTankInEnemyBaseChanged, gameObject);
+    }
+
+    private bool IsEnemyBase(Collider other) =>
+        other.GetComponentInParent<HomeBase>() is { } homeBase && !ReferenceEquals(homeBase.Alignment, configuration.alignment);
+
+    private void OnOccupyTick(int taskId)
+    {
+        if (GameController.InstanceExists && GameController.Instance!.IsGaming)
+        {
+            AmountOfOccupyBase++;
+            return;
+        }
+
+        GameRoot.Instance.TimerManager.RemoveTimeTask(occupyTaskId);
+        occupyTaskId = -1;
+    }
+
+    private void OnHit(HitInfo hitInfo)
+    {
+        if (GameController.InstanceExists && !GameController.Instance!.BattleStarted)
+            GameController.Instance.StartBattle();
+        if (hitInfo.HealthChangeInfo.target?.DamageableBehaviour is Tank attacker)
+            attacker.AddDamageAmount(hitInfo);
+        if (hitInfo.HealthChangeInfo.AbsHealthDifference > 0 && amountOfOccupyBase > 0)
+            amountOfOccupyBase = 0;
+    }
+
+    private void OnDeath(HealthChangeInfo info)
+    {
+        configuration.Died -= OnDeath;
+        if (info.target?.DamageableBehaviour is Tank killer)
+            killer.AddKilledAmount(info);
+        var black = new MaterialPropertyBlock();
+        black.SetColor(baseColorId, new Color(0f, 0f, 0f, 1f));
+        foreach (MeshRenderer renderer in GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            renderer.SetPropertyBlock(black);
+        GameUtility.SpawnPoolEffect(tankData.pfDestroyedEffect, Position, Quaternion.Identity, transform);
+        SetSolverIterations(1);
+        GameRoot.Instance.EventManager.FireNow(GameEvents.OnTankDied, gameObject);
+    }
+
+    private void SetSolverIterations(int iterations)
+    {
+        Rigidbody[] bodies = Rigidbodies;
+        for (int i = 0; i < bodies.Length; i++)
+            bodies[i].solverIterations = iterations;
+    }
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Gravelfront.Engine.Audio;
+using Gravelfront.Engine.Mathematics;
+using Gravelfront.Engine.Physics;
+using Gravelfront.Engine.Rendering;
+using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Game.Combat;
+using Gravelfront.Game.Content.Audio;
+using Gravelfront.Game.Control;
+using Gravelfront.Game.Core;
+using Gravelfront.Game.Tanks;
+using Gravelfront.Game.Vehicle;
+
+namespace Gravelfront.Game.Content.Tanks;
+
+/// <summary>
+/// The pooled templates every tank shares, made once: the shell with its trail and decals, four muzzle flashes
+/// with light and sound, the impact, the explosion, the ammunition-rack blast and the burning wreck; and the
+/// dust and exhaust emitters fitted to each tank template.
+/// </summary>
+public static class TankEffects
+{
+    private static GameObject? shell;
+    private static GameObject?[]? muzzleFlashes;
+    private static GameObject? ammunitionExplosion;
+    private static GameObject? burningWreck;
+    private static Material? fire;
+    private static Material? smoke;
+
+    public static GameObject Shell => shell ??= MakeShell();
+
+    /// <summary>By <see cref="TankDataSO.MuzzleFireType"/>: small, middle, large, huge.</summary>
+    public static GameObject?[] MuzzleFlashes => muzzleFlashes ??= [Flash("MuzzleSmall", 0.6f), Flash("MuzzleMiddle", 0.9f), Flash("MuzzleLarge", 1.3f), Flash("MuzzleHuge", 1.8f)];
+
+    public static GameObject AmmunitionExplosion => ammunitionExplosion ??= Blast("AmmunitionExplosion", 3.5f, 60, SoundClips.Explosion, 1f);
+
+    /// <summary>Fire and smoke that keep going on the wreck.</summary>
+    public static GameObject BurningWreck => burningWreck ??= MakeBurningWreck();
+
+    private static Material Fire => fire ??= new Material(Shader.particles) { name = "Fire", mainTexture = ProceduralTextures.SoftDisc(32), color = new Color(1f, 0.62f, 0.25f, 0.9f) };
+
+    private static Material Smoke => smoke ??= new Material(Shader.particles) { name = "Smoke", mainTexture = ProceduralTextures.SoftDisc(32), color = new Color(0.22f, 0.21f, 0.2f, 0.6f) };
+
+    /// <summary>Gives a configuration its shell and effect templates.</summary>
+    public static void Equip(TankDataSO data)
+    {
+        data.pfBullet = Shell;
+        for (int i = 0; i < data.pfMuzzleFireEffects.Length; i++)
+            data.pfMuzzleFireEffects[i] = MuzzleFlashes[i];
+        data.pfAmmunitionExplosion = AmmunitionExplosion;
+        data.pfDestroyedEffect = BurningWreck;
+    }
+
+    /// <summary>Dust behind each track and exhaust smoke at the stern, both following the hull's speed.</summary>
+    public static void FitEmitters(GameObject root, TankShape shape)
+    {
+        Rigidbody hull = root.GetComponent<Rigidbody>()!;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var dust = new GameObject("Dust", root.transform);
+            dust.transform.SetLocalPositionAndRotation(new Vector3(side * shape.HullWidth / 2f, -shape.HullHeight / 2f - 0.4f, -shape.HullLength / 2f), Rotation.Euler(-60f, 180f, 0f));
+            ParticleSystem system = Particles(dust, new Material(Shader.particles) { name = "Dust", mainTexture = ProceduralTextures.SoftDisc(32), color = new Color(0.62f, 0.56f, 0.45f, 0.5f) }, 50, 1.6f, 1f, 1.1f);
+            ParticleSystem.EmissionModule emission = system.emission;
+            emission.rateOverDistance = 0f;
+            ParticleSystem.MainModule main = system.main;
+            main.loop = true;
+            system.Play();
+            EmissionControl control = dust.AddComponent<EmissionControl>();
+            control.Reference_Rigidbody = hull;
+            control.Max_Velocity = 0f;
+            control.Max_Rate = 1.5f;
+        }
+
+        var exhaust = new GameObject("Exhaust", root.transform);
+        exhaust.transform.SetLocalPositionAndRotation(new Vector3(0f, shape.HullHeight * 0.3f, -shape.HullLength / 2f - 0.3f), Rotation.Euler(-70f, 180f, 0f));
+        ParticleSystem smokeSystem = Particles(exhaust, Smoke, 30, 1.2f, 0.6f, 0.4f);
+        ParticleSystem.MainModule exhaustMain = smokeSystem.main;
+        exhaustMain.loop = true;
+        ParticleSystem.EmissionModule exhaustEmission = smokeSystem.emission;
+        exhaustEmission.rateOverTime = 4f;
+        smokeSystem.Play();
+        EmissionControl exhaustControl = exhaust.AddComponent<EmissionControl>();
+        exhaustControl.Reference_Rigidbody = hull;
+        exhaustControl.Emission_Type = 0;
+        exhaustControl.Max_Velocity = 0f;
+        exhaustControl.Curve = AnimationCurve.Linear(0f, 0.3f, 1f, 1f);
+        exhaustControl.Max_Rate = 12f;
+    }
+
+    private static GameObject MakeShell()
+    {
+        GameObject template = GameObject.CreateTemplate("Shell");
+        template.layer = LayerSettings.BulletLayer;
+        Rigidbody body = template.AddComponent<Rigidbody>();
+        body.mass = 10f;
+        body.collisionDetectionMode = CollisionDetectionMode.Continuous;
+        template.AddComponent<SphereCollider>().radius = 0.05f;
+        TrailRenderer trail = template.AddComponent<TrailRenderer>();
+        trail.time = 0.12f;
+        trail.startWidth = 0.08f;
+        trail.startColor = new Color(1f, 0.85f, 0.5f, 0.9f);
+        trail.emitting = false;
+        template.AddComponent<Poolable>().initialPoolCapacity = 8;
+        Bullet bullet = template.AddComponent<Bullet>();
+        bullet.pfImpact = Blast("Impact", 0.5f, 12, SoundClips.GunShot, 0.4f);
+        bullet.pfExplosion = Blast("Explosion", 1.6f, 30, SoundClips.Explosion, 0.8f);
+        bullet.pfDamageDecal = MarkTemplate("DamageDecal", new Color(0.05f, 0.04f, 0.03f, 0.9f), 0.45f);
+        bullet.pfRicochetDecal = MarkTemplate("RicochetDecal", new Color(0.7f, 0.7f, 0.68f, 0.8f), 0.25f);
+        return template;
+    }
+
+    private static GameObject MarkTemplate(string name, Color colour, float size)
+    {
+        GameObject template = GameObject.CreateTemplate(name);
+        Decal decal = template.AddComponent<Decal>();
+        decal.material = new Material(Shader.unlit) { name = name, mainTexture = ProceduralTextures.SoftDisc(32), color = colour, isTransparent = true };
+        decal.size = new Vector2(size, size);
+        template.AddComponent<Poolable>().initialPoolCapacity = 8;
+        template.AddComponent<BulletDecal>();
+        return template;
+    }
+
+    private static GameObject Flash(string name, float size) => Blast(name, size, 8, SoundClips.GunShot, 1f);
+
+    /// <summary>A one-burst pooled effect of fire and smoke with a flash and a sound.</summary>
+    private static GameObject Blast(string name, float size, int count, AudioClip clip, float volume)
+    {
+        GameObject template = GameObject.CreateTemplate(name);
+        ParticleSystem system = Particles(template, Fire, count * 2, 0.5f, size, size * 2f);
+        ParticleSystem.EmissionModule emission = system.emission;
+        emission.rateOverTime = 0f;
+        emission.SetBursts([new ParticleSystem.Burst(0f, count)]);
+        system.isAdditive = true;
+        Light light = template.AddComponent<Light>();
+        light.type = LightType.Point;
+        light.color = new Color(1f, 0.7f, 0.35f);
+        light.intensity = 2f;
+        light.range = size * 8f;
+        light.castsShadows = false;
+        light.enabled = false;
+        AudioSource sound = template.AddComponent<AudioSource>();
+        sound.clip = clip;
+        sound.volume = volume;
+        sound.playOnAwake = false;
+        sound.spatialBlend = 1f;
+        sound.maxDistance = 500f;
+        template.AddComponent<PoolableEffect>().initialPoolCapacity = 2;
+        template.AddComponent<ParticleControl>();
+        return template;
+    }
+
+    private static GameObject MakeBurningWreck()
+    {
+        GameObject template = GameObject.CreateTemplate("BurningWreck");
+        ParticleSystem flames = Particles(template, Fire, 40, 0.9f, 0.9f, 1.2f);
+        flames.isAdditive = true;
+        ParticleSystem.MainModule flameMain = flames.main;
+        flameMain.loop = true;
+        ParticleSystem.EmissionModule flameEmission = flames.emission;
+        flameEmission.rateOverTime = 20f;
+        var smokeColumn = new GameObject("Smoke", template.transform);
+        smokeColumn.transform.localPosition = new Vector3(0f, 1f, 0f);
+        ParticleSystem smokeSystem = Particles(smokeColumn, Smoke, 60, 4f, 1.5f, 1.8f);
+        ParticleSystem.MainModule smokeMain = smokeSystem.main;
+        smokeMain.loop = true;
+        smokeMain.gravityModifier = -0.08f;
+        ParticleSystem.EmissionModule smokeEmission = smokeSystem.emission;
+        smokeEmission.rateOverTime = 10f;
+        template.AddComponent<PoolableEffect>().initialPoolCapacity = 1;
+        return template;
+    }
+
+    private static ParticleSystem Particles(GameObject owner, Material material, int max, float life, float size, float speed)
+    {
+        ParticleSystem system = owner.AddComponent<ParticleSystem>();
+        system.material = material;
+        ParticleSystem.MainModule main = system.main;
+        main.loop = false;
+        main.playOnAwake = false;
+        main.maxParticles = max;
+        main.duration = life;
+        main.startLifetime = new MinMaxCurve(life * 0.6f, life);
+        main.startSpeed = new MinMaxCurve(speed * 0.5f, speed);
+        main.startSize = new MinMaxCurve(size * 0.6f, size);
+        main.drag = 1f;
+        ParticleSystem.SizeOverLifetimeModule growth = system.sizeOverLifetime;
+        growth.endMultiplier = 2f;
+        ParticleSystem.ColorOverLifetimeModule fade = system.colorOverLifetime;
+        fade.endColor = new Color(1f, 1f, 1f, 0f);
+        ParticleSystem.ShapeModule shape = system.shape;
+        shape.shapeType = ParticleShape.Sphere;
+        shape.radius = size * 0.3f;
+        return system;
+    }
+}

@@ -1,0 +1,373 @@
+using System.Numerics;
+using Gravelfront.Engine.Mathematics;
+using Gravelfront.Engine.Physics;
+using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Timing;
+using Gravelfront.Game.Battle;
+using Gravelfront.Game.Combat;
+using Gravelfront.Game.Control;
+using Gravelfront.Game.Core;
+using Gravelfront.Game.Tanks;
+
+namespace Gravelfront.Game.Vehicle;
+
+/// <summary>
+/// Turns a drive command (steering x, throttle y) into each track's rate, torque and brake drag and the
+/// speed rate that caps the wheels' spin, and steadies the hull each physics step with a parking brake, an
+/// anti-spin damper, an anti-slip correction and downforce. Right track: positive is forward everywhere; left
+/// track: the input rate and the torque are negative for forward, the speed rate positive.
+/// </summary>
+public sealed class DriveControl : Behaviour
+{
+    private const bool useAccelerationDelay = true;
+    private const float decelerationTime = 0.5f;
+    private const float antiSpinRate = 0.1f;
+    private const float maxTurnSpeed = 200f;
+    private const float minPivotTurnRate = 0.1f;
+
+    /// <summary>N·m on each driven wheel while its track moves.</summary>
+    public float torque = 5000f;
+
+    /// <summary>Metres of the downward ground probe.</summary>
+    public float groundCheckDistance = 1.5f;
+
+    /// <summary>Sideways m/s removed per second at most.</summary>
+    public float antiSlipRate = 32f;
+
+    /// <summary>Newtons at full speed.</summary>
+    public float maxDownforce = 75000f;
+
+    public AnimationCurve downforceCurve = new(new Keyframe(0f, 0f, 0f, 3f), new Keyframe(1f, 1f, 0f, 0f));
+
+    public AnimationCurve accelerationCurve = new(new Keyframe(0f, 0f, 0f, 0f), new Keyframe(1f, 1f, 0f, 0f));
+
+    /// <summary>m/s.</summary>
+    public float parkingSpeedThreshold = 2f;
+
+    /// <summary>rad/s.</summary>
+    public float parkingAngularSpeedThreshold = 1f;
+
+    [NotCopied]
+    private bool allowPivotTurn;
+
+    [NotCopied]
+    private float pivotTurnRate;
+
+    [NotCopied]
+    private float accelerationTime;
+
+    [NotCopied]
+    private float accelerationRate;
+
+    [NotCopied]
+    private float decelerationRate;
+
+    [NotCopied]
+    private bool stopFlag = true;
+
+    [NotCopied]
+    private float leftInputRate;
+
+    [NotCopied]
+    private float rightInputRate;
+
+    [NotCopied]
+    private float turnBrakeRate;
+
+    [NotCopied]
+    private float turnBrakeDrag;
+
+    [NotCopied]
+    private bool pivotTurnFlag;
+
+    [NotCopied]
+    private Rigidbody? thisRigidbody;
+
+    [NotCopied]
+    private float leftSpeedRate;
+
+    [NotCopied]
+    private float rightSpeedRate;
+
+    [NotCopied]
+    private bool parkingBrake;
+
+    [NotCopied]
+    private int lastOnGroundCheckFrameCount = -1;
+
+    [NotCopied]
+    private bool lastOnGroundCheckResult;
+
+    [NotCopied]
+    private Tank? thisTank;
+
+    /// <summary>Top speed, m/s.</summary>
+    public float MaxSpeed { get; private set; }
+
+    /// <summary>0..1 after the acceleration curve, or the pivot-turn rate while turning on the spot.</summary>
+    public float SpeedRate { get; private set; }
+
+    public float LeftBrakeAngleDrag { get; private set; }
+
+    public float RightBrakeAngleDrag { get; private set; }
+
+    public float LeftTorque { get; private set; }
+
+    public float RightTorque { get; private set; }
+
+    public float LeftInputRate => leftInputRate;
+
+    public float RightInputRate => rightInputRate;
+
+    public float LeftSpeedRate => leftSpeedRate;
+
+    public float RightSpeedRate => rightSpeedRate;
+
+    public float PivotTurnRate => pivotTurnRate;
+
+    /// <summary>Seconds from rest to full rate.</summary>
+    public float AccelerationTime => accelerationTime;
+
+    public float TurnBrakeDrag => turnBrakeDrag;
+
+    public bool IsParked => parkingBrake;
+
+    public bool IsPivotTurning => pivotTurnFlag;
+
+    public void Init(Tank tank)
+    {
+        thisTank = tank;
+        tank.Died += OnTankDied;
+        thisRigidbody = tank.GetComponent<Rigidbody>();
+        TankDataSO data = tank.tankData;
+        if (thisRigidbody is not null)
+            thisRigidbody.mass = data.mass * GeneralSettings.MassRatio;
+        pivotTurnRate = MathF.Max(data.turnSpeed / maxTurnSpeed, minPivotTurnRate);
+        GameMode mode = GameModeManager.InstanceExists ? GameModeManager.Instance!.CurrentGameMode : GameMode.MainMenu;
+        GameScene scene = GameModeManager.InstanceExists ? GameModeManager.Instance!.CurrentGameScene : GameScene.MainMenu;
+        if (scene == GameScene.Snowfield1)
+            antiSlipRate = 2f;
+
+        float turn;
+        float pivot;
+        float topSpeed = data.maxSpeed;
+        float power;
+        const float rate = GeneralSettings.UpgradeRate;
+        if (tank.IsPlayer && mode is GameMode.SpeedSurviveMode or GameMode.SpeedOccupyTheBaseMode && data.speedModeData is { } speed)
+        {
+            turn = speed.turnSpeed;
+            pivot = turn / maxTurnSpeed;
+            topSpeed = speed.maxSpeed;
+            power = speed.powerRatio;
+        }
+        else
+        {
+            int powerLevel;
+            int turnLevel;
+            int pivotLevel;
+            if (tank.IsPlayer)
+            {
+                powerLevel = tank.SaveData?.powerLevel ?? 0;
+                turnLevel = tank.SaveData?.turnLevel ?? 0;
+                pivotLevel = turnLevel;
+            }
+            else
+            {
+                powerLevel = GameUtility.GetRandomUpgrageLevel(tank, 3);
+                turnLevel = GameUtility.GetRandomUpgrageLevel(tank, 3);
+                pivotLevel = GameUtility.GetRandomUpgrageLevel(tank, 3);
+            }
+
+            power = data.powerRatio + (data.powerRatio * rate * powerLevel);
+            turn = data.turnSpeed + (rate * data.turnSpeed * turnLevel);
+            pivot = pivotTurnRate + (rate * pivotTurnRate * pivotLevel);
+        }
+
+        pivotTurnRate = pivot;
+        MaxSpeed = topSpeed / 3.6f;
+        accelerationTime = GeneralSettings.StandardAccelerationTime / (power / GeneralSettings.StandardPowerRatio);
+        accelerationRate = 1f / accelerationTime;
+        decelerationRate = 1f / decelerationTime;
+        allowPivotTurn = data.allowPivotTurn;
+        turnBrakeDrag = turn * GeneralSettings.TurnSpeedRate;
+    }
+
+    /// <summary>x steering (−1 left .. 1 right), y throttle (−1 back .. 1 ahead).</summary>
+    public void UpdateInput(Vector2 input)
+    {
+        float x = input.X;
+        float y = input.Y;
+        if (y < 0f)
+            y *= 0.5f;
+        y = Mathf.Clamp(y, -0.5f, 1f);
+        float s = y >= 0f ? 1f : -1f;
+        float steer = MathF.Abs(x) < GeneralSettings.DeadZone ? 0f : x;
+        if (y == 0f && steer == 0f)
+        {
+            leftInputRate = 0f;
+            rightInputRate = 0f;
+            turnBrakeRate = 0f;
+            stopFlag = true;
+            pivotTurnFlag = false;
+            return;
+        }
+
+        stopFlag = false;
+        float a = s * MathF.Sqrt((x * x) + (y * y));
+        if (steer == 0f)
+        {
+            leftInputRate = -a;
+            rightInputRate = a;
+            turnBrakeRate = 0f;
+            pivotTurnFlag = false;
+        }
+        else if (allowPivotTurn && MathF.Abs(y) <= GeneralSettings.DeadZone && SpeedRate <= pivotTurnRate)
+        {
+            leftInputRate = -(pivotTurnRate * steer);
+            rightInputRate = leftInputRate;
+            turnBrakeRate = 0f;
+            pivotTurnFlag = true;
+        }
+        else
+        {
+            if (steer > 0f)
+            {
+                leftInputRate = Mathf.Clamp(-a, -1f, 1f);
+                rightInputRate = 0f;
+            }
+            else
+            {
+                leftInputRate = 0f;
+                rightInputRate = Mathf.Clamp(a, -1f, 1f);
+            }
+
+            turnBrakeRate = steer;
+            pivotTurnFlag = false;
+        }
+    }
+
+    /// <summary>True when the ground probe below the hull hits something; probed at most once per frame.</summary>
+    public bool OnGround()
+    {
+        if (lastOnGroundCheckFrameCount == Time.frameCount)
+            return lastOnGroundCheckResult;
+        lastOnGroundCheckFrameCount = Time.frameCount;
+        lastOnGroundCheckResult = Physics.Raycast(transform.position, -transform.up, groundCheckDistance, LayerSettings.AntiSlippingLayerMask, QueryTriggerInteraction.Ignore);
+        return lastOnGroundCheckResult;
+    }
+
+    /// <summary>Moves a track rate from <paramref name="current"/> toward <paramref name="target"/> over <paramref name="dt"/> seconds.</summary>
+    public float MoveRate(float current, float target, float dt)
+    {
+        if (current == target)
+            return current;
+        float rate;
+        if (target == 0f)
+            rate = decelerationRate;
+        else if ((target >= 0f) != (current >= 0f))
+            rate = 10f * decelerationRate;
+        else if (MathF.Abs(target) > MathF.Abs(current))
+            rate = accelerationRate;
+        else
+            rate = decelerationRate;
+        float step = rate * dt;
+        return MathF.Abs(target - current) <= step ? target : current + (step * MathF.Sign(target - current));
+    }
+
+    protected override void Update()
+    {
+        if (rightInputRate == -leftInputRate && rightInputRate > 0f)
+        {
+            float fastest = MathF.Max(MathF.Abs(leftSpeedRate), MathF.Abs(rightSpeedRate));
+            leftSpeedRate = fastest;
+            rightSpeedRate = fastest;
+        }
+
+        if (useAccelerationDelay)
+        {
+            float dt = Time.deltaTime;
+            leftSpeedRate = MoveRate(leftSpeedRate, -leftInputRate, dt);
+            rightSpeedRate = MoveRate(rightSpeedRate, rightInputRate, dt);
+        }
+
+        SpeedRate = pivotTurnFlag ? pivotTurnRate : accelerationCurve.Evaluate(MathF.Max(MathF.Abs(leftSpeedRate), MathF.Abs(rightSpeedRate)));
+        float e = turnBrakeDrag * turnBrakeRate;
+        LeftBrakeAngleDrag = e <= 0f ? MathF.Min(turnBrakeDrag, -e) : 0f;
+        RightBrakeAngleDrag = e >= 0f ? MathF.Min(turnBrakeDrag, e) : 0f;
+        LeftTorque = -SignOf(leftSpeedRate) * MathF.Ceiling(MathF.Abs(leftSpeedRate)) * torque;
+        RightTorque = SignOf(rightSpeedRate) * MathF.Ceiling(MathF.Abs(rightSpeedRate)) * torque;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (thisRigidbody is null || thisTank is null)
+            return;
+        Park();
+        if (leftInputRate != rightInputRate && turnBrakeRate == 0f)
+        {
+            Vector3 spin = thisRigidbody.angularVelocity;
+            thisRigidbody.angularVelocity = new Vector3(spin.X, spin.Y * (1f - antiSpinRate), spin.Z);
+        }
+
+        if (OnGround())
+        {
+            Vector3 velocity = thisRigidbody.velocity;
+            Vector3 forward = transform.forward;
+            Vector3 target = Vector3.Dot(velocity, forward) * forward;
+            thisRigidbody.velocity = MoveTowards(velocity, target, antiSlipRate * Time.fixedDeltaTime);
+        }
+
+        float downforce = downforceCurve.Evaluate(Mathf.Clamp01(thisTank.Speed / MaxSpeed)) * maxDownforce;
+        thisRigidbody.AddForce(-transform.up * downforce);
+    }
+
+    private static float SignOf(float v) => v >= 0f ? 1f : -1f;
+
+    private static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistance)
+    {
+        Vector3 delta = target - current;
+        float length = delta.Length();
+        return length <= maxDistance || length == 0f ? target : current + (delta / length * maxDistance);
+    }
+
+    private void Park()
+    {
+        Rigidbody body = thisRigidbody!;
+        if (thisTank!.IsDead)
+        {
+            Release();
+            return;
+        }
+
+        bool slow = thisTank.Speed < parkingSpeedThreshold && body.angularVelocity.Length() < parkingAngularSpeedThreshold;
+        if (!stopFlag)
+        {
+            Release();
+        }
+        else if (!parkingBrake && slow)
+        {
+            parkingBrake = true;
+            body.constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationY;
+            leftSpeedRate = 0f;
+            rightSpeedRate = 0f;
+        }
+        else if (parkingBrake && (thisTank.Speed > parkingSpeedThreshold || body.angularVelocity.Length() > parkingAngularSpeedThreshold))
+        {
+            Release();
+        }
+    }
+
+    private void Release()
+    {
+        if (!parkingBrake)
+            return;
+        parkingBrake = false;
+        thisRigidbody!.constraints = RigidbodyConstraints.None;
+    }
+
+    private void OnTankDied(DamageableBehaviour tank)
+    {
+        tank.Died -= OnTankDied;
+        UpdateInput(Vector2.Zero);
+    }
+}

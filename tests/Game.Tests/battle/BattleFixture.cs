@@ -1,0 +1,85 @@
+using System.Numerics;
+using Gravelfront.Engine.Physics;
+using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Game.Battle;
+using Gravelfront.Game.Combat;
+using Gravelfront.Game.Core;
+using Gravelfront.Game.Tanks;
+
+namespace Gravelfront.Game.Tests.Battle;
+
+/// <summary>
+/// A booted game with a referee of two sides and plain box tanks made on demand; it records the battle
+/// events in the order they are fired.
+/// </summary>
+public sealed class BattleFixture : IDisposable
+{
+    private static readonly string[] RecordedEvents =
+    [
+        GameEvents.OnTanksCountChanged, GameEvents.OnGameWin, GameEvents.OnGameOver, GameEvents.OnTankDied,
+        GameEvents.OnPlayerOccupyBaseUpdate, GameEvents.OnEnemyOccupyBaseUpdate, GameEvents.OnTankInEnemyBaseChanged,
+        GameEvents.OnPlayerBulletChanged,
+    ];
+
+    public BattleFixture()
+    {
+        Host = new GameTestHost();
+        Host.BootMainMenu();
+        PlayerSide = new Alignment("Player");
+        EnemySide = new Alignment("Enemy");
+        PlayerSide.opponents.Add(EnemySide);
+        EnemySide.opponents.Add(PlayerSide);
+        var referee = new GameObject("GameController");
+        referee.SetActive(false);
+        Controller = referee.AddComponent<GameController>();
+        Controller.playerAlignment = PlayerSide;
+        Controller.enemyAlignment = EnemySide;
+        referee.SetActive(true);
+        foreach (string name in RecordedEvents)
+            Events.Subscribe(name, (_, _) => Fired.Add(name));
+    }
+
+    public GameTestHost Host { get; }
+
+    public Alignment PlayerSide { get; }
+
+    public Alignment EnemySide { get; }
+
+    public GameController Controller { get; }
+
+    public List<string> Fired { get; } = [];
+
+    public static EventManager Events => GameRoot.Instance.EventManager;
+
+    public int Count(string eventName) => Fired.Count(e => e == eventName);
+
+    /// <summary>A 4×2×6 m box tank with its armour-free body, initialised and announced.</summary>
+    public Tank Spawn(string name, bool isPlayer, Alignment? side, Vector3 position = default, int maxHealth = 1000, int tier = 1)
+    {
+        Tank tank = Make(name, position, maxHealth, tier);
+        tank.Init(isPlayer, side);
+        Events.FireNow(GameEvents.OnTankSpawned, tank.gameObject);
+        return tank;
+    }
+
+    public static Tank Make(string name, Vector3 position, int maxHealth = 1000, int tier = 1)
+    {
+        var root = new GameObject(name) { layer = 11 };
+        root.transform.position = position;
+        Rigidbody body = root.AddComponent<Rigidbody>();
+        body.mass = 10000f;
+        root.AddComponent<BoxCollider>().size = new Vector3(4f, 2f, 6f);
+        Tank tank = root.AddComponent<Tank>();
+        tank.tankData = new TankDataSO { name = name, tankName = name, maxHealth = maxHealth, tankLevel = tier };
+        return tank;
+    }
+
+    /// <summary>Gives <paramref name="tank"/> exactly <paramref name="health"/> hit points of as many.</summary>
+    public static void SetHealth(Tank tank, int health)
+    {
+        tank.configuration.SetMaxHealth(health);
+        tank.configuration.Init(tank);
+    }
+
+    public void Dispose() => Host.Dispose();
+}

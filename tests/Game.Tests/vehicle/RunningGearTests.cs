@@ -1,0 +1,146 @@
+using System.Numerics;
+using Gravelfront.Engine.Mathematics;
+using Gravelfront.Engine.Physics;
+using Gravelfront.Engine.Rendering;
+using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Game.Combat;
+using Gravelfront.Game.Content.Tanks;
+using Gravelfront.Game.Core;
+using Gravelfront.Game.Tests.Battle;
+using Gravelfront.Game.Vehicle;
+
+namespace Gravelfront.Game.Tests.Vehicle;
+
+public sealed class RunningGearTests : IDisposable
+{
+    private readonly BattleFixture battle = new();
+
+    public RunningGearTests()
+    {
+        var ground = new GameObject("Ground");
+        ground.transform.position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().size = new Vector3(1000f, 1f, 1000f);
+    }
+
+    public void Dispose() => battle.Dispose();
+
+    private Tank Spawn(string path, bool isPlayer, Vector3 spot)
+    {
+        GameObject template = GameRoot.Instance.ResourceManager.LoadTank(path, cached: true)!;
+        float lift = TankTemplateBuilder.RideHeight(TankShape.For(template.GetComponent<Tank>()!.tankData)) + 0.05f;
+        Tank tank = EngineObject.Instantiate(template, spot + new Vector3(0f, lift, 0f), Quaternion.Identity).GetComponent<Tank>()!;
+        tank.Init(isPlayer, isPlayer ? battle.PlayerSide : battle.EnemySide);
+        return tank;
+    }
+
+    [Fact]
+    public void TheSpinCap_IsTopSpeedOverRadius_TimesTheSpeedRate()
+    {
+        var holder = new GameObject("Wheels");
+        DriveWheelParent parent = holder.AddComponent<DriveWheelParent>();
+        Tank tank = BattleFixture.Make("Drive", new Vector3(0f, 5f, 0f));
+        tank.tankData.maxSpeed = 72f;
+        DriveControl drive = tank.gameObject.AddComponent<DriveControl>();
+        tank.Init(true, battle.PlayerSide);
+        parent.driveControl = drive;
+        parent.radius = 0.4f;
+        battle.Host.Host.Step();
+        Assert.Equal(50f, parent.maxAngularSpeed, 3);
+
+        drive.UpdateInput(new Vector2(0f, 1f));
+        battle.Host.Host.StepSeconds(0.5f);
+
+        Assert.True(drive.SpeedRate > 0f);
+        Assert.Equal(drive.SpeedRate * 50f, parent.GetTargetAngularSpeed(), 3);
+    }
+
+    [Fact]
+    public void TrackScroll_TakesTheShortWayRound_AndAFullTurnMovesTheTexture1Point8()
+    {
+        var track = new GameObject("Track").AddComponent<TrackScroll>();
+        track.Scroll(350f);
+        track.Scroll(10f);
+        Assert.Equal(-20f, track.Delta_Ang, 3);
+
+        var full = new GameObject("Full").AddComponent<TrackScroll>();
+        for (int step = 0; step <= 36; step++)
+            full.Scroll(-step * 10f);
+
+        Assert.Equal(1.8f, full.Offset.X, 3);
+    }
+
+    [Fact]
+    public void ADrivenTemplate_ReachesItsTopSpeed_AndTurnsOnTheSpot()
+    {
+        Tank tank = Spawn("Germany/Tank/Panzer38", true, Vector3.Zero);
+        battle.Host.Host.StepSeconds(1f);
+        DriveControl drive = tank.DriveControl!;
+        drive.UpdateInput(new Vector2(0f, 1f));
+        battle.Host.Host.StepSeconds(9f);
+        float speed = tank.GetComponent<Rigidbody>()!.velocity.Length();
+        Assert.InRange(speed, drive.MaxSpeed * 0.85f, drive.MaxSpeed * 1.15f);
+
+        drive.UpdateInput(Vector2.Zero);
+        battle.Host.Host.StepSeconds(4f);
+        Vector3 before = tank.transform.position;
+        float heading = MathF.Atan2(tank.transform.forward.X, tank.transform.forward.Z) * Mathf.Rad2Deg;
+        drive.UpdateInput(new Vector2(1f, 0f));
+        battle.Host.Host.StepSeconds(1f);
+        float turned = Mathf.DeltaAngle(heading, MathF.Atan2(tank.transform.forward.X, tank.transform.forward.Z) * Mathf.Rad2Deg);
+        // Turning right: the heading grows (+Z toward +X).
+        Assert.True(turned is > 20f and < 180f, $"turned {turned:F1} degrees in a second");
+        Vector3 moved = tank.transform.position - before;
+        Assert.True(new Vector2(moved.X, moved.Z).Length() < 3f, $"wandered {moved}");
+    }
+
+    [Fact]
+    public void AiWrecks_LoseAboutHalfTheirDrivenWheels_AndThePlayersWreckKeepsThemAll()
+    {
+        int wheels = 0;
+        int kept = 0;
+        for (int i = 0; i < 8; i++)
+        {
+            Tank wreck = Spawn("Germany/Tank/PanzerIII", false, new Vector3(i * 12f, 0f, 0f));
+            battle.Host.Host.Step();
+            wheels += wreck.GetComponentsInChildren<DriveWheel>().Length;
+            wreck.TakeDamage(1_000_000, wreck.Position, null, true);
+            battle.Host.Host.Step();
+            kept += wreck.GetComponentsInChildren<DriveWheel>(includeInactive: true).Length;
+        }
+
+        Assert.InRange(kept / (float)wheels, 0.3f, 0.7f);
+
+        Tank player = Spawn("Germany/Tank/PanzerIII", true, new Vector3(0f, 0f, 30f));
+        battle.Host.Host.Step();
+        int playerWheels = player.GetComponentsInChildren<DriveWheel>().Length;
+        player.TakeDamage(1_000_000, player.Position, null, true);
+        battle.Host.Host.Step();
+        Assert.Equal(playerWheels, player.GetComponentsInChildren<DriveWheel>(includeInactive: true).Length);
+        Assert.All(player.GetComponentsInChildren<DriveWheel>(includeInactive: true), w => Assert.False(w.enabled));
+    }
+
+    [Fact]
+    public void TheTracksLowerRun_FollowsItsRoadWheel_AndTheTrackGoesWithTheWreck()
+    {
+        Tank tank = Spawn("Germany/Tank/PanzerIV", true, Vector3.Zero);
+        battle.Host.Host.Step();
+        TrackDeform deform = tank.transform.Find("ScrollTrackLeft")!.GetComponent<TrackDeform>()!;
+        Transform wheel = deform.Anchor_Array[2]!;
+        int[] moved = deform.Movable_Vertices_List[2].intArray;
+        Assert.NotEmpty(moved);
+
+        wheel.position += new Vector3(0f, 0.1f, 0f);
+        deform.UpdateDeformation();
+
+        Mesh mesh = deform.GetComponent<MeshFilter>()!.sharedMesh!;
+        float rise = deform.transform.InverseTransformPoint(wheel.position).Y - deform.Initial_Pos_Array[2];
+        Assert.Equal(deform.Initial_Vertices[moved[0]].Y + rise, mesh.vertices[moved[0]].Y, 3);
+        int untouched = deform.Movable_Vertices_List[0].intArray[0];
+        // The front wheel's vertices only follow its own few millimetres of settling, not the raised wheel.
+        Assert.True(MathF.Abs(mesh.vertices[untouched].Y - deform.Initial_Vertices[untouched].Y) < 0.05f);
+
+        tank.TakeDamage(1_000_000, tank.Position, null, true);
+        battle.Host.Host.Step();
+        Assert.Null(tank.transform.Find("ScrollTrackLeft"));
+    }
+}
