@@ -3,7 +3,7 @@ using BenchmarkDotNet.Running;
 namespace Gravelfront.Bench;
 
 /// <summary>
-/// A named Stopwatch harness runs directly (<c>-- nav</c>, <c>-- physics</c>); any other arguments go to
+/// A named Stopwatch harness runs directly (<c>-- nav</c>, <c>-- physics</c>, <c>-- maps</c>); any other arguments go to
 /// BenchmarkDotNet (<c>-- --filter '*'</c>).
 /// </summary>
 internal static class Program
@@ -17,6 +17,8 @@ internal static class Program
             case "physics":
                 PhysicsBenchmark.Run(args[1..]);
                 return 0;
+            case "maps":
+                return MapBenchmark.Run(args[1..]);
             case "tanks":
                 return TankBenchmark.Run(args[1..]);
             case "render":

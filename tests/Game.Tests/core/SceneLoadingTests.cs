@@ -100,7 +100,8 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.Equal("0MainMenu", ActiveScene);
         Assert.Same(root, GameRoot.Instance);
         Assert.False(Page.IsShown);
-        Assert.Equal(["请检查Sprite是否存在：LoadingBg/2Forest1", "请检查Sprite是否存在：LoadingBg/0MainMenu"], host.Errors);
+        // The map has its painted picture; the menu has none.
+        Assert.Equal(["请检查Sprite是否存在：LoadingBg/0MainMenu"], host.Errors);
     }
 
     [Fact]
