@@ -40,8 +40,6 @@ public sealed class TankInput : Behaviour
         }
 
         tank.Died += OnTankDied;
-        if (!Input.IsMobileDevice)
-            CaptureCursor(true);
     }
 
     /// <summary>Holds and hides the mouse cursor for turning the view in battle, or frees it for a page with buttons (pause, result).</summary>
