@@ -216,4 +216,30 @@ public sealed class AimingControlTests : IDisposable
 
         Assert.Equal(expected, player.AimingControl!.BodyAngle, 0.5f);
     }
+
+    [Fact]
+    public void TheAimMarker_FliesOntoTheLockedEnemy_FollowsIt_AndALockUndoneAtOnceCompletesBeforeGoingHome()
+    {
+        Camera eye = Eye(new Vector3(0f, 1.5f, 0f), new Vector3(0f, 1.5f, 100f));
+        Tank player = Armed(isPlayer: true, Vector3.Zero);
+        Tank enemy = Armed(isPlayer: false, new Vector3(10f, 1.5f, 100f));
+        AimMarker marker = Gravelfront.Game.Content.Scenes.TankRangeScene.BuildAimMarker();
+        Engine.UI.Image image = marker.GetComponent<Engine.UI.Image>()!;
+        BattleFixture.Events.FireNow(GameEvents.OnPlayerSpawned, player.gameObject);
+
+        player.AimingControl!.HandleLockOn();
+        battle.Host.Host.StepSeconds(0.7f);
+        Vector3 onScreen = eye.WorldToScreenPoint(enemy.Position);
+        Assert.Equal((onScreen.X, onScreen.Y), (marker.transform.position.X, marker.transform.position.Y));
+        Assert.Equal((0.5f, marker.lockSprite, marker.lockColor), (marker.transform.localScale.X, image.sprite, image.color));
+
+        player.AimingControl.HandleLockOn();
+        player.AimingControl.HandleLockOn();
+        player.AimingControl.HandleLockOn();
+        // The second lock was cut short: it completed at once, and the unlock started again from the locked size.
+        Assert.False(marker.IsLockAniming);
+        Assert.Equal((0.5f, marker.disLockSprite, marker.disLockColor), (marker.transform.localScale.X, image.sprite, image.color));
+        battle.Host.Host.StepSeconds(0.7f);
+        Assert.Equal((1f, Vector3.Zero), (marker.transform.localScale.X, marker.transform.localPosition));
+    }
 }
