@@ -65,7 +65,8 @@ public static class TankRangeScene
         BuildObstacles();
         // The root and its managers wake when the scene is complete: the tanks come on the scene's first frame.
         BuildCameraRig();
-        BuildAimMarker();
+        AimMarker marker = BuildAimMarker();
+        BattleControlPanel.Build(marker.disLockSprite!, marker.lockSprite!);
         TankRangeTargets spawner = referee.AddComponent<TankRangeTargets>();
         spawner.side = enemy;
         spawner.playerSide = player;
