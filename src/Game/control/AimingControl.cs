@@ -240,10 +240,11 @@ public sealed class AimingControl : Behaviour
         Camera? view = MainCamera;
         if (view is null)
             return thisTank!.transform.position + (thisTank.transform.forward * IdleAimDistance);
-        Ray ray = view.ScreenPointToRay(new Vector3(Screen.width / 2f, Screen.height / 2f, 0f));
+        var centre = new Vector3(Screen.width / 2f, Screen.height / 2f, 0f);
+        Ray ray = view.ScreenPointToRay(centre);
         if (Physics.Raycast(ray.origin, ray.direction, out RaycastHit hit, GeneralSettings.PlayerRayDistance, LayerSettings.AimingLayerMask, QueryTriggerInteraction.Ignore))
             return hit.point;
-        return ray.origin + (ray.direction * GeneralSettings.DefaultDepth);
+        return view.ScreenToWorldPoint(centre with { Z = GeneralSettings.DefaultDepth });
     }
 
     private bool PivotsInRange(Tank target, out Vector3 from, out Vector3 to, out float distance)

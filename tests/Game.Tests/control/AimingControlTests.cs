@@ -242,4 +242,24 @@ public sealed class AimingControlTests : IDisposable
         battle.Host.Host.StepSeconds(0.7f);
         Assert.Equal((1f, Vector3.Zero), (marker.transform.localScale.X, marker.transform.localPosition));
     }
+
+    [Fact]
+    public void FreeAiming_AimsAtTheSceneryUnderTheScreenCentre_OrDeepAlongTheRayWhenItHitsNothing()
+    {
+        Eye(new Vector3(0f, 3f, -10f), new Vector3(0f, 3f, 100f));
+        Tank player = Armed(isPlayer: true, Vector3.Zero);
+        Assert.Equal(AimingControl.State.FreeAiming, player.AimingControl!.CurrentState);
+        Vector3 open = player.AimingControl.ComputeTargetPosition();
+        Assert.Equal(new Vector3(0f, 3f, -10f + GeneralSettings.DefaultDepth), open);
+
+        var wall = new GameObject("Wall");
+        wall.transform.position = new Vector3(0f, 3f, 40.5f);
+        wall.AddComponent<BoxCollider>().size = new Vector3(20f, 10f, 1f);
+        battle.Host.Host.StepSeconds(2f);
+
+        Assert.Equal(40f, player.AimingControl.TargetPosition.Z, 0.01f);
+        Vector3 gunForward = player.AimingControl.CannonShield!.forward;
+        Vector3 toAim = Vector3.Normalize(player.AimingControl.TargetPosition - player.AimingControl.CannonShield.position);
+        Assert.True(Vector3.Dot(gunForward, toAim) > 0.9999f, $"the gun points at {gunForward}, the aim is along {toAim}");
+    }
 }
