@@ -79,6 +79,13 @@ public sealed class Tank : Targetable
 
     public FireControl? FireControl { get; private set; }
 
+    public TankInput? TankInput { get; private set; }
+
+    public AimingControl? AimingControl { get; private set; }
+
+    /// <summary>The turret's transform, as the aiming found it.</summary>
+    public Transform? Turret => AimingControl?.Turret;
+
     public DriveControl? DriveControl { get; private set; }
 
     public HealthVisualizer? HealthVisualizer { get; private set; }
@@ -127,6 +134,10 @@ public sealed class Tank : Targetable
 
         FireControl = GetComponent<FireControl>();
         FireControl?.Init(this);
+        TankInput = GetComponent<TankInput>();
+        TankInput?.Init(this);
+        AimingControl = GetComponent<AimingControl>();
+        AimingControl?.Init(this);
         DriveControl = GetComponent<DriveControl>();
         DriveControl?.Init(this);
         HealthVisualizer = GetComponentInChildren<HealthVisualizer>(includeInactive: true);

@@ -41,6 +41,8 @@ public sealed class TankTemplateTests : IDisposable
         TankShape shape = TankShape.For(prototype.tankData);
         Tank tank = EngineObject.Instantiate(template, new Vector3(0f, TankTemplateBuilder.RideHeight(shape) + 0.05f, 0f), Quaternion.Identity).GetComponent<Tank>()!;
         tank.Init(isPlayer: true, battle.PlayerSide);
+        // The test drives by script, not from the keyboard.
+        tank.TankInput!.enabled = false;
         foreach (string name in new[] { "Turret/CannonShield/Cannon/FirePoint", "Turret/CannonShield/Cannon/EffectPoint", "FollowCameraPivot/FollowCameraPoint", "FollowCameraPivot/ReticleCameraPoint" })
             Assert.NotNull(tank.transform.Find(name));
 

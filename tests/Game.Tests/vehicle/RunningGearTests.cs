@@ -30,6 +30,8 @@ public sealed class RunningGearTests : IDisposable
         float lift = TankTemplateBuilder.RideHeight(TankShape.For(template.GetComponent<Tank>()!.tankData)) + 0.05f;
         Tank tank = EngineObject.Instantiate(template, spot + new Vector3(0f, lift, 0f), Quaternion.Identity).GetComponent<Tank>()!;
         tank.Init(isPlayer, isPlayer ? battle.PlayerSide : battle.EnemySide);
+        // The test drives by script, not from the keyboard.
+        tank.TankInput!.enabled = false;
         return tank;
     }
 

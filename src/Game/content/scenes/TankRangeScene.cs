@@ -1,17 +1,22 @@
 using System.Numerics;
+using Gravelfront.Engine.Audio;
+using Gravelfront.Engine.Input;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.UI;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
+using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Content.Scenes;
 
 /// <summary>
 /// Developer scene for trying tanks: flat ground, a rough patch, a 20° ramp, crates and walls, and three
-/// parked target tanks of different classes (light, heavy, tank destroyer) on the enemy side, in front of the camera.
+/// parked target tanks of different classes (light, heavy, tank destroyer) on the enemy side, and the player's
+/// medium tank behind them, driven from the keyboard and mouse with the battle camera following it.
 /// </summary>
 public static class TankRangeScene
 {
@@ -19,6 +24,12 @@ public static class TankRangeScene
 
     /// <summary>The target tanks, left to right.</summary>
     public static readonly string[] TargetPaths = ["Germany/Tank/Panzer38", "Germany/Tank/Tiger1", "Germany/TD/StuGIII"];
+
+    /// <summary>The player's tank.</summary>
+    public const string PlayerPath = "Russia/Tank/T3485";
+
+    /// <summary>Metres: where the player's tank starts, facing the targets (+Z).</summary>
+    public static readonly Vector3 PlayerSpot = new(0f, 0f, -12f);
 
     /// <summary>Metres: where the 20° ramp starts and how long it runs up toward +X.</summary>
     public static readonly Vector3 RampFoot = new(40f, 0f, 0f);
@@ -53,17 +64,73 @@ public static class TankRangeScene
         BuildRamp();
         BuildObstacles();
         // The root and its managers wake when the scene is complete: the tanks come on the scene's first frame.
-        referee.AddComponent<TankRangeTargets>().side = enemy;
+        BuildCameraRig();
+        AimMarker marker = BuildAimMarker();
+        BattleControlPanel.Build(marker.disLockSprite!, marker.lockSprite!);
+        TankRangeTargets spawner = referee.AddComponent<TankRangeTargets>();
+        spawner.side = enemy;
+        spawner.playerSide = player;
+    }
 
-        var eye = new GameObject("Main Camera");
-        eye.transform.SetPositionAndRotation(new Vector3(-2f, 5.5f, -8f), Rotation.LookRotation(new Vector3(0f, 1f, 13f) - new Vector3(-2f, 5.5f, -8f)));
+    /// <summary>The battle camera: a rig with the follow logic, obstacle pull-in and the device's pointer scheme, the camera on its boom.</summary>
+    public static CameraControl BuildCameraRig()
+    {
+        var rig = new GameObject(nameof(CameraControl));
+        rig.SetActive(false);
+        rig.transform.SetPositionAndRotation(PlayerSpot + new Vector3(0f, 2.5f, 0f), Quaternion.Identity);
+        var eye = new GameObject("Main Camera", rig.transform) { layer = LayerSettings.CameraLayer };
+        eye.transform.localPosition = new Vector3(0f, 0f, -11f);
         Camera camera = eye.AddComponent<Camera>();
-        camera.fieldOfView = 55f;
         camera.drawsSky = true;
+        eye.AddComponent<AudioListener>();
+        CameraControl control = rig.AddComponent<CameraControl>();
+        rig.AddComponent<CameraAvoidObstacle>();
+        if (Input.IsMobileDevice)
+            rig.AddComponent<GamePlayTouchInput>();
+        else
+            rig.AddComponent<GamePlayKeyboardMouseInput>();
+        rig.SetActive(true);
+        return control;
+    }
+
+    /// <summary>The lock-on marker at the screen centre: a ring while aiming freely, a ring with four ticks when locked.</summary>
+    public static AimMarker BuildAimMarker()
+    {
+        Canvas canvas = UiFactory.CreateCanvas("Hud");
+        Image image = UiFactory.CreateImage("AimMarker", canvas.transform, new Vector2(56f, 56f), new Color(0f, 1f, 0f, 1f), MarkerSprite("AimRing", ticks: false));
+        image.raycastTarget = false;
+        AimMarker marker = image.gameObject.AddComponent<AimMarker>();
+        marker.disLockSprite = image.sprite;
+        marker.lockSprite = MarkerSprite("AimLock", ticks: true);
+        return marker;
+    }
+
+    private static Sprite MarkerSprite(string name, bool ticks)
+    {
+        const int size = 64;
+        var texture = new Texture2D(size, size) { name = name, isRepeating = false, isFiltered = true };
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float u = ((x + 0.5f) / size * 2f) - 1f;
+                float v = ((y + 0.5f) / size * 2f) - 1f;
+                float r = MathF.Sqrt((u * u) + (v * v));
+                bool ring = MathF.Abs(r - 0.8f) < 0.06f;
+                bool tick = ticks && r > 0.45f && r < 1f && (MathF.Abs(u) < 0.04f || MathF.Abs(v) < 0.04f);
+                texture.SetPixel(x, y, ring || tick ? Color.white : new Color(1f, 1f, 1f, 0f));
+            }
+        }
+
+        texture.Apply();
+        return Sprite.Create(texture);
     }
 
     /// <summary>A copy of the tank template at <paramref name="path"/> on the ground at <paramref name="spot"/>, initialised and announced.</summary>
-    public static Tank? SpawnTarget(string path, Vector3 spot, float yaw, Alignment side)
+    public static Tank? SpawnTarget(string path, Vector3 spot, float yaw, Alignment side) => Spawn(path, spot, yaw, side, isPlayer: false);
+
+    /// <summary>As <see cref="SpawnTarget"/>, for the tank the player drives.</summary>
+    public static Tank? Spawn(string path, Vector3 spot, float yaw, Alignment side, bool isPlayer)
     {
         GameObject? template = GameRoot.Instance.ResourceManager.LoadTank(path, cached: true);
         if (template is null)
@@ -72,8 +139,10 @@ public static class TankRangeScene
         float lift = Tanks.TankTemplateBuilder.RideHeight(Tanks.TankShape.For(prototype.tankData)) + 0.05f;
         GameObject copy = EngineObject.Instantiate(template, spot + new Vector3(0f, lift, 0f), Rotation.Euler(0f, yaw, 0f));
         Tank tank = copy.GetComponent<Tank>()!;
-        tank.Init(false, side);
+        tank.Init(isPlayer, side);
         GameRoot.Instance.EventManager.FireNow(GameEvents.OnTankSpawned, copy);
+        if (isPlayer)
+            GameRoot.Instance.EventManager.FireNow(GameEvents.OnPlayerSpawned, copy);
         return tank;
     }
 

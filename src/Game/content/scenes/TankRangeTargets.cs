@@ -4,10 +4,16 @@ using Gravelfront.Game.Combat;
 
 namespace Gravelfront.Game.Content.Scenes;
 
-/// <summary>Places the range's target tanks when the range starts, once the game root's managers are up.</summary>
+/// <summary>Places the range's target tanks and the player's tank when the range starts, once the game root's managers are up.</summary>
 public sealed class TankRangeTargets : Behaviour
 {
     public Alignment? side;
+
+    /// <summary>The player's side; without it the range has no player tank.</summary>
+    public Alignment? playerSide;
+
+    /// <summary>The tank the player drives.</summary>
+    public Tank? Player { get; private set; }
 
     /// <summary>The spawned targets, left to right.</summary>
     public List<Tank> Targets { get; } = [];
@@ -21,5 +27,8 @@ public sealed class TankRangeTargets : Behaviour
             if (TankRangeScene.SpawnTarget(TankRangeScene.TargetPaths[i], new Vector3(-9f + (i * 9f), 0f, 12f), 215f - (i * 25f), side) is { } tank)
                 Targets.Add(tank);
         }
+
+        if (playerSide is not null)
+            Player = TankRangeScene.Spawn(TankRangeScene.PlayerPath, TankRangeScene.PlayerSpot, 0f, playerSide, isPlayer: true);
     }
 }

@@ -42,6 +42,8 @@ public static class TankTemplateBuilder
         tank.configuration.maxHealth = data.maxHealth;
         tank.configuration.startingHealth = data.maxHealth;
         root.AddComponent<FireControl>();
+        root.AddComponent<TankInput>();
+        root.AddComponent<AimingControl>();
         DriveControl drive = root.AddComponent<DriveControl>();
         int wheelCount = shape.WheelsPerSide * 2;
         // Full torque makes every tank follow its spin cap; about 12 m/s² of push before the tracks slip.
@@ -92,6 +94,7 @@ public static class TankTemplateBuilder
     {
         float h = shape.HullHeight;
         var turret = new GameObject(TurretSettings.TurretName, root.transform);
+        turret.AddComponent<TurretHorizontal>();
         turret.transform.localPosition = new Vector3(0f, h / 2f, shape.TurretZ);
         float tl = shape.TurretLength;
         float tw = shape.TurretWidth;
@@ -110,6 +113,7 @@ public static class TankTemplateBuilder
         shield.transform.localPosition = shape.IsCasemate ? new Vector3(0f, 0.05f, (shape.HullLength / 2f) - shape.TurretZ - 0.6f) : new Vector3(0f, th * 0.5f, tl / 2f + 0.05f);
         Plate(shield.transform, "Mantlet", Vector3.Zero, Quaternion.Identity, new Vector3(shape.GunCalibre * 6f + 0.3f, 0.45f, 0.2f), shape.MantletArmor);
         shield.AddComponent<RecoilForce>();
+        shield.AddComponent<CannonVertical>();
 
         var cannon = new GameObject(TurretSettings.CannonName, shield.transform);
         cannon.transform.localPosition = new Vector3(0f, 0f, 0.1f);

@@ -1,0 +1,281 @@
+using System.Numerics;
+using Gravelfront.Engine.Mathematics;
+using Gravelfront.Engine.Platform;
+using Gravelfront.Engine.Rendering;
+using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Timing;
+using Gravelfront.Game.Battle;
+using Gravelfront.Game.Combat;
+using Gravelfront.Game.Core;
+using Gravelfront.Game.Menus;
+
+namespace Gravelfront.Game.Control;
+
+/// <summary>
+/// The one camera rig: a free orbit in the garage; in battle it follows the player's tank from behind or
+/// looks down the gun sight with a narrow field of view. The rig sits on the tank's camera pivot and the
+/// camera, its child, sits on the boom behind it.
+/// </summary>
+public sealed class CameraControl : Singleton<CameraControl>
+{
+    public enum State
+    {
+        Free = 0,
+        Follow = 1,
+        Reticle = 2,
+    }
+
+    /// <summary>Pitch range in degrees: x looking up (smallest), y looking down (largest).</summary>
+    public Vector2 limitAngle = new(-15f, 80f);
+
+    /// <summary>Degrees of vertical field of view at start; the zoom indicator's reference.</summary>
+    public float startNormalFov = 60f;
+
+    /// <summary>Field-of-view range in the free and follow views, degrees.</summary>
+    public Vector2 normalFov = new(45f, 60f);
+
+    /// <summary>Field-of-view range in the gun sight, degrees.</summary>
+    public Vector2 reticleFov = new(2f, 10f);
+
+    /// <summary>Extra slow-down of turning in the gun sight.</summary>
+    public float reticleRotateRate = 0.1f;
+
+    /// <summary>Horizontal pixels of the reference screen: wider screens turn less per pixel.</summary>
+    public const float ReferenceScreenWidth = 1080f;
+
+    /// <summary>The sensitivity setting that turns at the plain rate.</summary>
+    public const float ReferenceSensitivity = 30f;
+
+    /// <summary>Per second: how fast the field of view eases toward the wanted one.</summary>
+    public const float FovEaseRate = 10f;
+
+    [NotCopied]
+    private State currentState = State.Free;
+
+    [NotCopied]
+    private Camera? mainCamera;
+
+    [NotCopied]
+    private Transform? cameraPivot;
+
+    [NotCopied]
+    private Vector3 followCameraPoint;
+
+    [NotCopied]
+    private Vector3 reticleLocalPoint;
+
+    [NotCopied]
+    private CannonVertical? cannonVertical;
+
+    [NotCopied]
+    private CameraAvoidObstacle? cameraAvoidObstacle;
+
+    [NotCopied]
+    private float targetFov = 60f;
+
+    [NotCopied]
+    private float lastFollowFov = 60f;
+
+    [NotCopied]
+    private bool needResetRotate;
+
+    [NotCopied]
+    private float yAngleOffset;
+
+    [NotCopied]
+    private Vector3 targetAngles;
+
+    /// <summary>Raised with true on entering the gun sight and false on leaving it.</summary>
+    public event Action<bool>? OnReticleChanged;
+
+    public State CurrentState => currentState;
+
+    public Tank? TargetTank { get; private set; }
+
+    public Camera? MainCamera => mainCamera;
+
+    public float TargetFov => targetFov;
+
+    /// <summary>Degrees: the view's yaw relative to the tank's camera pivot.</summary>
+    public float YAngleOffset => yAngleOffset;
+
+    public void SetTarget(Tank tank)
+    {
+        TargetTank = tank;
+        cannonVertical = tank.GetComponentInChildren<CannonVertical>(includeInactive: true);
+        cameraPivot = tank.transform.Find("FollowCameraPivot");
+        if (cameraPivot is not null)
+        {
+            followCameraPoint = cameraPivot.Find("FollowCameraPoint")?.localPosition ?? followCameraPoint;
+            reticleLocalPoint = cameraPivot.Find("ReticleCameraPoint")?.localPosition ?? reticleLocalPoint;
+        }
+
+        needResetRotate = true;
+        cameraAvoidObstacle?.UpdateStoredDistance(followCameraPoint);
+    }
+
+    public void ChangeState(State newState)
+    {
+        if (newState == currentState)
+            return;
+        if (currentState == State.Reticle)
+            OnReticleChanged?.Invoke(false);
+        if (newState == State.Reticle)
+        {
+            lastFollowFov = mainCamera?.fieldOfView ?? lastFollowFov;
+            OnReticleChanged?.Invoke(true);
+            currentState = State.Reticle;
+            SetCamera(reticleLocalPoint, reticleFov.Y);
+            return;
+        }
+
+        currentState = newState;
+        if (newState != State.Follow)
+            return;
+        if (needResetRotate && cameraPivot is not null)
+        {
+            float yaw = cameraPivot.eulerAngles.Y;
+            transform.eulerAngles = new Vector3(0f, yaw, 0f);
+            targetAngles = new Vector3(0f, yaw, 0f);
+            needResetRotate = false;
+        }
+
+        SetCamera(followCameraPoint, lastFollowFov);
+    }
+
+    /// <summary>Turns the view: x horizontally, y vertically, in the scheme's already scaled units for this frame.</summary>
+    public void UpdateRotate(Vector2 rotateInput)
+    {
+        if (InputIgnored())
+            return;
+        targetAngles = transform.eulerAngles;
+        float frameTime = Time.deltaTime;
+        float frames = frameTime > 0f ? Time.fixedDeltaTime / frameTime : 1f;
+        float screen = Screen.width > 0 ? ReferenceScreenWidth / Screen.width : 1f;
+        float sensitivity = GameRoot.InstanceExists ? GameRoot.Instance.DataManager.SensitivityValue / ReferenceSensitivity : 1f;
+        float k = frames * screen * sensitivity * frameTime;
+        float fov = mainCamera?.fieldOfView ?? startNormalFov;
+        switch (currentState)
+        {
+            case State.Free:
+                targetAngles.Y += rotateInput.X * k;
+                targetAngles.X = Math.Clamp(AimMath.Wrap(targetAngles.X - (rotateInput.Y * k)), limitAngle.X, limitAngle.Y);
+                transform.eulerAngles = targetAngles;
+                return;
+            case State.Follow:
+            {
+                float q = fov / normalFov.Y;
+                float slope = Turn(rotateInput, k * q);
+                targetAngles.X = Math.Clamp(AimMath.Wrap(targetAngles.X), limitAngle.X - slope, limitAngle.Y - slope);
+                break;
+            }
+
+            default:
+            {
+                float q = fov / reticleFov.Y * reticleRotateRate;
+                float slope = Turn(rotateInput, k * q);
+                float up = (cannonVertical?.RealMaxAngle ?? limitAngle.X) - slope;
+                float down = (2f * (cannonVertical?.RealMinAngle ?? limitAngle.Y / 2f)) - slope;
+                targetAngles.X = Math.Clamp(AimMath.Wrap(targetAngles.X), up, down);
+                break;
+            }
+        }
+
+        targetAngles.X = AimMath.Wrap(targetAngles.X);
+        if (LockYAngle && cameraPivot is not null)
+            targetAngles.Y = cameraPivot.eulerAngles.Y + yAngleOffset;
+        transform.eulerAngles = targetAngles;
+    }
+
+    /// <summary>Multiplies the wanted field of view (below 1 zooms in), within the current view's range.</summary>
+    public void UpdateZoom(float zoomValue)
+    {
+        if (InputIgnored())
+            return;
+        Vector2 range = currentState == State.Reticle ? reticleFov : normalFov;
+        targetFov = Math.Clamp(targetFov * zoomValue, range.X, range.Y);
+    }
+
+    /// <summary>4.5 at the normal view, growing as the view zooms in.</summary>
+    public float GetAngleFromZoom() => startNormalFov / (mainCamera?.fieldOfView ?? startNormalFov) * 4.5f;
+
+    public bool IsTargetOverturned() => TargetTank?.IsOverturned ?? false;
+
+    public bool IsTargetOnGround() => TargetTank?.IsOnGround ?? false;
+
+    /// <summary>
+    /// Degrees the ground under the tank rises ahead of the view: the angle from the view direction laid onto
+    /// the tank's ground plane to the level view direction, positive uphill.
+    /// </summary>
+    public float GetAngleOffset()
+    {
+        if (TargetTank is null)
+            return 0f;
+        Vector3 right = transform.right;
+        Vector3 level = Vector3.Cross(right, Vector3.UnitY);
+        if (level.LengthSquared() < 1e-12f)
+            return 0f;
+        level = Vector3.Normalize(level);
+        Vector3 up = TargetTank.transform.up;
+        Vector3 side = SafeNormalize(Vector3.Cross(up, level));
+        Vector3 ground = SafeNormalize(Vector3.Cross(side, up));
+        return AimMath.SignedAngle(ground, level, side);
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!IsInstance)
+            return;
+        mainCamera = GetComponentInChildren<Camera>(includeInactive: true);
+        cameraAvoidObstacle = GetComponent<CameraAvoidObstacle>();
+        targetFov = startNormalFov;
+        lastFollowFov = startNormalFov;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (currentState == State.Free || cameraPivot is null)
+            return;
+        transform.position = cameraPivot.position;
+        float pivotYaw = cameraPivot.eulerAngles.Y;
+        if (LockYAngle)
+            targetAngles.Y = pivotYaw + yAngleOffset;
+        else
+            yAngleOffset = AimMath.Wrap(transform.eulerAngles.Y - pivotYaw);
+        transform.eulerAngles = targetAngles;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (mainCamera is null)
+            return;
+        mainCamera.fieldOfView += (targetFov - mainCamera.fieldOfView) * Mathf.Clamp01(Time.deltaTime * FovEaseRate);
+    }
+
+    private static bool LockYAngle => MobileInputUI.InstanceExists && MobileInputUI.Instance!.LockYAngle;
+
+    private static bool InputIgnored() =>
+        MainMenuController.Instance is { TitleMenuActive: true } || GameController.Instance is { IsDestroyed: false, IsGaming: false };
+
+    private static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() > 1e-20f ? Vector3.Normalize(v) : Vector3.Zero;
+
+    /// <summary>Applies one turn step to the yaw offset, yaw and pitch; returns the ground slope the pitch range tilts by.</summary>
+    private float Turn(Vector2 rotateInput, float rate)
+    {
+        float yaw = rotateInput.X * rate;
+        yAngleOffset += yaw;
+        targetAngles.Y += yaw;
+        targetAngles.X -= rotateInput.Y * rate;
+        return IsTargetOnGround() ? GetAngleOffset() : 0f;
+    }
+
+    private void SetCamera(Vector3 localPoint, float fov)
+    {
+        targetFov = fov;
+        if (mainCamera is null)
+            return;
+        mainCamera.transform.localPosition = localPoint;
+        mainCamera.fieldOfView = fov;
+    }
+}

@@ -1,0 +1,87 @@
+using Gravelfront.Engine.Desktop.Hosting;
+using Gravelfront.Engine.Hosting;
+using Gravelfront.Engine.Platform;
+using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Scenes;
+using Gravelfront.Engine.Tests.Desktop;
+using Gravelfront.Game.Content.Scenes;
+using Gravelfront.Game.Control;
+using Gravelfront.Game.Tests.Desktop;
+
+namespace Gravelfront.Game.Tests.Control;
+
+/// <summary>
+/// The tank range drawn in a real window from the follow view and from the gun sight; the pictures stay in the
+/// test output folder (range-*.png) for a look by eye.
+/// </summary>
+public sealed class BattleCameraPictureTests : IDisposable
+{
+    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "gravelfront-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        _ = new HeadlessHost();
+        try
+        {
+            Directory.Delete(dataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [DisplayFact]
+    public void TheGunSight_FillsTheCentreWithTheTankAhead_WhereTheFollowViewShowsThePlayersOwnTank()
+    {
+        PngImage follow = Draw("follow");
+        PngImage sight = Draw("sight");
+
+        // The follow view looks over the player's hull (lower middle); the sight, 10° wide, looks past it at the
+        // Tiger 24 m ahead, so the middle of the picture changes almost everywhere.
+        int changed = 0;
+        int total = 0;
+        for (int y = 260; y < 460; y += 4)
+        {
+            for (int x = 540; x < 740; x += 4)
+            {
+                (byte R, byte G, byte B, byte A) a = follow.GetPixel(x, y);
+                (byte R, byte G, byte B, byte A) b = sight.GetPixel(x, y);
+                total++;
+                if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 30)
+                    changed++;
+            }
+        }
+
+        Assert.True(changed > total / 2, $"only {changed} of {total} centre samples differ between the views");
+    }
+
+    private PngImage Draw(string view)
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, $"range-{view}.png");
+        File.Delete(path);
+        string sceneName = "BattleCameraPictureTests." + view;
+        var host = new DesktopHost(new HostOptions { StartScene = sceneName, FrameLimit = 90, ScreenshotPath = path });
+        Application.SetDataPath(dataDirectory);
+        GameScenes.RegisterAll();
+        SceneManager.Register(sceneName, () =>
+        {
+            TankRangeScene.Build();
+            if (view == "sight")
+                new GameObject("Sight").AddComponent<SightSwitch>();
+        });
+        host.Run();
+        host.Shutdown();
+        return PngImage.Read(path);
+    }
+
+    private sealed class SightSwitch : Behaviour
+    {
+        private int frames;
+
+        protected override void Update()
+        {
+            if (++frames == 30)
+                CameraControl.Instance!.ChangeState(CameraControl.State.Reticle);
+        }
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Gravelfront.Engine.Hosting;
+using Gravelfront.Engine.Input;
+using Gravelfront.Engine.Mathematics;
+using Gravelfront.Engine.Physics;
+using Gravelfront.Engine.Rendering;
+using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Game.Combat;
+using Gravelfront.Game.Control;
+using InputState = Gravelfront.Engine.Input.Input;
+
+namespace Gravelfront.Game.Tests.Control;
+
+/// <summary>The battle camera on a bare tank with the camera points of the tank models, without a game root.</summary>
+public sealed class CameraControlTests : IDisposable
+{
+    private HeadlessHost host = new();
+
+    public void Dispose() => _ = new HeadlessHost();
+
+    private void Restart(HostOptions options) => host = new HeadlessHost(options);
+
+    /// <summary>A rig and a standing tank with its camera pivot 2.5 m up, the follow seat 11 m behind and the gun seat 2 m ahead.</summary>
+    private static (CameraControl Rig, Tank Tank) Follow(CameraControl.State state = CameraControl.State.Follow, string vertical = "-10/20")
+    {
+        var tankObject = new GameObject("Tank");
+        tankObject.SetActive(false);
+        Tank tank = tankObject.AddComponent<Tank>();
+        tank.tankData.verticalAngleLimit = vertical;
+        var turret = new GameObject("Turret", tankObject.transform);
+        var gun = new GameObject("CannonShield", turret.transform);
+        gun.AddComponent<CannonVertical>().Init(tank);
+        var pivot = new GameObject("FollowCameraPivot", tankObject.transform);
+        pivot.transform.localPosition = new Vector3(0f, 2.5f, 0f);
+        new GameObject("FollowCameraPoint", pivot.transform).transform.localPosition = new Vector3(0f, 0f, -11f);
+        new GameObject("ReticleCameraPoint", pivot.transform).transform.localPosition = new Vector3(0f, 0f, 2f);
+        tankObject.SetActive(true);
+
+        var rigObject = new GameObject("Rig");
+        rigObject.SetActive(false);
+        new GameObject("Eye", rigObject.transform).AddComponent<Camera>();
+        CameraControl rig = rigObject.AddComponent<CameraControl>();
+        rigObject.AddComponent<CameraAvoidObstacle>();
+        rigObject.SetActive(true);
+        rig.SetTarget(tank);
+        rig.ChangeState(CameraControl.State.Follow);
+        rig.ChangeState(state);
+        return (rig, tank);
+    }
+
+    [Theory]
+    [InlineData(CameraControl.State.Follow, 0.1f, 45f)]
+    [InlineData(CameraControl.State.Follow, 10f, 60f)]
+    [InlineData(CameraControl.State.Reticle, 0.01f, 2f)]
+    [InlineData(CameraControl.State.Reticle, 10f, 10f)]
+    [InlineData(CameraControl.State.Free, 0.5f, 45f)]
+    public void Zoom_StaysWithinTheRangeOfTheView(CameraControl.State state, float factor, float expectedFov)
+    {
+        (CameraControl rig, _) = Follow(state);
+        for (int i = 0; i < 5; i++)
+            rig.UpdateZoom(factor);
+        host.StepSeconds(2f);
+
+        Assert.Equal(expectedFov, rig.TargetFov, 0.001f);
+        Assert.Equal(expectedFov, rig.MainCamera!.fieldOfView, 0.01f);
+    }
+
+    [Fact]
+    public void TheGunSight_SitsOnItsSeatWithANarrowView_AndLeavingItRestoresTheFollowView()
+    {
+        (CameraControl rig, _) = Follow();
+        var changes = new List<bool>();
+        rig.OnReticleChanged += changes.Add;
+        rig.UpdateZoom(0.8f);
+        host.StepSeconds(2f);
+        float followFov = rig.MainCamera!.fieldOfView;
+
+        rig.ChangeState(CameraControl.State.Reticle);
+        Assert.Equal((10f, new Vector3(0f, 0f, 2f)), (rig.MainCamera.fieldOfView, rig.MainCamera.transform.localPosition));
+        host.Step();
+        rig.ChangeState(CameraControl.State.Follow);
+
+        Assert.Equal(48f, followFov, 0.01f);
+        Assert.Equal(followFov, rig.MainCamera.fieldOfView, 0.001f);
+        Assert.Equal([true, false], changes);
+    }
+
+    [Theory]
+    [InlineData(1.0 / 60.0)]
+    [InlineData(1.0 / 30.0)]
+    public void TheSameMouseMotion_TurnsTheViewAlike_AtAnyFrameRate(double frameSeconds)
+    {
+        Restart(new HostOptions { HeadlessFrameSeconds = frameSeconds });
+        var mouse = new ScriptedInputSource();
+        InputState.UseSource(mouse);
+        (CameraControl rig, _) = Follow();
+        rig.gameObject.AddComponent<GamePlayKeyboardMouseInput>();
+        // 120 pixels a second to the right, however it is cut into frames.
+        var position = new Vector2(100f, 100f);
+        mouse.MoveMouse(position);
+        host.Step();
+        float start = rig.transform.eulerAngles.Y;
+        int frames = (int)Math.Round(1.0 / frameSeconds);
+        for (int i = 0; i < frames; i++)
+        {
+            position.X += (float)(120.0 * frameSeconds);
+            mouse.MoveMouse(position);
+            host.Step();
+        }
+
+        float turned = AimMath.Wrap(rig.transform.eulerAngles.Y - start);
+        InputState.UseSource(null);
+        // 120 px × 0.1 axis per px × 8 × 1/50 s × 1080/1280 = 1.62°.
+        Assert.Equal(1.62f, turned, 0.0324f);
+    }
+
+    [Theory]
+    [InlineData(1080, 10f)]
+    [InlineData(2160, 5f)]
+    public void TheSameDrag_TurnsHalfAsMuch_OnAScreenTwiceAsWide(int width, float expectedYaw)
+    {
+        Restart(new HostOptions { Width = width, Height = 1080 });
+        (CameraControl rig, _) = Follow(CameraControl.State.Free);
+        rig.transform.eulerAngles = Vector3.Zero;
+        // One frame of 1/60 s at a 1/50 s physics step: k = 1.2 × screen factor, times the frame time.
+        float perUnit = 1.2f * (1f / 60f);
+        host.Step();
+        rig.UpdateRotate(new Vector2(10f / perUnit, 0f));
+
+        Assert.Equal(expectedYaw, AimMath.Wrap(rig.transform.eulerAngles.Y), 0.01f);
+    }
+
+    [Fact]
+    public void TheGunSightPitch_IsLimitedByTheGun_TwiceItsDepressionDownward()
+    {
+        (CameraControl rig, _) = Follow(CameraControl.State.Reticle);
+        host.Step();
+        // About 34° up, then 68° down, at the gun sight's slow rate.
+        rig.UpdateRotate(new Vector2(0f, 2e4f));
+        Assert.Equal(-20f, AimMath.Wrap(rig.transform.eulerAngles.X), 0.01f);
+        rig.UpdateRotate(new Vector2(0f, -4e4f));
+        Assert.Equal(20f, AimMath.Wrap(rig.transform.eulerAngles.X), 0.01f);
+    }
+
+    [Fact]
+    public void TheFirstFollow_FacesAlongTheHull_AndLaterOnesKeepTheHeading()
+    {
+        (CameraControl rig, Tank tank) = Follow(CameraControl.State.Free);
+        tank.transform.rotation = Rotation.Euler(0f, 70f, 0f);
+        rig.SetTarget(tank);
+        rig.ChangeState(CameraControl.State.Follow);
+        Assert.Equal(70f, rig.transform.eulerAngles.Y, 0.01f);
+
+        rig.transform.eulerAngles = new Vector3(0f, 100f, 0f);
+        rig.ChangeState(CameraControl.State.Free);
+        rig.ChangeState(CameraControl.State.Follow);
+        Assert.Equal(100f, rig.transform.eulerAngles.Y, 0.01f);
+    }
+
+    [Fact]
+    public void AWallBehindTheTank_PullsTheCameraIn_AtThirtyMetresASecond_ButNotNearerThanTwo()
+    {
+        (CameraControl rig, _) = Follow();
+        host.Step(3);
+        Camera eye = rig.MainCamera!;
+        Assert.Equal(-11f, eye.transform.localPosition.Z, 0.01f);
+
+        var wall = new GameObject("Wall");
+        wall.transform.position = new Vector3(0f, 2.5f, -5f);
+        wall.AddComponent<BoxCollider>().size = new Vector3(10f, 10f, 1f);
+        host.Step();
+        // 1/60 s at 30 m/s: half a metre in one frame.
+        Assert.Equal(-10.5f, eye.transform.localPosition.Z, 0.01f);
+        host.StepSeconds(1f);
+        // The 1 m sphere touches the wall's near face (4.5 m behind the rig) when its centre is 3.5 m back.
+        Assert.Equal(-3.5f, eye.transform.localPosition.Z, 0.05f);
+
+        // Its near face 2.5 m behind the rig: the sphere would touch at 1.5 m.
+        wall.transform.position = new Vector3(0f, 2.5f, -3f);
+        host.StepSeconds(1f);
+        Assert.Equal(-2f, eye.transform.localPosition.Z, 0.01f);
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Gravelfront.Engine.Input;
+using Gravelfront.Engine.Physics;
+using Gravelfront.Engine.Rendering;
+using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.UI;
+using Gravelfront.Game.Combat;
+using Gravelfront.Game.Control;
+using Gravelfront.Game.Core;
+using Gravelfront.Game.Tests.Battle;
+using Gravelfront.Game.Vehicle;
+using InputState = Gravelfront.Engine.Input.Input;
+
+namespace Gravelfront.Game.Tests.Control;
+
+public sealed class TankInputTests : IDisposable
+{
+    private readonly BattleFixture battle = new();
+    private readonly ScriptedInputSource keys = new();
+
+    public TankInputTests() => InputState.UseSource(keys);
+
+    public void Dispose()
+    {
+        InputState.UseSource(null);
+        battle.Dispose();
+    }
+
+    private Tank Driven(bool isPlayer)
+    {
+        Tank tank = BattleFixture.Make(isPlayer ? "Player" : "Enemy", new Vector3(isPlayer ? 0f : 50f, 1f, 0f));
+        tank.GetComponent<Rigidbody>()!.useGravity = false;
+        tank.gameObject.AddComponent<DriveControl>();
+        tank.gameObject.AddComponent<TankInput>();
+        tank.Init(isPlayer, isPlayer ? battle.PlayerSide : battle.EnemySide);
+        BattleFixture.Events.FireNow(GameEvents.OnTankSpawned, tank.gameObject);
+        return tank;
+    }
+
+    private static CameraControl Rig()
+    {
+        var rigObject = new GameObject("Rig");
+        new GameObject("Eye", rigObject.transform).AddComponent<Camera>();
+        return rigObject.AddComponent<CameraControl>();
+    }
+
+    [Fact]
+    public void WHeld_DrivesThePlayer_UntilTheBattleIsDecided_ThenTheDriveGetsZero()
+    {
+        Tank player = Driven(isPlayer: true);
+        Tank enemy = Driven(isPlayer: false);
+        keys.Press(KeyCode.W);
+        battle.Host.Host.Step(2);
+        // Full ahead: the two sides' wheels turn opposite ways about the shared axle direction.
+        Assert.Equal((-1f, 1f), (player.DriveControl!.LeftInputRate, player.DriveControl.RightInputRate));
+        Assert.Equal(0f, enemy.DriveControl!.RightInputRate);
+        Assert.False(enemy.TankInput!.enabled);
+
+        enemy.TakeDamage(100_000, enemy.Position, null);
+        battle.Host.Host.Step(2);
+
+        Assert.False(battle.Controller.IsGaming);
+        Assert.Equal((0f, 0f), (player.DriveControl.LeftInputRate, player.DriveControl.RightInputRate));
+    }
+
+    [Fact]
+    public void TheMiddleButton_TogglesTheGunSight_AndThePlayersDeathThereReturnsToTheFollowView()
+    {
+        CameraControl rig = Rig();
+        Tank player = Driven(isPlayer: true);
+        Assert.Same(player, rig.TargetTank);
+        Assert.Equal(CameraControl.State.Follow, rig.CurrentState);
+
+        keys.PressMouse(2);
+        battle.Host.Host.Step();
+        keys.ReleaseMouse(2);
+        battle.Host.Host.Step();
+        Assert.Equal(CameraControl.State.Reticle, rig.CurrentState);
+
+        player.TakeDamage(100_000, player.Position, null);
+
+        Assert.Equal(CameraControl.State.Follow, rig.CurrentState);
+        Assert.False(player.TankInput!.enabled);
+    }
+
+    [Theory]
+    [InlineData(0, -1f)]
+    [InlineData(1, 0f)]
+    [InlineData(2, 0.5f)]
+    [InlineData(3, 1f)]
+    public void TheLeverPositions_GiveTheThrottle(int position, float throttle)
+    {
+        Flystick lever = Lever(out Text[] selected);
+        lever.slider!.value = position;
+
+        Assert.Equal(throttle, lever.GetVertical());
+        Assert.Equal(position, Array.FindIndex(selected, l => l.gameObject.activeSelf));
+        Assert.Single(selected, l => l.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void BothArrowsHeld_SteerLeft()
+    {
+        Flystick lever = Lever(out _);
+        lever.leftArrowBtn!.OnPointerDown(null!);
+        lever.rightArrowBtn!.OnPointerDown(null!);
+        Assert.Equal(-1f, lever.GetHorizontal());
+
+        lever.leftArrowBtn.OnPointerUp(null!);
+        Assert.Equal(1f, lever.GetHorizontal());
+        lever.rightArrowBtn.OnPointerUp(null!);
+        Assert.Equal(0f, lever.GetHorizontal());
+    }
+
+    private static Flystick Lever(out Text[] selected)
+    {
+        var root = new GameObject("Flystick");
+        Flystick lever = root.AddComponent<Flystick>();
+        Slider slider = new GameObject("Slider", root.transform).AddComponent<Slider>();
+        slider.minValue = 0f;
+        slider.maxValue = 3f;
+        slider.wholeNumbers = true;
+        lever.slider = slider;
+        lever.leftArrowBtn = new GameObject("Left", root.transform).AddComponent<ArrowBtn>();
+        lever.rightArrowBtn = new GameObject("Right", root.transform).AddComponent<ArrowBtn>();
+        selected = new Text[4];
+        var idle = new Text[4];
+        for (int i = 0; i < 4; i++)
+        {
+            selected[i] = new GameObject($"On{i}", root.transform).AddComponent<Text>();
+            idle[i] = new GameObject($"Off{i}", root.transform).AddComponent<Text>();
+        }
+
+        lever.selectedLabels = selected;
+        lever.noneSelectLabels = idle;
+        lever.Show();
+        return lever;
+    }
+}
