@@ -40,14 +40,14 @@ public sealed class AIArena : IDisposable
 
     /// <summary>A tank facing +Z (turned by <paramref name="yaw"/> degrees) at <paramref name="position"/> on the ground, with AI unless it is the player's.</summary>
     public Tank Tank(string name, Vector3 position, Alignment? side = null, bool isPlayer = false, float yaw = 0f, TankType type = TankType.MediumTank, bool gun = false,
-        bool machine = true, IAimingControl? aiming = null)
+        bool machine = true, IAimingControl? aiming = null, bool kinematic = true)
     {
         var root = new GameObject(name) { layer = 11 };
         root.SetActive(false);
         root.transform.SetPositionAndRotation(position, Engine.Mathematics.Rotation.Euler(0f, yaw, 0f));
         Rigidbody body = root.AddComponent<Rigidbody>();
         body.mass = 10000f;
-        body.isKinematic = true;
+        body.isKinematic = kinematic;
         BoxCollider hull = root.AddComponent<BoxCollider>();
         hull.size = new Vector3(4f, 2f, 6f);
         hull.center = new Vector3(0f, 1f, 0f);
