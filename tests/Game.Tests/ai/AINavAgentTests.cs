@@ -78,7 +78,7 @@ public sealed class AINavAgentTests : IDisposable
 
     [Theory]
     [InlineData(0f, 5.9f, 0f, -1f)]
-    [InlineData(3f, 5.9f, -1f, -1f)]
+    [InlineData(3.5f, 3f, -1f, -1f)]
     [InlineData(-3f, -5.9f, 1f, 1f)]
     public void AfterBumpingATank_ItBacksAwayTurningAway_UntilMoreThanEightMetresApart(float x, float z, float steering, float throttle)
     {
