@@ -68,7 +68,11 @@ public sealed class AIBehaviour : Behaviour
         aiStates.Clear();
         aiStates.AddRange(GetComponents<AIState>());
         foreach (AIState state in aiStates)
+        {
             state.enabled = false;
+            BindToOwnStates(state);
+        }
+
         currentState = defaultState ?? (aiStates.Count > 0 ? aiStates[0] : null);
         if (currentState is null)
             return;
@@ -113,6 +117,28 @@ public sealed class AIBehaviour : Behaviour
     {
         foreach (AIState state in aiStates)
             state.enabled = false;
+    }
+
+    /// <summary>
+    /// A copy of a tank template gets its own transition arrays but shares the template's records, which name
+    /// the template's states: point each such entry at the state of the same class on this AI object.
+    /// </summary>
+    private void BindToOwnStates(AIState state)
+    {
+        TransitionState[] entries = state.allowSwitchedStates;
+        for (int i = 0; i < entries.Length; i++)
+        {
+            if (aiStates.Contains(entries[i].state))
+                continue;
+            foreach (AIState own in aiStates)
+            {
+                if (own.GetType() == entries[i].state.GetType())
+                {
+                    entries[i] = entries[i] with { state = own };
+                    break;
+                }
+            }
+        }
     }
 
     private void OnTankDied(DamageableBehaviour _)

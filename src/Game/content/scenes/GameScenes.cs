@@ -11,6 +11,7 @@ public static class GameScenes
         SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
         SceneManager.Register(RenderBenchScene.Name, RenderBenchScene.Build);
         SceneManager.Register(TankRangeScene.Name, TankRangeScene.Build);
+        SceneManager.Register(AIRangeScene.Name, AIRangeScene.Build);
         TankTemplates.RegisterAll();
     }
 }
