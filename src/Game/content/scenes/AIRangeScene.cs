@@ -78,7 +78,7 @@ public static class AIRangeScene
         spawner.enemySide = enemy;
 
         var eye = new GameObject("Main Camera");
-        Vector3 from = new(-95f, 75f, -95f);
+        Vector3 from = new(-60f, 45f, -70f);
         eye.transform.SetPositionAndRotation(from, Rotation.LookRotation(new Vector3(0f, 0f, 5f) - from));
         Camera camera = eye.AddComponent<Camera>();
         camera.fieldOfView = 55f;
