@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gravelfront.Engine.SceneGraph;
 
 namespace Gravelfront.Game.AI;
@@ -45,9 +46,9 @@ public abstract class AIState : Behaviour
     {
         if (!needToSelfBase || AI.SelfHomeBase is not { } home || !home.IsOccupyed)
             return false;
-        var position = AI.ThisTank!.Position;
-        float enemy = AI.EnemyHomeBase is { } target ? System.Numerics.Vector3.DistanceSquared(position, target.Position) : float.PositiveInfinity;
-        float self = System.Numerics.Vector3.DistanceSquared(position, home.Position);
+        Vector3 position = AI.ThisTank!.Position;
+        float enemy = AI.EnemyHomeBase is { } target ? Vector3.DistanceSquared(position, target.Position) : float.PositiveInfinity;
+        float self = Vector3.DistanceSquared(position, home.Position);
         if (2.25f * enemy > self)
         {
             AI.SetTransition(Transition.ToSelfBase);
