@@ -32,6 +32,27 @@ public sealed class TargetterTests
     }
 
     [Fact]
+    public void BaseMode_WithNoOpponentInRange_AdoptsAPartnersVisibleTargetWithinTwiceTheRadius()
+    {
+        using var arena = new AIArena(GameMode.OccupyTheBase);
+        Tank hunter = arena.Tank("Hunter", Vector3.Zero, arena.Battle.EnemySide, machine: false);
+        var aiming = new RecordingAiming();
+        arena.Tank("Partner", new Vector3(40f, 0f, 0f), arena.Battle.EnemySide, machine: false, aiming: aiming);
+        Tank distant = arena.Tank("Distant", new Vector3(0f, 0f, 150f), arena.Battle.PlayerSide, machine: false);
+        Tank beyond = arena.Tank("Beyond", new Vector3(0f, 0f, -205f), arena.Battle.PlayerSide, machine: false);
+        arena.Step(2);
+        Targetter targetter = hunter.AIBehaviour!.Targetter!;
+
+        aiming.LockOn(beyond);
+        targetter.SearchEnemyWithList();
+        Assert.Null(targetter.Enemy);
+
+        aiming.LockOn(distant);
+        targetter.SearchEnemyWithList();
+        Assert.Same(distant, targetter.Enemy);
+    }
+
+    [Fact]
     public void AnEnemyOutOfSight_IsDroppedAfterFifteenSeconds_AndComingBackRestartsTheCount()
     {
         using var arena = new AIArena(GameMode.MainMenu);
