@@ -61,6 +61,7 @@ public sealed class GameController : Singleton<GameController>
         if (BattleStarted)
             return;
         BattleStarted = true;
+        GameRoot.Instance.AudioManager.ChangeMusic(Music.BattleStartedBgMusic, 0.8f, 4f);
     }
 
     /// <summary>Recomputes the occupation sum of <paramref name="alignment"/>'s side; at the winning value the battle is decided.</summary>
@@ -236,6 +237,8 @@ public sealed class GameController : Singleton<GameController>
     {
         Events.FireNow(decision, null, null);
         IsGaming = false;
+        if (BattleStarted)
+            GameRoot.Instance.AudioManager.ChangeMusic(Music.BattleBgMusic, 1f, 2f);
     }
 
     private void OnTankInEnemyBaseChanged(GameObject? sender, string? data)

@@ -151,7 +151,12 @@ public sealed class FireControl : Behaviour
         if (thisTank is null || newBulletType == bulletType)
             return;
         if (thisTank.IsPlayer && newBulletType == BulletType.APCR && thisTank.SaveData is { apcrBulletCount: 0 })
+        {
+            GameRoot.Instance.AudioManager.PlaySound(Sound.PurchasedFailed, 1f);
             return;
+        }
+
+        GameRoot.Instance.AudioManager.PlaySound(Sound.ButtonClick, 1f);
         bulletType = newBulletType;
         timer = 0f;
         if (Data.isSwingTurret && !bulletNotEnough)

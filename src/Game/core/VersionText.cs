@@ -1,12 +1,17 @@
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.UI;
 
 namespace Gravelfront.Game.Core;
 
-/// <summary>The version label: "Ver: " and the application's version, set when it starts. The label widget shows <see cref="Text"/>.</summary>
+/// <summary>The version label on its object's text: "Ver: " and the application's version, set when it starts.</summary>
 public sealed class VersionText : Behaviour
 {
-    public string Text { get; private set; } = string.Empty;
+    public string Text => GetComponent<Text>()?.text ?? string.Empty;
 
-    protected override void Start() => Text = "Ver: " + Application.version;
+    protected override void Start()
+    {
+        if (GetComponent<Text>() is { } label)
+            label.text = "Ver: " + Application.version;
+    }
 }

@@ -1,21 +1,39 @@
+using System.Numerics;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Tweening;
+using Gravelfront.Engine.UI;
 using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Menus;
 
 /// <summary>
 /// The one modal message dialog, kept under the game root. A request replaces the one on display (there is
-/// no queue); a button press closes the dialog and runs its callback with the request's user data.
-/// The page's widgets (labels, button layouts, the opening animation) attach to the state kept here.
+/// no queue); a button press clicks, closes the dialog and runs its callback with the request's user data.
+/// Its visible box, the child "Panel", grows from nothing as it opens.
 /// </summary>
 public sealed class DialogMenu : SimpleMainMenuPage
 {
     public const string DefaultConfirmText = "OK";
     public const string DefaultCancelText = "Cancel";
     public const string DefaultOtherText = "Other";
+    public const string PanelName = "Panel";
+
+    /// <summary>Seconds the panel takes to grow to full size.</summary>
+    public const float OpenSeconds = 0.3f;
+
+    public Text? titleText;
+
+    public Text? messageText;
 
     /// <summary>One button layout per mode, indexed by its <see cref="DialogMode"/> value.</summary>
     public GameObject?[] modeObjects = [];
+
+    /// <summary>The confirm, cancel and other labels of every layout.</summary>
+    public Text?[] confirmTexts = [];
+
+    public Text?[] cancelTexts = [];
+
+    public Text?[] otherTexts = [];
 
     private DialogMode dialogMode = DialogMode.Single;
     private DialogParams? dialogParams;
@@ -58,6 +76,14 @@ public sealed class DialogMenu : SimpleMainMenuPage
             return;
         }
 
+        if (transform.Find(PanelName) is { } panel)
+        {
+            // On real time: a dialog over a paused game must still open.
+            Tween.KillTweensOf(panel);
+            panel.localScale = Vector3.Zero;
+            panel.TweenScale(1f, OpenSeconds).SetUnscaledTime();
+        }
+
         Refresh(dialogParams);
     }
 
@@ -74,6 +100,7 @@ public sealed class DialogMenu : SimpleMainMenuPage
         ConfirmLabel = DefaultConfirmText;
         CancelLabel = DefaultCancelText;
         OtherLabel = DefaultOtherText;
+        ShowTexts();
         base.Hide();
     }
 
@@ -85,6 +112,7 @@ public sealed class DialogMenu : SimpleMainMenuPage
 
     private void Press(Action<object?>? callback)
     {
+        GameRoot.Instance.AudioManager.PlaySound(Sound.ButtonClick, 1f);
         // The dialog closes before the callback runs: a callback that opens the dialog again with a new
         // request must not have that request wiped by the closing.
         object? data = userData;
@@ -106,5 +134,26 @@ public sealed class DialogMenu : SimpleMainMenuPage
         ConfirmLabel = string.IsNullOrEmpty(request.ConfirmText) ? DefaultConfirmText : request.ConfirmText;
         CancelLabel = string.IsNullOrEmpty(request.CancelText) ? DefaultCancelText : request.CancelText;
         OtherLabel = string.IsNullOrEmpty(request.OtherText) ? DefaultOtherText : request.OtherText;
+        ShowTexts();
+    }
+
+    private void ShowTexts()
+    {
+        if (titleText is not null)
+            titleText.text = Title;
+        if (messageText is not null)
+            messageText.text = Message;
+        SetLabels(confirmTexts, ConfirmLabel);
+        SetLabels(cancelTexts, CancelLabel);
+        SetLabels(otherTexts, OtherLabel);
+    }
+
+    private static void SetLabels(Text?[] labels, string label)
+    {
+        foreach (Text? text in labels)
+        {
+            if (text is not null)
+                text.text = label;
+        }
     }
 }

@@ -1,22 +1,16 @@
-using Gravelfront.Engine.Audio;
-using Gravelfront.Engine.SceneGraph;
-using Gravelfront.Game.Content.Audio;
 using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Menus;
 
 /// <summary>
 /// The menus' calls into the interface sounds, the music, the graphics settings and the battle loading, in one
-/// place. The pages never reach those systems directly: when the audio and quality managers gain these
-/// operations, only the bodies here change. Until then it plays the interface sounds itself, keeps the
-/// graphics switches as state the showroom reads, and loads scenes directly.
+/// place: each goes to the root's audio, quality or resource manager. The properties keep what the menus
+/// last asked for, and the two events let tests and tools watch the sounds and scene changes.
 /// </summary>
 public static class MenuServices
 {
     /// <summary>Volume of the purchase-success sound.</summary>
-    public const float PurchasedSuccessVolume = 0.5f;
-
-    private static AudioSource? soundSource;
+    public const float PurchasedSuccessVolume = Core.SoundVolume.PurchasedSuccessVolume;
 
     /// <summary>Raised for every interface sound, with its volume (0..1).</summary>
     public static event Action<Sound, float>? SoundPlayed;
@@ -32,7 +26,7 @@ public static class MenuServices
 
     public static bool IsFpsShown { get; private set; }
 
-    public static Music CurrentMusic { get; private set; } = Music.MainMenuBgMusic;
+    public static Music CurrentMusic => GameRoot.Instance.AudioManager.CurrentMusic;
 
     public static float MusicVolume { get; private set; } = 100f;
 
@@ -47,61 +41,76 @@ public static class MenuServices
     public static void PlaySound(Sound sound, float volume = 1f)
     {
         SoundPlayed?.Invoke(sound, volume);
-        AudioClip? clip = ClipOf(sound);
-        if (clip is null)
-            return;
-        if (soundSource is null || soundSource.IsDestroyed)
-        {
-            var holder = new GameObject("Menu Sounds");
-            EngineObject.DontDestroyOnLoad(holder);
-            soundSource = holder.AddComponent<AudioSource>();
-            soundSource.playOnAwake = false;
-        }
-
-        soundSource.PlayOneShot(clip, volume * Math.Clamp(SoundVolume / 100f, 0f, 1f));
+        GameRoot.Instance.AudioManager.PlaySound(sound, volume);
     }
 
     /// <summary>Changes the music to <paramref name="music"/> at <paramref name="volume"/>, cross-fading over <paramref name="duration"/> seconds.</summary>
-    public static void ChangeMusic(Music music, float volume, float duration) => CurrentMusic = music;
+    public static void ChangeMusic(Music music, float volume, float duration) =>
+        GameRoot.Instance.AudioManager.ChangeMusic(music, volume, duration);
 
-    public static void SetGlobalBlur(bool on) => IsGlobalBlurOn = on;
+    public static void SetGlobalBlur(bool on)
+    {
+        IsGlobalBlurOn = on;
+        GameRoot.Instance.QualityManager.SetGlobalBlur(on);
+    }
 
-    public static void SetGlobalGray(bool on) => IsGlobalGrayOn = on;
+    public static void SetGlobalGray(bool on)
+    {
+        IsGlobalGrayOn = on;
+        GameRoot.Instance.QualityManager.SetGlobalGray(on);
+    }
 
-    public static void ShowFPS(bool show) => IsFpsShown = show;
+    public static void ShowFPS(bool show)
+    {
+        IsFpsShown = show;
+        GameRoot.Instance.ResourceManager.LoadingMenu.ShowFPS(show);
+    }
 
-    public static void SetMusicVolume(float volume) => MusicVolume = volume;
+    public static void SetMusicVolume(float volume)
+    {
+        MusicVolume = volume;
+        GameRoot.Instance.AudioManager.SetMusicVolume(volume);
+    }
 
-    public static void SetSoundVolume(float volume) => SoundVolume = volume;
+    public static void SetSoundVolume(float volume)
+    {
+        SoundVolume = volume;
+        GameRoot.Instance.AudioManager.SetSoundVolume(volume);
+    }
 
-    public static void SetResolutionLevel(QualityType level) => ResolutionLevel = level;
+    public static void SetResolutionLevel(QualityType level)
+    {
+        ResolutionLevel = level;
+        GameRoot.Instance.QualityManager.SetResolutionLevel(level);
+    }
 
-    public static void SetShadowLevel(QualityType level) => ShadowLevel = level;
+    /// <summary>The shadow level; its quality asset takes the resolution level saved in the record.</summary>
+    public static void SetShadowLevel(QualityType level)
+    {
+        ShadowLevel = level;
+        GameRoot.Instance.QualityManager.SetShadowLevel(level);
+    }
 
-    public static void SetBloom(bool on) => IsBloomOn = on;
+    public static void SetBloom(bool on)
+    {
+        IsBloomOn = on;
+        GameRoot.Instance.QualityManager.SetBloom(on);
+    }
 
-    /// <summary>Loads <paramref name="scene"/> (through the loading scene once it exists).</summary>
+    /// <summary>Loads <paramref name="scene"/> through the loading scene.</summary>
     public static void LoadSceneAsyncWithLoadingScene(GameScene scene)
     {
         SceneLoadRequested?.Invoke(scene);
-        GameRoot.Instance.ResourceManager.LoadScene(scene);
+        GameRoot.Instance.ResourceManager.LoadSceneAsyncWithLoadingScene(scene);
     }
 
-    /// <summary>Applies the saved settings, as the managers do at boot.</summary>
+    /// <summary>Takes the saved settings as the menus' state; the managers applied them at boot.</summary>
     public static void ApplySettings(DataManager data)
     {
-        SetMusicVolume(data.MusicVolume);
-        SetSoundVolume(data.SoundVolume);
-        SetResolutionLevel(data.ResolutionLevel);
-        SetShadowLevel(data.ShadowLevel);
-        SetBloom(data.BloomValue);
+        MusicVolume = data.MusicVolume;
+        SoundVolume = data.SoundVolume;
+        ResolutionLevel = data.ResolutionLevel;
+        ShadowLevel = data.ShadowLevel;
+        IsBloomOn = data.BloomValue;
     }
-
-    private static AudioClip? ClipOf(Sound sound) => sound switch
-    {
-        Sound.ButtonClick => SoundClips.ButtonClick,
-        Sound.PurchasedFailed => SoundClips.PurchaseFailed,
-        Sound.PurchasedSuccess => SoundClips.PurchaseSuccess,
-        _ => null,
-    };
 }

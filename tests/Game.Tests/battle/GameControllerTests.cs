@@ -147,11 +147,21 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void StartBattle_OnTheFirstHitOnly()
+    public void StartBattle_OnTheFirstHitOnly_SwitchesToTheLouderMusic_AndTheDecisionBack()
     {
+        AudioManager audio = GameRoot.Instance.AudioManager;
+        Tank player = battle.Spawn("Player", isPlayer: true, battle.PlayerSide);
         Tank a = battle.Spawn("A", false, battle.EnemySide);
+        Music before = audio.CurrentMusic;
         Assert.False(battle.Controller.BattleStarted);
+
         a.TakeDamage(10, Vector3.Zero, null, true);
         Assert.True(battle.Controller.BattleStarted);
+        Assert.Equal(Music.BattleStartedBgMusic, audio.CurrentMusic);
+
+        a.TakeDamage(100000, a.Position, player.configuration, isValid: true);
+        Assert.False(battle.Controller.IsGaming);
+        Assert.Equal(Music.BattleBgMusic, audio.CurrentMusic);
+        Assert.NotEqual(Music.BattleStartedBgMusic, before);
     }
 }

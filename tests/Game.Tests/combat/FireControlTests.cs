@@ -146,7 +146,9 @@ public sealed class FireControlTests : IDisposable
         {
             Vector3 direction = gun.FireControl!.SpreadDirection(Vector3.UnitZ);
             Assert.Equal(1f, direction.Length(), 4);
-            largest = MathF.Max(largest, MathF.Acos(Math.Clamp(direction.Z, -1f, 1f)) * Mathf.Rad2Deg);
+            // atan2 of the sideways part stays exact at these tiny angles, where acos of a float near 1 is off by ~0.02°.
+            float sideways = MathF.Sqrt(direction.X * direction.X + direction.Y * direction.Y);
+            largest = MathF.Max(largest, MathF.Atan2(sideways, direction.Z) * Mathf.Rad2Deg);
         }
 
         Assert.InRange(largest, 0.02f, 0.0501f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Content.Tanks;
 using Gravelfront.Game.Core;
@@ -59,5 +60,21 @@ public sealed class TankTemplateTests : IDisposable
 
         Assert.True(distance >= 10f, $"{path}: drove {distance:F1} m");
         Assert.True(MathF.Abs(tank.transform.position.X - start.X) < 2f, $"{path}: veered to x {tank.transform.position.X:F1}");
+    }
+
+    [Theory]
+    [InlineData(GameScene.Snowfield1, true)]
+    [InlineData(GameScene.Forest1, false)]
+    public void ThePlayersSnow_FallsOnlyOnTheSnowMap(GameScene scene, bool snows)
+    {
+        GameModeManager.Instance!.SetGameScene(scene);
+        GameObject template = GameRoot.Instance.ResourceManager.LoadTank(TanksManager.GetTankTemplatePath(TankTemplates.AllTanks().First()), cached: false)!;
+        Tank tank = EngineObject.Instantiate(template, new Vector3(0f, 5f, 0f), Quaternion.Identity).GetComponent<Tank>()!;
+        tank.Init(isPlayer: true, battle.PlayerSide);
+        battle.Host.Host.Step(2);
+
+        Transform? snow = tank.transform.Find("EngineSound/" + SoundControlEngine.SnowParticlesName);
+        Assert.Equal(snows, snow is { gameObject.activeInHierarchy: true });
+        Assert.Equal(snows, snow is not null);
     }
 }

@@ -2,6 +2,7 @@ using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.UI;
 using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Tests.Core;
@@ -84,8 +85,12 @@ public sealed class ShellManagerTests : IDisposable
     [Fact]
     public void TheFrameRateLabel_ShowsTwiceTheFramesOfEachHalfSecond()
     {
-        FPSCounterText label = new GameObject("Fps").AddComponent<FPSCounterText>();
-        VersionText version = new GameObject("Version").AddComponent<VersionText>();
+        var fps = new GameObject("Fps");
+        fps.AddComponent<Text>();
+        FPSCounterText label = fps.AddComponent<FPSCounterText>();
+        var versionObject = new GameObject("Version");
+        versionObject.AddComponent<Text>();
+        VersionText version = versionObject.AddComponent<VersionText>();
 
         host.Host.Step(29);
         Assert.Equal(string.Empty, label.Text);

@@ -1,4 +1,8 @@
+using System.Numerics;
+using Gravelfront.Engine.Audio;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Timing;
+using Gravelfront.Engine.UI;
 using Gravelfront.Game.Menus;
 
 namespace Gravelfront.Game.Tests.Menus;
@@ -11,11 +15,9 @@ public sealed class DialogMenuTests : IDisposable
 
     public DialogMenuTests()
     {
-        var dialogObject = new GameObject("Dialog");
-        dialog = dialogObject.AddComponent<DialogMenu>();
-        layouts = [new GameObject("Single", dialogObject.transform), new GameObject("Double", dialogObject.transform), new GameObject("Full", dialogObject.transform)];
-        dialog.modeObjects = layouts;
-        dialogObject.SetActive(false);
+        host.BootMainMenu();
+        dialog = host.Root.DialogMenu;
+        layouts = [.. dialog.modeObjects.Select(layout => layout!)];
     }
 
     public void Dispose() => host.Dispose();
@@ -39,12 +41,17 @@ public sealed class DialogMenuTests : IDisposable
 
         Assert.Equal([false, true, false], layouts.Select(l => l.activeSelf));
         Assert.Equal(("PROMPT", "Buy?\nSure?", "Buy", "Cancel", "Other"), (dialog.Title, dialog.Message, dialog.ConfirmLabel, dialog.CancelLabel, dialog.OtherLabel));
+        Assert.Equal(("PROMPT", "Buy?\nSure?"), (dialog.titleText!.text, dialog.messageText!.text));
+        Assert.Equal(["Buy", "Cancel"], layouts[1].GetComponentsInChildren<Text>().Select(t => t.text));
+        Assert.All(dialog.confirmTexts, label => Assert.Equal("Buy", label!.text));
 
         dialog.OnCancelButtomClick();
         dialog.Show(new DialogParams { Mode = DialogMode.Single, Title = "PROMPT" });
 
         Assert.Equal([true, false, false], layouts.Select(l => l.activeSelf));
         Assert.Equal("OK", dialog.ConfirmLabel);
+        Assert.Equal(["OK"], layouts[0].GetComponentsInChildren<Text>().Select(t => t.text));
+        Assert.Equal(string.Empty, dialog.messageText.text);
     }
 
     [Fact]
@@ -66,6 +73,37 @@ public sealed class DialogMenuTests : IDisposable
         Assert.Equal((DialogMode.Single, string.Empty), (dialog.Mode, dialog.Title));
         dialog.OnCancelButtomClick();
         Assert.Single(calls);
+    }
+
+    [Fact]
+    public void Opening_GrowsThePanelFromNothingInAThirdOfASecond_EvenOverAPausedGame()
+    {
+        Transform panel = dialog.transform.Find(DialogMenu.PanelName)!;
+        Time.timeScale = 0f;
+
+        dialog.Show(new DialogParams { Title = "PROMPT", Message = "Failed to load save data" });
+        Assert.Equal(Vector3.Zero, panel.localScale);
+        host.Host.Step(9);
+        Assert.InRange(panel.localScale.X, 0.5f, 0.99f);
+        host.Host.Step(10);
+
+        Assert.Equal(Vector3.One, panel.localScale);
+    }
+
+    [Fact]
+    public void EveryButton_Clicks()
+    {
+        AudioSource sounds = host.Root.AudioManager.SoundAudioSource;
+        foreach (Action press in new Action[] { dialog.OnConfirmButtomClick, dialog.OnCancelButtomClick, dialog.OnOtherButtomClick })
+        {
+            dialog.Show(new DialogParams { Mode = DialogMode.Full });
+            host.Host.Step(10);
+            Assert.False(sounds.isPlaying);
+
+            press();
+
+            Assert.True(sounds.isPlaying);
+        }
     }
 
     [Fact]

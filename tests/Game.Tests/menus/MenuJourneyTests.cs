@@ -40,7 +40,8 @@ public sealed class MenuJourneyTests : IDisposable
         menu.Click(menu.Garage.startGameBtn!);
         menu.Click(menu.Controller.mapMenu!.forest1Btn!);
         menu.Click(menu.Controller.gameModeMenu!.surviveBtn!);
-        menu.Host.Host.Step(2);
+        // Through the loading scene, whose bar takes a second to fill.
+        menu.Host.Host.StepSeconds(1.5f);
 
         Assert.Equal("2Forest1", SceneManager.GetActiveScene().name);
         SceneManager.LoadScene(MainMenuScene.Name);

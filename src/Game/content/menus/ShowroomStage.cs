@@ -22,8 +22,8 @@ public sealed class ShowroomStage : Behaviour
     /// <summary>Metres of hull that fill the view between the garage's side panels.</summary>
     public const float FramedLength = 5.5f;
 
-    /// <summary>Saturation of the view while the shown tank is not owned.</summary>
-    public const float NotOwnedSaturation = -80f;
+    /// <summary>Saturation of the view while the shown tank is not owned: the quality manager's grey look.</summary>
+    public const float NotOwnedSaturation = QualityManager.GraySaturation;
 
     public Camera? showroomCamera;
     public ShowroomTurntable? turntable;
@@ -34,8 +34,6 @@ public sealed class ShowroomStage : Behaviour
     private ShowroomTank? shownTank;
     private GameObject? model;
     private int shownPainting = -1;
-    private QualityType? shownShadows;
-    private QualityType? shownResolution;
     private float framing = 1f;
 
     /// <summary>The model standing in the showroom, if any.</summary>
@@ -76,14 +74,19 @@ public sealed class ShowroomStage : Behaviour
         var stripe = new Material(Shader.unlit) { name = "ShowroomStripe", color = new Color(0.96f, 0.66f, 0.2f) };
         Scenery(stage.transform, "Stripe", MeshBuilder.Box(new Vector3(60f, 0.12f, 0.1f), "ShowroomStripe"), stripe, new Vector3(0f, 2.2f, 15.7f));
 
-        Volume volume = new GameObject("Showroom Volume", stage.transform).AddComponent<Volume>();
-        stage.colorAdjustments = volume.profile.Add<ColorAdjustments>();
-        stage.depthOfField = volume.profile.Add<DepthOfField>();
-        stage.depthOfField.active = false;
-        stage.bloom = volume.profile.Add<Bloom>();
-        stage.bloom.active = false;
         stage.PlaceCamera();
         return stage;
+    }
+
+    protected override void Start()
+    {
+        // The looks themselves are the quality manager's, on the root's global volume; kept here for inspection.
+        VolumeProfile? profile = GameRoot.InstanceExists ? GameRoot.Instance.QualityManager.globalVolume?.profile : null;
+        if (profile is null)
+            return;
+        colorAdjustments = profile.TryGet(out ColorAdjustments colour) ? colour : null;
+        depthOfField = profile.TryGet(out DepthOfField blur) ? blur : null;
+        bloom = profile.TryGet(out Bloom glow) ? glow : null;
     }
 
     protected override void LateUpdate()
@@ -93,22 +96,6 @@ public sealed class ShowroomStage : Behaviour
             Stand(tank);
         if (shownTank is not null && model is not null && shownTank.paintingIndex != shownPainting)
             Repaint();
-
-        if (colorAdjustments is not null)
-            colorAdjustments.saturation = MenuServices.IsGlobalGrayOn ? NotOwnedSaturation : 0f;
-        if (depthOfField is not null)
-            depthOfField.active = MenuServices.IsGlobalBlurOn;
-        if (bloom is not null)
-            bloom.active = MenuServices.IsBloomOn;
-        if (shownShadows != MenuServices.ShadowLevel || shownResolution != MenuServices.ResolutionLevel)
-        {
-            (shownShadows, shownResolution) = (MenuServices.ShadowLevel, MenuServices.ResolutionLevel);
-            GraphicsSettings.renderPipelineAsset = new RenderPipelineAsset((ShadowQuality)(int)MenuServices.ShadowLevel)
-            {
-                name = "Showroom" + MenuServices.ShadowLevel,
-                renderScale = QualityManager.GetResolutionRate(MenuServices.ResolutionLevel),
-            };
-        }
 
         PlaceCamera();
     }

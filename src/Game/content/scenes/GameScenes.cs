@@ -1,5 +1,6 @@
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Game.Content.Tanks;
+using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Content.Scenes;
 
@@ -13,5 +14,13 @@ public static class GameScenes
         SceneManager.Register(TankRangeScene.Name, TankRangeScene.Build);
         SceneManager.Register(AIRangeScene.Name, AIRangeScene.Build);
         TankTemplates.RegisterAll();
+        SceneManager.Register(LoadingSceneBuilder.Name, LoadingSceneBuilder.Build);
+        // The maps register their own scenes; a map not yet built is played through on its stand-in.
+        foreach (GameScene map in MapStandInScene.Maps)
+        {
+            string name = map.ToSceneName();
+            if (!SceneManager.IsRegistered(name))
+                SceneManager.Register(name, MapStandInScene.BuildFor(map));
+        }
     }
 }

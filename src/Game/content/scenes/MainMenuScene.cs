@@ -1,8 +1,10 @@
 using System.Numerics;
+using Gravelfront.Engine.Audio;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Battle;
+using Gravelfront.Game.Content.Audio;
 using Gravelfront.Game.Content.Menus;
 using Gravelfront.Game.Content.Tanks;
 using Gravelfront.Game.Core;
@@ -43,16 +45,51 @@ public static class MainMenuScene
         AddManager<RemoteConfigManager>(rootObject);
         AddManager<RuntimeDataManager>(rootObject);
         AddManager<TimerManager>(rootObject);
-        AddManager<ResourceManager>(rootObject);
-        AddManager<AudioManager>(rootObject);
+        ResourceManager resources = AddManager<ResourceManager>(rootObject);
+        BuildAudio(AddManager<AudioManager>(rootObject));
         AddManager<AdManager>(rootObject);
-        AddManager<QualityManager>(rootObject);
+        BuildQuality(AddManager<QualityManager>(rootObject));
 
-        var dialogObject = new GameObject(nameof(DialogMenu), rootObject.transform);
-        root.dialogMenu = dialogObject.AddComponent<DialogMenu>();
-        _ = new GameObject("Panel", dialogObject.transform);
-        dialogObject.SetActive(false);
+        root.dialogMenu = DialogMenuBuilder.Build(rootObject.transform);
+        resources.loadingMenu = LoadingMenuBuilder.Build(rootObject.transform);
         return root;
+    }
+
+    /// <summary>
+    /// One renderer quality asset per level (no shadows, a near shadow map, a far and finer one) and the
+    /// global volume with the grey look, the backdrop blur and bloom.
+    /// </summary>
+    private static void BuildQuality(QualityManager quality)
+    {
+        quality.renderPipelineAssets =
+        [
+            new RenderPipelineAsset(ShadowQuality.Low) { name = nameof(QualityType.Low) },
+            new RenderPipelineAsset(ShadowQuality.Medium) { name = nameof(QualityType.Medium) },
+            new RenderPipelineAsset(ShadowQuality.High) { name = nameof(QualityType.High) },
+        ];
+        Volume volume = new GameObject("Global Volume", quality.transform).AddComponent<Volume>();
+        volume.profile.Add<ColorAdjustments>();
+        volume.profile.Add<DepthOfField>();
+        volume.profile.Add<Bloom>();
+        quality.globalVolume = volume;
+    }
+
+    /// <summary>The mixer, both clip tables and the two sources; the music source starts the run on the menu piece.</summary>
+    private static void BuildAudio(AudioManager audio)
+    {
+        AudioMixer mixer = GameAudioMixer.Create();
+        audio.gameMixer = mixer;
+        audio.soundsData = GameAudioTables.CreateSounds();
+        audio.musicsData = GameAudioTables.CreateMusics();
+
+        AudioSource music = new GameObject(AudioManager.MusicSourceName, audio.transform).AddComponent<AudioSource>();
+        music.outputAudioMixerGroup = mixer.FindGroup(GameAudioMixer.MusicGroupName);
+        music.clip = audio.MusicClip(Music.MainMenuBgMusic);
+        music.loop = true;
+
+        AudioSource sound = new GameObject(AudioManager.SoundSourceName, audio.transform).AddComponent<AudioSource>();
+        sound.outputAudioMixerGroup = mixer.FindGroup(GameAudioMixer.SoundGroupName);
+        sound.playOnAwake = false;
     }
 
     private static void BuildPersistentHolders(Transform showroomSpot)
@@ -65,7 +102,7 @@ public static class MainMenuScene
         new GameObject(nameof(GameManager)).AddComponent<GameManager>();
     }
 
-    private static void AddManager<T>(GameObject root)
+    private static T AddManager<T>(GameObject root)
         where T : ManagerBase, new() =>
         new GameObject(typeof(T).Name, root.transform).AddComponent<T>();
 }

@@ -26,6 +26,7 @@ public static class TankEffects
     private static GameObject? burningWreck;
     private static Material? fire;
     private static Material? smoke;
+    private static Material? snowflake;
 
     public static GameObject Shell => shell ??= MakeShell();
 
@@ -38,6 +39,8 @@ public static class TankEffects
     public static GameObject BurningWreck => burningWreck ??= MakeBurningWreck();
 
     private static Material Fire => fire ??= new Material(Shader.particles) { name = "Fire", mainTexture = ProceduralTextures.SoftDisc(32), color = new Color(1f, 0.62f, 0.25f, 0.9f) };
+
+    private static Material Snowflake => snowflake ??= new Material(Shader.particles) { name = "Snowflake", mainTexture = ProceduralTextures.SoftDisc(16), color = new Color(1f, 1f, 1f, 0.85f) };
 
     private static Material Smoke => smoke ??= new Material(Shader.particles) { name = "Smoke", mainTexture = ProceduralTextures.SoftDisc(32), color = new Color(0.22f, 0.21f, 0.2f, 0.6f) };
 
@@ -147,6 +150,25 @@ public static class TankEffects
         template.AddComponent<PoolableEffect>().initialPoolCapacity = 2;
         template.AddComponent<ParticleControl>();
         return template;
+    }
+
+    /// <summary>Falling snow around the player's tank, switched on only on the snow map by the engine-sound object it sits under.</summary>
+    public static void AddSnow(GameObject engineSound)
+    {
+        var snow = new GameObject(SoundControlEngine.SnowParticlesName, engineSound.transform);
+        snow.transform.localPosition = new Vector3(0f, 12f, 0f);
+        snow.SetActive(false);
+        ParticleSystem flakes = Particles(snow, Snowflake, 400, 6f, 0.12f, 0.5f);
+        ParticleSystem.MainModule main = flakes.main;
+        main.loop = true;
+        main.playOnAwake = true;
+        main.gravityModifier = 0.05f;
+        ParticleSystem.EmissionModule emission = flakes.emission;
+        emission.rateOverTime = 60f;
+        ParticleSystem.SizeOverLifetimeModule size = flakes.sizeOverLifetime;
+        size.endMultiplier = 1f;
+        ParticleSystem.ShapeModule shape = flakes.shape;
+        shape.radius = 18f;
     }
 
     private static GameObject MakeBurningWreck()

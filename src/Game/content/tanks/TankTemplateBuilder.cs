@@ -243,6 +243,7 @@ public static class TankTemplateBuilder
         SoundControlEngine control = engine.AddComponent<SoundControlEngine>();
         control.Left_Reference_Rigidbody = leftWheel.GetComponent<Rigidbody>();
         control.Right_Reference_Rigidbody = rightWheel.GetComponent<Rigidbody>();
+        TankEffects.AddSnow(engine);
     }
 
     private static void BuildHealthBar(GameObject root, TankShape shape)

@@ -1,0 +1,92 @@
+using Gravelfront.Engine.Desktop.Hosting;
+using Gravelfront.Engine.Hosting;
+using Gravelfront.Engine.Platform;
+using Gravelfront.Engine.Scenes;
+using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Tests.Desktop;
+using Gravelfront.Game.Content.Scenes;
+using Gravelfront.Game.Core;
+using Gravelfront.Game.Menus;
+using Gravelfront.Game.Tests.Desktop;
+
+namespace Gravelfront.Game.Tests.Menus;
+
+/// <summary>The dialog drawn in a real window at 1280×720 over the title page (dialog-*.png stays in the test output).</summary>
+public sealed class DialogPictureTests : IDisposable
+{
+    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "gravelfront-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        _ = new HeadlessHost();
+        try
+        {
+            Directory.Delete(dataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [DisplayTheory]
+    [InlineData(DialogMode.Single)]
+    [InlineData(DialogMode.Double)]
+    public void AnOpenDialog_ShowsItsPanelAndOnlyItsButtons(DialogMode mode)
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, $"dialog-{mode}.png");
+        File.Delete(path);
+        string sceneName = "DialogPictureTests." + mode;
+        var host = new DesktopHost(new HostOptions { StartScene = sceneName, FrameLimit = 40, ScreenshotPath = path });
+        Application.SetDataPath(dataDirectory);
+        GameScenes.RegisterAll();
+        SceneManager.Register(sceneName, () =>
+        {
+            MainMenuScene.Build();
+            new GameObject("Dialog Opener").AddComponent<DialogOpener>().mode = mode;
+        });
+        host.Run();
+        host.Shutdown();
+        PngImage png = PngImage.Read(path);
+
+        // In 720p pixels: the title across the panel's top, the buttons in the row near its bottom edge.
+        Assert.True(HasAmber(png, 570, 710, 195, 230), "no amber title");
+        if (mode == DialogMode.Single)
+        {
+            Assert.True(HasAmber(png, 600, 680, 485, 515), "no centred confirm button");
+            Assert.False(HasAmber(png, 760, 840, 485, 515) || HasAmber(png, 440, 520, 485, 515), "a button beside the confirm button");
+        }
+        else
+        {
+            Assert.True(HasAmber(png, 460, 600, 485, 515), "no confirm button on the left");
+            Assert.False(HasAmber(png, 680, 820, 485, 515), "the cancel button should be the secondary steel");
+        }
+    }
+
+    private static bool HasAmber(PngImage png, int x0, int x1, int y0, int y1)
+    {
+        for (int y = y0; y <= y1; y += 2)
+        {
+            for (int x = x0; x <= x1; x += 2)
+            {
+                if (IsAmber(png.GetPixel(x, y)))
+                    return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool IsAmber((byte R, byte G, byte B, byte A) p) => p.R > 170 && p.G is > 100 and < 190 && p.B < 80;
+
+    private sealed class DialogOpener : Behaviour
+    {
+        public DialogMode mode;
+        private int frames;
+
+        protected override void Update()
+        {
+            if (++frames == 3)
+                GameRoot.Instance.DialogMenu.Show(new DialogParams { Mode = mode, Title = "PROMPT", Message = "Are you sure you want to quit the game?" });
+        }
+    }
+}
