@@ -3,6 +3,7 @@ using Gravelfront.Engine.Desktop.Hosting;
 using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Scenes;
+using Gravelfront.Game.AI;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Services;
 using Random = Gravelfront.Engine.Mathematics.Random;
@@ -51,6 +52,7 @@ internal static class Program
         int seed = options.Seed ?? unchecked((int)DateTime.UtcNow.Ticks);
         Random.InitState(seed);
         GameScenes.RegisterAll();
+        AIBehaviour.Autoplay = options.IsAutoplay;
         if (options.SceneName is { } scene && !SceneManager.IsRegistered(scene))
         {
             var known = new List<string>(SceneManager.registeredNames);

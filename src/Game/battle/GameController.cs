@@ -131,6 +131,20 @@ public sealed class GameController : Singleton<GameController>
     }
 
     /// <summary>Tanks still fighting for the survive counter: the enemies and the player while alive; 0 before the player exists.</summary>
+    /// <summary>Some enemy tank's turret is locked on the player's tank.</summary>
+    public bool HasEnemyAimingPlayer()
+    {
+        if (Player is null)
+            return false;
+        for (int i = 0; i < enemyTanks.Count; i++)
+        {
+            if (ReferenceEquals(enemyTanks[i].AIBehaviour?.Aiming?.CurrentTarget, Player))
+                return true;
+        }
+
+        return false;
+    }
+
     public int GetLeftTanksCount()
     {
         if (Player is null)

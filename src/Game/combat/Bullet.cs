@@ -4,6 +4,7 @@ using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Game.AI;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
@@ -141,6 +142,7 @@ public sealed class Bullet : Behaviour
         {
             SpawnEffect(armor is not null ? pfImpact : pfExplosion, mute: armor is not null);
             TryPoolSelf();
+            AlertByMode();
             return;
         }
 
@@ -173,6 +175,7 @@ public sealed class Bullet : Behaviour
 
         SpawnEffect(pfExplosion, mute: false);
         TryPoolSelf();
+        AlertByMode();
     }
 
     protected override void OnDestroy()
@@ -196,6 +199,40 @@ public sealed class Bullet : Behaviour
     private static Vector3 SafeNormalize(Vector3 v) => v.Length() <= 0.00001f ? Vector3.Zero : Vector3.Normalize(v);
 
     private int RandomDamage() => (int)MathF.Floor(Randomise(damage));
+
+    /// <summary>Survive modes always alert; base modes only while no enemy has the player locked.</summary>
+    private void AlertByMode()
+    {
+        GameMode mode = GameModeManager.InstanceExists ? GameModeManager.Instance!.CurrentGameMode : GameMode.MainMenu;
+        bool alert = mode switch
+        {
+            GameMode.SurviveMode or GameMode.SpeedSurviveMode => true,
+            GameMode.OccupyTheBase or GameMode.SpeedOccupyTheBaseMode => !GameController.InstanceExists || !GameController.Instance!.HasEnemyAimingPlayer(),
+            _ => false,
+        };
+        if (alert)
+            NotifyNearbyEnemies();
+    }
+
+    /// <summary>A player's shell landing near an idle enemy that can see the player reveals the player to that one enemy.</summary>
+    private void NotifyNearbyEnemies()
+    {
+        if (selfConfig?.DamageableBehaviour is not Tank { IsPlayer: true } player || !GameController.InstanceExists)
+            return;
+        List<Tank> enemies = GameController.Instance!.EnemyTanks;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            Tank enemy = enemies[i];
+            if (enemy.IsDead || enemy.AIBehaviour?.Targetter is not { HasEnemy: false } targetter)
+                continue;
+            if (Vector3.DistanceSquared(enemy.Position, impactPosition) < targetter.Radius * targetter.Radius * 0.25f
+                && Targetter.IsTargetVisibleSimple(enemy, player))
+            {
+                targetter.SetEnemy(player);
+                return;
+            }
+        }
+    }
 
     private bool CanHarm(Tank victim)
     {

@@ -4,6 +4,7 @@ using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
+using Gravelfront.Game.AI;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
@@ -90,6 +91,11 @@ public sealed class Tank : Targetable
 
     public HealthVisualizer? HealthVisualizer { get; private set; }
 
+    /// <summary>The tank's AI; none for the player's tank unless it is autoplayed.</summary>
+    public AIBehaviour? AIBehaviour { get; private set; }
+
+    public TargetPoints? TargetPoints { get; private set; }
+
     /// <summary>The drive's ground probe finds ground under the hull.</summary>
     public bool IsOnGround => DriveControl?.OnGround() ?? false;
 
@@ -142,6 +148,12 @@ public sealed class Tank : Targetable
         DriveControl?.Init(this);
         HealthVisualizer = GetComponentInChildren<HealthVisualizer>(includeInactive: true);
         HealthVisualizer?.Init(this);
+        AIBehaviour = GetComponentInChildren<AIBehaviour>(includeInactive: true);
+        AIBehaviour?.Init(this);
+        if (isPlayer && !AIBehaviour.Autoplay)
+            AIBehaviour = null;
+        TargetPoints = GetComponent<TargetPoints>() ?? gameObject.AddComponent<TargetPoints>();
+        TargetPoints.Init(this);
 
         configuration.Died += OnDeath;
         Hit += OnHit;

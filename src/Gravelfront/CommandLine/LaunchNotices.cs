@@ -11,8 +11,6 @@ internal static class LaunchNotices
         var notices = new List<string>();
         if (options.Battle is { } battle)
             notices.Add($"--battle is not available yet: battles are not in the game yet, so {battle.Map}:{battle.Mode} is not played; starting at {options.StartScene}.");
-        if (options.IsAutoplay)
-            notices.Add("--autoplay is not available yet: the tank AI is not in the game yet; the run goes on without it.");
         if (options.IsMobile)
             notices.Add("--mobile is not available yet: on-screen and touch controls are not in the game yet; running with desktop controls.");
         if (options.IsHeadless && options.ScreenshotPath is not null)

@@ -89,7 +89,7 @@ public sealed class CommandLineParserTests
     [InlineData("", new string[0])]
     [InlineData("--screenshot a.png --frames 3", new string[0])]
     [InlineData("--battle Desert1:SurviveMode", new[] { "--battle" })]
-    [InlineData("--autoplay --mobile", new[] { "--autoplay", "--mobile" })]
+    [InlineData("--autoplay --mobile", new[] { "--mobile" })]
     [InlineData("--headless --screenshot a.png", new[] { "--screenshot" })]
     public void Notices_ReportEachOptionThatDoesNotTakeEffect_Once(string commandLine, string[] reported)
     {

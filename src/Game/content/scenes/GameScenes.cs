@@ -12,6 +12,7 @@ public static class GameScenes
         SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
         SceneManager.Register(RenderBenchScene.Name, RenderBenchScene.Build);
         SceneManager.Register(TankRangeScene.Name, TankRangeScene.Build);
+        SceneManager.Register(AIRangeScene.Name, AIRangeScene.Build);
         TankTemplates.RegisterAll();
         SceneManager.Register(LoadingSceneBuilder.Name, LoadingSceneBuilder.Build);
         BattleMaps.RegisterAll();

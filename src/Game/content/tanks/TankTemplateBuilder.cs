@@ -4,6 +4,7 @@ using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Game.AI;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Content.Audio;
 using Gravelfront.Game.Control;
@@ -54,6 +55,7 @@ public static class TankTemplateBuilder
         BuildTurret(root, shape);
         BuildCameraPoints(root, shape);
         BuildTarget(root, shape);
+        AIRig.Attach(root);
         var wheelMaterial = new PhysicMaterial("Wheel") { friction = 0.5f };
         Transform leftReference = BuildRoadWheels(root, shape, hullMass, isLeft: true, wheelMaterial);
         Transform rightReference = BuildRoadWheels(root, shape, hullMass, isLeft: false, wheelMaterial);

@@ -1,0 +1,271 @@
+using System.Numerics;
+using Gravelfront.Engine.Navigation;
+using Gravelfront.Engine.Platform;
+using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Game.Combat;
+using Gravelfront.Game.Control;
+using Gravelfront.Game.Tanks;
+using Gravelfront.Game.Vehicle;
+
+namespace Gravelfront.Game.AI;
+
+/// <summary>
+/// Turns a navigation-mesh path into the steering and throttle a player would give, once per physics step.
+/// The engine agent on the same object only plans; it never moves the tank. Also backs away from a tank it
+/// bumped into and, while attacking, pivots the hull so the gun can bear.
+/// </summary>
+public sealed class AINavAgent : Behaviour
+{
+    public const float aimEnemyThreshold = 5f;
+    public const float avoidCollisionTankDistance = 8f;
+
+    // PERF: one corner buffer per agent, filled in place.
+    [NotCopied]
+    private readonly Vector3[] corners = new Vector3[128];
+
+    [NotCopied]
+    private State currentState;
+
+    [NotCopied]
+    private AIBehaviour? aiBehaviour;
+
+    [NotCopied]
+    private Tank? thisTank;
+
+    [NotCopied]
+    private DriveControl? driveControl;
+
+    [NotCopied]
+    private NavMeshAgent? navMeshAgent;
+
+    [NotCopied]
+    private Vector3 targetCorner;
+
+    [NotCopied]
+    private bool isLastCorner;
+
+    [NotCopied]
+    private float rotateToEnemyAngle;
+
+    [NotCopied]
+    private Vector2 input;
+
+    [NotCopied]
+    private Tank? collisionTank;
+
+    public enum State
+    {
+        Stop = 0,
+        DriveToTarget = 1,
+        RotateOnly = 2,
+    }
+
+    /// <summary>Raised each step the tank stands on the final point of its path.</summary>
+    public event Action? OnArrivedTarget;
+
+    public State CurrentState => currentState;
+
+    /// <summary>The last drive input: x steers (+1 right), y is throttle (+1 ahead).</summary>
+    public Vector2 Input => input;
+
+    /// <summary>Degrees within which the hull counts as facing the enemy.</summary>
+    public float RotateToEnemyAngle => rotateToEnemyAngle;
+
+    public Vector3 TargetCorner => targetCorner;
+
+    public bool IsLastCorner => isLastCorner;
+
+    public Tank? CollisionTank => collisionTank;
+
+    public void Init(AIBehaviour ai)
+    {
+        aiBehaviour = ai;
+        thisTank = ai.ThisTank;
+        driveControl = thisTank?.DriveControl;
+        navMeshAgent = GetComponent<NavMeshAgent>();
+        rotateToEnemyAngle = thisTank?.tankData.tankType == TankType.TankDestory
+            ? Engine.Mathematics.Random.Range(5f, 10f)
+            : Engine.Mathematics.Random.Range(5f, 30f);
+        currentState = State.Stop;
+        if (thisTank is not null)
+            thisTank.OnCollisionEnterOtherTank += other => collisionTank = other;
+    }
+
+    public void SetDestination(Vector3 destination)
+    {
+        if (aiBehaviour is null || !aiBehaviour.gameObject.activeInHierarchy || navMeshAgent is null)
+            return;
+        if (!navMeshAgent.enabled)
+            navMeshAgent.enabled = true;
+        FollowTank();
+        if (!navMeshAgent.Warp(transform.position))
+            Debug.LogError("NavMeshAgnet.Wrap: Failed", this);
+        if (navMeshAgent.isOnNavMesh)
+        {
+            navMeshAgent.SetDestination(destination);
+            navMeshAgent.isStopped = true;
+            isLastCorner = false;
+            targetCorner = thisTank!.Position;
+            currentState = State.DriveToTarget;
+        }
+        else
+        {
+            Debug.LogError("NavMeshAgent.isOnNavMesh: " + bool.FalseString, this);
+            currentState = State.Stop;
+        }
+    }
+
+    /// <summary>Plans to the mesh point nearest <paramref name="position"/> within <paramref name="maxDistance"/> metres; false, changing nothing, when there is none.</summary>
+    public bool TrySetDestination(Vector3 position, float maxDistance)
+    {
+        if (!NavMesh.SamplePosition(position, maxDistance, out Vector3 nearest))
+            return false;
+        SetDestination(nearest);
+        return true;
+    }
+
+    public void ChangeState(State newState)
+    {
+        if (currentState != newState)
+            currentState = newState;
+    }
+
+    public bool IsPathReady() => navMeshAgent is not { pathPending: true };
+
+    /// <summary>The first corner after the start farther than the arrival distance (horizontally); the path's end when none is.</summary>
+    public Vector3 GetNextCornerPoint()
+    {
+        int count = navMeshAgent?.GetCorners(corners) ?? 0;
+        if (count == 0)
+            return targetCorner;
+        if (count == 2)
+        {
+            isLastCorner = true;
+            return corners[1];
+        }
+
+        isLastCorner = false;
+        Vector3 here = transform.position;
+        const float arrivedSquared = GeneralSettings.ArrivedDistance * GeneralSettings.ArrivedDistance;
+        for (int i = 1; i < count; i++)
+        {
+            float dx = corners[i].X - here.X;
+            float dz = corners[i].Z - here.Z;
+            if (dx * dx + dz * dz > arrivedSquared)
+                return corners[i];
+        }
+
+        isLastCorner = true;
+        return corners[count - 1];
+    }
+
+    protected override void Update() => FollowTank();
+
+    protected override void FixedUpdate()
+    {
+        if (thisTank is null)
+            return;
+        switch (currentState)
+        {
+            case State.Stop:
+                Drive(Vector2.Zero);
+                break;
+            case State.DriveToTarget:
+                DriveToTarget();
+                break;
+            case State.RotateOnly:
+                RotateOnly();
+                break;
+        }
+    }
+
+    /// <summary>Unsigned degrees between two directions on the horizontal plane; 0 when either is degenerate.</summary>
+    public static float HorizontalAngle(Vector3 from, Vector3 to)
+    {
+        from.Y = 0f;
+        to.Y = 0f;
+        float lengths = MathF.Sqrt(from.LengthSquared() * to.LengthSquared());
+        if (lengths < 1e-15f)
+            return 0f;
+        return MathF.Acos(Math.Clamp(Vector3.Dot(from, to) / lengths, -1f, 1f)) * (180f / MathF.PI);
+    }
+
+    /// <summary>Signed degrees from <paramref name="from"/> to <paramref name="to"/> about world up, positive to the right.</summary>
+    public static float SignedHorizontalAngle(Vector3 from, Vector3 to)
+    {
+        float angle = HorizontalAngle(from, to);
+        float cross = from.Z * to.X - from.X * to.Z;
+        return cross >= 0f ? angle : -angle;
+    }
+
+    private void FollowTank()
+    {
+        if (aiBehaviour is not null)
+            transform.SetPositionAndRotation(aiBehaviour.transform.position, aiBehaviour.transform.rotation);
+    }
+
+    private void DriveToTarget()
+    {
+        if (!IsPathReady())
+            return;
+        Tank tank = thisTank!;
+        Vector3 position = tank.Position;
+        const float arrivedSquared = GeneralSettings.ArrivedDistance * GeneralSettings.ArrivedDistance;
+        if (isLastCorner && Vector3.DistanceSquared(position, targetCorner) < arrivedSquared)
+        {
+            OnArrivedTarget?.Invoke();
+            Drive(Vector2.Zero);
+            if (aiBehaviour?.Targetter is { Enemy: not null })
+                currentState = State.RotateOnly;
+            return;
+        }
+
+        if (Vector3.DistanceSquared(position, targetCorner) < arrivedSquared)
+            targetCorner = GetNextCornerPoint();
+        Vector3 forward = tank.transform.forward;
+        Vector3 right = tank.transform.right;
+        float steering;
+        float throttle;
+        if (collisionTank is null)
+        {
+            Vector3 direction = targetCorner - position;
+            steering = Vector3.Dot(direction, right) > 0f ? 1f : -1f;
+            throttle = Vector3.Dot(direction, forward) > 0f ? 1f : 0f;
+            if (HorizontalAngle(forward, direction) < GeneralSettings.DriveLookAtAngle)
+                steering = 0f;
+        }
+        else
+        {
+            Vector3 direction = collisionTank.Position - position;
+            steering = Vector3.Dot(direction, right) > 0f ? -1f : 1f;
+            throttle = Vector3.Dot(direction, forward) > 0f ? -1f : 1f;
+            if (HorizontalAngle(forward, direction) < rotateToEnemyAngle)
+                steering = 0f;
+            if (direction.LengthSquared() > avoidCollisionTankDistance * avoidCollisionTankDistance)
+                collisionTank = null;
+        }
+
+        Drive(new Vector2(steering, throttle));
+    }
+
+    private void RotateOnly()
+    {
+        if (aiBehaviour?.Targetter?.Enemy is not { } enemy)
+            return;
+        Tank tank = thisTank!;
+        Vector3 direction = enemy.Position - tank.Position;
+        Vector3 turretForward = aiBehaviour.Aiming?.TurretForward ?? tank.transform.forward;
+        float turret = SignedHorizontalAngle(turretForward, direction);
+        float hull = SignedHorizontalAngle(tank.transform.forward, direction);
+        float steering = turret >= 0f ? 1f : -1f;
+        if (MathF.Abs(turret) < aimEnemyThreshold)
+            steering = MathF.Abs(hull) < rotateToEnemyAngle ? 0f : hull >= 0f ? 1f : -1f;
+        Drive(new Vector2(steering, 0f));
+    }
+
+    private void Drive(Vector2 value)
+    {
+        input = value;
+        driveControl?.UpdateInput(value);
+    }
+}

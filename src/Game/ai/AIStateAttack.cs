@@ -1,0 +1,145 @@
+using System.Numerics;
+using Gravelfront.Game.Combat;
+using Gravelfront.Game.Tanks;
+
+namespace Gravelfront.Game.AI;
+
+/// <summary>
+/// Fights the targetter's enemy: drives to firing positions around it, stops and turns once in range with a
+/// clear shot (or very close), fires whenever reloaded and the gun bears, and tries another position when
+/// the shot stays blocked.
+/// </summary>
+public sealed class AIStateAttack : AIState
+{
+    public const float changeTargetInterval = 2f;
+    public const float checkCanHitEnemyInterval = 0.5f;
+
+    /// <summary>Metres within which the tank stops to turn whatever the shot.</summary>
+    public const float rotateOnlyRadius = 20f;
+
+    private Tank? enemy;
+    private Vector3 targetPos;
+    private float changeTargetTimer;
+    private float checkCanHitEnemyTimer;
+    private int targetIndex;
+    private float targetRadius;
+    private float stopAttackRange;
+
+    public Tank? Enemy => enemy;
+
+    public float StopAttackRange => stopAttackRange;
+
+    public float TargetRadius => targetRadius;
+
+    public override void OnStateEnter()
+    {
+        Targetter targetter = AI.Targetter!;
+        enemy = targetter.Enemy;
+        if (enemy is not null)
+            AI.Aiming?.LockOn(enemy);
+        TankDataSO data = AI.ThisTank!.tankData;
+        if (data.tankType == TankType.TankDestory)
+        {
+            stopAttackRange = Engine.Mathematics.Random.Range(100f, 200f);
+            targetRadius = 20f;
+        }
+        else
+        {
+            stopAttackRange = MathF.Max(Engine.Mathematics.Random.Range(50f, 150f), 1.5f * data.maxSpeed);
+            targetRadius = data.maxSpeed;
+        }
+
+        targetIndex = Engine.Mathematics.Random.Range(0, TargetPoints.directionCount);
+        targetPos = FiringPosition();
+        AI.AINavAgent?.SetDestination(targetPos);
+        targetter.OnEnemyChanged += OnEnemyChanged;
+        targetter.OnEnemyLost += OnEnemyLost;
+    }
+
+    public override void OnStateExit()
+    {
+        AI.Aiming?.Release();
+        if (AI.Targetter is { } targetter)
+        {
+            targetter.OnEnemyChanged -= OnEnemyChanged;
+            targetter.OnEnemyLost -= OnEnemyLost;
+        }
+
+        AI.AINavAgent?.ChangeState(AINavAgent.State.Stop);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (enemy is null || enemy.IsDead)
+        {
+            AI.SetTransition(Transition.Idle);
+            return;
+        }
+
+        float step = Engine.Timing.Time.fixedDeltaTime;
+        Tank tank = AI.ThisTank!;
+        Targetter targetter = AI.Targetter!;
+        if (tank.FireControl is { IsReady: true } fire)
+        {
+            checkCanHitEnemyTimer += step;
+            if (checkCanHitEnemyTimer >= checkCanHitEnemyInterval)
+            {
+                checkCanHitEnemyTimer -= checkCanHitEnemyInterval;
+                if (targetter.CanHitEnemy())
+                    fire.TryShoot();
+            }
+        }
+
+        if (AI.AINavAgent is not { } agent)
+            return;
+        switch (agent.CurrentState)
+        {
+            case AINavAgent.State.RotateOnly:
+                changeTargetTimer += step;
+                if (changeTargetTimer >= changeTargetInterval)
+                {
+                    changeTargetTimer = 0f;
+                    if (!targetter.CanHitEnemy())
+                    {
+                        targetPos = FiringPosition();
+                        agent.SetDestination(targetPos);
+                    }
+                }
+
+                break;
+            case AINavAgent.State.DriveToTarget:
+                changeTargetTimer += step;
+                if (changeTargetTimer >= changeTargetInterval)
+                {
+                    changeTargetTimer = 0f;
+                    if (Targetter.IsTargetVisibleSimple(tank, enemy))
+                    {
+                        targetPos = FiringPosition();
+                        agent.SetDestination(targetPos);
+                    }
+                }
+
+                float distanceSquared = Vector3.DistanceSquared(tank.Position, enemy.Position);
+                if (distanceSquared < rotateOnlyRadius * rotateOnlyRadius
+                    || (distanceSquared < stopAttackRange * stopAttackRange && targetter.CanHitEnemy()))
+                {
+                    agent.ChangeState(AINavAgent.State.RotateOnly);
+                }
+
+                break;
+        }
+    }
+
+    private Vector3 FiringPosition() =>
+        enemy?.TargetPoints is { } points ? points.GetTarget(ref targetIndex, targetRadius) : enemy?.Position ?? AI.ThisTank!.Position;
+
+    private void OnEnemyChanged()
+    {
+        enemy = AI.Targetter!.Enemy;
+        if (enemy is not null)
+            AI.Aiming?.LockOn(enemy);
+        AI.AINavAgent?.SetDestination(targetPos);
+    }
+
+    private void OnEnemyLost() => AI.SetTransition(Transition.Idle);
+}

@@ -1,0 +1,26 @@
+namespace Gravelfront.Game.AI;
+
+/// <summary>Heads for a random point of the enemy base and stays there; turns home while its own base is taken and home is near enough.</summary>
+public sealed class AIStateToEnemyBase : AIState
+{
+    private bool needToSelfBase;
+
+    public override void OnStateEnter()
+    {
+        needToSelfBase = true;
+        if (AI.EnemyHomeBase is { } target)
+            AI.AINavAgent?.SetDestination(target.GetRandomInsidePosition());
+        if (AI.Targetter is { } targetter)
+            targetter.OnEnemyFound += OnEnemyFound;
+    }
+
+    public override void OnStateExit()
+    {
+        if (AI.Targetter is { } targetter)
+            targetter.OnEnemyFound -= OnEnemyFound;
+    }
+
+    protected override void Update() => CheckSelfBase(ref needToSelfBase);
+
+    private void OnEnemyFound() => AI.SetTransition(Transition.Attack);
+}

@@ -1,0 +1,270 @@
+using System.Numerics;
+using Gravelfront.Engine.Physics;
+using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Game.Battle;
+using Gravelfront.Game.Combat;
+using Gravelfront.Game.Control;
+
+namespace Gravelfront.Game.AI;
+
+/// <summary>
+/// Finds and keeps an AI tank's enemy: periodic searches for a visible opponent in range, instant reaction
+/// to being hit or ramming, a 15-second grace out of sight, and whether the gun bears on an opponent now.
+/// </summary>
+public sealed class Targetter : Behaviour
+{
+    /// <summary>Seconds out of sight after which the enemy is dropped.</summary>
+    public const float lostEnemyTime = 15f;
+
+    /// <summary>Metres above the tank from which sight lines start.</summary>
+    private const float sightHeight = 1f;
+
+    /// <summary>Search radius in metres.</summary>
+    public float radius = 100f;
+
+    [NotCopied]
+    private readonly List<Tank> opponents = [];
+
+    [NotCopied]
+    private AIBehaviour? aiBehaviour;
+
+    [NotCopied]
+    private Tank? thisTank;
+
+    [NotCopied]
+    private float searchInterval;
+
+    [NotCopied]
+    private float searchTimer;
+
+    [NotCopied]
+    private bool hasEnemy;
+
+    [NotCopied]
+    private float lostEnemyTimer;
+
+    public event Action? OnEnemyFound;
+
+    public event Action? OnEnemyLost;
+
+    public event Action? OnEnemyChanged;
+
+    public float Radius => radius;
+
+    public bool HasEnemy => hasEnemy;
+
+    public Tank? Enemy { get; private set; }
+
+    public float SearchInterval => searchInterval;
+
+    public float LostEnemyTimer => lostEnemyTimer;
+
+    public void Init(AIBehaviour ai)
+    {
+        aiBehaviour = ai;
+        thisTank = ai.ThisTank;
+        searchInterval = Engine.Mathematics.Random.Range(1f, 2f);
+        if (thisTank is null)
+            return;
+        thisTank.Hit += OnHit;
+        thisTank.OnCollisionEnterOtherTank += OnCollideTank;
+    }
+
+    /// <summary>
+    /// An unobstructed sight line from 1 m above <paramref name="from"/> to <paramref name="target"/> within the
+    /// lock distance: the first thing the ray meets belongs to the target.
+    /// </summary>
+    public static bool IsTargetVisibleSimple(Tank from, Tank target)
+    {
+        Vector3 origin = from.Position + new Vector3(0f, sightHeight, 0f);
+        Vector3 toTarget = target.Position + new Vector3(0f, sightHeight, 0f) - origin;
+        float distance = toTarget.Length();
+        if (distance > GeneralSettings.MaxLockDistance)
+            return false;
+        if (distance < 1e-4f)
+            return true;
+        Vector3 direction = toTarget / distance;
+
+        // The ray may start inside the looking tank's own hull: step past its own parts.
+        for (int i = 0; i < 4; i++)
+        {
+            if (!Physics.Raycast(origin, direction, out RaycastHit hit, distance + 5f, LayerSettings.AimingLayerMask, QueryTriggerInteraction.Ignore))
+                return false;
+            Tank? owner = hit.collider.GetComponentInParent<Tank>(includeInactive: true);
+            if (!ReferenceEquals(owner, from))
+                return ReferenceEquals(owner, target);
+            origin = hit.point + direction * 0.05f;
+        }
+
+        return false;
+    }
+
+    /// <summary>Tank <paramref name="attacker"/> may harm <paramref name="victim"/>: their sides are opponents, or either has none.</summary>
+    public static bool CanHarm(Tank attacker, Tank victim)
+    {
+        Alignment? a = attacker.configuration.alignment;
+        Alignment? b = victim.configuration.alignment;
+        return a is null || b is null || b.CanHarm(a);
+    }
+
+    public void SetEnemy(Tank enemy)
+    {
+        if (Enemy is not null && !ReferenceEquals(Enemy, enemy))
+            Enemy.Died -= OnEnemyDied;
+        if (!ReferenceEquals(Enemy, enemy))
+            enemy.Died += OnEnemyDied;
+        Enemy = enemy;
+        lostEnemyTimer = 0f;
+        OnEnemyFound?.Invoke();
+        if (hasEnemy)
+            OnEnemyChanged?.Invoke();
+        hasEnemy = true;
+    }
+
+    /// <summary>A ray along the gun meets a live tank that may harm this one.</summary>
+    public bool CanHitEnemy()
+    {
+        if (thisTank?.FireControl?.FirePoint is not { } muzzle)
+            return false;
+        if (!Physics.Raycast(muzzle.Position, muzzle.Forward, out RaycastHit hit, GeneralSettings.PlayerRayDistance, LayerSettings.AimingLayerMask, QueryTriggerInteraction.Ignore))
+            return false;
+        Tank? tank = hit.collider.GetComponentInParent<Tank>(includeInactive: true);
+        return tank is { IsDead: false } && !ReferenceEquals(tank, thisTank) && CanHarm(tank, thisTank);
+    }
+
+    /// <summary>Looks for an enemy the way the current mode wants: anyone visible in range, or a shuffled opponent, else a partner's target.</summary>
+    public void SearchEnemyWithList()
+    {
+        if (thisTank is null || !GameController.InstanceExists)
+            return;
+        GameController controller = GameController.Instance!;
+        switch (AIBehaviour.CurrentMode)
+        {
+            case GameMode.SurviveMode or GameMode.SpeedSurviveMode:
+                List<Tank> tanks = controller.EnemyTanks;
+                for (int i = 0; i < tanks.Count; i++)
+                {
+                    Tank? candidate = ReferenceEquals(tanks[i], thisTank) ? controller.Player : tanks[i];
+                    if (candidate is null || candidate.IsDead || ReferenceEquals(candidate, thisTank))
+                        continue;
+                    if (InRange(candidate, radius) && IsTargetVisibleSimple(thisTank, candidate))
+                    {
+                        SetEnemy(candidate);
+                        return;
+                    }
+                }
+
+                break;
+            case GameMode.OccupyTheBase or GameMode.SpeedOccupyTheBaseMode:
+                SearchOpponents(controller);
+                break;
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        float step = Engine.Timing.Time.fixedDeltaTime;
+        float interval = searchInterval;
+        if (Enemy is not null)
+        {
+            if (IsTargetVisibleSimple(thisTank!, Enemy))
+            {
+                lostEnemyTimer = 0f;
+            }
+            else
+            {
+                lostEnemyTimer += step;
+                if (lostEnemyTimer >= lostEnemyTime)
+                {
+                    lostEnemyTimer = 0f;
+                    LoseEnemy();
+                }
+            }
+
+            interval = searchInterval * 15f;
+        }
+
+        searchTimer += step;
+        if (searchTimer >= interval)
+        {
+            searchTimer = 0f;
+            SearchEnemyWithList();
+        }
+    }
+
+    private bool InRange(Tank other, float range) => Vector3.DistanceSquared(other.Position, thisTank!.Position) < range * range;
+
+    private void SearchOpponents(GameController controller)
+    {
+        Tank self = thisTank!;
+        opponents.Clear();
+        List<Tank> source = controller.GetOpponents(self);
+        for (int i = 0; i < source.Count; i++)
+        {
+            int j = Engine.Mathematics.Random.Range(0, i + 1);
+            if (j == i)
+            {
+                opponents.Add(source[i]);
+            }
+            else
+            {
+                opponents.Add(opponents[j]);
+                opponents[j] = source[i];
+            }
+        }
+
+        foreach (Tank opponent in opponents)
+        {
+            if (!opponent.IsDead && InRange(opponent, radius) && IsTargetVisibleSimple(self, opponent))
+            {
+                SetEnemy(opponent);
+                return;
+            }
+        }
+
+        foreach (Tank partner in controller.GetPartners(self))
+        {
+            if (ReferenceEquals(partner, self))
+                continue;
+            Tank? target = partner.AIBehaviour?.Aiming?.CurrentTarget;
+            if (target is null || target.IsDead || !IsTargetVisibleSimple(self, target))
+                continue;
+            if (InRange(target, 2f * radius))
+                SetEnemy(target);
+            return;
+        }
+    }
+
+    private void LoseEnemy()
+    {
+        Enemy?.Died -= OnEnemyDied;
+        Enemy = null;
+        hasEnemy = false;
+        searchTimer = 0f;
+        OnEnemyLost?.Invoke();
+    }
+
+    private void OnEnemyDied(DamageableBehaviour dead)
+    {
+        if (ReferenceEquals(dead, Enemy))
+            LoseEnemy();
+    }
+
+    private void OnHit(HitInfo info)
+    {
+        if (!isActiveAndEnabled || info.HealthChangeInfo.target?.DamageableBehaviour is not Tank attacker || thisTank is null)
+            return;
+        if (Enemy is not null && ReferenceEquals(attacker, Enemy))
+            return;
+        if (!CanHarm(thisTank, attacker))
+            return;
+        if (Enemy is null || Engine.Mathematics.Random.value > 0.5f)
+            SetEnemy(attacker);
+    }
+
+    private void OnCollideTank(Tank other)
+    {
+        if (isActiveAndEnabled && thisTank is not null && !other.IsDead && CanHarm(thisTank, other))
+            SetEnemy(other);
+    }
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Gravelfront.Engine.Navigation;
+using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Game.AI;
+using Gravelfront.Game.Battle;
+using Gravelfront.Game.Combat;
+using Gravelfront.Game.Tanks;
+
+namespace Gravelfront.Game.Tests.AI;
+
+public sealed class AIBehaviourTests
+{
+    [Fact]
+    public void ThePlayersTank_LosesItsAiObject_UnlessAutoplayed()
+    {
+        using var arena = new AIArena(GameMode.SurviveMode);
+        Tank player = arena.Tank("Player", Vector3.Zero, arena.Battle.PlayerSide, isPlayer: true);
+        arena.Step();
+        Assert.Null(player.AIBehaviour);
+        Assert.Null(player.GetComponentInChildren<AIBehaviour>(includeInactive: true));
+        Assert.NotNull(player.TargetPoints);
+
+        AIBehaviour.Autoplay = true;
+        Tank autoplayed = arena.Tank("Autoplayed", new Vector3(50f, 0f, 0f), arena.Battle.PlayerSide, isPlayer: true);
+        arena.StepSeconds(1.2f);
+        Assert.IsType<AIStateWander>(autoplayed.AIBehaviour!.CurrentState);
+    }
+
+    [Fact]
+    public void Survive_AFreshTankWandersAfterASecond_AndAttacksWhatItFinds()
+    {
+        using var arena = new AIArena(GameMode.SurviveMode);
+        var aiming = new RecordingAiming();
+        Tank hunter = arena.Tank("Hunter", Vector3.Zero, aiming: aiming);
+        AIBehaviour ai = hunter.AIBehaviour!;
+        Assert.IsType<AIStateIdle>(ai.CurrentState);
+        Assert.Single(ai.GetComponents<AIState>(), s => s.enabled);
+
+        arena.StepSeconds(0.9f);
+        Assert.IsType<AIStateIdle>(ai.CurrentState);
+        arena.StepSeconds(0.2f);
+        Assert.IsType<AIStateWander>(ai.CurrentState);
+        Assert.Equal(AINavAgent.State.DriveToTarget, ai.AINavAgent!.CurrentState);
+        Assert.Single(ai.GetComponents<AIState>(), s => s.enabled);
+
+        // Another AI tank of no team in sight and range is found by the next search (at most 2 s).
+        Tank prey = arena.Tank("Prey", new Vector3(0f, 0f, 40f), machine: false);
+        arena.StepSeconds(2.1f);
+        Assert.IsType<AIStateAttack>(ai.CurrentState);
+        Assert.Same(prey, ai.Targetter!.Enemy);
+        Assert.Same(prey, aiming.CurrentTarget);
+
+        // The enemy's death sends the attacker back to Idle at once, and the turret lets go.
+        prey.TakeDamage(100000, prey.Position, null, isValid: true);
+        arena.Step();
+        Assert.IsType<AIStateIdle>(ai.CurrentState);
+        Assert.Null(aiming.CurrentTarget);
+        Assert.Equal(1, aiming.Releases);
+        Assert.False(ai.Targetter.HasEnemy);
+    }
+
+    [Theory]
+    [InlineData(140f, typeof(AIStateToSelfBase))]
+    [InlineData(160f, typeof(AIStateToEnemyBase))]
+    public void OccupiedOwnBase_CallsTheTankHome_OnlyWhenHomeIsWithinOneAndAHalfTimesTheEnemyBase(float homeDistance, Type expected)
+    {
+        using var arena = new AIArena(GameMode.OccupyTheBase);
+        (HomeBase home, HomeBase enemyBase) = Bases(arena, homeDistance);
+        home.CheckIfOccupyed(true);
+        Tank tank = arena.Tank("Defender", Vector3.Zero, arena.Battle.EnemySide);
+        AIBehaviour ai = tank.AIBehaviour!;
+        Assert.Same(home, ai.SelfHomeBase);
+        Assert.Same(enemyBase, ai.EnemyHomeBase);
+
+        arena.StepSeconds(1.5f);
+        Assert.IsType(expected, ai.CurrentState);
+        Vector3 goal = tank.GetComponentInChildren<NavMeshAgent>()!.destination;
+        HomeBase heading = expected == typeof(AIStateToSelfBase) ? home : enemyBase;
+        Assert.True(Vector3.Distance(goal, heading.Position) <= heading.radius, $"heading for {goal}");
+
+        // Home clear again: back to the enemy base.
+        home.CheckIfOccupyed(false);
+        arena.Step();
+        Assert.IsType<AIStateToEnemyBase>(ai.CurrentState);
+    }
+
+    [Fact]
+    public void OccupyTheBase_AFreshTankHeadsForTheEnemyBase_AndAFreeOwnBaseKeepsTheCheckArmed()
+    {
+        using var arena = new AIArena(GameMode.OccupyTheBase);
+        (HomeBase home, _) = Bases(arena, 140f);
+        Tank tank = arena.Tank("Raider", Vector3.Zero, arena.Battle.EnemySide);
+        arena.StepSeconds(1.2f);
+        AIBehaviour ai = tank.AIBehaviour!;
+        Assert.IsType<AIStateToEnemyBase>(ai.CurrentState);
+
+        home.CheckIfOccupyed(true);
+        arena.Step();
+        Assert.IsType<AIStateToSelfBase>(ai.CurrentState);
+    }
+
+    [Fact]
+    public void UnacceptedAndNullTransitions_AreLoggedAndIgnored()
+    {
+        using var arena = new AIArena(GameMode.SurviveMode);
+        Tank tank = arena.Tank("Tank", Vector3.Zero);
+        arena.StepSeconds(1.1f);
+        AIBehaviour ai = tank.AIBehaviour!;
+        AIState wander = ai.CurrentState!;
+
+        ai.SetTransition(Transition.NullTransition);
+        ai.SetTransition(Transition.ToSelfBase);
+
+        Assert.Same(wander, ai.CurrentState);
+        Assert.Contains(arena.Battle.Host.Errors, e => e.Contains("NullTransition is not allowed for a real transition", StringComparison.Ordinal));
+        Assert.Contains(arena.Battle.Host.Errors, e => e.Contains("State AI (AIStateWander) does not have a target state  for transition ToSelfBase", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(TankType.TankDestory, 100f, 200f, 20f)]
+    [InlineData(TankType.LightTank, 90f, 150f, 60f)]
+    public void Attack_DrawsTheStopRangeAndFiringRadiusByTankType(TankType type, float min, float max, float radius)
+    {
+        using var arena = new AIArena(GameMode.MainMenu);
+        Tank enemy = arena.Tank("Enemy", new Vector3(0f, 0f, 300f), machine: false);
+        for (int i = 0; i < 4; i++)
+        {
+            Tank tank = arena.Tank("Attacker" + i, new Vector3(i * 10f, 0f, 0f), type: type);
+            tank.AIBehaviour!.Targetter!.SetEnemy(enemy);
+            var attack = Assert.IsType<AIStateAttack>(tank.AIBehaviour.CurrentState);
+            Assert.InRange(attack.StopAttackRange, min, max);
+            Assert.Equal(radius, attack.TargetRadius);
+        }
+    }
+
+    [Fact]
+    public void ADeadTank_LeavesACarvingObstacle_AndItsAiStops()
+    {
+        using var arena = new AIArena(GameMode.SurviveMode);
+        Tank tank = arena.Tank("Wreck", new Vector3(5f, 0f, 5f));
+        AIBehaviour ai = tank.AIBehaviour!;
+        tank.TakeDamage(100000, tank.Position, null, isValid: true);
+        arena.Step();
+
+        NavMeshObstacle obstacle = tank.GetComponentInChildren<NavMeshObstacle>()!;
+        Assert.Equal("Obstacle", obstacle.gameObject.name);
+        Assert.True(obstacle.carving);
+        Assert.Equal(Vector3.One, obstacle.size);
+        Assert.Equal(ai.transform.position, obstacle.transform.position);
+        Assert.False(ai.gameObject.activeSelf);
+        Assert.DoesNotContain(ai.GetComponents<AIState>(), s => s.enabled);
+    }
+
+    private static (HomeBase Home, HomeBase Enemy) Bases(AIArena arena, float homeDistance)
+    {
+        HomeBase enemyBase = Base("PlayerBase", arena.Battle.PlayerSide, new Vector3(0f, 0f, 100f));
+        HomeBase home = Base("EnemyBase", arena.Battle.EnemySide, new Vector3(0f, 0f, -homeDistance));
+        arena.Controller.playerHomeBase = enemyBase;
+        arena.Controller.enemyHomeBase = home;
+        return (home, enemyBase);
+    }
+
+    private static HomeBase Base(string name, Alignment side, Vector3 position)
+    {
+        var root = new GameObject(name);
+        root.transform.position = position;
+        HomeBase homeBase = root.AddComponent<HomeBase>();
+        homeBase.alignment = side;
+        homeBase.radius = 20f;
+        return homeBase;
+    }
+}

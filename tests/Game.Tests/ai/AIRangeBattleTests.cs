@@ -1,0 +1,43 @@
+using System.Numerics;
+using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Scenes;
+using Gravelfront.Game.AI;
+using Gravelfront.Game.Combat;
+using Gravelfront.Game.Content.Scenes;
+
+namespace Gravelfront.Game.Tests.AI;
+
+public sealed class AIRangeBattleTests : IDisposable
+{
+    private readonly GameTestHost host = new();
+
+    public void Dispose()
+    {
+        AIBehaviour.Autoplay = false;
+        host.Dispose();
+    }
+
+    [Fact]
+    public void TheTwoSides_SetOffForTheOtherBase_FindEachOther_AndFight()
+    {
+        AIBehaviour.Autoplay = true;
+        SceneManager.LoadScene(AIRangeScene.Name);
+        host.Host.Step(2);
+        List<Tank> tanks = GameObject.Find("GameController")!.GetComponent<AIRangeSpawner>()!.Tanks;
+        Assert.Equal(7, tanks.Count);
+        Assert.All(tanks, t => Assert.NotNull(t.AIBehaviour));
+        Vector3[] spawns = tanks.Select(t => t.Position).ToArray();
+
+        host.Host.StepSeconds(6f);
+        for (int i = 0; i < tanks.Count; i++)
+        {
+            Assert.IsNotType<AIStateIdle>(tanks[i].AIBehaviour!.CurrentState);
+            Assert.True(Vector3.Distance(spawns[i], tanks[i].Position) > 10f, $"{tanks[i].name} stayed at {tanks[i].Position}");
+        }
+
+        host.Host.StepSeconds(40f);
+        Assert.Contains(tanks, t => t.AmountOfDamage > 0);
+        Assert.Contains(tanks, t => t.AIBehaviour!.CurrentState is AIStateAttack || t.IsDead);
+        Assert.DoesNotContain(host.Errors, e => e.Contains("NavMeshAgent.isOnNavMesh", StringComparison.Ordinal));
+    }
+}
