@@ -152,6 +152,9 @@ public sealed class Tank : Targetable
         AIBehaviour?.Init(this);
         if (isPlayer && !AIBehaviour.Autoplay)
             AIBehaviour = null;
+        else if (isPlayer && TankInput is not null)
+            // Autoplay: the AI drives the player's tank, so the player's input must not hold it still.
+            TankInput.enabled = false;
         TargetPoints = GetComponent<TargetPoints>() ?? gameObject.AddComponent<TargetPoints>();
         TargetPoints.Init(this);
 

@@ -4,6 +4,7 @@ using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Game.AI;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Core;
@@ -15,7 +16,7 @@ namespace Gravelfront.Game.Control;
 /// locked tank with a lead) and turns the turret and then the gun toward it. It also owns the player's lock-on,
 /// the line-of-sight tests and the hull-to-camera angle the HUD shows.
 /// </summary>
-public sealed class AimingControl : Behaviour
+public sealed class AimingControl : Behaviour, IAimingControl
 {
     public enum State
     {
@@ -99,6 +100,12 @@ public sealed class AimingControl : Behaviour
         lockingTarget = null;
         currentState = State.NoAiming;
     }
+
+    Vector3 IAimingControl.TurretForward => turretHorizontal?.transform.forward ?? transform.forward;
+
+    void IAimingControl.LockOn(Tank target) => LockOnEnemy(target);
+
+    void IAimingControl.Release() => ResetState();
 
     /// <summary>The player's lock toggle: locks the visible enemy nearest the view direction (within 15°), or releases the lock.</summary>
     public void HandleLockOn()
