@@ -20,6 +20,8 @@ public sealed class AIRangeBattleTests : IDisposable
     [Fact]
     public void TheTwoSides_SetOffForTheOtherBase_FindEachOther_AndFight()
     {
+        // Seeded, so the battle does not depend on how many random draws the tests before it made.
+        Engine.Mathematics.Random.InitState(1);
         AIBehaviour.Autoplay = true;
         SceneManager.LoadScene(AIRangeScene.Name);
         host.Host.Step(2);
