@@ -5,13 +5,19 @@ using Gravelfront.Engine.Navigation;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Game.Battle;
+using Gravelfront.Game.Combat;
+using Gravelfront.Game.Content.Scenes;
+using Gravelfront.Game.Control;
+using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Content.Maps;
 
 /// <summary>
 /// Builds a map's scene from its plan, in steps the loading page can follow: light and sky, the terrain with
-/// its collider, water, the scenery with colliders on the default layer, the baked navigation mesh, and the
-/// map object with the layout and a camera over the player's start.
+/// its collider, water, the scenery with colliders on the default layer, the baked navigation mesh, the
+/// map object with the layout, the referee with the spawners of both mode families, and the battle camera
+/// over the player's start with the player's controls and the aim marker.
 /// </summary>
 public static class MapSceneBuilder
 {
@@ -37,6 +43,7 @@ public static class MapSceneBuilder
         BattleMap map = mapObject.AddComponent<BattleMap>();
         map.layout = plan.layout;
         map.navigation = navigation;
+        BuildBattle(plan.layout);
         BuildCamera(plan);
         yield return 1f;
     }
@@ -156,7 +163,53 @@ public static class MapSceneBuilder
         }
     }
 
-    /// <summary>A camera behind and above the player's base-mode start, looking over it toward the enemy base.</summary>
+    /// <summary>
+    /// The referee of the two teams and the three spawner groups: the player's base-mode start, the base
+    /// modes' allies and enemies, the survive modes' points. The spawner controller picks the groups of the mode.
+    /// </summary>
+    private static void BuildBattle(MapLayout layout)
+    {
+        if (!GameRoot.InstanceExists)
+            MainMenuScene.BuildGameRoot();
+        new GameObject(nameof(PoolController)).AddComponent<PoolController>();
+        var player = new Alignment("Player");
+        var enemy = new Alignment("Enemy");
+        player.opponents.Add(enemy);
+        enemy.opponents.Add(player);
+        var referee = new GameObject(nameof(GameController));
+        referee.SetActive(false);
+        GameController controller = referee.AddComponent<GameController>();
+        controller.playerAlignment = player;
+        controller.enemyAlignment = enemy;
+
+        GameObject playerSpawner = Spawner("Player Spawner", null, layout.playerSpawn, isPlayer: true);
+        var baseSpawners = new GameObject("Base Mode Spawners");
+        for (int i = 0; i < layout.baseModeSpawns.Count; i++)
+            Spawner($"Base Spawner {i + 1}", baseSpawners.transform, layout.baseModeSpawns[i], isPlayer: false);
+        var surviveSpawners = new GameObject("Survive Mode Spawners");
+        for (int i = 0; i < layout.surviveSpawns.Count; i++)
+            Spawner($"Survive Spawner {i + 1}", surviveSpawners.transform, layout.surviveSpawns[i], isPlayer: false);
+        TankSpawnerController spawning = referee.AddComponent<TankSpawnerController>();
+        spawning.playerSpanwerGo = playerSpawner;
+        spawning.occupyBaseModeSpanwers = baseSpawners;
+        spawning.surviveModeSpawners = surviveSpawners;
+        referee.SetActive(true);
+    }
+
+    private static GameObject Spawner(string name, Transform? parent, MapSpawnPoint point, bool isPlayer)
+    {
+        GameObject spawner = parent is null ? new GameObject(name) : new GameObject(name, parent);
+        spawner.transform.SetPositionAndRotation(point.position, Rotation.Euler(0f, point.yaw, 0f));
+        TankSpawner component = spawner.AddComponent<TankSpawner>();
+        component.isPlayer = isPlayer;
+        component.isPlayerAlignment = isPlayer || point.isPlayerAlignment;
+        return spawner;
+    }
+
+    /// <summary>
+    /// The battle camera rig, first looking from behind and above the player's base-mode start toward the
+    /// enemy base until it follows the player's tank; with the player's controls and the aim marker.
+    /// </summary>
     private static void BuildCamera(MapPlan plan)
     {
         MapLayout layout = plan.layout;
@@ -166,14 +219,16 @@ public static class MapSceneBuilder
         toward = Vector3.Normalize(toward);
         Vector3 eye = start - toward * 16f;
         eye.Y = MathF.Max(plan.terrain.Height(eye.X, eye.Z), start.Y) + 11f;
-        var rig = new GameObject("Main Camera");
         // Eight degrees below the horizon: the ground ahead and the far side of the map.
-        Quaternion heading = Rotation.LookRotation(toward);
-        rig.transform.SetPositionAndRotation(eye, heading * Rotation.Euler(8f, 0f, 0f));
-        Camera camera = rig.AddComponent<Camera>();
+        Quaternion look = Rotation.LookRotation(toward) * Rotation.Euler(8f, 0f, 0f);
+        CameraControl rig = TankRangeScene.BuildCameraRig();
+        Transform eyeTransform = rig.GetComponentInChildren<Camera>()!.transform;
+        // The camera hangs on its boom behind the rig: the rig goes where the eye looks from, plus the boom.
+        rig.transform.SetPositionAndRotation(eye - Vector3.Transform(eyeTransform.localPosition, look), look);
+        Camera camera = eyeTransform.GetComponent<Camera>()!;
         camera.fieldOfView = 55f;
         camera.farClipPlane = 700f;
-        camera.drawsSky = true;
-        rig.AddComponent<AudioListener>();
+        AimMarker marker = TankRangeScene.BuildAimMarker();
+        BattleControlPanel.Build(marker.disLockSprite!, marker.lockSprite!);
     }
 }
