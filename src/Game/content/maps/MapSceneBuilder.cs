@@ -21,6 +21,11 @@ namespace Gravelfront.Game.Content.Maps;
 /// </summary>
 public static class MapSceneBuilder
 {
+    /// <summary>Metres: the box about a base's position in which a tank of the other team occupies it.</summary>
+    public static readonly Vector3 BaseAreaSize = new(30f, 16f, 30f);
+
+    private const float FlagpoleHeight = 8f;
+
     public static IEnumerable<float> Build(Func<MapPlan> makePlan)
     {
         MapPlan plan = makePlan();
@@ -181,6 +186,9 @@ public static class MapSceneBuilder
         GameController controller = referee.AddComponent<GameController>();
         controller.playerAlignment = player;
         controller.enemyAlignment = enemy;
+        controller.playerHomeBase = BuildHomeBase("Player Base", layout.playerBasePosition, player, new Color(0.2f, 0.4f, 0.95f), withAlarm: true);
+        controller.enemyHomeBase = BuildHomeBase("Enemy Base", layout.enemyBasePosition, enemy, new Color(0.9f, 0.15f, 0.12f), withAlarm: false);
+        referee.AddComponent<LevelAnalytics>();
 
         GameObject playerSpawner = Spawner("Player Spawner", null, layout.playerSpawn, isPlayer: true);
         var baseSpawners = new GameObject("Base Mode Spawners");
@@ -194,6 +202,43 @@ public static class MapSceneBuilder
         spawning.occupyBaseModeSpanwers = baseSpawners;
         spawning.surviveModeSpawners = surviveSpawners;
         referee.SetActive(true);
+    }
+
+    /// <summary>
+    /// One team's base: the trigger volume the other team's tanks occupy, a flag on a pole swinging in the
+    /// wind and, for the player's base, the alarm that sounds while an enemy stands in it.
+    /// </summary>
+    private static HomeBase BuildHomeBase(string name, Vector3 position, Alignment side, Color flagColor, bool withAlarm)
+    {
+        var root = new GameObject(name);
+        root.transform.position = position;
+        BoxCollider area = root.AddComponent<BoxCollider>();
+        area.size = BaseAreaSize;
+        area.isTrigger = true;
+        if (withAlarm)
+        {
+            AudioSource alarm = root.AddComponent<AudioSource>();
+            alarm.clip = Audio.SoundClips.Alarm;
+            alarm.loop = true;
+            alarm.playOnAwake = false;
+        }
+
+        var pole = new GameObject("Flagpole", root.transform);
+        pole.transform.localPosition = new Vector3(0f, FlagpoleHeight / 2f, 0f);
+        pole.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(new Vector3(0.15f, FlagpoleHeight, 0.15f), "Flagpole");
+        pole.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.lit) { name = "Flagpole", color = new Color(0.75f, 0.75f, 0.72f) };
+        var flag = new GameObject("Flag", root.transform);
+        flag.transform.localPosition = new Vector3(0f, FlagpoleHeight - 0.8f, 0f);
+        flag.AddComponent<FlagRandomRotate>();
+        var cloth = new GameObject("Cloth", flag.transform);
+        // The cloth hangs off the pole's side, so the flag's turn about the pole swings it round.
+        cloth.transform.localPosition = new Vector3(1.2f, 0f, 0f);
+        cloth.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(new Vector3(2.4f, 1.5f, 0.05f), "Cloth");
+        cloth.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.lit) { name = name + " Flag", color = flagColor };
+
+        HomeBase homeBase = root.AddComponent<HomeBase>();
+        homeBase.alignment = side;
+        return homeBase;
     }
 
     private static GameObject Spawner(string name, Transform? parent, MapSpawnPoint point, bool isPlayer)
