@@ -55,6 +55,7 @@ public sealed class TankSpawnerController : Singleton<TankSpawnerController>
 
     protected override void Start()
     {
+        BattleRecord.Reset();
         GameMode mode = Mode;
         if (mode != GameMode.MainMenu)
         {

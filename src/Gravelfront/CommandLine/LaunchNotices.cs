@@ -9,8 +9,6 @@ internal static class LaunchNotices
     public static IReadOnlyList<string> For(LaunchOptions options)
     {
         var notices = new List<string>();
-        if (options.Battle is { } battle)
-            notices.Add($"--battle is not available yet: battles are not in the game yet, so {battle.Map}:{battle.Mode} is not played; starting at {options.StartScene}.");
         if (options.IsAutoplay)
             notices.Add("--autoplay is not available yet: the tank AI is not in the game yet; the run goes on without it.");
         if (options.IsMobile)

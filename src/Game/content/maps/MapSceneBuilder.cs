@@ -189,6 +189,7 @@ public static class MapSceneBuilder
         controller.playerHomeBase = BuildHomeBase("Player Base", layout.playerBasePosition, player, new Color(0.2f, 0.4f, 0.95f), withAlarm: true);
         controller.enemyHomeBase = BuildHomeBase("Enemy Base", layout.enemyBasePosition, enemy, new Color(0.9f, 0.15f, 0.12f), withAlarm: false);
         referee.AddComponent<LevelAnalytics>();
+        referee.AddComponent<BattleRecorder>();
 
         GameObject playerSpawner = Spawner("Player Spawner", null, layout.playerSpawn, isPlayer: true);
         var baseSpawners = new GameObject("Base Mode Spawners");
