@@ -93,11 +93,14 @@ public sealed class TankSpawningTests : IDisposable
         Assert.True(starts.Count >= 3, $"the player started at only {starts.Count} spawners in 12 battles");
     }
 
-    [Fact]
-    public void Tanks_AppearThreeMetresAboveTheGroundUnderTheirSpawner_AndLandOnIt()
+    [Theory]
+    [InlineData(GameScene.Forest1, GameMode.OccupyTheBase)]
+    [InlineData(GameScene.Desert1, GameMode.OccupyTheBase)]
+    [InlineData(GameScene.Snowfield1, GameMode.SurviveMode)]
+    public void Tanks_AppearThreeMetresAboveTheGroundUnderTheirSpawner_AndLandOnIt(GameScene scene, GameMode mode)
     {
-        StartBattle(GameScene.Desert1, GameMode.OccupyTheBase);
-        MapTerrain terrain = BattleMaps.Plan(GameScene.Desert1)!.terrain;
+        StartBattle(scene, mode);
+        MapTerrain terrain = BattleMaps.Plan(scene)!.terrain;
         foreach (TankSpawner spawner in TankSpawnerController.Instance!.tankSpawners)
         {
             Vector3 point = spawner.spawnPoint;
@@ -144,6 +147,37 @@ public sealed class TankSpawningTests : IDisposable
         Assert.Empty(spawned);
         Assert.Empty(TankSpawnerController.Instance!.tankSpawners);
         Assert.Equal(Music.BattleBgMusic, game.Root.AudioManager.CurrentMusic);
+    }
+
+    [Fact]
+    public void Record_CountsTheBattle_AndTheWinByDestroyingTheEnemies()
+    {
+        StartBattle(GameScene.Forest1, GameMode.OccupyTheBase);
+        GameController referee = GameController.Instance!;
+        Tank player = referee.Player!;
+        Assert.Equal(12, BattleRecord.tanks);
+        Assert.Equal(player.tankData!.tankName, BattleRecord.playerTank);
+        Assert.False(BattleRecord.IsDecided);
+
+        foreach (Tank enemy in referee.EnemyTanks.ToArray())
+            enemy.TakeDamage(100000, enemy.Position, player.configuration, isValid: true);
+
+        Assert.Equal("win", BattleRecord.result);
+        Assert.Equal("enemies_destroyed", BattleRecord.endReason);
+        Assert.Equal(6, BattleRecord.kills);
+        Assert.Equal(6, BattleRecord.hits);
+    }
+
+    [Fact]
+    public void Record_CallsTheLossByThePlayersDeath()
+    {
+        StartBattle(GameScene.Desert1, GameMode.SurviveMode);
+        Tank player = GameController.Instance!.Player!;
+
+        player.TakeDamage(100000, player.Position, null, isValid: true);
+
+        Assert.Equal("lose", BattleRecord.result);
+        Assert.Equal("player_destroyed", BattleRecord.endReason);
     }
 
     private static float Flat(Vector3 v) => (v.X * v.X) + (v.Z * v.Z);
