@@ -82,6 +82,9 @@ internal static class Program
         {
             launch?.Detach();
             host.Shutdown();
+            // The lent tank and the quit on the result belong to this run only.
+            TankSpawner.PlayerTankOverride = null;
+            BattleRecord.quitWhenDecided = false;
         }
 
         if (launch?.Problem is { } problem)
