@@ -4,6 +4,7 @@ using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Game.AI;
+using Gravelfront.Game.Battle;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Services;
 using Random = Gravelfront.Engine.Mathematics.Random;
@@ -66,6 +67,10 @@ internal static class Program
 
         HostOptions hostOptions = options.ToHostOptions();
         Host host = options.IsHeadless ? new HeadlessHost(hostOptions) : new DesktopHost(hostOptions);
+        BattleLaunch? launch = options.Battle is { } request ? new BattleLaunch(request) : null;
+        BattleRecord.Reset();
+        BattleRecord.quitWhenDecided = options.IsHeadless && launch is not null;
+        launch?.Attach();
         try
         {
             host.Run();
@@ -77,11 +82,23 @@ internal static class Program
         }
         finally
         {
+            launch?.Detach();
             host.Shutdown();
+            // The lent tank and the quit on the result belong to this run only.
+            TankSpawner.PlayerTankOverride = null;
+            BattleRecord.quitWhenDecided = false;
         }
 
-        if (options.HasRunLimit)
-            Console.Out.WriteLine(RunReport.Of(host, seed).ToJsonLine());
+        if (launch?.Problem is { } problem)
+            return CommandLineParser.ReportUsageError(Console.Error, problem);
+        if (options.HasRunLimit || options.Battle is not null)
+        {
+            RunReport report = RunReport.Of(host, seed);
+            if (options.Battle is { } played)
+                report = report with { Battle = BattleSummary.Of(played) };
+            Console.Out.WriteLine(report.ToJsonLine());
+        }
+
         return 0;
     }
 }

@@ -8,7 +8,7 @@ namespace Gravelfront;
 
 /// <summary>
 /// The figures of a run that ended by its frame or time limit, printed as one JSON line on standard output
-/// for benchmarks, soak tests and CI. The keys are fixed; battle keys join them once battles exist.
+/// for benchmarks, soak tests and CI. The keys are fixed; a battle run adds what was played and its totals.
 /// </summary>
 internal sealed record RunReport(
     int Seed,
@@ -23,6 +23,9 @@ internal sealed record RunReport(
     int Gen0Collections,
     double PeakMegabytes)
 {
+    /// <summary>The battle of a --battle run; null for any other run.</summary>
+    public BattleSummary? Battle { get; init; }
+
     /// <summary>Reads the figures right after <paramref name="host"/> has run; the wall clock stops here.</summary>
     public static RunReport Of(Host host, int seed)
     {
@@ -47,7 +50,25 @@ internal sealed record RunReport(
         using (var json = new Utf8JsonWriter(buffer))
         {
             json.WriteStartObject();
+            if (Battle is { } battle)
+            {
+                json.WriteString("map", battle.Map);
+                json.WriteString("mode", battle.Mode);
+            }
+
             json.WriteNumber("seed", Seed);
+            if (Battle is { } played)
+            {
+                json.WriteString("player_tank", played.PlayerTank);
+                json.WriteString("result", played.Result);
+                json.WriteString("end_reason", played.EndReason);
+                json.WriteNumber("tanks", played.Tanks);
+                json.WriteNumber("shots", played.Shots);
+                json.WriteNumber("hits", played.Hits);
+                json.WriteNumber("kills", played.Kills);
+                json.WriteNumber("player_distance_m", Math.Round(played.PlayerDistanceMetres, 2));
+            }
+
             json.WriteNumber("game_seconds", Math.Round(GameSeconds, 3));
             json.WriteNumber("wall_seconds", Math.Round(WallSeconds, 3));
             json.WriteNumber("frames", Frames);

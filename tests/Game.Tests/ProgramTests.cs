@@ -12,6 +12,11 @@ public sealed class ProgramTests : IDisposable
         "physics_ms_per_step", "alloc_bytes_per_frame", "gen0_collections", "peak_mb",
     ];
 
+    private static readonly string[] BattleKeys =
+    [
+        "map", "mode", "player_tank", "result", "end_reason", "tanks", "shots", "hits", "kills", "player_distance_m",
+    ];
+
     private readonly string dataDirectory = Directory.CreateTempSubdirectory("gravelfront-program-").FullName;
 
     public void Dispose() => Directory.Delete(dataDirectory, recursive: true);
@@ -22,8 +27,7 @@ public sealed class ProgramTests : IDisposable
         string screenshot = Path.Combine(dataDirectory, "shot.png");
 
         (int exitCode, string output, string error) = RunMain(
-            "--headless", "--frames", "120", "--seed", "7", "--data-dir", dataDirectory,
-            "--battle", "Forest1:SurviveMode", "--screenshot", screenshot);
+            "--headless", "--frames", "120", "--seed", "7", "--data-dir", dataDirectory, "--screenshot", screenshot);
 
         Assert.Equal(0, exitCode);
         string line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -39,11 +43,42 @@ public sealed class ProgramTests : IDisposable
         Assert.True(root.GetProperty("frame_ms_p99").GetDouble() >= root.GetProperty("frame_ms_p50").GetDouble());
         Assert.True(root.GetProperty("peak_mb").GetDouble() > 0);
 
-        Assert.Equal(1, Occurrences(error, "--battle is not available yet"));
         Assert.Equal(1, Occurrences(error, "--screenshot needs a window"));
         Assert.False(File.Exists(screenshot));
         string log = File.ReadAllText(Path.Combine(dataDirectory, Debug.LogFileName));
-        Assert.Contains("--battle is not available yet", log);
+        Assert.Contains("--screenshot needs a window", log);
+    }
+
+    [Fact]
+    public void HeadlessBattle_WithALentTank_ReportsTheBattleKeys_AndEndsAtTheLimitAsATimeout()
+    {
+        (int exitCode, string output, string error) = RunMain(
+            "--headless", "--battle", "Forest1:OccupyTheBase:Tiger I", "--seconds", "6", "--seed", "3", "--data-dir", dataDirectory);
+
+        Assert.True(exitCode == 0, error);
+        Assert.DoesNotContain("not available yet", error);
+        using JsonDocument report = JsonDocument.Parse(Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        JsonElement root = report.RootElement;
+        Assert.Equal(ReportKeys.Concat(BattleKeys).Order(), root.EnumerateObject().Select(property => property.Name).Order());
+        Assert.Equal("Forest1", root.GetProperty("map").GetString());
+        Assert.Equal("OccupyTheBase", root.GetProperty("mode").GetString());
+        Assert.Equal("Tiger I", root.GetProperty("player_tank").GetString());
+        Assert.Equal("timeout", root.GetProperty("result").GetString());
+        Assert.Equal("timeout", root.GetProperty("end_reason").GetString());
+        Assert.Equal(12, root.GetProperty("tanks").GetInt32());
+        Assert.Equal(0, root.GetProperty("kills").GetInt32());
+        Assert.InRange(root.GetProperty("player_distance_m").GetDouble(), 0, 5);
+    }
+
+    [Fact]
+    public void HeadlessBattle_WithAnUnknownTank_SaysSo_AndExitsWithTheUsageCode()
+    {
+        (int exitCode, string output, string error) = RunMain(
+            "--headless", "--battle", "Desert1:SurviveMode:Nosuch", "--frames", "30", "--data-dir", dataDirectory);
+
+        Assert.Equal(2, exitCode);
+        Assert.Equal("", output);
+        Assert.Contains("'Nosuch'", error);
     }
 
     [Fact]

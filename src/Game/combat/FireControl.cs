@@ -229,6 +229,7 @@ public sealed class FireControl : Behaviour
         {
             Bullet? bullet = Poolable.TryGetPoolable<Bullet>(data.pfBullet, firePoint.Position, firePoint.Rotation, null);
             bullet?.Init(SpreadDirection(firePoint.Forward), bulletType, BulletSpeed, data.GetBulletDamage(bulletType), data.GetBulletPenetration(bulletType), thisTank!.configuration);
+            BattleRecord.shots++;
         }
 
         if (thisTank!.IsPlayer && bulletType == BulletType.APCR && thisTank.SaveData is { } save)

@@ -1,18 +1,14 @@
 namespace Gravelfront.CommandLine;
 
 /// <summary>
-/// What the run will not do although it was asked to: options accepted by the command line whose feature is
-/// not in the game yet, and combinations that cannot work. Each is said once, never silently dropped.
+/// What the run will not do although it was asked to: combinations of options that cannot work. Each is
+/// said once, never silently dropped.
 /// </summary>
 internal static class LaunchNotices
 {
     public static IReadOnlyList<string> For(LaunchOptions options)
     {
         var notices = new List<string>();
-        if (options.Battle is { } battle)
-            notices.Add($"--battle is not available yet: battles are not in the game yet, so {battle.Map}:{battle.Mode} is not played; starting at {options.StartScene}.");
-        if (options.IsMobile)
-            notices.Add("--mobile is not available yet: on-screen and touch controls are not in the game yet; running with desktop controls.");
         if (options.IsHeadless && options.ScreenshotPath is not null)
             notices.Add("--screenshot needs a window: a --headless run takes no screenshot.");
         return notices;

@@ -88,8 +88,8 @@ public sealed class CommandLineParserTests
     // command line, the options that must be reported as not taking effect (each exactly once)
     [InlineData("", new string[0])]
     [InlineData("--screenshot a.png --frames 3", new string[0])]
-    [InlineData("--battle Desert1:SurviveMode", new[] { "--battle" })]
-    [InlineData("--autoplay --mobile", new[] { "--mobile" })]
+    [InlineData("--battle Desert1:SurviveMode", new string[0])]
+    [InlineData("--autoplay --mobile", new string[0])]
     [InlineData("--headless --screenshot a.png", new[] { "--screenshot" })]
     public void Notices_ReportEachOptionThatDoesNotTakeEffect_Once(string commandLine, string[] reported)
     {

@@ -5,16 +5,27 @@ using Gravelfront.Engine.Navigation;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Game.Battle;
+using Gravelfront.Game.Combat;
+using Gravelfront.Game.Content.Scenes;
+using Gravelfront.Game.Control;
+using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Content.Maps;
 
 /// <summary>
 /// Builds a map's scene from its plan, in steps the loading page can follow: light and sky, the terrain with
-/// its collider, water, the scenery with colliders on the default layer, the baked navigation mesh, and the
-/// map object with the layout and a camera over the player's start.
+/// its collider, water, the scenery with colliders on the default layer, the baked navigation mesh, the
+/// map object with the layout, the referee with the spawners of both mode families, and the battle camera
+/// over the player's start with the player's controls and the aim marker.
 /// </summary>
 public static class MapSceneBuilder
 {
+    /// <summary>Metres: the box about a base's position in which a tank of the other team occupies it.</summary>
+    public static readonly Vector3 BaseAreaSize = new(30f, 16f, 30f);
+
+    private const float FlagpoleHeight = 8f;
+
     public static IEnumerable<float> Build(Func<MapPlan> makePlan)
     {
         MapPlan plan = makePlan();
@@ -37,6 +48,7 @@ public static class MapSceneBuilder
         BattleMap map = mapObject.AddComponent<BattleMap>();
         map.layout = plan.layout;
         map.navigation = navigation;
+        BuildBattle(plan.layout);
         BuildCamera(plan);
         yield return 1f;
     }
@@ -156,7 +168,94 @@ public static class MapSceneBuilder
         }
     }
 
-    /// <summary>A camera behind and above the player's base-mode start, looking over it toward the enemy base.</summary>
+    /// <summary>
+    /// The referee of the two teams and the three spawner groups: the player's base-mode start, the base
+    /// modes' allies and enemies, the survive modes' points. The spawner controller picks the groups of the mode.
+    /// </summary>
+    private static void BuildBattle(MapLayout layout)
+    {
+        if (!GameRoot.InstanceExists)
+            MainMenuScene.BuildGameRoot();
+        new GameObject(nameof(PoolController)).AddComponent<PoolController>();
+        var player = new Alignment("Player");
+        var enemy = new Alignment("Enemy");
+        player.opponents.Add(enemy);
+        enemy.opponents.Add(player);
+        var referee = new GameObject(nameof(GameController));
+        referee.SetActive(false);
+        GameController controller = referee.AddComponent<GameController>();
+        controller.playerAlignment = player;
+        controller.enemyAlignment = enemy;
+        controller.playerHomeBase = BuildHomeBase("Player Base", layout.playerBasePosition, player, new Color(0.2f, 0.4f, 0.95f), withAlarm: true);
+        controller.enemyHomeBase = BuildHomeBase("Enemy Base", layout.enemyBasePosition, enemy, new Color(0.9f, 0.15f, 0.12f), withAlarm: false);
+        referee.AddComponent<LevelAnalytics>();
+        referee.AddComponent<BattleRecorder>();
+
+        GameObject playerSpawner = Spawner("Player Spawner", null, layout.playerSpawn, isPlayer: true);
+        var baseSpawners = new GameObject("Base Mode Spawners");
+        for (int i = 0; i < layout.baseModeSpawns.Count; i++)
+            Spawner($"Base Spawner {i + 1}", baseSpawners.transform, layout.baseModeSpawns[i], isPlayer: false);
+        var surviveSpawners = new GameObject("Survive Mode Spawners");
+        for (int i = 0; i < layout.surviveSpawns.Count; i++)
+            Spawner($"Survive Spawner {i + 1}", surviveSpawners.transform, layout.surviveSpawns[i], isPlayer: false);
+        TankSpawnerController spawning = referee.AddComponent<TankSpawnerController>();
+        spawning.playerSpanwerGo = playerSpawner;
+        spawning.occupyBaseModeSpanwers = baseSpawners;
+        spawning.surviveModeSpawners = surviveSpawners;
+        referee.SetActive(true);
+    }
+
+    /// <summary>
+    /// One team's base: the trigger volume the other team's tanks occupy, a flag on a pole swinging in the
+    /// wind and, for the player's base, the alarm that sounds while an enemy stands in it.
+    /// </summary>
+    private static HomeBase BuildHomeBase(string name, Vector3 position, Alignment side, Color flagColor, bool withAlarm)
+    {
+        var root = new GameObject(name);
+        root.transform.position = position;
+        BoxCollider area = root.AddComponent<BoxCollider>();
+        area.size = BaseAreaSize;
+        area.isTrigger = true;
+        if (withAlarm)
+        {
+            AudioSource alarm = root.AddComponent<AudioSource>();
+            alarm.clip = Audio.SoundClips.Alarm;
+            alarm.loop = true;
+            alarm.playOnAwake = false;
+        }
+
+        var pole = new GameObject("Flagpole", root.transform);
+        pole.transform.localPosition = new Vector3(0f, FlagpoleHeight / 2f, 0f);
+        pole.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(new Vector3(0.15f, FlagpoleHeight, 0.15f), "Flagpole");
+        pole.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.lit) { name = "Flagpole", color = new Color(0.75f, 0.75f, 0.72f) };
+        var flag = new GameObject("Flag", root.transform);
+        flag.transform.localPosition = new Vector3(0f, FlagpoleHeight - 0.8f, 0f);
+        flag.AddComponent<FlagRandomRotate>();
+        var cloth = new GameObject("Cloth", flag.transform);
+        // The cloth hangs off the pole's side, so the flag's turn about the pole swings it round.
+        cloth.transform.localPosition = new Vector3(1.2f, 0f, 0f);
+        cloth.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(new Vector3(2.4f, 1.5f, 0.05f), "Cloth");
+        cloth.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.lit) { name = name + " Flag", color = flagColor };
+
+        HomeBase homeBase = root.AddComponent<HomeBase>();
+        homeBase.alignment = side;
+        return homeBase;
+    }
+
+    private static GameObject Spawner(string name, Transform? parent, MapSpawnPoint point, bool isPlayer)
+    {
+        GameObject spawner = parent is null ? new GameObject(name) : new GameObject(name, parent);
+        spawner.transform.SetPositionAndRotation(point.position, Rotation.Euler(0f, point.yaw, 0f));
+        TankSpawner component = spawner.AddComponent<TankSpawner>();
+        component.isPlayer = isPlayer;
+        component.isPlayerAlignment = isPlayer || point.isPlayerAlignment;
+        return spawner;
+    }
+
+    /// <summary>
+    /// The battle camera rig, first looking from behind and above the player's base-mode start toward the
+    /// enemy base until it follows the player's tank; with the player's controls and the aim marker.
+    /// </summary>
     private static void BuildCamera(MapPlan plan)
     {
         MapLayout layout = plan.layout;
@@ -166,14 +265,16 @@ public static class MapSceneBuilder
         toward = Vector3.Normalize(toward);
         Vector3 eye = start - toward * 16f;
         eye.Y = MathF.Max(plan.terrain.Height(eye.X, eye.Z), start.Y) + 11f;
-        var rig = new GameObject("Main Camera");
         // Eight degrees below the horizon: the ground ahead and the far side of the map.
-        Quaternion heading = Rotation.LookRotation(toward);
-        rig.transform.SetPositionAndRotation(eye, heading * Rotation.Euler(8f, 0f, 0f));
-        Camera camera = rig.AddComponent<Camera>();
+        Quaternion look = Rotation.LookRotation(toward) * Rotation.Euler(8f, 0f, 0f);
+        CameraControl rig = TankRangeScene.BuildCameraRig();
+        Transform eyeTransform = rig.GetComponentInChildren<Camera>()!.transform;
+        // The camera hangs on its boom behind the rig: the rig goes where the eye looks from, plus the boom.
+        rig.transform.SetPositionAndRotation(eye - Vector3.Transform(eyeTransform.localPosition, look), look);
+        Camera camera = eyeTransform.GetComponent<Camera>()!;
         camera.fieldOfView = 55f;
         camera.farClipPlane = 700f;
-        camera.drawsSky = true;
-        rig.AddComponent<AudioListener>();
+        AimMarker marker = TankRangeScene.BuildAimMarker();
+        BattleControlPanel.Build(marker.disLockSprite!, marker.lockSprite!);
     }
 }

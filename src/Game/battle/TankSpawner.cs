@@ -1,0 +1,100 @@
+using System.Numerics;
+using Gravelfront.Engine.Mathematics;
+using Gravelfront.Engine.Physics;
+using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Game.Combat;
+using Gravelfront.Game.Control;
+using Gravelfront.Game.Core;
+using Gravelfront.Game.Tanks;
+
+namespace Gravelfront.Game.Battle;
+
+/// <summary>
+/// One start point of a battle: it drops its tank 3 m above the ground under it, whatever the height it was
+/// placed at, sets the tank up for its side and announces it.
+/// </summary>
+public sealed class TankSpawner : Behaviour
+{
+    /// <summary>Metres above the spawner from which the ground is looked for.</summary>
+    private const float ProbeHeight = 1000f;
+
+    /// <summary>Metres above the ground at which the tank appears.</summary>
+    public const float DropHeight = 3f;
+
+    /// <summary>Base modes: this spawner creates the player's tank.</summary>
+    public bool isPlayer = true;
+
+    /// <summary>Base modes: the tank joins the player's team, else the enemy team.</summary>
+    public bool isPlayerAlignment = true;
+
+    [NotCopied]
+    public GameObject? pfTank;
+
+    [NotCopied]
+    public Vector3 spawnPoint;
+
+    /// <summary>The template of the player's tank for the next battles when set; otherwise the saved last selection.</summary>
+    public static string? PlayerTankOverride { get; set; }
+
+    /// <summary>Base-mode spawn: the spawner's rotation and team, the player's tank first announced as a tank, then as the player.</summary>
+    public GameObject? SpawnTank()
+    {
+        GameObject? tank = Create(isPlayer, transform.rotation);
+        if (tank is null)
+            return null;
+        GameController? controller = GameController.Instance;
+        tank.GetComponent<Tank>()!.Init(isPlayer, isPlayerAlignment ? controller?.playerAlignment : controller?.enemyAlignment);
+        Events.FireNow(GameEvents.OnTankSpawned, tank);
+        if (isPlayer)
+            Events.FireNow(GameEvents.OnPlayerSpawned, tank);
+        return tank;
+    }
+
+    /// <summary>Survive-mode spawn: a random heading; the player's tank on the player's team, any other tank on none.</summary>
+    public GameObject? SpawnSurviveTank(bool player)
+    {
+        GameObject? tank = Create(player, Rotation.Euler(0f, Engine.Mathematics.Random.Range(0f, 360f), 0f));
+        if (tank is null)
+            return null;
+        Tank body = tank.GetComponent<Tank>()!;
+        if (player)
+        {
+            body.Init(true, GameController.Instance?.playerAlignment);
+            Events.FireNow(GameEvents.OnPlayerSpawned, tank);
+        }
+        else
+        {
+            body.Init(false, null);
+        }
+
+        Events.FireNow(GameEvents.OnTankSpawned, tank);
+        return tank;
+    }
+
+    /// <summary>The point 3 m above the ground straight under the spawner, or the spawner's own position with no ground in reach.</summary>
+    public Vector3 CalculateSpawnPoint()
+    {
+        Vector3 from = transform.position + new Vector3(0f, ProbeHeight, 0f);
+        spawnPoint = Physics.Raycast(from, -Vector3.UnitY, out RaycastHit hit, GeneralSettings.PlayerRayDistance, LayerSettings.DefaultAndCamera, QueryTriggerInteraction.Ignore)
+            ? hit.point + new Vector3(0f, DropHeight, 0f)
+            : transform.position;
+        return spawnPoint;
+    }
+
+    private static EventManager Events => GameRoot.Instance.EventManager;
+
+    private GameObject? Create(bool player, Quaternion rotation)
+    {
+        pfTank = player ? PlayerTemplate() : TanksManager.Instance?.GetRandomSimilarLevelTankTemplate();
+        if (pfTank is null)
+            return null;
+        CalculateSpawnPoint();
+        return EngineObject.Instantiate(pfTank, spawnPoint, rotation);
+    }
+
+    private static GameObject? PlayerTemplate()
+    {
+        string name = PlayerTankOverride ?? GameRoot.Instance.DataManager.LastSelectTankName;
+        return TanksManager.Instance?.GetTankTemplate(name, cache: false);
+    }
+}

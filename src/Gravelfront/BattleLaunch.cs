@@ -1,0 +1,49 @@
+using Gravelfront.CommandLine;
+using Gravelfront.Engine.Platform;
+using Gravelfront.Engine.Scenes;
+using Gravelfront.Game.Battle;
+using Gravelfront.Game.Content.Scenes;
+using Gravelfront.Game.Core;
+using Gravelfront.Game.Tanks;
+
+namespace Gravelfront;
+
+/// <summary>
+/// Starts the battle asked for on the command line once the main menu has brought up the game's managers,
+/// as the mode menu does: mode and map applied together, the opponents drawn around the player's tank, the
+/// map loaded through the loading scene. A tank given by name is lent for the battle, never recorded as owned.
+/// </summary>
+internal sealed class BattleLaunch(BattleRequest request)
+{
+    private bool started;
+
+    /// <summary>Set when the battle could not start: the tank name the catalogue does not know.</summary>
+    public string? Problem { get; private set; }
+
+    public void Attach() => SceneManager.sceneLoaded += OnSceneLoaded;
+
+    public void Detach() => SceneManager.sceneLoaded -= OnSceneLoaded;
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        if (started || scene.name != MainMenuScene.Name)
+            return;
+        started = true;
+        TanksManager tanks = TanksManager.Instance!;
+        string tankName = request.Tank ?? GameRoot.Instance.DataManager.LastSelectTankName;
+        if (tanks.GetTankData(tankName) is not { } data)
+        {
+            Problem = $"--battle: there is no tank named '{tankName}'.";
+            Application.Quit();
+            return;
+        }
+
+        TankSpawner.PlayerTankOverride = request.Tank is null ? null : data.tankName;
+        GameModeManager modes = GameModeManager.Instance!;
+        modes.SetTempGameMode(Enum.Parse<GameMode>(request.Mode));
+        modes.SetTempGameScene(Enum.Parse<GameScene>(request.Map));
+        modes.ApplyTemp();
+        tanks.PrepareSimilarLevelTanks(data.tankName);
+        GameRoot.Instance.ResourceManager.LoadSceneAsyncWithLoadingScene(modes.CurrentGameScene);
+    }
+}
