@@ -16,10 +16,10 @@ public static class TankRoster
     public static ShopTanksDataSO CreateShop()
     {
         var shop = new ShopTanksDataSO();
-        foreach (TankSpec spec in Specs)
+        foreach (RosterEntry entry in Entries)
         {
-            TankDataSO data = spec.Create(SpeedModeData);
-            List<List<TankDataSO>> line = (spec.Country, spec.Type == TankType.TankDestory) switch
+            TankDataSO data = entry.Create(SpeedModeData);
+            List<List<TankDataSO>> line = (entry.Country, entry.Type == TankType.TankDestory) switch
             {
                 (TankCountry.Germany, false) => shop.germanyTanks,
                 (TankCountry.Germany, true) => shop.germanyTds,
@@ -28,9 +28,9 @@ public static class TankRoster
                 (TankCountry.UnitedStates, false) => shop.unitedStatesTanks,
                 _ => shop.unitedStatesTds,
             };
-            while (line.Count < spec.Tier)
+            while (line.Count < entry.Tier)
                 line.Add([]);
-            line[spec.Tier - 1].Add(data);
+            line[entry.Tier - 1].Add(data);
         }
 
         return shop;
@@ -46,7 +46,7 @@ public static class TankRoster
 
     // Columns: country, class, name, asset name, tier, hit points, tonnes, km/h, hp/t, hull traverse, turret traverse (deg/s),
     // elevation, traverse limits ("" = unlimited), AP damage, AP penetration (mm), shots per minute, autoloader ("" = none), garage text.
-    private static readonly TankSpec[] Specs =
+    private static readonly RosterEntry[] Entries =
     [
         new(De, Lt, "Panzer 38", "Panzer38", 1, 280, 9.7f, 42f, 18f, 42f, 40f, "-10/25", "", 45, 41, 26f, "", "Czech-built light tank with a 37 mm gun, the backbone of the early panzer divisions."),
         new(De, Lt, "Panzer II Luchs", "PanzerIILuchs", 2, 340, 13f, 60f, 22f, 48f, 44f, "-9/20", "", 11, 30, 0f, "5.5/0.3/10", "Fast reconnaissance tank; its 20 mm autocannon empties a ten-round magazine in moments."),
@@ -104,7 +104,7 @@ public static class TankRoster
         new(Us, Td, "T28", "T28", 6, 1100, 86f, 13f, 4.9f, 20f, 14f, "-5/19.5", "-10/11", 320, 221, 5f, "", "Super-heavy assault gun with 305 mm of front armour and a 105 mm gun."),
     ];
 
-    private sealed record TankSpec(
+    private sealed record RosterEntry(
         TankCountry Country,
         TankType Type,
         string Name,
