@@ -174,18 +174,10 @@ public static class MapSceneBuilder
     /// </summary>
     private static void BuildBattle(MapLayout layout)
     {
-        if (!GameRoot.InstanceExists)
-            MainMenuScene.BuildGameRoot();
-        new GameObject(nameof(PoolController)).AddComponent<PoolController>();
-        var player = new Alignment("Player");
-        var enemy = new Alignment("Enemy");
-        player.opponents.Add(enemy);
-        enemy.opponents.Add(player);
-        var referee = new GameObject(nameof(GameController));
-        referee.SetActive(false);
-        GameController controller = referee.AddComponent<GameController>();
-        controller.playerAlignment = player;
-        controller.enemyAlignment = enemy;
+        GameController controller = BattleReferee.Build();
+        GameObject referee = controller.gameObject;
+        Alignment player = controller.playerAlignment!;
+        Alignment enemy = controller.enemyAlignment!;
         controller.playerHomeBase = BuildHomeBase("Player Base", layout.playerBasePosition, player, new Color(0.2f, 0.4f, 0.95f), withAlarm: true);
         controller.enemyHomeBase = BuildHomeBase("Enemy Base", layout.enemyBasePosition, enemy, new Color(0.9f, 0.15f, 0.12f), withAlarm: false);
         referee.AddComponent<LevelAnalytics>();

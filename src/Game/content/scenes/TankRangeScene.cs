@@ -39,18 +39,10 @@ public static class TankRangeScene
 
     public static void Build()
     {
-        if (!GameRoot.InstanceExists)
-            MainMenuScene.BuildGameRoot();
-        new GameObject(nameof(PoolController)).AddComponent<PoolController>();
-        var player = new Alignment("Player");
-        var enemy = new Alignment("Enemy");
-        player.opponents.Add(enemy);
-        enemy.opponents.Add(player);
-        var referee = new GameObject(nameof(GameController));
-        referee.SetActive(false);
-        GameController controller = referee.AddComponent<GameController>();
-        controller.playerAlignment = player;
-        controller.enemyAlignment = enemy;
+        GameController controller = BattleReferee.Build();
+        GameObject referee = controller.gameObject;
+        Alignment player = controller.playerAlignment!;
+        Alignment enemy = controller.enemyAlignment!;
         referee.SetActive(true);
 
         var sun = new GameObject("Sun").AddComponent<Light>();
