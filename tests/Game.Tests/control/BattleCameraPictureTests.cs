@@ -16,19 +16,9 @@ namespace Gravelfront.Game.Tests.Control;
 /// </summary>
 public sealed class BattleCameraPictureTests : IDisposable
 {
-    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "gravelfront-tests", Guid.NewGuid().ToString("N"));
+    private readonly ScratchDataDirectory data = new();
 
-    public void Dispose()
-    {
-        _ = new HeadlessHost();
-        try
-        {
-            Directory.Delete(dataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => data.Dispose();
 
     [DisplayFact]
     public void TheGunSight_FillsTheCentreWithTheTankAhead_WhereTheFollowViewShowsThePlayersOwnTank()
@@ -61,7 +51,7 @@ public sealed class BattleCameraPictureTests : IDisposable
         File.Delete(path);
         string sceneName = "BattleCameraPictureTests." + view;
         var host = new DesktopHost(new HostOptions { StartScene = sceneName, FrameLimit = 90, ScreenshotPath = path });
-        Application.SetDataPath(dataDirectory);
+        Application.SetDataPath(data.FullName);
         GameScenes.RegisterAll();
         SceneManager.Register(sceneName, () =>
         {

@@ -16,19 +16,9 @@ namespace Gravelfront.Game.Tests.Core;
 /// <summary>The loading page drawn in a real window at 1280×720 while a battle loads (loading-*.png stays in the test output).</summary>
 public sealed class LoadingPagePictureTests : IDisposable
 {
-    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "gravelfront-tests", Guid.NewGuid().ToString("N"));
+    private readonly ScratchDataDirectory data = new();
 
-    public void Dispose()
-    {
-        _ = new HeadlessHost();
-        try
-        {
-            Directory.Delete(dataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => data.Dispose();
 
     [DisplayTheory]
     [InlineData(true)]
@@ -39,7 +29,7 @@ public sealed class LoadingPagePictureTests : IDisposable
         File.Delete(path);
         string sceneName = "LoadingPagePictureTests." + hasPicture;
         var host = new DesktopHost(new HostOptions { StartScene = sceneName, FrameLimit = 30, ScreenshotPath = path });
-        Application.SetDataPath(dataDirectory);
+        Application.SetDataPath(data.FullName);
         GameScenes.RegisterAll();
         Resources.Register("LoadingBg/2Forest1", hasPicture ? SkyPicture : () => new object());
         SceneManager.Register(sceneName, () =>

@@ -14,19 +14,9 @@ namespace Gravelfront.Game.Tests.Menus;
 /// <summary>The dialog drawn in a real window at 1280×720 over the title page (dialog-*.png stays in the test output).</summary>
 public sealed class DialogPictureTests : IDisposable
 {
-    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "gravelfront-tests", Guid.NewGuid().ToString("N"));
+    private readonly ScratchDataDirectory data = new();
 
-    public void Dispose()
-    {
-        _ = new HeadlessHost();
-        try
-        {
-            Directory.Delete(dataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => data.Dispose();
 
     [DisplayTheory]
     [InlineData(DialogMode.Single)]
@@ -37,7 +27,7 @@ public sealed class DialogPictureTests : IDisposable
         File.Delete(path);
         string sceneName = "DialogPictureTests." + mode;
         var host = new DesktopHost(new HostOptions { StartScene = sceneName, FrameLimit = 40, ScreenshotPath = path });
-        Application.SetDataPath(dataDirectory);
+        Application.SetDataPath(data.FullName);
         GameScenes.RegisterAll();
         SceneManager.Register(sceneName, () =>
         {

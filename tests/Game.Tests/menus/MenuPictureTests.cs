@@ -21,19 +21,9 @@ public sealed class MenuPictureTests : IDisposable
 {
     private const float Scale = 1280f / 1920f;
 
-    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "gravelfront-tests", Guid.NewGuid().ToString("N"));
+    private readonly ScratchDataDirectory data = new();
 
-    public void Dispose()
-    {
-        _ = new HeadlessHost();
-        try
-        {
-            Directory.Delete(dataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => data.Dispose();
 
     public static TheoryData<string> Pages => ["title", "garage", "tanktree", "upgrades", "map", "mode", "settings", "statistics", "shop"];
 
@@ -45,7 +35,7 @@ public sealed class MenuPictureTests : IDisposable
         File.Delete(path);
         string sceneName = "MenuPictureTests." + page;
         var host = new DesktopHost(new HostOptions { StartScene = sceneName, FrameLimit = page == "title" ? 170 : 45, ScreenshotPath = path });
-        Application.SetDataPath(dataDirectory);
+        Application.SetDataPath(data.FullName);
         GameScenes.RegisterAll();
         SceneManager.Register(sceneName, () =>
         {
