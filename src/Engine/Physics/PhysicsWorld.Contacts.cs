@@ -243,69 +243,66 @@ internal static partial class PhysicsWorld
         }
     }
 
-    private static void SendCollision(Collider self, Collision collision, ContactPhase phase)
+    private static void SendCollision(Collider self, Collision collision, ContactPhase phase) => Send(self, collision, null, phase);
+
+    private static void SendTrigger(Collider self, Collider other, ContactPhase phase) => Send(self, null, other, phase);
+
+    /// <summary>Tells the behaviours of the collider's object, and of its body's object when that is another one; a collision when one is given, else a trigger contact with <paramref name="other"/>.</summary>
+    private static void Send(Collider self, Collision? collision, Collider? other, ContactPhase phase)
     {
         if (!self.isRegistered)
             return;
         GameObject own = self.gameObject;
-        SendCollision(own, collision, phase);
+        Send(own, collision, other, phase);
         if (self.body is { } body && body.gameObject != own)
-            SendCollision(body.gameObject, collision, phase);
+            Send(body.gameObject, collision, other, phase);
     }
 
-    private static void SendCollision(GameObject target, Collision collision, ContactPhase phase)
+    private static void Send(GameObject target, Collision? collision, Collider? other, ContactPhase phase)
     {
         List<Component> components = target.componentList;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour { isActiveAndEnabled: true } behaviour)
                 continue;
-            BehaviourTraits traits = behaviour.traits;
-            switch (phase)
-            {
-                case ContactPhase.Enter when traits.HasCollisionEnter:
-                    behaviour.RunCollisionEnter(collision);
-                    break;
-                case ContactPhase.Stay when traits.HasCollisionStay:
-                    behaviour.RunCollisionStay(collision);
-                    break;
-                case ContactPhase.Exit when traits.HasCollisionExit:
-                    behaviour.RunCollisionExit(collision);
-                    break;
-            }
+            if (collision is not null)
+                RunCollision(behaviour, collision, phase);
+            else
+                RunTrigger(behaviour, other!, phase);
         }
     }
 
-    private static void SendTrigger(Collider self, Collider other, ContactPhase phase)
+    private static void RunCollision(Behaviour behaviour, Collision collision, ContactPhase phase)
     {
-        if (!self.isRegistered)
-            return;
-        GameObject own = self.gameObject;
-        SendTrigger(own, other, phase);
-        if (self.body is { } body && body.gameObject != own)
-            SendTrigger(body.gameObject, other, phase);
+        BehaviourTraits traits = behaviour.traits;
+        switch (phase)
+        {
+            case ContactPhase.Enter when traits.HasCollisionEnter:
+                behaviour.RunCollisionEnter(collision);
+                break;
+            case ContactPhase.Stay when traits.HasCollisionStay:
+                behaviour.RunCollisionStay(collision);
+                break;
+            case ContactPhase.Exit when traits.HasCollisionExit:
+                behaviour.RunCollisionExit(collision);
+                break;
+        }
     }
 
-    private static void SendTrigger(GameObject target, Collider other, ContactPhase phase)
+    private static void RunTrigger(Behaviour behaviour, Collider other, ContactPhase phase)
     {
-        List<Component> components = target.componentList;
-        for (int i = 0; i < components.Count; i++)
+        BehaviourTraits traits = behaviour.traits;
+        switch (phase)
         {
-            if (components[i] is not Behaviour { isActiveAndEnabled: true } behaviour)
-                continue;
-            BehaviourTraits traits = behaviour.traits;
-            switch (phase)
-            {
-                case ContactPhase.Enter when traits.HasTriggerEnter:
-                    behaviour.RunTriggerEnter(other);
-                    break;
-                case ContactPhase.Stay when traits.HasTriggerStay:
-                    behaviour.RunTriggerStay(other);
-                    break;
-                case ContactPhase.Exit when traits.HasTriggerExit:
-                    behaviour.RunTriggerExit(other);
-                    break;
-            }
+            case ContactPhase.Enter when traits.HasTriggerEnter:
+                behaviour.RunTriggerEnter(other);
+                break;
+            case ContactPhase.Stay when traits.HasTriggerStay:
+                behaviour.RunTriggerStay(other);
+                break;
+            case ContactPhase.Exit when traits.HasTriggerExit:
+                behaviour.RunTriggerExit(other);
+                break;
         }
     }
 
