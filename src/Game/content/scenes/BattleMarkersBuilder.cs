@@ -110,7 +110,7 @@ public static class BattleMarkersBuilder
         var icons = new GameObject[TankIconsPerSide];
         for (int i = 0; i < icons.Length; i++)
         {
-            Image image = UiFactory.CreateImage($"{name}TankIcon{i}", panel, new Vector2(40f, 20f), color, icon).At(0.5f, 0.5f, side * (95f + (i * 46f)), -21f);
+            Image image = UiFactory.CreateImage($"{name}TankIcon{i}", panel, new Vector2(44f, 22f), color, icon).At(0.5f, 0.5f, side * (96f + (i * 48f)), -21f);
             image.raycastTarget = false;
             icons[i] = image.gameObject;
         }
