@@ -19,6 +19,8 @@ public static class BattlePagesBuilder
     /// <summary>Over the HUD and the phone controls, under the dialog and the loading page.</summary>
     public const int SortingOrder = 20;
 
+    public const string PauseButtonName = "PauseButton";
+
     public const string VictoryTitle = "VICTORY";
     public const string DefeatTitle = "DEFEAT";
 
@@ -44,7 +46,7 @@ public static class BattlePagesBuilder
     /// <summary>A small dark square with the two bars of a pause sign, clear of the phone controls down the right edge.</summary>
     private static void BuildPauseButton(Transform root, GamePlayMenuController controller)
     {
-        Button button = Button("PauseButton", root, string.Empty, new Vector2(72f, 72f), isPrimary: false);
+        Button button = Button(PauseButtonName, root, string.Empty, new Vector2(72f, 72f), isPrimary: false);
         button.At(1f, 1f, -60f, -52f);
         button.targetGraphic!.color = UiTheme.panelColor with { a = 0.75f };
         foreach (float x in new[] { -10f, 10f })
