@@ -14,10 +14,12 @@ public static class BattleExit
     {
         MenuServices.PlaySound(Sound.ButtonClick);
         Tween.KillAll();
-        GameModeManager modes = GameModeManager.Instance!;
-        GameRoot.Instance.FirebaseManager.LogEventRestartLevel(modes.GetCurrentLevelName());
+        GameModeManager? modes = GameModeManager.Instance;
+        if (modes is not null)
+            GameRoot.Instance.FirebaseManager.LogEventRestartLevel(modes.GetCurrentLevelName());
         page.Hide();
-        MenuServices.LoadSceneAsyncWithLoadingScene(modes.CurrentGameScene);
+        // A developer range opened on its own has no mode holder: it restarts into the main menu.
+        MenuServices.LoadSceneAsyncWithLoadingScene(modes?.CurrentGameScene ?? GameScene.MainMenu);
     }
 
     /// <summary>Makes the main menu current and loads it through the loading scene.</summary>
@@ -28,9 +30,8 @@ public static class BattleExit
         page.Hide();
         // The pause page holds the cursor for the battle as it closes; the menus need it free.
         TankInput.CaptureCursor(false);
-        GameModeManager modes = GameModeManager.Instance!;
-        modes.SetGameMode(GameMode.MainMenu);
-        modes.SetGameScene(GameScene.MainMenu);
+        GameModeManager.Instance?.SetGameMode(GameMode.MainMenu);
+        GameModeManager.Instance?.SetGameScene(GameScene.MainMenu);
         MenuServices.LoadSceneAsyncWithLoadingScene(GameScene.MainMenu);
     }
 }

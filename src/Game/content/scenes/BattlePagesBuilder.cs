@@ -43,11 +43,11 @@ public static class BattlePagesBuilder
         return controller;
     }
 
-    /// <summary>A small dark square with the two bars of a pause sign, clear of the phone controls down the right edge.</summary>
+    /// <summary>A small dark square with the two bars of a pause sign, left of the frame counter and above the phone controls down the right edge.</summary>
     private static void BuildPauseButton(Transform root, GamePlayMenuController controller)
     {
         Button button = Button(PauseButtonName, root, string.Empty, new Vector2(72f, 72f), isPrimary: false);
-        button.At(1f, 1f, -60f, -52f);
+        button.At(1f, 1f, -230f, -52f);
         button.targetGraphic!.color = UiTheme.panelColor with { a = 0.75f };
         foreach (float x in new[] { -10f, 10f })
         {
@@ -65,7 +65,7 @@ public static class BattlePagesBuilder
         GamePauseMenu page = Page<GamePauseMenu>(nameof(GamePauseMenu), root);
         Shade(page.transform);
         Image panel = TitledPanel("Panel", page.transform, "PAUSED", new Vector2(780f, 440f));
-        Muted("Hint", panel.transform, "The battle stands still. Back leaves it for the main menu\nwith no reward; Esc resumes.", new Vector2(700f, 120f), UiTheme.SmallSize, TextAnchor.MiddleCenter)
+        Muted("Hint", panel.transform, "The battle stands still; Esc resumes it.\nBack leaves for the main menu with no reward.", new Vector2(720f, 120f), UiTheme.SmallSize, TextAnchor.MiddleCenter)
             .At(0.5f, 0.5f, 0f, 30f);
         page.resumeBtn = Button("Resume", panel.transform, "RESUME", ButtonSize);
         page.resumeBtn.At(0.5f, 0f, -170f, 90f);
@@ -101,10 +101,10 @@ public static class BattlePagesBuilder
         rule.raycastTarget = false;
         Label("TotalLabel", table, "Total, doubled", new Vector2(400f, 70f), 40f).At(0f, 0f, 250f, 75f).fontStyle = FontStyle.Bold;
         page.totalRewardText = Label("Total", table, string.Empty, new Vector2(560f, 80f), 52f, TextAnchor.MiddleRight);
-        page.totalRewardText.At(1f, 0f, -340f, 75f);
+        page.totalRewardText.At(1f, 0f, -385f, 75f);
         page.totalRewardText.fontStyle = FontStyle.Bold;
         page.totalRewardText.color = UiTheme.accentColor;
-        UiFactory.CreateImage("CoinIcon", table, new Vector2(46f, 46f), UiTheme.accentColor, UiTheme.circleSprite).At(1f, 0f, -30f, 75f).raycastTarget = false;
+        UiFactory.CreateImage("CoinIcon", table, new Vector2(46f, 46f), UiTheme.accentColor, UiTheme.circleSprite).At(1f, 0f, -68f, 75f).raycastTarget = false;
 
         // The medal is pinned to the panel's upper right corner, over the heading strip.
         page.rankImage = UiFactory.CreateImage("RankImage", table, new Vector2(120f, 160f), Color.white);
