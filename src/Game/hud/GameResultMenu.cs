@@ -65,10 +65,10 @@ public abstract class GameResultMenu : SimpleMainMenuPage
     protected abstract Sound ResultSound { get; }
 
     /// <summary>"{amount} x {factor} = {reward}", the factor in its shortest decimal form.</summary>
-    public static string FormatProduct(int amount, float factor, int reward) =>
+    private static string FormatProduct(int amount, float factor, int reward) =>
         string.Format(CultureInfo.InvariantCulture, ProductFormat, amount, factor, reward);
 
-    public static string FormatProduct(int amount, int factor, int reward) =>
+    private static string FormatProduct(int amount, int factor, int reward) =>
         string.Format(CultureInfo.InvariantCulture, ProductFormat, amount, factor, reward);
 
     public override void Show()
