@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gravelfront.Engine.Input;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Timing;
 using Gravelfront.Engine.UI;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Menus;
@@ -66,8 +67,9 @@ public sealed class MenuDriver : IDisposable
     public void Click(Button button)
     {
         Assert.True(button.isActiveAndEnabled, $"{button.gameObject.name} is not on screen");
-        // A player reads the page first: the pop-in of panels (0.3 s) is over.
-        Host.Host.StepSeconds(0.35f);
+        // A player reads the page first: the pop-in of panels (0.3 s) is over. A paused game has none running.
+        if (Time.timeScale > 0f)
+            Host.Host.StepSeconds(0.35f);
         Vector2 at = Centre(button.GetComponent<RectTransform>()!);
         input.MoveMouse(at);
         Host.Host.Step();

@@ -269,5 +269,6 @@ public static class MapSceneBuilder
         AimMarker marker = TankRangeScene.BuildAimMarker();
         BattleControlPanel.Build(marker.disLockSprite!, marker.lockSprite!);
         BattleMarkersBuilder.Build();
+        BattlePagesBuilder.Build();
     }
 }

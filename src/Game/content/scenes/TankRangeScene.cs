@@ -60,6 +60,7 @@ public static class TankRangeScene
         AimMarker marker = BuildAimMarker();
         BattleControlPanel.Build(marker.disLockSprite!, marker.lockSprite!);
         BattleMarkersBuilder.Build();
+        BattlePagesBuilder.Build();
         TankRangeTargets spawner = referee.AddComponent<TankRangeTargets>();
         spawner.side = enemy;
         spawner.playerSide = player;
