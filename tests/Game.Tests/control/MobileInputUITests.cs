@@ -55,6 +55,31 @@ public sealed class MobileInputUITests : IDisposable
     }
 
     [Fact]
+    public void TheFireSightAndLockButtons_ShootOncePerReload_ToggleTheGunSight_AndLockOntoTheTankAhead()
+    {
+        Tank player = EnterRange();
+        FireControl gun = player.FireControl!;
+        game.Host.Host.StepSeconds(gun.Interval);
+        Assert.True(gun.IsReady);
+        game.Click(Panel.rightFireBtn!);
+        float reloadedAfterShot = gun.FillProcess;
+        Assert.True(reloadedAfterShot < 0.01f, "the tap fired and the reload began");
+        game.Click(Panel.leftFireBtn!);
+        Assert.True(gun.FillProcess > reloadedAfterShot, "the tap during the reload fired nothing");
+        // Nor was it kept for later: the reload runs out and the gun stays loaded.
+        game.Host.Host.StepSeconds(gun.Interval);
+        Assert.True(gun.IsReady);
+
+        game.Click(Panel.reticleBtn!);
+        Assert.Equal((CameraControl.State.Reticle, Panel.reticleOn), (CameraControl.Instance!.CurrentState, Panel.reticleIcon!.sprite));
+        game.Click(Panel.reticleBtn!);
+        Assert.Equal((CameraControl.State.Follow, Panel.reticleOff), (CameraControl.Instance.CurrentState, Panel.reticleIcon.sprite));
+
+        game.Click(Panel.lockedBtn!);
+        Assert.Same(GameController.Instance!.GetComponent<TankRangeTargets>()!.Targets[1], player.AimingControl!.CurrentTarget);
+    }
+
+    [Fact]
     public void TheSwitch_SwapsTheLeverForTheJoystick_AndTheChoicesComeBackNextRun()
     {
         EnterRange();
