@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gravelfront.Engine.Input;
-using Gravelfront.Engine.SceneGraph;
 
 namespace Gravelfront.Game.Control;
 
