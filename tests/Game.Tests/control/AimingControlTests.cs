@@ -53,9 +53,6 @@ public sealed class AimingControlTests : IDisposable
     {
         var eye = new GameObject("Eye");
         eye.transform.SetPositionAndRotation(position, Rotation.LookRotation(lookAt - position));
-        // The garage camera of the booted menu steps aside, so this one is the main camera.
-        foreach (Camera other in Camera.allCameras.ToArray())
-            other.enabled = false;
         return eye.AddComponent<Camera>();
     }
 

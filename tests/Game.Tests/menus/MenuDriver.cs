@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Input;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
@@ -19,15 +20,19 @@ public sealed class MenuDriver : IDisposable
 {
     private readonly ScriptedInputSource input = new();
 
-    public MenuDriver()
+    public MenuDriver(HostOptions? options = null)
     {
+        Host = new GameTestHost(options);
         Game.Services.ServiceBackends.Analytics = Analytics;
         MenuServices.SoundPlayed += RecordSound;
         MenuServices.SceneLoadRequested += RecordLoad;
         InputState.UseSource(input);
     }
 
-    public GameTestHost Host { get; } = new();
+    public GameTestHost Host { get; }
+
+    /// <summary>The scripted mouse, keys and fingers, for what the helpers below do not cover.</summary>
+    public ScriptedInputSource Script => input;
 
     public FakeAnalytics Analytics { get; } = new();
 

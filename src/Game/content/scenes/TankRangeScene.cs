@@ -79,10 +79,9 @@ public static class TankRangeScene
         eye.AddComponent<AudioListener>();
         CameraControl control = rig.AddComponent<CameraControl>();
         rig.AddComponent<CameraAvoidObstacle>();
-        if (Input.IsMobileDevice)
-            rig.AddComponent<GamePlayTouchInput>();
-        else
-            rig.AddComponent<GamePlayKeyboardMouseInput>();
+        rig.AddComponent<GamePlayTouchInput>();
+        rig.AddComponent<GamePlayKeyboardMouseInput>();
+        rig.AddComponent<InputSchemeSwitcher>();
         rig.SetActive(true);
         return control;
     }
