@@ -268,5 +268,6 @@ public static class MapSceneBuilder
         camera.farClipPlane = 700f;
         AimMarker marker = TankRangeScene.BuildAimMarker();
         BattleControlPanel.Build(marker.disLockSprite!, marker.lockSprite!);
+        BattleHudBuilder.Build();
     }
 }

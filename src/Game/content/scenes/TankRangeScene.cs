@@ -59,6 +59,7 @@ public static class TankRangeScene
         BuildCameraRig();
         AimMarker marker = BuildAimMarker();
         BattleControlPanel.Build(marker.disLockSprite!, marker.lockSprite!);
+        BattleHudBuilder.Build();
         TankRangeTargets spawner = referee.AddComponent<TankRangeTargets>();
         spawner.side = enemy;
         spawner.playerSide = player;
