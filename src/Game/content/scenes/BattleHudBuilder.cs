@@ -220,9 +220,10 @@ public static class BattleHudBuilder
             Image image = UiFactory.CreateImage(name + "Icon", icons, new Vector2(40f, 40f), tint, icon);
             image.raycastTarget = false;
             image.rectTransform.anchoredPosition = new Vector2((-PanelWidth / 2f) + (cell * Cell) + 38f, 0f);
-            Text label = Outlined(MenuWidgets.Label("AmountOf" + name, labels, "0", new Vector2(100f, 44f), 30f), FontStyle.Bold);
+            // Narrow, so that a figure landing the HUD's offset to the right of its centre lands just past the number.
+            Text label = Outlined(MenuWidgets.Label("AmountOf" + name, labels, "0", new Vector2(64f, 44f), 30f), FontStyle.Bold);
             label.wrap = false;
-            return label.At(0f, 1f, left + 116f, stripTop - (TotalsHeight / 2f));
+            return label.At(0f, 1f, left + 96f, stripTop - (TotalsHeight / 2f));
         }
     }
 
@@ -245,7 +246,7 @@ public static class BattleHudBuilder
             caption.rectTransform.offsetMin = new Vector2(16f, 0f);
             caption.rectTransform.offsetMax = new Vector2(-16f, -10f);
 
-            Text count = UiFactory.CreateText("Count", button.transform, "", new Vector2(90f, 40f), 32f, TextAnchor.UpperRight);
+            Text count = UiFactory.CreateText("Count", button.transform, "", new Vector2(90f, 40f), 30f, TextAnchor.UpperRight);
             count.fontStyle = FontStyle.Bold;
             count.color = UiTheme.darkTextColor;
             count.At(1f, 1f, -61f, -30f);
@@ -280,18 +281,19 @@ public static class BattleHudBuilder
     /// <summary>The reload seconds under the screen centre, the reload ring and the front sight that follow the gun's aim point.</summary>
     private static void BuildSight(PlayerStateUI hud, Transform root)
     {
-        hud.reloadingText = Outlined(UiFactory.CreateText("ReloadingText", root, "", new Vector2(160f, 40f), 28f), FontStyle.Bold);
+        // Right of and below the centre: clear of the reload ring round a centred aim point and of the sight's cross hairs.
+        hud.reloadingText = Outlined(UiFactory.CreateText("ReloadingText", root, "", new Vector2(110f, 40f), 28f), FontStyle.Bold);
         hud.reloadingText.wrap = false;
-        hud.reloadingText.rectTransform.anchoredPosition = new Vector2(0f, -74f);
+        hud.reloadingText.rectTransform.anchoredPosition = new Vector2(105f, -45f);
 
-        Image ring = UiFactory.CreateImage("Reloading", root, new Vector2(92f, 92f), UiTheme.accentColor, HudPictures.Ring);
+        Image ring = UiFactory.CreateImage("Reloading", root, new Vector2(100f, 100f), UiTheme.accentColor, HudPictures.Ring);
         ring.type = ImageType.Filled;
         ring.fillMethod = FillMethod.Radial360;
         ring.fillOrigin = 2;
         ring.raycastTarget = false;
-        Image track = UiFactory.CreateImage("Track", ring.transform, new Vector2(92f, 92f), new Color(0f, 0f, 0f, 0.45f), HudPictures.Ring);
+        // Drawn over the ring (children draw after their parents), so it is a faint light line that the amber shows through.
+        Image track = UiFactory.CreateImage("Track", ring.transform, new Vector2(100f, 100f), new Color(1f, 1f, 1f, 0.35f), HudPictures.RingTrack);
         track.raycastTarget = false;
-        track.transform.SetAsFirstSibling();
         hud.reloadingImage = ring;
 
         Image sight = UiFactory.CreateImage("FrontSight", root, new Vector2(34f, 34f), new Color(1f, 0.96f, 0.86f, 1f), HudPictures.FrontSight);

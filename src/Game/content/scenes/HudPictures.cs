@@ -23,8 +23,11 @@ public static class HudPictures
         return MathF.Min(dot, ticks);
     });
 
-    /// <summary>A thin white ring, drawn radially filled as the reload indicator and dim as its track.</summary>
-    public static Sprite Ring => Shape("HudRing", 128, 0f, (x, y) => MathF.Abs(Length(x, y) - 0.88f) - 0.07f);
+    /// <summary>A white ring on a dark halo, drawn radially filled as the reload indicator.</summary>
+    public static Sprite Ring => Shape("HudRing", 128, 0.04f, (x, y) => MathF.Abs(Length(x, y) - 0.86f) - 0.08f);
+
+    /// <summary>A thin white ring inside <see cref="Ring"/>'s band: the reload indicator's track.</summary>
+    public static Sprite RingTrack => Shape("HudRingTrack", 128, 0f, (x, y) => MathF.Abs(Length(x, y) - 0.86f) - 0.025f);
 
     /// <summary>The hull seen from above, nose up: dark tracks, an olive deck, a lighter glacis.</summary>
     public static Sprite Hull => MenuPictures.Cached("HudHull", () => MenuPictures.Draw("HudHull", 96, 128, (u, v) =>
