@@ -39,7 +39,8 @@ public abstract class DamageFigure : Poolable
             .Append(transform.TweenScale(PopScale, PopSeconds))
             .Append(transform.TweenScale(1f, PopSeconds))
             .Insert(0f, move);
-        animation.OnComplete(() =>
+        // Targeted at the figure, so a figure that goes with its scene mid-flight takes its animation along.
+        animation.SetTarget(this).OnComplete(() =>
         {
             animation = null;
             arrived?.Invoke();

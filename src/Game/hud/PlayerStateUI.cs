@@ -289,12 +289,12 @@ public sealed class PlayerStateUI : Behaviour
         {
             currentShowHealth = v;
             ShowHealth();
-        }, health.CurrentHealth, CounterSeconds);
+        }, health.CurrentHealth, CounterSeconds).SetTarget(this);
         fillTween = Tween.To(() => currentShowFillAmount, v =>
         {
             currentShowFillAmount = v;
             ShowFill();
-        }, health.NormalizedHealth, CounterSeconds);
+        }, health.NormalizedHealth, CounterSeconds).SetTarget(this);
     }
 
     private void ShowHealth() => playerHealthText?.SetText(HealthFormat, currentShowHealth, playerTank?.configuration.startingHealth ?? 0);
@@ -312,7 +312,8 @@ public sealed class PlayerStateUI : Behaviour
             flashTween?.Kill();
             flashTween = Tween.Sequence()
                 .Append(damageBg.TweenFade(DamageFlashAlpha, DamageFlashSeconds))
-                .Append(damageBg.TweenFade(0f, DamageFlashSeconds));
+                .Append(damageBg.TweenFade(0f, DamageFlashSeconds))
+                .SetTarget(damageBg);
         }
 
         if (Take<TakeDamageAnim>(pfTakeDamageAnim) is not { } figure)
@@ -340,7 +341,7 @@ public sealed class PlayerStateUI : Behaviour
         {
             currentShowTotalDamage = v;
             amountOfDamageText?.SetText("{0}", v);
-        }, playerTank.AmountOfDamage, CounterSeconds);
+        }, playerTank.AmountOfDamage, CounterSeconds).SetTarget(this);
     }
 
     private void OnAmountOfKilledChanged(HealthChangeInfo info)
@@ -382,7 +383,7 @@ public sealed class PlayerStateUI : Behaviour
         {
             currentShowTotalBlock = v;
             amountOfBlockText?.SetText("{0}", v);
-        }, playerTank.AmountOfBlock, CounterSeconds);
+        }, playerTank.AmountOfBlock, CounterSeconds).SetTarget(this);
     }
 
     private void OnSwingBulletLeftCountChanged(int leftCount)

@@ -105,6 +105,10 @@ public sealed class PlayerStateUITests : IDisposable
         // The row laid the lamps out side by side before it stopped.
         Assert.Equal(3, lamps.Select(l => l.transform.localPosition.X).Distinct().Count());
 
+        // Listed last made first, so the lamp at the right end of the row stays green longest.
+        Assert.Equal([2, 1, 0], lamps.Select(l => l.transform.GetSiblingIndex()));
+        Assert.True(lamps[0].transform.localPosition.X > lamps[2].transform.localPosition.X);
+
         Assert.True(fire.TryShoot());
         Assert.Equal([true, true, false], Greens(lamps));
 
