@@ -4,7 +4,9 @@ using Gravelfront.Engine.UI;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Control;
+using Gravelfront.Game.Core;
 using Gravelfront.Game.Hud;
+using Gravelfront.Game.Menus;
 using Gravelfront.Game.Tanks;
 
 namespace Gravelfront.Game.Tests.Hud;
@@ -41,6 +43,9 @@ public sealed class PlayerStateUITests : IDisposable
     [Fact]
     public void Reloading_TheRingFillsAtTheAimPoint_TheSecondsCountDown_AndAReloadedGunShowsItsFullInterval()
     {
+        var sounds = new List<(Sound, float)>();
+        Action<Sound, float> played = (sound, volume) => sounds.Add((sound, volume));
+        MenuServices.SoundPlayed += played;
         Tank player = range.Player(reload: 2.5f);
         range.Host.Step(2);
         Assert.True(Hud.frontSight!.gameObject.activeSelf);
@@ -56,9 +61,13 @@ public sealed class PlayerStateUITests : IDisposable
         Assert.Equal(Hud.frontSight.transform.position, Hud.reloadingImage.transform.position);
         Assert.Equal("1.5s", Hud.reloadingText!.text);
 
+        Assert.DoesNotContain((Sound.Reload, 0.7f), sounds);
+
         range.Host.StepSeconds(1.6f);
+        MenuServices.SoundPlayed -= played;
         Assert.False(Hud.reloadingImage.gameObject.activeSelf);
         Assert.Equal("2.5s", Hud.reloadingText.text);
+        Assert.Single(sounds, s => s == (Sound.Reload, 0.7f));
     }
 
     [Fact]

@@ -22,8 +22,12 @@ public static class BattleHudBuilder
 {
     public const string CanvasName = "BattleHud";
 
-    /// <summary>Above the aim marker's canvas, below the phone control panel.</summary>
-    public const int SortingOrder = 1;
+    /// <summary>
+    /// The aim marker's order: canvases of one order draw in the order they are built, so the HUD covers the
+    /// marker's canvas (its sight tube is clear in the middle) and every page built after it covers the HUD;
+    /// the phone control panel draws above.
+    /// </summary>
+    public const int SortingOrder = 0;
 
     /// <summary>Ammunition buttons in canvas units.</summary>
     public static readonly Vector2 AmmunitionButtonSize = new(190f, 116f);
