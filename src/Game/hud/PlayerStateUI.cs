@@ -269,7 +269,11 @@ public sealed class PlayerStateUI : Behaviour
 
         HorizontalLayoutGroup row = swingBulletContainer;
         // The row places the lamps once; then it stops, so they keep the places it gave them.
-        GameRoot.Instance.TimerManager.AddFrameTask(_ => row.enabled = false, 2, 1);
+        GameRoot.Instance.TimerManager.AddFrameTask(_ =>
+        {
+            if (!row.IsDestroyed)
+                row.enabled = false;
+        }, 2, 1);
         if (tank.FireControl is { } autoloader)
             autoloader.OnSwingBulletLeftCountChanged += OnSwingBulletLeftCountChanged;
     }

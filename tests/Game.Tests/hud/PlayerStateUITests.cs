@@ -255,7 +255,7 @@ public sealed class PlayerStateUITests : IDisposable
         Assert.Empty(range.Figures<BlockDamageAnim>());
         range.Host.StepSeconds(1.1f);
         Assert.Equal("90", Hud.amountOfBlockText!.text);
-        // The block taken no damage still counts as a hit: its figure shows the zero it cost.
+        // A blocked shell still counts as a hit on the player: its figure shows the zero it cost.
         Assert.Equal("0", Hud.LastTakeDamageAnim!.damageText!.text);
     }
 
