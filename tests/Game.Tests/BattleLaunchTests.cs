@@ -1,4 +1,5 @@
 using Gravelfront.CommandLine;
+using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
@@ -49,6 +50,37 @@ public sealed class BattleLaunchTests
         {
             launch.Detach();
             TankSpawner.PlayerTankOverride = null;
+        }
+    }
+
+    [Fact]
+    public void AHeadlessQuickBattle_QuitsOnlyOnceItsRewardIsPaidAndSaved()
+    {
+        using var menu = new MenuDriver();
+        var launch = new BattleLaunch(new BattleRequest("Desert1", "SurviveMode", null));
+        launch.Attach();
+        BattleRecord.quitWhenDecided = true;
+        try
+        {
+            menu.Boot(passTitle: false);
+            Tank player = WaitForBattle(menu, previous: null);
+            int before = menu.Wallet.CurrentCurrency;
+            DateTime written = File.GetLastWriteTimeUtc(menu.Host.SaveFilePath);
+
+            player.TakeDamage(player.configuration.CurrentHealth, player.Position, null, isValid: true);
+            menu.Host.Host.StepSeconds(GamePlayMenuController.ResultDelay - 0.2f);
+            Assert.True(BattleRecord.IsDecided);
+            Assert.False(Application.isQuitting);
+
+            menu.Host.Host.StepSeconds(0.3f);
+            Assert.True(Application.isQuitting);
+            Assert.True(menu.Wallet.CurrentCurrency > before);
+            Assert.NotEqual(written, File.GetLastWriteTimeUtc(menu.Host.SaveFilePath));
+        }
+        finally
+        {
+            launch.Detach();
+            BattleRecord.quitWhenDecided = false;
         }
     }
 

@@ -1,4 +1,5 @@
 using Gravelfront.Engine.Input;
+using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Control;
@@ -109,5 +110,7 @@ public sealed class GamePlayMenuController : Singleton<GamePlayMenuController>
             gameWinMenu?.Show();
         else
             gameOverMenu?.Show();
+        if (BattleRecord.quitWhenDecided)
+            Application.Quit();
     }
 }

@@ -220,7 +220,7 @@ public sealed class AimingControlTests : IDisposable
         Camera eye = Eye(new Vector3(0f, 1.5f, 0f), new Vector3(0f, 1.5f, 100f));
         Tank player = Armed(isPlayer: true, Vector3.Zero);
         Tank enemy = Armed(isPlayer: false, new Vector3(10f, 1.5f, 100f));
-        AimMarker marker = Gravelfront.Game.Content.Scenes.TankRangeScene.BuildAimMarker();
+        AimMarker marker = Gravelfront.Game.Content.Scenes.BattleOverlay.BuildAimMarker();
         Engine.UI.Image image = marker.GetComponent<Engine.UI.Image>()!;
         BattleFixture.Events.FireNow(GameEvents.OnPlayerSpawned, player.gameObject);
 

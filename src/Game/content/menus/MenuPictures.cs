@@ -142,7 +142,8 @@ public static class MenuPictures
         return du * du + dv * dv <= 1f;
     }
 
-    private static Sprite Cached(string name, Func<Sprite> make)
+    /// <summary>The picture called <paramref name="name"/>, made once by <paramref name="make"/>.</summary>
+    internal static Sprite Cached(string name, Func<Sprite> make)
     {
         if (!Cache.TryGetValue(name, out Sprite? sprite))
         {
@@ -153,7 +154,8 @@ public static class MenuPictures
         return sprite;
     }
 
-    private static Sprite Draw(string name, int width, int height, Func<float, float, Color> shade)
+    /// <summary>A picture whose pixel at (u, v), each 0..1 from the lower left, is <paramref name="shade"/>(u, v).</summary>
+    internal static Sprite Draw(string name, int width, int height, Func<float, float, Color> shade)
     {
         var texture = new Texture2D(width, height) { name = name, isRepeating = false, isFiltered = true };
         for (int y = 0; y < height; y++)
