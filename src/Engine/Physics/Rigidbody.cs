@@ -51,6 +51,10 @@ public sealed partial class Rigidbody : Component
     [NotCopied]
     internal bool isSwept;
 
+    /// <summary>The number of the last step whose contacts this body was in.</summary>
+    [NotCopied]
+    internal int contactStep = -1;
+
     /// <summary>The velocity before the step's contacts were solved, for the contacts' relative velocity.</summary>
     [NotCopied]
     internal Vector3 velocityBeforeStep;
@@ -187,7 +191,7 @@ public sealed partial class Rigidbody : Component
     /// <summary>
     /// How much solver effort the body asks for; <see cref="Physics.defaultSolverIterations"/> when it
     /// first becomes active unless set. Jitter2 solves all contacts of a world with one count, so the
-    /// world uses the largest count any awake body asks for, and a body asking for fewer than
+    /// world uses the largest count any awake body in a contact or a joint asks for, and a body asking for fewer than
     /// <see cref="Physics.defaultSolverIterations"/> falls asleep sooner when it comes to rest.
     /// </summary>
     public int solverIterations

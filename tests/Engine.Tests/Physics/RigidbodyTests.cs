@@ -216,21 +216,28 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void SolverIterations_TheWorldSolvesWithTheMostAnyAwakeBodyAsks_AndNewBodiesTakeTheDefault()
+    public void SolverIterations_TheWorldSolvesWithTheMostAnAwakeTouchingBodyAsks_AndNewBodiesTakeTheDefault()
     {
         Physics.defaultSolverIterations = 3;
-        Rigidbody player = PhysicsScene.Sphere(new Vector3(0f, 10f, 0f), 0.5f);
-        Rigidbody wreck = PhysicsScene.Sphere(new Vector3(5f, 10f, 0f), 0.5f);
+        PhysicsScene.Ground();
+        Rigidbody player = PhysicsScene.Sphere(new Vector3(0f, 0.5f, 0f), 0.5f);
+        Rigidbody wreck = PhysicsScene.Sphere(new Vector3(5f, 0.5f, 0f), 0.5f);
+        Rigidbody shell = PhysicsScene.Sphere(new Vector3(0f, 50f, 0f), 0.1f);
         Assert.Equal(3, player.solverIterations);
         player.solverIterations = 6;
         wreck.solverIterations = 1;
-        host.RunFrame(0.02);
+        shell.solverIterations = 8;
+        // The first frames: each body asks once it is in the solver's contacts.
+        for (int i = 0; i < 10; i++)
+            host.RunFrame(0.02);
         Assert.Equal(6, PhysicsWorld.current.SolverIterations.solver);
 
+        // The shell in the air touches nothing: its count gives the solver nothing to do.
         player.Sleep();
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < 10; i++)
             host.RunFrame(0.02);
         Assert.True(player.IsSleeping());
+        Assert.False(shell.IsSleeping());
         Assert.Equal(1, PhysicsWorld.current.SolverIterations.solver);
     }
 
