@@ -16,6 +16,8 @@ public sealed partial class Rigidbody : Component
     private float massValue = 1f;
     private bool hasCustomCenterOfMass;
     private Vector3 customCenterOfMass;
+    private bool hasCustomInertia;
+    private Vector3 customInertia;
     private float maxAngularVelocityValue = 7f;
     private RigidbodyConstraints constraintsValue;
     private bool isKinematicValue;
@@ -105,6 +107,31 @@ public sealed partial class Rigidbody : Component
         {
             hasCustomCenterOfMass = true;
             customCenterOfMass = value;
+            isMassDirty = true;
+            RefreshMass();
+        }
+    }
+
+    /// <summary>
+    /// The principal moments of inertia (kg·m²) about the body's axes through its centre of mass (the diagonal, when computed); computed
+    /// from the solid colliders as if of one density until set. A body without colliders needs it set to
+    /// turn like the part it stands for.
+    /// </summary>
+    public Vector3 inertiaTensor
+    {
+        get
+        {
+            RefreshMass();
+            if (hasCustomInertia || jitterBody is not { } body)
+                return customInertia;
+            JSymmetricMatrix inverse = body.InverseInertia;
+            JSymmetricMatrix.Inverse(inverse, out JSymmetricMatrix inertia);
+            return new Vector3(inertia.M11, inertia.M22, inertia.M33);
+        }
+        set
+        {
+            hasCustomInertia = true;
+            customInertia = Vector3.Max(value, new Vector3(1e-7f));
             isMassDirty = true;
             RefreshMass();
         }
