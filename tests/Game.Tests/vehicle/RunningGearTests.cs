@@ -133,6 +133,20 @@ public sealed class RunningGearTests : IDisposable
     }
 
     [Fact]
+    public void AWreck_ComesToRest_AndSleeps()
+    {
+        Tank wreck = Spawn("Germany/Tank/PanzerIV", true, Vector3.Zero);
+        battle.Host.Host.StepSeconds(1f);
+        wreck.DriveControl!.UpdateInput(new Vector2(0f, 1f));
+        battle.Host.Host.StepSeconds(2f);
+        wreck.TakeDamage(1_000_000, wreck.Position, null, true);
+        battle.Host.Host.StepSeconds(4f);
+
+        Rigidbody[] bodies = wreck.GetComponentsInChildren<Rigidbody>();
+        Assert.All(bodies, b => Assert.True(b.IsSleeping(), $"{b.gameObject.name} awake at {b.velocity.Length():F3} m/s"));
+    }
+
+    [Fact]
     public void TheTracksLowerRun_FollowsItsRoadWheel_AndTheTrackGoesWithTheWreck()
     {
         Tank tank = Spawn("Germany/Tank/PanzerIV", true, Vector3.Zero);
