@@ -113,9 +113,9 @@ public sealed partial class Rigidbody : Component
     }
 
     /// <summary>
-    /// The principal moments of inertia (kg·m²) about the body's axes through its centre of mass (the diagonal, when computed); computed
-    /// from the solid colliders as if of one density until set. A body without colliders needs it set to
-    /// turn like the part it stands for.
+    /// The principal moments of inertia (kg·m²) about the body's axes through its centre of mass. Until
+    /// set, the diagonal of what the solid colliders give as if of one density (zero outside the world).
+    /// A body without colliders needs it set to turn like the part it stands for.
     /// </summary>
     public Vector3 inertiaTensor
     {
@@ -218,8 +218,8 @@ public sealed partial class Rigidbody : Component
     /// <summary>
     /// How much solver effort the body asks for; <see cref="Physics.defaultSolverIterations"/> when it
     /// first becomes active unless set. Jitter2 solves all contacts of a world with one count, so the
-    /// world uses the largest count any awake body in a contact or a joint asks for, and a body asking for fewer than
-    /// <see cref="Physics.defaultSolverIterations"/> falls asleep sooner when it comes to rest.
+    /// world uses the largest count any awake body in a contact or a joint asks for, and a body asking
+    /// for fewer than <see cref="Physics.defaultSolverIterations"/> falls asleep sooner when it comes to rest.
     /// </summary>
     public int solverIterations
     {
