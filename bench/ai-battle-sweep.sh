@@ -3,7 +3,7 @@
 # MAPS and mode in MODES, each stopped after SECONDS_PER_RUN game seconds. Prints a table per map and mode
 # and whether it meets the targets: at least 8 of 10 battles decided in time; a decided survive battle with
 # at least half of its AI tanks destroyed; some occupy battle ended by a base occupation. Exits 1 when a
-# target is missed.
+# target is missed. PARALLEL (at most 4) runs go at once; WALL_LIMIT gives a stalled run up (exit 124).
 set -euo pipefail
 SEEDS=${SEEDS:-10}
 SECONDS_PER_RUN=${SECONDS_PER_RUN:-600}
@@ -32,7 +32,7 @@ for map in $MAPS; do
             # The player's tank is one of the tanks and may be among the dead.
             row=$(jq -r '[.result // "none", .end_reason // "none", .game_seconds, .tanks, .shots, .hits, .kills,
                 (.kills - (if .end_reason == "player_destroyed" then 1 else 0 end))] | @tsv' "$work/$name.json" 2>/dev/null) \
-                || row=$'crash\tnone\t0\t0\t0\t0\t0\t0'
+                || row=$'none\tnone\t0\t0\t0\t0\t0\t0'
             IFS=$'\t' read -r result reason duration tanks shots hits kills ai_dead <<<"$row"
             printf '%-5s %-7s %-18s %9s %6s %5s %6s %6s %7s %7s %4s\n' "$seed" "$result" "$reason" "$duration" "$tanks" "$shots" "$hits" "$kills" "$ai_dead" "$(cat "$work/$name.errors")" "$(cat "$work/$name.rc")"
             if [[ $result == win || $result == lose ]]; then
