@@ -44,6 +44,10 @@ public sealed class AINavAgent : Behaviour
     [NotCopied]
     private bool isLastCorner;
 
+    /// <summary>The path corner <see cref="targetCorner"/> was taken from; the corners before it are behind the tank.</summary>
+    [NotCopied]
+    private int targetCornerIndex;
+
     [NotCopied]
     private float rotateToEnemyAngle;
 
@@ -106,6 +110,7 @@ public sealed class AINavAgent : Behaviour
             navMeshAgent.isStopped = true;
             isLastCorner = false;
             targetCorner = thisTank!.Position;
+            targetCornerIndex = 1;
             currentState = State.DriveToTarget;
         }
         else
@@ -132,7 +137,12 @@ public sealed class AINavAgent : Behaviour
 
     public bool IsPathReady() => navMeshAgent is not { pathPending: true };
 
-    /// <summary>The first corner after the start farther than the arrival distance (horizontally); the path's end when none is.</summary>
+    /// <summary>
+    /// The first corner still ahead farther than the arrival distance (horizontally); the path's end when none is.
+    /// The engine's path keeps every corner from where the tank stood when it was planned, so the search starts
+    /// at the corner last driven to: one already reached is never taken again, which would send the tank back
+    /// and forth between two corners.
+    /// </summary>
     public Vector3 GetNextCornerPoint()
     {
         int count = navMeshAgent?.GetCorners(corners) ?? 0;
@@ -141,21 +151,26 @@ public sealed class AINavAgent : Behaviour
         if (count == 2)
         {
             isLastCorner = true;
+            targetCornerIndex = 1;
             return corners[1];
         }
 
         isLastCorner = false;
         Vector3 here = transform.position;
         const float arrivedSquared = GeneralSettings.ArrivedDistance * GeneralSettings.ArrivedDistance;
-        for (int i = 1; i < count; i++)
+        for (int i = Math.Max(targetCornerIndex, 1); i < count; i++)
         {
             float dx = corners[i].X - here.X;
             float dz = corners[i].Z - here.Z;
             if (dx * dx + dz * dz > arrivedSquared)
+            {
+                targetCornerIndex = i;
                 return corners[i];
+            }
         }
 
         isLastCorner = true;
+        targetCornerIndex = count - 1;
         return corners[count - 1];
     }
 

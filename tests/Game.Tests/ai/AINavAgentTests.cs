@@ -74,6 +74,11 @@ public sealed class AINavAgentTests : IDisposable
         arena.Step(2);
         Assert.Equal(corners[2], agent.GetNextCornerPoint());
         Assert.Equal(count == 3, agent.IsLastCorner);
+
+        // Near corner 2 with corner 1 far behind, the path goes on: a reached corner is never taken again.
+        tank.transform.position = corners[2];
+        arena.Step(2);
+        Assert.Equal(corners[count == 3 ? 2 : 3], agent.GetNextCornerPoint());
     }
 
     [Theory]
