@@ -19,6 +19,15 @@ public sealed class AINavAgent : Behaviour
     public const float aimEnemyThreshold = 5f;
     public const float avoidCollisionTankDistance = 8f;
 
+    /// <summary>Seconds of full throttle below <see cref="stuckSpeed"/> after which the tank counts as stuck on scenery.</summary>
+    public const float stuckTime = 2f;
+
+    /// <summary>m/s.</summary>
+    public const float stuckSpeed = 0.5f;
+
+    /// <summary>Seconds a stuck tank backs straight out before it follows its path again.</summary>
+    public const float backOutTime = 1.5f;
+
     // PERF: one corner buffer per agent, filled in place.
     [NotCopied]
     private readonly Vector3[] corners = new Vector3[128];
@@ -56,6 +65,12 @@ public sealed class AINavAgent : Behaviour
 
     [NotCopied]
     private Tank? collisionTank;
+
+    [NotCopied]
+    private float stuckTimer;
+
+    [NotCopied]
+    private float backOutTimer;
 
     public enum State
     {
@@ -248,6 +263,7 @@ public sealed class AINavAgent : Behaviour
             throttle = Vector3.Dot(direction, forward) > 0f ? 1f : 0f;
             if (HorizontalAngle(forward, direction) < GeneralSettings.DriveLookAtAngle)
                 steering = 0f;
+            BackOutWhenStuck(tank, ref steering, ref throttle);
         }
         else
         {
@@ -261,6 +277,37 @@ public sealed class AINavAgent : Behaviour
         }
 
         Drive(new Vector2(steering, throttle));
+    }
+
+    /// <summary>
+    /// The path passes close to scenery and the steering, straight within 8 degrees, can run the hull into a
+    /// wall, rock or shrub, where full throttle holds it for good: after <see cref="stuckTime"/> seconds at a
+    /// standstill the tank reverses straight for <see cref="backOutTime"/> seconds, then steers for its corner again.
+    /// </summary>
+    private void BackOutWhenStuck(Tank tank, ref float steering, ref float throttle)
+    {
+        float step = Engine.Timing.Time.fixedDeltaTime;
+        if (backOutTimer > 0f)
+        {
+            backOutTimer -= step;
+            steering = 0f;
+            throttle = -1f;
+            return;
+        }
+
+        if (throttle <= 0f || tank.Speed >= stuckSpeed)
+        {
+            stuckTimer = 0f;
+            return;
+        }
+
+        stuckTimer += step;
+        if (stuckTimer < stuckTime)
+            return;
+        stuckTimer = 0f;
+        backOutTimer = backOutTime;
+        steering = 0f;
+        throttle = -1f;
     }
 
     private void RotateOnly()
