@@ -36,12 +36,14 @@ public sealed partial class Rigidbody
         for (Transform? t = transform.parent; t is not null; t = t.parent)
             depth++;
 
-        // Colliders below that hang on a body above this one, or on none, now belong here.
+        // Colliders below now belong here, unless they hang on a body between them and this one. One may still
+        // be registered on a body it was taken away from (a part detached and then given this body).
         gameObject.GetComponentsInChildren(ScratchColliders);
         for (int i = 0; i < ScratchColliders.Count; i++)
         {
             Collider collider = ScratchColliders[i];
-            if (collider.isRegistered && collider.body is { } current && !transform.IsChildOf(current.transform))
+            if (collider.isRegistered && collider.body is { } current && current.transform.IsChildOf(transform)
+                && collider.transform.IsChildOf(current.transform))
                 continue;
             collider.Unregister();
             collider.Register();

@@ -19,6 +19,15 @@ public sealed class AINavAgent : Behaviour
     public const float aimEnemyThreshold = 5f;
     public const float avoidCollisionTankDistance = 8f;
 
+    /// <summary>Seconds of full throttle below <see cref="stuckSpeed"/> after which the tank counts as stuck on scenery.</summary>
+    public const float stuckTime = 2f;
+
+    /// <summary>m/s.</summary>
+    public const float stuckSpeed = 0.5f;
+
+    /// <summary>Seconds a stuck tank backs straight out before it follows its path again.</summary>
+    public const float backOutTime = 1.5f;
+
     // PERF: one corner buffer per agent, filled in place.
     [NotCopied]
     private readonly Vector3[] corners = new Vector3[128];
@@ -44,6 +53,10 @@ public sealed class AINavAgent : Behaviour
     [NotCopied]
     private bool isLastCorner;
 
+    /// <summary>The path corner <see cref="targetCorner"/> was taken from; the corners before it are behind the tank.</summary>
+    [NotCopied]
+    private int targetCornerIndex;
+
     [NotCopied]
     private float rotateToEnemyAngle;
 
@@ -52,6 +65,12 @@ public sealed class AINavAgent : Behaviour
 
     [NotCopied]
     private Tank? collisionTank;
+
+    [NotCopied]
+    private float stuckTimer;
+
+    [NotCopied]
+    private float backOutTimer;
 
     public enum State
     {
@@ -106,6 +125,7 @@ public sealed class AINavAgent : Behaviour
             navMeshAgent.isStopped = true;
             isLastCorner = false;
             targetCorner = thisTank!.Position;
+            targetCornerIndex = 1;
             currentState = State.DriveToTarget;
         }
         else
@@ -132,7 +152,12 @@ public sealed class AINavAgent : Behaviour
 
     public bool IsPathReady() => navMeshAgent is not { pathPending: true };
 
-    /// <summary>The first corner after the start farther than the arrival distance (horizontally); the path's end when none is.</summary>
+    /// <summary>
+    /// The first corner still ahead farther than the arrival distance (horizontally); the path's end when none is.
+    /// The engine's path keeps every corner from where the tank stood when it was planned, so the search starts
+    /// at the corner last driven to: one already reached is never taken again, which would send the tank back
+    /// and forth between two corners.
+    /// </summary>
     public Vector3 GetNextCornerPoint()
     {
         int count = navMeshAgent?.GetCorners(corners) ?? 0;
@@ -141,21 +166,26 @@ public sealed class AINavAgent : Behaviour
         if (count == 2)
         {
             isLastCorner = true;
+            targetCornerIndex = 1;
             return corners[1];
         }
 
         isLastCorner = false;
         Vector3 here = transform.position;
         const float arrivedSquared = GeneralSettings.ArrivedDistance * GeneralSettings.ArrivedDistance;
-        for (int i = 1; i < count; i++)
+        for (int i = Math.Max(targetCornerIndex, 1); i < count; i++)
         {
             float dx = corners[i].X - here.X;
             float dz = corners[i].Z - here.Z;
             if (dx * dx + dz * dz > arrivedSquared)
+            {
+                targetCornerIndex = i;
                 return corners[i];
+            }
         }
 
         isLastCorner = true;
+        targetCornerIndex = count - 1;
         return corners[count - 1];
     }
 
@@ -233,6 +263,7 @@ public sealed class AINavAgent : Behaviour
             throttle = Vector3.Dot(direction, forward) > 0f ? 1f : 0f;
             if (HorizontalAngle(forward, direction) < GeneralSettings.DriveLookAtAngle)
                 steering = 0f;
+            BackOutWhenStuck(tank, ref steering, ref throttle);
         }
         else
         {
@@ -246,6 +277,37 @@ public sealed class AINavAgent : Behaviour
         }
 
         Drive(new Vector2(steering, throttle));
+    }
+
+    /// <summary>
+    /// The path passes close to scenery and the steering, straight within 8 degrees, can run the hull into a
+    /// wall, rock or shrub, where full throttle holds it for good: after <see cref="stuckTime"/> seconds at a
+    /// standstill the tank reverses straight for <see cref="backOutTime"/> seconds, then steers for its corner again.
+    /// </summary>
+    private void BackOutWhenStuck(Tank tank, ref float steering, ref float throttle)
+    {
+        float step = Engine.Timing.Time.fixedDeltaTime;
+        if (backOutTimer > 0f)
+        {
+            backOutTimer -= step;
+            steering = 0f;
+            throttle = -1f;
+            return;
+        }
+
+        if (throttle <= 0f || tank.Speed >= stuckSpeed)
+        {
+            stuckTimer = 0f;
+            return;
+        }
+
+        stuckTimer += step;
+        if (stuckTimer < stuckTime)
+            return;
+        stuckTimer = 0f;
+        backOutTimer = backOutTime;
+        steering = 0f;
+        throttle = -1f;
     }
 
     private void RotateOnly()

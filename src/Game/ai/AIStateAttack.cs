@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gravelfront.Game.Combat;
+using Gravelfront.Game.Control;
 using Gravelfront.Game.Tanks;
 
 namespace Gravelfront.Game.AI;
@@ -112,7 +113,7 @@ public sealed class AIStateAttack : AIState
                 if (changeTargetTimer >= changeTargetInterval)
                 {
                     changeTargetTimer = 0f;
-                    if (Targetter.IsTargetVisibleSimple(tank, enemy))
+                    if (AimingControl.IsTargetVisibleSimple(tank, enemy))
                     {
                         targetPos = FiringPosition();
                         agent.SetDestination(targetPos);

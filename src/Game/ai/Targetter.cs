@@ -16,9 +16,6 @@ public sealed class Targetter : Behaviour
     /// <summary>Seconds out of sight after which the enemy is dropped.</summary>
     public const float lostEnemyTime = 15f;
 
-    /// <summary>Metres above the tank from which sight lines start.</summary>
-    private const float sightHeight = 1f;
-
     /// <summary>Search radius in metres.</summary>
     public float radius = 100f;
 
@@ -70,35 +67,6 @@ public sealed class Targetter : Behaviour
         thisTank.OnCollisionEnterOtherTank += OnCollideTank;
     }
 
-    /// <summary>
-    /// An unobstructed sight line from 1 m above <paramref name="from"/> to <paramref name="target"/> within the
-    /// lock distance: the first thing the ray meets belongs to the target.
-    /// </summary>
-    public static bool IsTargetVisibleSimple(Tank from, Tank target)
-    {
-        Vector3 origin = from.Position + new Vector3(0f, sightHeight, 0f);
-        Vector3 toTarget = target.Position + new Vector3(0f, sightHeight, 0f) - origin;
-        float distance = toTarget.Length();
-        if (distance > GeneralSettings.MaxLockDistance)
-            return false;
-        if (distance < 1e-4f)
-            return true;
-        Vector3 direction = toTarget / distance;
-
-        // The ray may start inside the looking tank's own hull: step past its own parts.
-        for (int i = 0; i < 4; i++)
-        {
-            if (!Physics.Raycast(origin, direction, out RaycastHit hit, distance + 5f, LayerSettings.AimingLayerMask, QueryTriggerInteraction.Ignore))
-                return false;
-            Tank? owner = hit.collider.GetComponentInParent<Tank>(includeInactive: true);
-            if (!ReferenceEquals(owner, from))
-                return ReferenceEquals(owner, target);
-            origin = hit.point + direction * 0.05f;
-        }
-
-        return false;
-    }
-
     /// <summary>Tank <paramref name="attacker"/> may harm <paramref name="victim"/>: their sides are opponents, or either has none.</summary>
     public static bool CanHarm(Tank attacker, Tank victim)
     {
@@ -147,7 +115,7 @@ public sealed class Targetter : Behaviour
                     Tank? candidate = ReferenceEquals(tanks[i], thisTank) ? controller.Player : tanks[i];
                     if (candidate is null || candidate.IsDead || ReferenceEquals(candidate, thisTank))
                         continue;
-                    if (InRange(candidate, radius) && IsTargetVisibleSimple(thisTank, candidate))
+                    if (InRange(candidate, radius) && AimingControl.IsTargetVisibleSimple(thisTank, candidate))
                     {
                         SetEnemy(candidate);
                         return;
@@ -167,7 +135,7 @@ public sealed class Targetter : Behaviour
         float interval = searchInterval;
         if (Enemy is not null)
         {
-            if (IsTargetVisibleSimple(thisTank!, Enemy))
+            if (AimingControl.IsTargetVisibleSimple(thisTank!, Enemy))
             {
                 lostEnemyTimer = 0f;
             }
@@ -215,7 +183,7 @@ public sealed class Targetter : Behaviour
 
         foreach (Tank opponent in opponents)
         {
-            if (!opponent.IsDead && InRange(opponent, radius) && IsTargetVisibleSimple(self, opponent))
+            if (!opponent.IsDead && InRange(opponent, radius) && AimingControl.IsTargetVisibleSimple(self, opponent))
             {
                 SetEnemy(opponent);
                 return;
@@ -227,7 +195,7 @@ public sealed class Targetter : Behaviour
             if (ReferenceEquals(partner, self))
                 continue;
             Tank? target = partner.AIBehaviour?.Aiming?.CurrentTarget;
-            if (target is null || target.IsDead || !IsTargetVisibleSimple(self, target))
+            if (target is null || target.IsDead || !AimingControl.IsTargetVisibleSimple(self, target))
                 continue;
             if (InRange(target, 2f * radius))
                 SetEnemy(target);

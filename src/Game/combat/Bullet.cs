@@ -226,7 +226,7 @@ public sealed class Bullet : Behaviour
             if (enemy.IsDead || enemy.AIBehaviour?.Targetter is not { HasEnemy: false } targetter)
                 continue;
             if (Vector3.DistanceSquared(enemy.Position, impactPosition) < targetter.Radius * targetter.Radius * 0.25f
-                && Targetter.IsTargetVisibleSimple(enemy, player))
+                && AimingControl.IsTargetVisibleSimple(enemy, player))
             {
                 targetter.SetEnemy(player);
                 return;

@@ -148,7 +148,7 @@ public sealed class AimingControl : Behaviour, IAimingControl
     /// <summary>Line of sight from this turret's pivot to the target's, past scenery only: straight, 1 m higher or 2 m higher.</summary>
     public bool IsTargetVisible(Tank target)
     {
-        if (!PivotsInRange(target, out Vector3 from, out Vector3 to, out float distance))
+        if (!PivotsInRange(thisTank!, target, out Vector3 from, out Vector3 to, out float distance))
             return false;
         Vector3 direction = (to - from) / distance;
         for (int rise = 0; rise <= 2; rise++)
@@ -161,12 +161,18 @@ public sealed class AimingControl : Behaviour, IAimingControl
     }
 
     /// <summary>The AI's cheaper test: the one ray from 1 m above the pivot.</summary>
-    public bool IsTargetVisibleSimple(Tank target)
+    public bool IsTargetVisibleSimple(Tank target) => IsTargetVisibleSimple(thisTank!, target);
+
+    /// <summary>
+    /// The AI's sight rule for any tank, with or without a turret (the hull's origin stands in for a missing
+    /// pivot): the one ray from 1 m above <paramref name="from"/>'s pivot toward the target's, past scenery only.
+    /// </summary>
+    public static bool IsTargetVisibleSimple(Tank from, Tank target)
     {
-        if (!PivotsInRange(target, out Vector3 from, out Vector3 to, out float distance))
+        if (!PivotsInRange(from, target, out Vector3 start, out Vector3 end, out float distance))
             return false;
-        Vector3 direction = (to - from) / distance;
-        return !Physics.Raycast(from + Vector3.UnitY, direction, distance, LayerSettings.DefaultOnly, QueryTriggerInteraction.Ignore);
+        Vector3 direction = (end - start) / distance;
+        return !Physics.Raycast(start + Vector3.UnitY, direction, distance, LayerSettings.DefaultOnly, QueryTriggerInteraction.Ignore);
     }
 
     /// <summary>The aim point for this physics step, by state.</summary>
@@ -254,9 +260,9 @@ public sealed class AimingControl : Behaviour, IAimingControl
         return view.ScreenToWorldPoint(centre with { Z = GeneralSettings.DefaultDepth });
     }
 
-    private bool PivotsInRange(Tank target, out Vector3 from, out Vector3 to, out float distance)
+    private static bool PivotsInRange(Tank looker, Tank target, out Vector3 from, out Vector3 to, out float distance)
     {
-        from = Turret?.position ?? thisTank!.transform.position;
+        from = looker.Turret?.position ?? looker.transform.position;
         to = target.Turret?.position ?? target.Position;
         distance = Vector3.Distance(from, to);
         return distance <= GeneralSettings.MaxLockDistance && distance > 0f;

@@ -163,6 +163,28 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void PartDetached_AndGivenItsOwnBody_TakesItsColliderAlong()
+    {
+        // A turret blown off its hull: its collider hangs on the hull's body until the turret gets a body.
+        PhysicsScene.Ground();
+        Rigidbody hull = PhysicsScene.Box(new Vector3(0f, 0.5f, 0f), Vector3.One, mass: 50f, name: "Hull");
+        var turret = new GameObject("Turret", hull.transform);
+        turret.transform.localPosition = new Vector3(0f, 1f, 0f);
+        turret.AddComponent<BoxCollider>();
+        host.Step(2);
+
+        turret.transform.SetParent(null, worldPositionStays: true);
+        Rigidbody part = turret.AddComponent<Rigidbody>();
+        part.AddForce(new Vector3(0f, 0f, 10f), ForceMode.VelocityChange);
+        host.StepSeconds(0.5f);
+
+        Assert.True(turret.transform.position.Z > 2f, $"turret at {turret.transform.position}");
+        Assert.True(MathF.Abs(hull.transform.position.Z) < 0.1f, $"hull at {hull.transform.position}");
+        Assert.True(Physics.Raycast(new Vector3(0f, 5f, turret.transform.position.Z), -Vector3.UnitY, out RaycastHit hit));
+        Assert.Equal(part, hit.rigidbody);
+    }
+
+    [Fact]
     public void CenterOfMass_FollowsTheColliders_AndAForceThroughItDoesNotSpin()
     {
         var hull = new GameObject("Hull");

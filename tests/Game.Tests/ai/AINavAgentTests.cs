@@ -32,6 +32,23 @@ public sealed class AINavAgentTests : IDisposable
     }
 
     [Fact]
+    public void ATankHeldStillAtFullThrottle_BacksStraightOut_ThenSteersForItsCornerAgain()
+    {
+        // Arena tanks are kinematic: they never move, as if pressed against a wall.
+        Tank tank = arena.Tank("Driver", Vector3.Zero, machine: false);
+        AINavAgent agent = tank.AIBehaviour!.AINavAgent!;
+        agent.SetDestination(new Vector3(10f, 0f, 30f));
+        arena.StepSeconds(AINavAgent.stuckTime - 0.2f);
+        Assert.Equal(new Vector2(1f, 1f), agent.Input);
+
+        arena.StepSeconds(0.4f);
+        Assert.Equal(new Vector2(0f, -1f), agent.Input);
+
+        arena.StepSeconds(AINavAgent.backOutTime);
+        Assert.Equal(new Vector2(1f, 1f), agent.Input);
+    }
+
+    [Fact]
     public void ADestinationThreeMetresAway_IsReachedOnTheFirstReadyStep_AndAnEnemyTurnsItToRotateOnly()
     {
         Tank tank = arena.Tank("Driver", Vector3.Zero, machine: false);
@@ -74,6 +91,11 @@ public sealed class AINavAgentTests : IDisposable
         arena.Step(2);
         Assert.Equal(corners[2], agent.GetNextCornerPoint());
         Assert.Equal(count == 3, agent.IsLastCorner);
+
+        // Near corner 2 with corner 1 far behind, the path goes on: a reached corner is never taken again.
+        tank.transform.position = corners[2];
+        arena.Step(2);
+        Assert.Equal(corners[count == 3 ? 2 : 3], agent.GetNextCornerPoint());
     }
 
     [Theory]

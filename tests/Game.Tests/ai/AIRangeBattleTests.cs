@@ -17,11 +17,14 @@ public sealed class AIRangeBattleTests : IDisposable
         host.Dispose();
     }
 
-    [Fact]
-    public void TheTwoSides_SetOffForTheOtherBase_FindEachOther_AndFight()
+    // Seeded, so the battle does not depend on how many random draws the tests before it made; with seed 7
+    // the autoplayed player's tank was reported standing still for its first seconds.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void TheTwoSides_SetOffForTheOtherBase_FindEachOther_AndFight(int seed)
     {
-        // Seeded, so the battle does not depend on how many random draws the tests before it made.
-        Engine.Mathematics.Random.InitState(1);
+        Engine.Mathematics.Random.InitState(seed);
         AIBehaviour.Autoplay = true;
         SceneManager.LoadScene(AIRangeScene.Name);
         host.Host.Step(2);

@@ -4,6 +4,7 @@ using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.AI;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
+using Gravelfront.Game.Control;
 
 namespace Gravelfront.Game.Tests.AI;
 
@@ -29,6 +30,26 @@ public sealed class TargetterTests
         Assert.Same(near, targetter.Enemy);
         Assert.NotSame(far, targetter.Enemy);
         Assert.NotSame(hidden, targetter.Enemy);
+    }
+
+    [Fact]
+    public void Sight_IsTheAimingRule_OnlySceneryHidesAnOpponent_NotATankInBetween()
+    {
+        using var arena = new AIArena(GameMode.OccupyTheBase);
+        Tank hunter = arena.Tank("Hunter", Vector3.Zero, arena.Battle.EnemySide, machine: false);
+        arena.Tank("Screen", new Vector3(0f, 0f, 20f), arena.Battle.EnemySide, machine: false);
+        Tank behindScreen = arena.Tank("BehindScreen", new Vector3(0f, 0f, 40f), arena.Battle.PlayerSide, machine: false);
+        arena.Step(2);
+        Targetter targetter = hunter.AIBehaviour!.Targetter!;
+
+        targetter.SearchEnemyWithList();
+        Assert.Same(behindScreen, targetter.Enemy);
+
+        // The same opponent behind scenery is hidden, and the targetter's grace count starts.
+        AIArena.Wall(new Vector3(0f, 5f, 30f));
+        arena.Step(10);
+        Assert.False(AimingControl.IsTargetVisibleSimple(hunter, behindScreen));
+        Assert.True(targetter.LostEnemyTimer > 0f);
     }
 
     [Fact]
