@@ -131,7 +131,6 @@ public sealed class GameController : Singleton<GameController>
         return null;
     }
 
-    /// <summary>Tanks still fighting for the survive counter: the enemies and the player while alive; 0 before the player exists.</summary>
     /// <summary>Some enemy tank's turret is locked on the player's tank.</summary>
     public bool HasEnemyAimingPlayer()
     {
@@ -146,6 +145,7 @@ public sealed class GameController : Singleton<GameController>
         return false;
     }
 
+    /// <summary>Tanks still fighting for the survive counter: the enemies and the player while alive; 0 before the player exists.</summary>
     public int GetLeftTanksCount()
     {
         if (Player is null)
