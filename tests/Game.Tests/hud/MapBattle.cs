@@ -8,7 +8,7 @@ using Gravelfront.Game.Tanks;
 namespace Gravelfront.Game.Tests.Hud;
 
 /// <summary>
-/// A real battle on Forest1 with the map's own tanks, started as the mode menu starts one: mode and map
+/// A real battle on a map (Forest1 unless told) with the map's own tanks, started as the mode menu starts one: mode and map
 /// applied, opponents drawn, the map loaded through the loading scene. Tanks are killed on demand.
 /// </summary>
 public sealed class MapBattle : IDisposable
@@ -20,7 +20,7 @@ public sealed class MapBattle : IDisposable
     public static Tank Player => Referee.Player!;
 
     /// <summary>Boots the game unless it is up, starts the battle and steps until the player's tank and its opponents are on the field.</summary>
-    public void Start(GameMode mode)
+    public void Start(GameMode mode, GameScene map = GameScene.Forest1)
     {
         if (!GameRoot.InstanceExists)
             Game.BootMainMenu();
@@ -28,10 +28,10 @@ public sealed class MapBattle : IDisposable
         Engine.Mathematics.Random.InitState(3);
         GameModeManager modes = GameModeManager.Instance!;
         modes.SetTempGameMode(mode);
-        modes.SetTempGameScene(GameScene.Forest1);
+        modes.SetTempGameScene(map);
         modes.ApplyTemp();
         TanksManager.Instance!.PrepareSimilarLevelTanks(Game.Root.DataManager.LastSelectTankName);
-        Game.Root.ResourceManager.LoadSceneAsyncWithLoadingScene(GameScene.Forest1);
+        Game.Root.ResourceManager.LoadSceneAsyncWithLoadingScene(map);
         Assert.True(Game.StepUntil(() => GameController.InstanceExists && Referee.Player is not null && Referee.EnemyTanks.Count > 0, seconds: 30));
         Game.Host.Step();
     }
