@@ -10,6 +10,7 @@ using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Hud;
 using Gravelfront.Game.Tanks;
 using Gravelfront.Game.Tests.Desktop;
+using Gravelfront.Game.Tests.Menus;
 
 namespace Gravelfront.Game.Tests.Hud;
 
@@ -19,7 +20,6 @@ namespace Gravelfront.Game.Tests.Hud;
 /// </summary>
 public sealed class BattlePagesPictureTests : IDisposable
 {
-    private const float Scale = 1280f / 1920f;
 
     private readonly ScratchDataDirectory data = new();
 
@@ -56,37 +56,17 @@ public sealed class BattlePagesPictureTests : IDisposable
         // In layout units from the screen centre: the page's title, then the amber heading of its panel.
         if (page == "pause")
         {
-            Assert.True(HasPixel(png, -250f, 174f, 60f, IsAmber), "no amber PAUSED heading");
-            Assert.True(HasPixel(png, -170f, -130f, 40f, IsAmber), "no amber Resume button");
+            Assert.True(PagePixels.HasPixel(png, -250f, 174f, 60f, PagePixels.IsAmber, step: 4f), "no amber PAUSED heading");
+            Assert.True(PagePixels.HasPixel(png, -170f, -130f, 40f, PagePixels.IsAmber, step: 4f), "no amber Resume button");
             return;
         }
 
-        Assert.True(HasPixel(png, 0f, 410f, 200f, page == "victory" ? IsAmber : IsRed), $"no {page} title");
-        Assert.True(HasPixel(png, -350f, 244f, 60f, IsAmber), "no amber reward heading");
-        Assert.True(HasPixel(png, -170f, -430f, 40f, IsAmber), "no amber Restart button");
+        Assert.True(PagePixels.HasPixel(png, 0f, 410f, 200f, page == "victory" ? PagePixels.IsAmber : IsRed, step: 4f), $"no {page} title");
+        Assert.True(PagePixels.HasPixel(png, -350f, 244f, 60f, PagePixels.IsAmber, step: 4f), "no amber reward heading");
+        Assert.True(PagePixels.HasPixel(png, -170f, -430f, 40f, PagePixels.IsAmber, step: 4f), "no amber Restart button");
     }
-
-    private static bool IsAmber((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G is > 120 and < 190 && p.B < 80;
 
     private static bool IsRed((byte R, byte G, byte B, byte A) p) => p.R > 180 && p.G < 110 && p.B < 100;
-
-    /// <summary>True when a pixel within <paramref name="reach"/> layout units of the point passes <paramref name="test"/>.</summary>
-    private static bool HasPixel(PngImage png, float x, float y, float reach, Func<(byte R, byte G, byte B, byte A), bool> test)
-    {
-        for (float dy = -reach; dy <= reach; dy += 4f)
-        {
-            for (float dx = -reach; dx <= reach; dx += 4f)
-            {
-                (int px, int py) = ((int)MathF.Round(640f + (x + dx) * Scale), (int)MathF.Round(360f - (y + dy) * Scale));
-                if (px < 0 || py < 0 || px >= png.Width || py >= png.Height)
-                    continue;
-                if (test(png.GetPixel(px, py)))
-                    return true;
-            }
-        }
-
-        return false;
-    }
 
     /// <summary>
     /// A few frames in: victory is a survive battle in which the player destroys the three targets; defeat an

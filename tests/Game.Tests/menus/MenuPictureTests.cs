@@ -19,7 +19,6 @@ namespace Gravelfront.Game.Tests.Menus;
 /// </summary>
 public sealed class MenuPictureTests : IDisposable
 {
-    private const float Scale = 1280f / 1920f;
 
     private readonly ScratchDataDirectory data = new();
 
@@ -50,36 +49,16 @@ public sealed class MenuPictureTests : IDisposable
         // amber headings of the panels.
         (float x, float y, float reach, Func<(byte R, byte G, byte B, byte A), bool> isMark) mark = page switch
         {
-            "title" => (0f, 80f, 300f, IsAmber),
-            "garage" or "upgrades" => (400f, -400f, 30f, IsAmber),
+            "title" => (0f, 80f, 300f, PagePixels.IsAmber),
+            "garage" or "upgrades" => (400f, -400f, 30f, PagePixels.IsAmber),
             "tanktree" => (-768f, 78f, 60f, static p => p.G > p.R + 10 && p.R > p.B + 20),
-            "map" => (-640f, 274f, 80f, IsAmber),
-            "mode" => (-640f, 304f, 80f, IsAmber),
-            "settings" => (-450f, 364f, 80f, IsAmber),
-            "statistics" => (-350f, 314f, 80f, IsAmber),
-            _ => (-300f, 234f, 60f, IsAmber),
+            "map" => (-640f, 274f, 80f, PagePixels.IsAmber),
+            "mode" => (-640f, 304f, 80f, PagePixels.IsAmber),
+            "settings" => (-450f, 364f, 80f, PagePixels.IsAmber),
+            "statistics" => (-350f, 314f, 80f, PagePixels.IsAmber),
+            _ => (-300f, 234f, 60f, PagePixels.IsAmber),
         };
-        Assert.True(HasPixel(png, mark.x, mark.y, mark.reach, mark.isMark), $"{page}: nothing of the page's mark near ({mark.x}, {mark.y})");
-    }
-
-    private static bool IsAmber((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G is > 120 and < 190 && p.B < 80;
-
-    /// <summary>True when a pixel within <paramref name="reach"/> layout units of the point passes <paramref name="test"/>.</summary>
-    private static bool HasPixel(PngImage png, float x, float y, float reach, Func<(byte R, byte G, byte B, byte A), bool> test)
-    {
-        for (float dy = -reach; dy <= reach; dy += 6f)
-        {
-            for (float dx = -reach; dx <= reach; dx += 6f)
-            {
-                (int px, int py) = ((int)MathF.Round(640f + (x + dx) * Scale), (int)MathF.Round(360f - (y + dy) * Scale));
-                if (px < 0 || py < 0 || px >= png.Width || py >= png.Height)
-                    continue;
-                if (test(png.GetPixel(px, py)))
-                    return true;
-            }
-        }
-
-        return false;
+        Assert.True(PagePixels.HasPixel(png, mark.x, mark.y, mark.reach, mark.isMark, step: 6f), $"{page}: nothing of the page's mark near ({mark.x}, {mark.y})");
     }
 
     /// <summary>Opens one page a few frames after the menu starts, with a record that has something to show.</summary>
