@@ -193,6 +193,8 @@ public sealed class DesktopHost : Host
         screen = null;
         uiRenderer?.Unload();
         uiRenderer = null;
+        if (sceneRenderer is { meanPerFrame.frames: > 0 })
+            Debug.Log(sceneRenderer.meanPerFrame.ToLogLine());
         sceneRenderer?.Dispose();
         sceneRenderer = null;
         Raylib.CloseWindow();

@@ -1,14 +1,16 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Text.Unicode;
 using Raylib_cs;
 
 namespace Gravelfront.Engine.Desktop.Rendering;
 
 /// <summary>
 /// The developer overlay's frame figures: frames per second and the mean and worst frame time of the last
-/// half second, measured between calls to <see cref="Draw"/>. The text is rebuilt twice a second, not per
-/// frame, so drawing it allocates nothing in between.
+/// half second, measured between calls to <see cref="Draw"/>. The text is written twice a second straight
+/// into a UTF-8 buffer that raylib reads, so drawing it allocates nothing.
 /// </summary>
-public sealed class FrameTimeCounter
+public sealed unsafe class FrameTimeCounter
 {
     private const double RefreshSeconds = 0.5;
 
@@ -16,7 +18,10 @@ public sealed class FrameTimeCounter
     private double windowSeconds;
     private double worstMilliseconds;
     private int windowFrames;
-    private string text = "-- FPS";
+    // NUL-terminated for raylib; the longest figures fit with room to spare.
+    private readonly byte[] text = new byte[64];
+
+    public FrameTimeCounter() => Write("-- FPS"u8);
 
     public void Draw(int x, int y)
     {
@@ -30,7 +35,9 @@ public sealed class FrameTimeCounter
             if (windowSeconds >= RefreshSeconds)
             {
                 double mean = windowSeconds * 1000.0 / windowFrames;
-                text = $"{windowFrames / windowSeconds:0} FPS  {mean:0.0} ms  max {worstMilliseconds:0.0}";
+                Span<byte> line = text.AsSpan(0, text.Length - 1);
+                Utf8.TryWrite(line, CultureInfo.InvariantCulture, $"{windowFrames / windowSeconds:0} FPS  {mean:0.0} ms  max {worstMilliseconds:0.0}", out int written);
+                text[written] = 0;
                 windowSeconds = 0;
                 worstMilliseconds = 0;
                 windowFrames = 0;
@@ -38,7 +45,16 @@ public sealed class FrameTimeCounter
         }
 
         lastTimestamp = now;
-        Raylib.DrawText(text, x + 1, y + 1, 20, new Color(0, 0, 0, 160));
-        Raylib.DrawText(text, x, y, 20, Color.Lime);
+        fixed (byte* p = text)
+        {
+            Raylib.DrawText((sbyte*)p, x + 1, y + 1, 20, new Color(0, 0, 0, 160));
+            Raylib.DrawText((sbyte*)p, x, y, 20, Color.Lime);
+        }
+    }
+
+    private void Write(ReadOnlySpan<byte> utf8)
+    {
+        utf8.CopyTo(text);
+        text[utf8.Length] = 0;
     }
 }
