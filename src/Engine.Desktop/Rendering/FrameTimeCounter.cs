@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.Unicode;
 using Raylib_cs;
 
 namespace Gravelfront.Engine.Desktop.Rendering;
@@ -14,12 +13,12 @@ public sealed unsafe class FrameTimeCounter
 {
     private const double RefreshSeconds = 0.5;
 
+    // NUL-terminated for raylib; the longest figures fit with room to spare.
+    private readonly byte[] text = new byte[64];
     private long lastTimestamp;
     private double windowSeconds;
     private double worstMilliseconds;
     private int windowFrames;
-    // NUL-terminated for raylib; the longest figures fit with room to spare.
-    private readonly byte[] text = new byte[64];
 
     public FrameTimeCounter() => Write("-- FPS"u8);
 
@@ -35,9 +34,14 @@ public sealed unsafe class FrameTimeCounter
             if (windowSeconds >= RefreshSeconds)
             {
                 double mean = windowSeconds * 1000.0 / windowFrames;
-                Span<byte> line = text.AsSpan(0, text.Length - 1);
-                Utf8.TryWrite(line, CultureInfo.InvariantCulture, $"{windowFrames / windowSeconds:0} FPS  {mean:0.0} ms  max {worstMilliseconds:0.0}", out int written);
-                text[written] = 0;
+                // PERF: piece by piece; an interpolated UTF-8 write allocates for its format strings.
+                int at = 0;
+                Append(ref at, windowFrames / windowSeconds, "F0");
+                Append(ref at, " FPS  "u8);
+                Append(ref at, mean, "F1");
+                Append(ref at, " ms  max "u8);
+                Append(ref at, worstMilliseconds, "F1");
+                text[at] = 0;
                 windowSeconds = 0;
                 worstMilliseconds = 0;
                 windowFrames = 0;
@@ -56,5 +60,18 @@ public sealed unsafe class FrameTimeCounter
     {
         utf8.CopyTo(text);
         text[utf8.Length] = 0;
+    }
+
+    private void Append(ref int at, ReadOnlySpan<byte> utf8)
+    {
+        utf8.CopyTo(text.AsSpan(at));
+        at += utf8.Length;
+    }
+
+    private void Append(ref int at, double value, string format)
+    {
+        // The last byte stays free for the terminating NUL.
+        if (value.TryFormat(text.AsSpan(at, text.Length - 1 - at), out int written, format, CultureInfo.InvariantCulture))
+            at += written;
     }
 }
