@@ -5,10 +5,12 @@ using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Game.AI;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Content.Tanks;
+using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Tanks;
 
@@ -20,7 +22,8 @@ namespace Gravelfront.Bench;
 /// 90 % of it against the acceleration rule (full rate after 2 s × 40 / power ratio, so 90 % at 0.9 of that),
 /// the pivot-turn yaw rate and the speed up the 20° ramp; then the median physics step with 12 tanks driving
 /// circles and firing, one thread and workers, with every tank at the engine's solver iterations and with the
-/// off-screen saving (one iteration) on every tank. Options: --steps N (measured steps, default 600).
+/// off-screen saving (one iteration) on every tank, with the mean time of Jitter2's stages and the solver
+/// iterations the world used in the last step. Options: --steps N (measured steps, default 600).
 /// </summary>
 internal static class TankBenchmark
 {
@@ -36,7 +39,7 @@ internal static class TankBenchmark
             MeasureDrive(path);
         Console.WriteLine();
         Console.WriteLine($"12 tanks driving and firing, {steps} measured 0.02 s steps");
-        Console.WriteLine("threads  solver        median ms/step  shots");
+        Console.WriteLine("threads  solver        median ms/step  shots  narrow  solve  broad  other  used   (Jitter2 stages, mean ms/step)");
         foreach (bool multithreaded in new[] { false, true })
         {
             foreach (bool saving in new[] { false, true })
@@ -62,6 +65,11 @@ internal static class TankBenchmark
         float lift = TankTemplateBuilder.RideHeight(TankShape.For(template.GetComponent<Tank>()!.tankData)) + 0.05f;
         Tank tank = EngineObject.Instantiate(template, spot + new Vector3(0f, lift, 0f), Rotation.Euler(0f, yaw, 0f)).GetComponent<Tank>()!;
         tank.Init(isPlayer, GameController.Instance!.playerAlignment);
+        // The bench drives the tank itself: the player's keys and the AI would set the throttle every frame.
+        if (isPlayer)
+            tank.GetComponent<TankInput>()!.enabled = false;
+        else
+            tank.GetComponentInChildren<AIBehaviour>()!.gameObject.SetActive(false);
         return tank;
     }
 
@@ -134,6 +142,12 @@ internal static class TankBenchmark
     private static void MeasureBattle(bool multithreaded, bool saving, int steps)
     {
         HeadlessHost host = Boot();
+        // Just the twelve: the range's own targets and player tank go.
+        TankRangeTargets range = GameController.Instance!.GetComponent<TankRangeTargets>()!;
+        foreach (Tank own in range.Targets)
+            EngineObject.Destroy(own.gameObject);
+        if (range.Player is { } player)
+            EngineObject.Destroy(player.gameObject);
         Physics.multithreadedStep = multithreaded;
         string[] mix = ["Germany/Tank/PanzerIV", "Russia/Tank/T34", "UnitedStates/Tank/M4Sherman", "Germany/Tank/Tiger1"];
         var tanks = new List<Tank>();
@@ -158,6 +172,7 @@ internal static class TankBenchmark
 
         host.StepSeconds(3f);
         int shots = 0;
+        var stages = new double[(int)Jitter2.World.Timings.Last];
         for (int i = 0; i < steps; i++)
         {
             foreach (Tank tank in tanks)
@@ -167,9 +182,17 @@ internal static class TankBenchmark
             }
 
             host.RunFrame(0.02);
+            ReadOnlySpan<double> last = PhysicsWorld.current.DebugTimings;
+            for (int s = 0; s < stages.Length; s++)
+                stages[s] += last[s];
         }
 
-        Console.WriteLine($"{(multithreaded ? "workers" : "one"),7}  {(saving ? "1 (saving on)" : $"{iterations} (default)"),-13} {host.metrics.physicsMillisecondsPerStep,15:F3}  {shots,5}");
+        double narrow = stages[(int)Jitter2.World.Timings.NarrowPhase] / steps;
+        double solve = stages[(int)Jitter2.World.Timings.Solve] / steps;
+        double broad = stages[(int)Jitter2.World.Timings.BroadPhase] / steps;
+        double rest = (stages.Sum() / steps) - narrow - solve - broad;
+        Console.WriteLine($"{(multithreaded ? "workers" : "one"),7}  {(saving ? "1 (saving on)" : $"{iterations} (default)"),-13} {host.metrics.physicsMillisecondsPerStep,15:F3}  {shots,5}"
+            + $"  {narrow,6:F2} {solve,6:F2} {broad,6:F2} {rest,6:F2}  {PhysicsWorld.current.SolverIterations.solver,4}");
         host.Shutdown();
     }
 }

@@ -11,7 +11,8 @@ namespace Gravelfront;
 /// <summary>
 /// Starts the battle asked for on the command line once the main menu has brought up the game's managers,
 /// as the mode menu does: mode and map applied together, the opponents drawn around the player's tank, the
-/// map loaded through the loading scene. A tank given by name is lent for the battle, never recorded as owned.
+/// map loaded through the loading scene. A tank given by name is lent for the battle and its restarts, never
+/// recorded as owned; back in the main menu, the player's own selection drives again.
 /// </summary>
 internal sealed class BattleLaunch(BattleRequest request)
 {
@@ -26,8 +27,15 @@ internal sealed class BattleLaunch(BattleRequest request)
 
     private void OnSceneLoaded(Scene scene)
     {
-        if (started || scene.name != MainMenuScene.Name)
+        if (scene.name != MainMenuScene.Name)
             return;
+        if (started)
+        {
+            // Back from the battle: the lent tank goes back too; Restart loads the battle without the menu and keeps it.
+            TankSpawner.PlayerTankOverride = null;
+            return;
+        }
+
         started = true;
         TanksManager tanks = TanksManager.Instance!;
         string tankName = request.Tank ?? GameRoot.Instance.DataManager.LastSelectTankName;

@@ -15,11 +15,13 @@ public sealed class GameTestHost : IDisposable
 {
     private readonly List<string> errors = [];
     private readonly List<string> lines = [];
+    private readonly HostOptions? options;
 
-    public GameTestHost()
+    public GameTestHost(HostOptions? options = null)
     {
+        this.options = options;
         ServiceBackends.Clear();
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(options);
         DataDirectory = Path.Combine(Path.GetTempPath(), "gravelfront-tests", Guid.NewGuid().ToString("N"));
         Application.SetDataPath(DataDirectory);
         GameScenes.RegisterAll();
@@ -68,7 +70,7 @@ public sealed class GameTestHost : IDisposable
     {
         Host.Shutdown();
         Debug.LineWritten -= Capture;
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(options);
         Application.SetDataPath(DataDirectory);
         GameScenes.RegisterAll();
         Debug.LineWritten += Capture;

@@ -107,6 +107,13 @@ public abstract class Collider : Component
 
     internal override void HandleDestroyed() => Unregister();
 
+    /// <summary>A collider moved out of its body's hierarchy, or into another's, goes with the body now above it.</summary>
+    internal override void HandleParentChanged()
+    {
+        if (isRegistered && FindBody() != body)
+            Rebuild();
+    }
+
     /// <summary>
     /// Makes the Jitter2 shapes of this collider. <paramref name="toFrame"/> takes the collider's local
     /// points (with its scale) into the frame of the body that will carry them.

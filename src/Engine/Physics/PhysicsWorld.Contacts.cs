@@ -119,6 +119,8 @@ internal static partial class PhysicsWorld
         Collider? second = OwnerOf(data.Key.Key2);
         if (first is null || second is null)
             return;
+        first.body?.contactStep = stepNumber;
+        second.body?.contactStep = stepNumber;
         PhysicMaterial materialA = first.material;
         PhysicMaterial materialB = second.material;
         data.Friction = 0.5f * (materialA.friction + materialB.friction);

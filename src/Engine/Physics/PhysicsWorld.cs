@@ -224,7 +224,11 @@ internal static partial class PhysicsWorld
         PendingJoints.Clear();
     }
 
-    /// <summary>Mass changes, moved compound parts and the solver count the awake bodies ask for.</summary>
+    /// <summary>
+    /// Mass changes, moved compound parts and the solver count the awake bodies ask for. A body that
+    /// touches nothing and is joined to nothing (a shell in flight) gives the solver no work, so its
+    /// count is left out: otherwise one shell would undo every other body's saving.
+    /// </summary>
     private static void PrepareBodies()
     {
         int iterations = 1;
@@ -233,8 +237,9 @@ internal static partial class PhysicsWorld
             Rigidbody body = Bodies[i];
             PlaceMovedColliders(body);
             body.RefreshMass();
-            body.velocityBeforeStep = body.jitterBody!.Velocity.ToEngine();
-            if (body.jitterBody!.IsActive)
+            RigidBody jitterBody = body.jitterBody!;
+            body.velocityBeforeStep = jitterBody.Velocity.ToEngine();
+            if (jitterBody.IsActive && (body.contactStep == stepNumber || jitterBody.Constraints.Count > 0))
                 iterations = Math.Max(iterations, body.solverIterations);
         }
 

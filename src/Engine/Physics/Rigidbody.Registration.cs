@@ -155,7 +155,10 @@ public sealed partial class Rigidbody
 
         appliedCenterOfMass = center;
         body.Position = body.Position - oldOffset + newOffset;
-        body.SetMassInertia(massValue);
+        if (hasCustomInertia)
+            body.SetMassInertia(JSymmetricMatrix.CreateScale(customInertia.ToJitter()), massValue);
+        else
+            body.SetMassInertia(massValue);
     }
 
     /// <summary>Where the transform's origin is, from the body's centre of mass.</summary>

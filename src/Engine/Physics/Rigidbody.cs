@@ -16,6 +16,8 @@ public sealed partial class Rigidbody : Component
     private float massValue = 1f;
     private bool hasCustomCenterOfMass;
     private Vector3 customCenterOfMass;
+    private bool hasCustomInertia;
+    private Vector3 customInertia;
     private float maxAngularVelocityValue = 7f;
     private RigidbodyConstraints constraintsValue;
     private bool isKinematicValue;
@@ -50,6 +52,10 @@ public sealed partial class Rigidbody : Component
     /// <summary>Moves too fast for discrete contacts this step, so its sweep reports them instead.</summary>
     [NotCopied]
     internal bool isSwept;
+
+    /// <summary>The number of the last step whose contacts this body was in.</summary>
+    [NotCopied]
+    internal int contactStep = -1;
 
     /// <summary>The velocity before the step's contacts were solved, for the contacts' relative velocity.</summary>
     [NotCopied]
@@ -101,6 +107,31 @@ public sealed partial class Rigidbody : Component
         {
             hasCustomCenterOfMass = true;
             customCenterOfMass = value;
+            isMassDirty = true;
+            RefreshMass();
+        }
+    }
+
+    /// <summary>
+    /// The principal moments of inertia (kg·m²) about the body's axes through its centre of mass. Until
+    /// set, the diagonal of what the solid colliders give as if of one density (zero outside the world).
+    /// A body without colliders needs it set to turn like the part it stands for.
+    /// </summary>
+    public Vector3 inertiaTensor
+    {
+        get
+        {
+            RefreshMass();
+            if (hasCustomInertia || jitterBody is not { } body)
+                return customInertia;
+            JSymmetricMatrix inverse = body.InverseInertia;
+            JSymmetricMatrix.Inverse(inverse, out JSymmetricMatrix inertia);
+            return new Vector3(inertia.M11, inertia.M22, inertia.M33);
+        }
+        set
+        {
+            hasCustomInertia = true;
+            customInertia = Vector3.Max(value, new Vector3(1e-7f));
             isMassDirty = true;
             RefreshMass();
         }
@@ -187,8 +218,8 @@ public sealed partial class Rigidbody : Component
     /// <summary>
     /// How much solver effort the body asks for; <see cref="Physics.defaultSolverIterations"/> when it
     /// first becomes active unless set. Jitter2 solves all contacts of a world with one count, so the
-    /// world uses the largest count any awake body asks for, and a body asking for fewer than
-    /// <see cref="Physics.defaultSolverIterations"/> falls asleep sooner when it comes to rest.
+    /// world uses the largest count any awake body in a contact or a joint asks for, and a body asking
+    /// for fewer than <see cref="Physics.defaultSolverIterations"/> falls asleep sooner when it comes to rest.
     /// </summary>
     public int solverIterations
     {

@@ -52,4 +52,9 @@ public abstract class Component : EngineObject
     internal virtual void HandleDestroyed()
     {
     }
+
+    /// <summary>The object, or one above it, was given a new parent.</summary>
+    internal virtual void HandleParentChanged()
+    {
+    }
 }

@@ -91,6 +91,15 @@ public sealed partial class GameObject : EngineObject
             children[i].gameObject.SetScene(newScene);
     }
 
+    internal void NotifyParentChanged()
+    {
+        for (int i = 0; i < components.Count; i++)
+            components[i].HandleParentChanged();
+        List<Transform> children = transform.childList;
+        for (int i = 0; i < children.Count; i++)
+            children[i].gameObject.NotifyParentChanged();
+    }
+
     /// <summary>Brings the cached active state in line with the parents and the scene, waking or sleeping components.</summary>
     internal void RefreshActivation()
     {

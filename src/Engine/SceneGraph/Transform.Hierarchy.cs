@@ -83,6 +83,7 @@ public sealed partial class Transform
         worldDirty = false;
         MarkDirty();
         owner.RefreshActivation();
+        owner.NotifyParentChanged();
     }
 
     /// <summary>The descendant at a slash-separated path of child names, such as "FollowCameraPivot/FollowCameraPoint".</summary>

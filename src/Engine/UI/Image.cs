@@ -12,7 +12,10 @@ public enum ImageType
     /// <summary>Nine pieces: the sprite's borders keep their size, the middle stretches.</summary>
     Sliced,
 
-    /// <summary>Only the <see cref="Image.fillAmount"/> part is drawn, by <see cref="Image.fillMethod"/>.</summary>
+    /// <summary>
+    /// Only the <see cref="Image.fillAmount"/> part is drawn, by <see cref="Image.fillMethod"/>. A sprite with
+    /// borders is laid sliced over a linear fill's part, so rounded ends travel with the filling edge.
+    /// </summary>
     Filled,
 }
 
@@ -69,6 +72,10 @@ public sealed class Image : Graphic
             case ImageType.Sliced when sprite is not null && sprite.border != Vector4.Zero:
                 AddSliced(list, m, r, c);
                 break;
+            case ImageType.Filled when fillMethod != FillMethod.Radial360 && sprite is not null && sprite.border != Vector4.Zero:
+                if (fillAmountValue > 0f)
+                    AddSliced(list, m, FilledPart(r, out _, out _), c);
+                break;
             case ImageType.Filled when fillMethod == FillMethod.Radial360:
                 AddRadial(list, m, r, uvMin, uvMax, c);
                 break;
@@ -90,27 +97,31 @@ public sealed class Image : Graphic
 
     private void AddLinearFill(UiDrawList list, in Matrix4x4 m, Rect r, Vector2 uvMin, Vector2 uvMax, Color c)
     {
-        float f = fillAmountValue;
-        if (f <= 0f)
+        if (fillAmountValue <= 0f)
             return;
-        // Work on one axis: 0 across (x), 1 up (y); origin 1 fills from the far edge back.
-        int axis = fillMethod == FillMethod.Horizontal ? 0 : 1;
-        Vector2 min = r.min;
-        Vector2 max = r.max;
+        Rect part = FilledPart(r, out int axis, out bool fromFarEdge);
         Vector2 uv0 = uvMin;
         Vector2 uv1 = uvMax;
-        if (fillOrigin == 1)
-        {
-            min[axis] = max[axis] - (max[axis] - min[axis]) * f;
-            uv0[axis] = uv1[axis] - (uv1[axis] - uv0[axis]) * f;
-        }
+        if (fromFarEdge)
+            uv0[axis] = uv1[axis] - (uv1[axis] - uv0[axis]) * fillAmountValue;
         else
-        {
-            max[axis] = min[axis] + (max[axis] - min[axis]) * f;
-            uv1[axis] = uv0[axis] + (uv1[axis] - uv0[axis]) * f;
-        }
+            uv1[axis] = uv0[axis] + (uv1[axis] - uv0[axis]) * fillAmountValue;
+        AddRect(list, m, part.min, part.max, uv0, uv1, c);
+    }
 
-        AddRect(list, m, min, max, uv0, uv1, c);
+    /// <summary>The filled share of <paramref name="r"/> along a linear fill's axis (0 across, 1 up); origin 1 fills from the far edge back.</summary>
+    private Rect FilledPart(Rect r, out int axis, out bool fromFarEdge)
+    {
+        axis = fillMethod == FillMethod.Horizontal ? 0 : 1;
+        fromFarEdge = fillOrigin == 1;
+        Vector2 min = r.min;
+        Vector2 max = r.max;
+        float length = (max[axis] - min[axis]) * fillAmountValue;
+        if (fromFarEdge)
+            min[axis] = max[axis] - length;
+        else
+            max[axis] = min[axis] + length;
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     private void AddRadial(UiDrawList list, in Matrix4x4 m, Rect r, Vector2 uvMin, Vector2 uvMax, Color c)

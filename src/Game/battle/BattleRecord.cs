@@ -23,7 +23,10 @@ public static class BattleRecord
     /// <summary>Metres the player's tank has moved over the ground.</summary>
     public static double playerDistance { get; set; }
 
-    /// <summary>The run quits as soon as a battle is decided (a headless battle from the command line).</summary>
+    /// <summary>
+    /// The run quits once a decided battle's result page is up, its reward paid and saved (a headless battle
+    /// from the command line).
+    /// </summary>
     public static bool quitWhenDecided { get; set; }
 
     public static bool IsDecided => result is not null;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Core;
@@ -81,7 +80,5 @@ public sealed class BattleRecorder : Behaviour
             return;
         BattleRecord.result = result;
         BattleRecord.endReason = reason;
-        if (BattleRecord.quitWhenDecided)
-            Application.Quit();
     }
 }

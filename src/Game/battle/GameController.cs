@@ -1,6 +1,7 @@
 using Gravelfront.Engine.Input;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Combat;
+using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Battle;
@@ -206,10 +207,7 @@ public sealed class GameController : Singleton<GameController>
         {
             Player = tank;
             if (!Input.IsMobileDevice)
-            {
-                Cursor.lockState = CursorLockMode.Locked;
-                Cursor.visible = false;
-            }
+                TankInput.CaptureCursor(true);
         }
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gravelfront.Engine.Input;
-using Gravelfront.Engine.SceneGraph;
 
 namespace Gravelfront.Game.Control;
 
@@ -8,16 +7,13 @@ namespace Gravelfront.Game.Control;
 /// A way of turning pointer events into camera orbit and zoom; enabled to make it the active scheme, it
 /// listens to the pointer input only while enabled.
 /// </summary>
-public abstract class GameInputScheme : Behaviour
+public abstract class GameInputScheme : InputScheme
 {
     /// <summary>How strongly one wheel notch or pinch step zooms.</summary>
     public float zoomSpeedRate = 2f;
 
     /// <summary>Orbit per pointer pixel: horizontal, vertical.</summary>
     public Vector2 rotateSpeedRate = new(8f, 2f);
-
-    /// <summary>This scheme is the one to use on this device.</summary>
-    public abstract bool IsDefault { get; }
 
     protected static CameraControl? Rig => CameraControl.InstanceExists ? CameraControl.Instance : null;
 

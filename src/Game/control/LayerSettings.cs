@@ -55,8 +55,13 @@ public static class LayerSettings
     private static List<(int, int)> BuildIgnoredLayerPairs()
     {
         List<(int, int)> pairs = [(WheelsLayer, WheelsLayer), (WheelsLayer, BodyLayer)];
+        // The aim volume is for rays only: touching the ground, the base or its own tank's wheels tells nothing.
         for (int layer = 0; layer <= maxLayersNum; layer++)
+        {
             pairs.Add((ReinforceLayer, layer));
+            pairs.Add((TargetLayer, layer));
+        }
+
         pairs.Add((BulletLayer, BulletLayer));
         pairs.Add((BulletLayer, WheelsLayer));
         return pairs;

@@ -303,6 +303,9 @@ public sealed class DriveControl : Behaviour
         if (thisRigidbody is null || thisTank is null)
             return;
         Park();
+        // A wreck gets no more nudges: each would wake it, and it could never fall asleep.
+        if (thisTank.IsDead)
+            return;
         if (leftInputRate != rightInputRate && turnBrakeRate == 0f)
         {
             Vector3 spin = thisRigidbody.angularVelocity;

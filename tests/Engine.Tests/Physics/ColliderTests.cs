@@ -39,6 +39,31 @@ public sealed class ColliderTests
     }
 
     [Fact]
+    public void ChildColliderTakenOffItsBody_StaysWhereItWas_ThenFallsWithABodyOfItsOwn()
+    {
+        PhysicsScene.Ground();
+        Rigidbody hull = PhysicsScene.Box(new Vector3(0f, 0.5f, 0f), Vector3.One, mass: 10f);
+        var turret = new GameObject("Turret");
+        turret.transform.SetParent(hull.transform, worldPositionStays: false);
+        turret.transform.localPosition = new Vector3(0f, 3f, 0f);
+        BoxCollider plate = turret.AddComponent<BoxCollider>();
+        host.StepSeconds(0.5f);
+        Assert.Same(hull, plate.attachedRigidbody);
+
+        turret.transform.SetParent(null, worldPositionStays: true);
+        host.Step(2);
+        Assert.Null(plate.attachedRigidbody);
+        Assert.True(Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out RaycastHit onTop));
+        Assert.Same(plate, onTop.collider);
+
+        Rigidbody own = turret.AddComponent<Rigidbody>();
+        host.StepSeconds(1.5f);
+        Assert.Same(own, plate.attachedRigidbody);
+        Assert.Equal(1.5f, turret.transform.position.Y, 0.05f);
+        Assert.Equal(0.5f, hull.transform.position.Y, 0.05f);
+    }
+
+    [Fact]
     public void StaticTriangleMesh_IsHitOnItsFaces_AndHoldsABall()
     {
         // A square floor of two triangles, 10 m across, turned 90 degrees about Y (which changes nothing).

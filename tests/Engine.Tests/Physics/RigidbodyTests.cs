@@ -216,21 +216,55 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void SolverIterations_TheWorldSolvesWithTheMostAnyAwakeBodyAsks_AndNewBodiesTakeTheDefault()
+    public void InertiaTensor_IsTheCollidersUntilSet_AndABodyWithoutCollidersGivenItTurnsAsTheyWould()
+    {
+        var size = new Vector3(0.2f, 0.4f, 1.2f);
+        const float mass = 30f;
+        Vector3 expected = mass / 12f * new Vector3((size.Y * size.Y) + (size.Z * size.Z), (size.X * size.X) + (size.Z * size.Z), (size.X * size.X) + (size.Y * size.Y));
+        Rigidbody boxed = PhysicsScene.Box(new Vector3(0f, 10f, 0f), size, mass);
+        var bare = new GameObject("Bare");
+        bare.transform.position = new Vector3(5f, 10f, 0f);
+        Rigidbody inert = bare.AddComponent<Rigidbody>();
+        inert.mass = mass;
+        Assert.Equal(Vector3.One * mass, inert.inertiaTensor);
+        inert.inertiaTensor = expected;
+        Assert.True(Vector3.Distance(expected, boxed.inertiaTensor) < 1e-3f, $"box inertia {boxed.inertiaTensor}, expected {expected}");
+
+        var torque = new Vector3(3f, -2f, 1f);
+        for (int i = 0; i < 10; i++)
+        {
+            boxed.AddTorque(torque);
+            inert.AddTorque(torque);
+            host.RunFrame(0.02);
+        }
+
+        Assert.True(boxed.angularVelocity.Length() > 0.1f);
+        Assert.True(Vector3.Distance(boxed.angularVelocity, inert.angularVelocity) < 1e-4f, $"{boxed.angularVelocity} against {inert.angularVelocity}");
+    }
+
+    [Fact]
+    public void SolverIterations_TheWorldSolvesWithTheMostAnAwakeTouchingBodyAsks_AndNewBodiesTakeTheDefault()
     {
         Physics.defaultSolverIterations = 3;
-        Rigidbody player = PhysicsScene.Sphere(new Vector3(0f, 10f, 0f), 0.5f);
-        Rigidbody wreck = PhysicsScene.Sphere(new Vector3(5f, 10f, 0f), 0.5f);
+        PhysicsScene.Ground();
+        Rigidbody player = PhysicsScene.Sphere(new Vector3(0f, 0.5f, 0f), 0.5f);
+        Rigidbody wreck = PhysicsScene.Sphere(new Vector3(5f, 0.5f, 0f), 0.5f);
+        Rigidbody shell = PhysicsScene.Sphere(new Vector3(0f, 50f, 0f), 0.1f);
         Assert.Equal(3, player.solverIterations);
         player.solverIterations = 6;
         wreck.solverIterations = 1;
-        host.RunFrame(0.02);
+        shell.solverIterations = 8;
+        // The first frames: each body asks once it is in the solver's contacts.
+        for (int i = 0; i < 10; i++)
+            host.RunFrame(0.02);
         Assert.Equal(6, PhysicsWorld.current.SolverIterations.solver);
 
+        // The shell in the air touches nothing: its count gives the solver nothing to do.
         player.Sleep();
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < 10; i++)
             host.RunFrame(0.02);
         Assert.True(player.IsSleeping());
+        Assert.False(shell.IsSleeping());
         Assert.Equal(1, PhysicsWorld.current.SolverIterations.solver);
     }
 

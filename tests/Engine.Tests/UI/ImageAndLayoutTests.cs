@@ -84,6 +84,40 @@ public sealed class ImageAndLayoutTests
         Assert.Equal(400f, UiTestKit.Area(list.vertexSpan), 1);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void SlicedSpriteFill_LaysAllNinePiecesOverTheFilledPart_SoTheRoundedEndTravelsWithTheEdge(int origin)
+    {
+        Image bar = UiFactory.CreateImage("bar", canvas.transform, new Vector2(400f, 40f), Color.white, UiTheme.roundedSprite);
+        bar.type = ImageType.Filled;
+        bar.fillOrigin = origin;
+        bar.fillAmount = 0.25f;
+        list.Build();
+
+        ReadOnlySpan<UiVertex> v = list.vertexSpan;
+        Assert.Equal(9 * 6, v.Length);
+        Assert.Equal(100f * 40f, UiTestKit.Area(v), 1);
+        // The filling edge is drawn with the sprite's own far edge, not with a cut through its middle.
+        float left = UiTestKit.ScreenPoint(bar.rectTransform, 0f, 0.5f).X;
+        float edge = origin == 0 ? left + 100f : left + 300f;
+        float edgeU = origin == 0 ? bar.sprite!.uvMax.X : bar.sprite!.uvMin.X;
+        bool found = false;
+        foreach (UiVertex vertex in v)
+        {
+            if (MathF.Abs(vertex.position.X - edge) < 1e-3f)
+            {
+                Assert.Equal(edgeU, vertex.uv.X, 4);
+                found = true;
+            }
+        }
+
+        Assert.True(found, "no vertex lies on the filling edge");
+        bar.fillAmount = 0f;
+        list.Build();
+        Assert.Equal(0, list.vertexCount);
+    }
+
     [Fact]
     public void DrawOrder_FollowsCanvasOrderThenHierarchy_AndBatchesShareTextures()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Scenes;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Core;
@@ -25,6 +26,10 @@ public sealed class BattleFixture : IDisposable
     {
         Host = new GameTestHost();
         Host.BootMainMenu();
+        // A battle scene of its own: the garage, its camera rig among it, stays behind in the menu.
+        SceneManager.Register(SceneName, () => { });
+        SceneManager.LoadScene(SceneName);
+        Host.Host.Step();
         PlayerSide = new Alignment("Player");
         EnemySide = new Alignment("Enemy");
         PlayerSide.opponents.Add(EnemySide);
@@ -38,6 +43,9 @@ public sealed class BattleFixture : IDisposable
         foreach (string name in RecordedEvents)
             Events.Subscribe(name, (_, _) => Fired.Add(name));
     }
+
+    /// <summary>The empty scene the fixture's battles are fought in.</summary>
+    public const string SceneName = "BattleFixture";
 
     public GameTestHost Host { get; }
 

@@ -53,9 +53,6 @@ public sealed class AimingControlTests : IDisposable
     {
         var eye = new GameObject("Eye");
         eye.transform.SetPositionAndRotation(position, Rotation.LookRotation(lookAt - position));
-        // The garage camera of the booted menu steps aside, so this one is the main camera.
-        foreach (Camera other in Camera.allCameras.ToArray())
-            other.enabled = false;
         return eye.AddComponent<Camera>();
     }
 
@@ -223,7 +220,7 @@ public sealed class AimingControlTests : IDisposable
         Camera eye = Eye(new Vector3(0f, 1.5f, 0f), new Vector3(0f, 1.5f, 100f));
         Tank player = Armed(isPlayer: true, Vector3.Zero);
         Tank enemy = Armed(isPlayer: false, new Vector3(10f, 1.5f, 100f));
-        AimMarker marker = Gravelfront.Game.Content.Scenes.TankRangeScene.BuildAimMarker();
+        AimMarker marker = Gravelfront.Game.Content.Scenes.BattleOverlay.BuildAimMarker();
         Engine.UI.Image image = marker.GetComponent<Engine.UI.Image>()!;
         BattleFixture.Events.FireNow(GameEvents.OnPlayerSpawned, player.gameObject);
 

@@ -65,6 +65,27 @@ public sealed class CameraControlTests : IDisposable
         Assert.Equal(expectedFov, rig.MainCamera!.fieldOfView, 0.01f);
     }
 
+    [Theory]
+    [InlineData(CameraControl.State.Follow, 1f, 48f)]
+    [InlineData(CameraControl.State.Follow, -1f, 60f)]
+    [InlineData(CameraControl.State.Reticle, 1f, 8f)]
+    [InlineData(CameraControl.State.Reticle, 2f, 6f)]
+    [InlineData(CameraControl.State.Reticle, 5f, 2f)]
+    public void TheWheel_ZoomsTheBattleView_ByTwiceItsTurn(CameraControl.State state, float notches, float expectedFov)
+    {
+        var mouse = new ScriptedInputSource();
+        InputState.UseSource(mouse);
+        (CameraControl rig, _) = Follow(state);
+        rig.gameObject.AddComponent<GamePlayKeyboardMouseInput>();
+        host.Step();
+        // One notch is 0.1 of zoom: the field of view is multiplied by 1 − 0.1 × 2 (a notch toward the player by 1.2).
+        mouse.Scroll(notches);
+        host.Step();
+        InputState.UseSource(null);
+
+        Assert.Equal(expectedFov, rig.TargetFov, 0.001f);
+    }
+
     [Fact]
     public void TheGunSight_SitsOnItsSeatWithANarrowView_AndLeavingItRestoresTheFollowView()
     {

@@ -41,6 +41,9 @@ public sealed class LayerSettingsTests
     [InlineData(LayerSettings.DeadTank, LayerSettings.ReinforceLayer, false)]
     [InlineData(LayerSettings.BodyLayer, LayerSettings.BodyLayer, true)]
     [InlineData(LayerSettings.BulletLayer, LayerSettings.DeadTank, true)]
+    [InlineData(LayerSettings.TargetLayer, LayerSettings.WheelsLayer, false)]
+    [InlineData(LayerSettings.DefaultLayer, LayerSettings.TargetLayer, false)]
+    [InlineData(LayerSettings.TargetLayer, LayerSettings.TargetLayer, false)]
     public void TheCollisionMatrix_IgnoresExactlyItsPairs(int a, int b, bool collides)
     {
         _ = new HeadlessHost();

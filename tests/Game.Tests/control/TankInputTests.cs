@@ -7,6 +7,7 @@ using Gravelfront.Engine.UI;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Tanks;
 using Gravelfront.Game.Tests.Battle;
 using Gravelfront.Game.Vehicle;
 using InputState = Gravelfront.Engine.Input.Input;
@@ -26,11 +27,13 @@ public sealed class TankInputTests : IDisposable
         battle.Dispose();
     }
 
-    private Tank Driven(bool isPlayer)
+    private Tank Driven(bool isPlayer, bool withGun = false)
     {
         Tank tank = BattleFixture.Make(isPlayer ? "Player" : "Enemy", new Vector3(isPlayer ? 0f : 50f, 1f, 0f));
         tank.GetComponent<Rigidbody>()!.useGravity = false;
         tank.gameObject.AddComponent<DriveControl>();
+        if (withGun)
+            tank.gameObject.AddComponent<FireControl>();
         tank.gameObject.AddComponent<TankInput>();
         tank.Init(isPlayer, isPlayer ? battle.PlayerSide : battle.EnemySide);
         BattleFixture.Events.FireNow(GameEvents.OnTankSpawned, tank.gameObject);
@@ -81,6 +84,28 @@ public sealed class TankInputTests : IDisposable
 
         Assert.Equal(CameraControl.State.Follow, rig.CurrentState);
         Assert.False(player.TankInput!.enabled);
+    }
+
+    [Fact]
+    public void TheKeys123_LoadArmourPiercingComposite_AndHighExplosiveShells()
+    {
+        Tank player = Driven(isPlayer: true, withGun: true);
+        _ = Driven(isPlayer: false);
+        FireControl gun = player.FireControl!;
+        Assert.Equal(BulletType.AP, gun.BulletType);
+
+        var loaded = new List<BulletType>();
+        foreach (KeyCode key in new[] { KeyCode.Alpha3, KeyCode.Alpha2, KeyCode.Alpha1 })
+        {
+            keys.Press(key);
+            battle.Host.Host.Step();
+            keys.Release(key);
+            battle.Host.Host.Step(3);
+            loaded.Add(gun.BulletType);
+        }
+
+        Assert.Equal([BulletType.HE, BulletType.APCR, BulletType.AP], loaded);
+        Assert.Equal(3, battle.Count(GameEvents.OnPlayerBulletChanged));
     }
 
     [Theory]

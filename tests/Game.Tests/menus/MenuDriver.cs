@@ -1,6 +1,8 @@
 using System.Numerics;
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Input;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Timing;
 using Gravelfront.Engine.UI;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Menus;
@@ -18,15 +20,19 @@ public sealed class MenuDriver : IDisposable
 {
     private readonly ScriptedInputSource input = new();
 
-    public MenuDriver()
+    public MenuDriver(HostOptions? options = null)
     {
+        Host = new GameTestHost(options);
         Game.Services.ServiceBackends.Analytics = Analytics;
         MenuServices.SoundPlayed += RecordSound;
         MenuServices.SceneLoadRequested += RecordLoad;
         InputState.UseSource(input);
     }
 
-    public GameTestHost Host { get; } = new();
+    public GameTestHost Host { get; }
+
+    /// <summary>The scripted mouse, keys and fingers, for what the helpers below do not cover.</summary>
+    public ScriptedInputSource Script => input;
 
     public FakeAnalytics Analytics { get; } = new();
 
@@ -66,8 +72,9 @@ public sealed class MenuDriver : IDisposable
     public void Click(Button button)
     {
         Assert.True(button.isActiveAndEnabled, $"{button.gameObject.name} is not on screen");
-        // A player reads the page first: the pop-in of panels (0.3 s) is over.
-        Host.Host.StepSeconds(0.35f);
+        // A player reads the page first: the pop-in of panels (0.3 s) is over. A paused game has none running.
+        if (Time.timeScale > 0f)
+            Host.Host.StepSeconds(0.35f);
         Vector2 at = Centre(button.GetComponent<RectTransform>()!);
         input.MoveMouse(at);
         Host.Host.Step();

@@ -1,6 +1,6 @@
 namespace Gravelfront.Game.Tests.Menus;
 
-/// <summary>The menu's frames (pages, showroom, turntable, shop countdown) allocate nothing once warm.</summary>
+/// <summary>The menu's frames (pages, showroom, camera rig, shop countdown) allocate nothing once warm.</summary>
 public sealed class MenuFrameAllocationTests : IDisposable
 {
     private readonly MenuDriver menu = new();

@@ -16,7 +16,10 @@ public sealed class ParticleControlTests : IDisposable
     [Fact]
     public void AnEffect170MetresAway_SoundsHalfASecondLate_AtPitch0Point694()
     {
-        Vector3 ear = Camera.main!.transform.position;
+        var eye = new GameObject("Main Camera");
+        eye.transform.position = new Vector3(3f, 2f, -8f);
+        eye.AddComponent<Camera>();
+        Vector3 ear = eye.transform.position;
         GameObject flash = EngineObject.Instantiate(TankEffects.MuzzleFlashes[0]!, ear + new Vector3(0f, 0f, 170f), Quaternion.Identity);
         ParticleControl control = flash.GetComponent<ParticleControl>()!;
         var sound = flash.GetComponent<Engine.Audio.AudioSource>()!;

@@ -71,11 +71,22 @@ public sealed class RunningGearTests : IDisposable
         Assert.Equal(1.8f, full.Offset.X, 3);
     }
 
-    [Fact]
-    public void ADrivenTemplate_ReachesItsTopSpeed_AndTurnsOnTheSpot()
+    /// <summary>On the default solver count and on the single iteration of the off-screen saving.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void ADrivenTemplate_ReachesItsTopSpeed_AndTurnsOnTheSpot(int iterations)
     {
         Tank tank = Spawn("Germany/Tank/Panzer38", true, Vector3.Zero);
+        if (iterations > 0)
+        {
+            foreach (Rigidbody body in tank.GetComponentsInChildren<Rigidbody>())
+                body.solverIterations = iterations;
+        }
+
         battle.Host.Host.StepSeconds(1f);
+        float belly = tank.transform.position.Y - (TankShape.For(tank.tankData).HullHeight / 2f);
+        Assert.True(belly > 0.1f, $"belly at {belly:F2} m");
         DriveControl drive = tank.DriveControl!;
         drive.UpdateInput(new Vector2(0f, 1f));
         battle.Host.Host.StepSeconds(9f);
@@ -119,6 +130,20 @@ public sealed class RunningGearTests : IDisposable
         battle.Host.Host.Step();
         Assert.Equal(playerWheels, player.GetComponentsInChildren<DriveWheel>(includeInactive: true).Length);
         Assert.All(player.GetComponentsInChildren<DriveWheel>(includeInactive: true), w => Assert.False(w.enabled));
+    }
+
+    [Fact]
+    public void AWreck_ComesToRest_AndSleeps()
+    {
+        Tank wreck = Spawn("Germany/Tank/PanzerIV", true, Vector3.Zero);
+        battle.Host.Host.StepSeconds(1f);
+        wreck.DriveControl!.UpdateInput(new Vector2(0f, 1f));
+        battle.Host.Host.StepSeconds(2f);
+        wreck.TakeDamage(1_000_000, wreck.Position, null, true);
+        battle.Host.Host.StepSeconds(4f);
+
+        Rigidbody[] bodies = wreck.GetComponentsInChildren<Rigidbody>();
+        Assert.All(bodies, b => Assert.True(b.IsSleeping(), $"{b.gameObject.name} awake at {b.velocity.Length():F3} m/s"));
     }
 
     [Fact]

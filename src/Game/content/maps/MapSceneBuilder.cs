@@ -266,7 +266,6 @@ public static class MapSceneBuilder
         Camera camera = eyeTransform.GetComponent<Camera>()!;
         camera.fieldOfView = 55f;
         camera.farClipPlane = 700f;
-        AimMarker marker = TankRangeScene.BuildAimMarker();
-        BattleControlPanel.Build(marker.disLockSprite!, marker.lockSprite!);
+        BattleOverlay.Build();
     }
 }

@@ -3,6 +3,7 @@ using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.UI;
+using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Menus;
 using Gravelfront.Game.Tanks;
@@ -18,13 +19,13 @@ public static class MainMenuLayout
 {
     private static readonly Vector2 ButtonSize = new(300f, 84f);
 
-    /// <summary>Builds the pages, their controller and the showroom seen through <paramref name="camera"/>.</summary>
-    public static MainMenuController Build(Camera camera)
+    /// <summary>Builds the pages, their controller and the showroom seen through the camera of <paramref name="rig"/>.</summary>
+    public static MainMenuController Build(CameraControl rig)
     {
         Canvas canvas = UiFactory.CreateCanvas("Main Menu Canvas", sortingOrder: 10);
         Transform root = canvas.transform;
         var controller = new GameObject(nameof(MainMenuController)).AddComponent<MainMenuController>();
-        ShowroomStage.Build(camera, controller.gameObject.AddComponent<ShowroomTurntable>());
+        ShowroomStage.Build(rig);
         controller.mainMenu = BuildGarage(root);
         controller.tankSelectMenu = BuildTankSelect(root);
         controller.mapMenu = BuildMapMenu(root);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Menus;
 using Gravelfront.Game.Tanks;
@@ -9,15 +10,15 @@ using Gravelfront.Game.Tanks;
 namespace Gravelfront.Game.Content.Menus;
 
 /// <summary>
-/// The garage's 3D showroom: a lit floor and backdrop, the showroom tank's model in its paint scheme, the
-/// camera at the turntable's zoom, and the post-processing the menus ask for (pale while the tank is not
-/// owned, blurred behind the pages, bloom and shadows from the settings). It reads the menus' state each
-/// frame and changes only what changed.
+/// The garage's 3D showroom: a lit floor and walls all round, the showroom tank's model in its paint scheme,
+/// the camera rig orbiting it, and the post-processing the menus ask for (pale while the tank is not owned,
+/// blurred behind the pages, bloom and shadows from the settings). It reads the menus' state each frame and
+/// changes only what changed.
 /// </summary>
 public sealed class ShowroomStage : Behaviour
 {
-    /// <summary>Metres from the camera to a tank up to <see cref="FramedLength"/> long at zoom 1; longer tanks are seen from further.</summary>
-    public const float ViewDistance = 16f;
+    /// <summary>Metres from the camera to a tank up to <see cref="FramedLength"/> long; longer tanks are seen from further.</summary>
+    public const float ViewDistance = 10f;
 
     /// <summary>Metres of hull that fill the view between the garage's side panels.</summary>
     public const float FramedLength = 5.5f;
@@ -25,8 +26,19 @@ public sealed class ShowroomStage : Behaviour
     /// <summary>Saturation of the view while the shown tank is not owned: the quality manager's grey look.</summary>
     public const float NotOwnedSaturation = QualityManager.GraySaturation;
 
+    /// <summary>Metres between opposite walls.</summary>
+    public const float RoomSize = 32f;
+
+    /// <summary>Degrees of pitch the garage view may take: from just above the floor to well above the tank.</summary>
+    public static readonly Vector2 PitchRange = new(5f, 40f);
+
+    /// <summary>Degrees: the view's pitch when the garage opens.</summary>
+    public const float StartPitch = 13f;
+
+    /// <summary>Where the rig turns about: below the tank's middle, so that it stands above the paint panel.</summary>
+    public static readonly Vector3 OrbitCentre = new(0f, 0.4f, 0f);
+
     public Camera? showroomCamera;
-    public ShowroomTurntable? turntable;
     public ColorAdjustments? colorAdjustments;
     public DepthOfField? depthOfField;
     public Bloom? bloom;
@@ -39,13 +51,17 @@ public sealed class ShowroomStage : Behaviour
     /// <summary>The model standing in the showroom, if any.</summary>
     public GameObject? Model => model;
 
-    /// <summary>Builds the showroom around the spot where the showroom tank stands.</summary>
-    public static ShowroomStage Build(Camera camera, ShowroomTurntable turntable)
+    /// <summary>Builds the showroom around the spot where the showroom tank stands, seen through the rig's camera.</summary>
+    public static ShowroomStage Build(CameraControl rig)
     {
         var stage = new GameObject("Showroom").AddComponent<ShowroomStage>();
-        (stage.showroomCamera, stage.turntable) = (camera, turntable);
-        camera.backgroundColor = new Color(0.07f, 0.08f, 0.09f);
-        camera.fieldOfView = 40f;
+        // The scene's objects wake when it is complete: the rig has not looked for its camera yet.
+        Camera? camera = rig.GetComponentInChildren<Camera>(includeInactive: true);
+        stage.showroomCamera = camera;
+        rig.limitAngle = PitchRange;
+        rig.transform.SetPositionAndRotation(OrbitCentre, Rotation.Euler(StartPitch, 0f, 0f));
+        if (camera is not null)
+            camera.backgroundColor = new Color(0.07f, 0.08f, 0.09f);
         RenderSettings.ambientSkyColor = new Color(0.42f, 0.45f, 0.5f);
         RenderSettings.ambientGroundColor = new Color(0.16f, 0.15f, 0.13f);
         RenderSettings.fog = false;
@@ -65,14 +81,22 @@ public sealed class ShowroomStage : Behaviour
 
         var concrete = new Material(Shader.lit) { name = "ShowroomFloor", color = new Color(0.52f, 0.52f, 0.5f), mainTexture = ProceduralTextures.Noise(128, 12, 5, 0.25f) };
         concrete.SetFloat(ShaderProperties.Smoothness, 0.35f);
-        Scenery(stage.transform, "Floor", MeshBuilder.Plane(60f, 60f, 8, "ShowroomFloor"), concrete, new Vector3(0f, 0f, 6f));
+        Scenery(stage.transform, "Floor", MeshBuilder.Plane(RoomSize + 2f, RoomSize + 2f, 8, "ShowroomFloor"), concrete, Vector3.Zero);
         var plinth = new Material(Shader.lit) { name = "ShowroomPlinth", color = new Color(0.24f, 0.25f, 0.27f) };
         plinth.SetFloat(ShaderProperties.Smoothness, 0.55f);
         Scenery(stage.transform, "Turntable", MeshBuilder.Cylinder(5.2f, 0.12f, 48, "ShowroomTurntable"), plinth, new Vector3(0f, 0.06f, 0f));
         var wall = new Material(Shader.lit) { name = "ShowroomWall", color = new Color(0.3f, 0.33f, 0.35f) };
-        Scenery(stage.transform, "Backdrop", MeshBuilder.Box(new Vector3(60f, 14f, 0.5f), "ShowroomBackdrop"), wall, new Vector3(0f, 7f, 16f));
         var stripe = new Material(Shader.unlit) { name = "ShowroomStripe", color = new Color(0.96f, 0.66f, 0.2f) };
-        Scenery(stage.transform, "Stripe", MeshBuilder.Box(new Vector3(60f, 0.12f, 0.1f), "ShowroomStripe"), stripe, new Vector3(0f, 2.2f, 15.7f));
+        Mesh wallMesh = MeshBuilder.Box(new Vector3(RoomSize + 0.5f, 14f, 0.5f), "ShowroomBackdrop");
+        Mesh stripeMesh = MeshBuilder.Box(new Vector3(RoomSize, 0.12f, 0.1f), "ShowroomStripe");
+        // Walls all round: the view orbits the tank. The first one is behind the tank as the garage opens.
+        for (int side = 0; side < 4; side++)
+        {
+            var walls = new GameObject("Walls", stage.transform);
+            walls.transform.rotation = Rotation.Euler(0f, side * 90f, 0f);
+            Scenery(walls.transform, "Backdrop", wallMesh, wall, new Vector3(0f, 7f, RoomSize / 2f));
+            Scenery(walls.transform, "Stripe", stripeMesh, stripe, new Vector3(0f, 2.2f, (RoomSize / 2f) - 0.3f));
+        }
 
         stage.PlaceCamera();
         return stage;
@@ -96,8 +120,6 @@ public sealed class ShowroomStage : Behaviour
             Stand(tank);
         if (shownTank is not null && model is not null && shownTank.paintingIndex != shownPainting)
             Repaint();
-
-        PlaceCamera();
     }
 
     private void Stand(ShowroomTank tank)
@@ -109,6 +131,7 @@ public sealed class ShowroomStage : Behaviour
             return;
         model = ShowroomTankModel.Build(data, tank.transform);
         framing = Math.Max(1f, ShowroomTankModel.LengthOf(data) / FramedLength);
+        PlaceCamera();
         Repaint();
     }
 
@@ -122,13 +145,9 @@ public sealed class ShowroomStage : Behaviour
 
     private void PlaceCamera()
     {
-        if (showroomCamera is null)
-            return;
-        float distance = ViewDistance * framing / (turntable?.Zoom ?? 1f);
-        Quaternion view = Rotation.Euler(13f, 0f, 0f);
-        // Aimed below the tank's middle so that it stands above the paint panel.
-        Vector3 target = new(0f, 0.4f, 0f);
-        showroomCamera.transform.SetPositionAndRotation(target - Vector3.Transform(Vector3.UnitZ, view) * distance, view);
+        // The rig turns about the orbit centre; the camera sits on its boom.
+        if (showroomCamera is not null)
+            showroomCamera.transform.localPosition = new Vector3(0f, 0f, -ViewDistance * framing);
     }
 
     private static void Scenery(Transform parent, string name, Mesh mesh, Material material, Vector3 position)

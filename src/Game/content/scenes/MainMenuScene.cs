@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gravelfront.Engine.Audio;
+using Gravelfront.Engine.Input;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
@@ -7,6 +8,7 @@ using Gravelfront.Game.Battle;
 using Gravelfront.Game.Content.Audio;
 using Gravelfront.Game.Content.Menus;
 using Gravelfront.Game.Content.Tanks;
+using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Menus;
 using Gravelfront.Game.Services;
@@ -24,14 +26,24 @@ public static class MainMenuScene
         // The root comes first: the persistent holders after it read the save record when they wake.
         BuildGameRoot();
         var showroomSpot = new GameObject("Showroom Spot");
-        showroomSpot.transform.position = Vector3.Zero;
+        // A three-quarter front view as the garage opens: the gun toward the camera, a little to the right.
+        showroomSpot.transform.SetPositionAndRotation(Vector3.Zero, Rotation.Euler(0f, 150f, 0f));
         BuildPersistentHolders(showroomSpot.transform);
+        MainMenuLayout.Build(BuildCameraRig());
+    }
 
-        var cameraObject = new GameObject("Main Camera");
-        cameraObject.transform.SetPositionAndRotation(new Vector3(0f, 2f, -8f), Rotation.Euler(10f, 0f, 0f));
-        Camera camera = cameraObject.AddComponent<Camera>();
-        camera.backgroundColor = new Color(0.16f, 0.18f, 0.16f);
-        MainMenuLayout.Build(camera);
+    /// <summary>The garage's camera rig in its free orbit, turned and zoomed by the device's garage scheme.</summary>
+    private static CameraControl BuildCameraRig()
+    {
+        var rig = new GameObject(nameof(CameraControl));
+        rig.SetActive(false);
+        new GameObject("Main Camera", rig.transform).AddComponent<Camera>();
+        CameraControl control = rig.AddComponent<CameraControl>();
+        rig.AddComponent<MainMenuTouchInput>();
+        rig.AddComponent<MainMenuKeyboardMouseInput>();
+        rig.AddComponent<InputSchemeSwitcher>();
+        rig.SetActive(true);
+        return control;
     }
 
     /// <summary>The root with one child object per manager, in their initialisation order, and the dialog.</summary>

@@ -57,8 +57,7 @@ public static class TankRangeScene
         BuildObstacles();
         // The root and its managers wake when the scene is complete: the tanks come on the scene's first frame.
         BuildCameraRig();
-        AimMarker marker = BuildAimMarker();
-        BattleControlPanel.Build(marker.disLockSprite!, marker.lockSprite!);
+        BattleOverlay.Build();
         TankRangeTargets spawner = referee.AddComponent<TankRangeTargets>();
         spawner.side = enemy;
         spawner.playerSide = player;
@@ -77,45 +76,11 @@ public static class TankRangeScene
         eye.AddComponent<AudioListener>();
         CameraControl control = rig.AddComponent<CameraControl>();
         rig.AddComponent<CameraAvoidObstacle>();
-        if (Input.IsMobileDevice)
-            rig.AddComponent<GamePlayTouchInput>();
-        else
-            rig.AddComponent<GamePlayKeyboardMouseInput>();
+        rig.AddComponent<GamePlayTouchInput>();
+        rig.AddComponent<GamePlayKeyboardMouseInput>();
+        rig.AddComponent<InputSchemeSwitcher>();
         rig.SetActive(true);
         return control;
-    }
-
-    /// <summary>The lock-on marker at the screen centre: a ring while aiming freely, a ring with four ticks when locked.</summary>
-    public static AimMarker BuildAimMarker()
-    {
-        Canvas canvas = UiFactory.CreateCanvas("Hud");
-        Image image = UiFactory.CreateImage("AimMarker", canvas.transform, new Vector2(56f, 56f), new Color(0f, 1f, 0f, 1f), MarkerSprite("AimRing", ticks: false));
-        image.raycastTarget = false;
-        AimMarker marker = image.gameObject.AddComponent<AimMarker>();
-        marker.disLockSprite = image.sprite;
-        marker.lockSprite = MarkerSprite("AimLock", ticks: true);
-        return marker;
-    }
-
-    private static Sprite MarkerSprite(string name, bool ticks)
-    {
-        const int size = 64;
-        var texture = new Texture2D(size, size) { name = name, isRepeating = false, isFiltered = true };
-        for (int y = 0; y < size; y++)
-        {
-            for (int x = 0; x < size; x++)
-            {
-                float u = ((x + 0.5f) / size * 2f) - 1f;
-                float v = ((y + 0.5f) / size * 2f) - 1f;
-                float r = MathF.Sqrt((u * u) + (v * v));
-                bool ring = MathF.Abs(r - 0.8f) < 0.06f;
-                bool tick = ticks && r > 0.45f && r < 1f && (MathF.Abs(u) < 0.04f || MathF.Abs(v) < 0.04f);
-                texture.SetPixel(x, y, ring || tick ? Color.white : new Color(1f, 1f, 1f, 0f));
-            }
-        }
-
-        texture.Apply();
-        return Sprite.Create(texture);
     }
 
     /// <summary>A copy of the tank template at <paramref name="path"/> on the ground at <paramref name="spot"/>, initialised and announced.</summary>

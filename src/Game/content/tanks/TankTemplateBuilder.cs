@@ -172,7 +172,9 @@ public static class TankTemplateBuilder
             arm.transform.localPosition = (pivot + centre) * 0.5f;
             Rigidbody armBody = arm.AddComponent<Rigidbody>();
             armBody.mass = armMass;
-            arm.AddComponent<BoxCollider>().size = new Vector3(0.15f, 0.15f, ArmReach.Length());
+            // PERF: no collider: the arm's layer touches nothing, and a box would only be one more moving
+            // proxy and a dozen pairs to filter each step. It turns as that box would.
+            armBody.inertiaTensor = BoxInertia(new Vector3(0.15f, 0.15f, ArmReach.Length()), armMass);
             HingeJoint suspension = arm.AddComponent<HingeJoint>();
             suspension.connectedBody = root.GetComponent<Rigidbody>();
             suspension.anchor = (pivot - centre) * 0.5f;
@@ -201,6 +203,13 @@ public static class TankTemplateBuilder
         }
 
         return front!;
+    }
+
+    /// <summary>The principal moments (kg·m²) of a solid box of <paramref name="size"/> metres.</summary>
+    private static Vector3 BoxInertia(Vector3 size, float mass)
+    {
+        Vector3 squared = size * size;
+        return mass / 12f * new Vector3(squared.Y + squared.Z, squared.X + squared.Z, squared.X + squared.Y);
     }
 
     private static void BuildStaticWheels(GameObject root, TankShape shape)

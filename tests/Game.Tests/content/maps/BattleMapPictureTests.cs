@@ -25,7 +25,8 @@ public sealed class BattleMapPictureTests
         new DesktopHost(new HostOptions { StartScene = scene.ToSceneName(), FrameLimit = 3, ScreenshotPath = path }).Run();
         PngImage png = PngImage.Read(path);
 
-        var sky = png.GetPixel(png.Width / 2, 40);
+        // Below the objective overlay along the top edge.
+        var sky = png.GetPixel(png.Width / 2, 120);
         Assert.True(sky.B >= sky.R && sky.B > 150, $"sky {sky}");
         var ground = png.GetPixel(png.Width / 2, png.Height - 40);
         switch (scene)

@@ -1,0 +1,37 @@
+using Gravelfront.Engine.Tweening;
+using Gravelfront.Game.Battle;
+using Gravelfront.Game.Control;
+using Gravelfront.Game.Core;
+using Gravelfront.Game.Menus;
+
+namespace Gravelfront.Game.Hud;
+
+/// <summary>The two ways out of a battle from its pages: the same battle again, or the main menu.</summary>
+public static class BattleExit
+{
+    /// <summary>Loads the current map in the current mode again through the loading scene.</summary>
+    public static void Restart(IMainMenuPage page)
+    {
+        MenuServices.PlaySound(Sound.ButtonClick);
+        Tween.KillAll();
+        GameModeManager? modes = GameModeManager.Instance;
+        if (modes is not null)
+            GameRoot.Instance.FirebaseManager.LogEventRestartLevel(modes.GetCurrentLevelName());
+        page.Hide();
+        // A developer range opened on its own has no mode holder: it restarts into the main menu.
+        MenuServices.LoadSceneAsyncWithLoadingScene(modes?.CurrentGameScene ?? GameScene.MainMenu);
+    }
+
+    /// <summary>Makes the main menu current and loads it through the loading scene.</summary>
+    public static void BackToMainMenu(IMainMenuPage page)
+    {
+        MenuServices.PlaySound(Sound.ButtonClick);
+        Tween.KillAll();
+        page.Hide();
+        // The pause page holds the cursor for the battle as it closes; the menus need it free.
+        TankInput.CaptureCursor(false);
+        GameModeManager.Instance?.SetGameMode(GameMode.MainMenu);
+        GameModeManager.Instance?.SetGameScene(GameScene.MainMenu);
+        MenuServices.LoadSceneAsyncWithLoadingScene(GameScene.MainMenu);
+    }
+}

@@ -1,0 +1,128 @@
+using Gravelfront.Engine.Desktop.Hosting;
+using Gravelfront.Engine.Hosting;
+using Gravelfront.Engine.Platform;
+using Gravelfront.Engine.Scenes;
+using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Tests.Desktop;
+using Gravelfront.Game.Battle;
+using Gravelfront.Game.Combat;
+using Gravelfront.Game.Content.Scenes;
+using Gravelfront.Game.Hud;
+using Gravelfront.Game.Tanks;
+using Gravelfront.Game.Tests.Desktop;
+
+namespace Gravelfront.Game.Tests.Hud;
+
+/// <summary>
+/// The victory, defeat and pause pages drawn in a real window at 1280×720 over the tank range, read back from
+/// the screenshot. The pictures stay in the test output folder (pages-*.png) for a look by eye.
+/// </summary>
+public sealed class BattlePagesPictureTests : IDisposable
+{
+    private const float Scale = 1280f / 1920f;
+
+    private readonly ScratchDataDirectory data = new();
+
+    public void Dispose() => data.Dispose();
+
+    [DisplayTheory]
+    [InlineData("victory")]
+    [InlineData("defeat")]
+    [InlineData("pause")]
+    public void APage_IsDrawnOverTheBattle_WithItsTitleAndPanel(string page)
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, $"pages-{page}.png");
+        File.Delete(path);
+        string sceneName = "BattlePagesPictureTests." + page;
+        // The result pages open 1 s of game time after the decision and pop up over 0.5 s; a paused battle's time stands still.
+        var options = page == "pause"
+            ? new HostOptions { StartScene = sceneName, FrameLimit = 40, ScreenshotPath = path }
+            : new HostOptions { StartScene = sceneName, GameSecondsLimit = 3, ScreenshotPath = path };
+        var host = new DesktopHost(options);
+        Application.SetDataPath(data.FullName);
+        GameScenes.RegisterAll();
+        SceneManager.Register(sceneName, () =>
+        {
+            TankRangeScene.Build();
+            // The holders the main menu makes, which a range opened on its own lacks: the mode and the wallet.
+            new GameObject(nameof(GameModeManager)).AddComponent<GameModeManager>();
+            new GameObject(nameof(CurrencyManager)).AddComponent<CurrencyManager>();
+            new GameObject("Battle Script").AddComponent<BattleScript>().page = page;
+        });
+        host.Run();
+        host.Shutdown();
+        PngImage png = PngImage.Read(path);
+
+        // In layout units from the screen centre: the page's title, then the amber heading of its panel.
+        if (page == "pause")
+        {
+            Assert.True(HasPixel(png, -250f, 174f, 60f, IsAmber), "no amber PAUSED heading");
+            Assert.True(HasPixel(png, -170f, -130f, 40f, IsAmber), "no amber Resume button");
+            return;
+        }
+
+        Assert.True(HasPixel(png, 0f, 410f, 200f, page == "victory" ? IsAmber : IsRed), $"no {page} title");
+        Assert.True(HasPixel(png, -350f, 244f, 60f, IsAmber), "no amber reward heading");
+        Assert.True(HasPixel(png, -170f, -430f, 40f, IsAmber), "no amber Restart button");
+    }
+
+    private static bool IsAmber((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G is > 120 and < 190 && p.B < 80;
+
+    private static bool IsRed((byte R, byte G, byte B, byte A) p) => p.R > 180 && p.G < 110 && p.B < 100;
+
+    /// <summary>True when a pixel within <paramref name="reach"/> layout units of the point passes <paramref name="test"/>.</summary>
+    private static bool HasPixel(PngImage png, float x, float y, float reach, Func<(byte R, byte G, byte B, byte A), bool> test)
+    {
+        for (float dy = -reach; dy <= reach; dy += 4f)
+        {
+            for (float dx = -reach; dx <= reach; dx += 4f)
+            {
+                (int px, int py) = ((int)MathF.Round(640f + (x + dx) * Scale), (int)MathF.Round(360f - (y + dy) * Scale));
+                if (px < 0 || py < 0 || px >= png.Width || py >= png.Height)
+                    continue;
+                if (test(png.GetPixel(px, py)))
+                    return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// A few frames in: victory is a survive battle in which the player destroys the three targets; defeat an
+    /// Occupy-the-base battle lost to the targets taking the base after the player destroyed one;
+    /// the pause page opens with the pause key's handler.
+    /// </summary>
+    private sealed class BattleScript : Behaviour
+    {
+        public string page = string.Empty;
+        private int frames;
+
+        protected override void Update()
+        {
+            if (++frames != 5)
+                return;
+            GameController referee = GameController.Instance!;
+            if (page == "pause")
+            {
+                GamePlayMenuController.Instance!.OnPauseBtnClicked();
+                return;
+            }
+
+            GameModeManager.Instance!.SetGameMode(page == "victory" ? GameMode.SurviveMode : GameMode.OccupyTheBase);
+            Tank player = referee.Player!;
+            List<Tank> targets = [.. referee.EnemyTanks];
+            player.TakeDamage(385, player.Position, targets[0].configuration, isValid: false);
+            if (page == "victory")
+            {
+                foreach (Tank target in targets)
+                    target.TakeDamage(target.configuration.CurrentHealth, target.Position, player.configuration, isValid: true);
+                return;
+            }
+
+            targets[0].TakeDamage(targets[0].configuration.CurrentHealth, targets[0].Position, player.configuration, isValid: true);
+            targets[1].TakeDamage(640, targets[1].Position, player.configuration, isValid: true);
+            targets[2].AmountOfOccupyBase = referee.maxOccupyBaseValue;
+        }
+    }
+}
