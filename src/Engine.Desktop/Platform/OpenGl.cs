@@ -16,4 +16,8 @@ internal static partial class OpenGl
     /// <summary>Sets an integer parameter of the texture bound to the active unit's 2D target.</summary>
     [LibraryImport(LibraryName, EntryPoint = "glTexParameteri")]
     public static partial void TexParameter(int target, int name, int value);
+
+    /// <summary>Starts the queued drawing without waiting for it.</summary>
+    [LibraryImport(LibraryName, EntryPoint = "glFlush")]
+    public static partial void Flush();
 }
