@@ -4,7 +4,7 @@ namespace Gravelfront.Engine.Desktop.Rendering;
 
 /// <summary>
 /// What the scene renderer submitted: instanced draw calls, the instances they drew and their triangles,
-/// for the view and for the sun's shadow map; one frame's, or the mean over <see cref="frames"/> frames.
+/// for the view and for the sun's shadow map, as means over <see cref="frames"/> frames.
 /// </summary>
 public readonly record struct RenderStatistics(int frames, double drawCalls, double instances, double triangles, double shadowDrawCalls, double shadowInstances, double shadowTriangles)
 {

@@ -36,9 +36,10 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly EngineMesh skyQuad;
     private readonly Vector4[] pointPositions = new Vector4[ShaderSources.MaxPointLights];
     private readonly Vector4[] pointColors = new Vector4[ShaderSources.MaxPointLights];
+    // Sums over every drawn frame: draw calls, instances, triangles, then the same for the shadow map.
+    private readonly long[] totals = new long[6];
     private RenderTexture2D sceneTarget;
     private bool isDisposed;
-    private readonly long[] totals = new long[6];
     private int renderedFrames;
     private int drawCalls;
     private int drawnInstances;
@@ -79,9 +80,6 @@ public sealed partial class SceneRenderer : IDisposable
     /// the window at full size; with a post effect on, the pass is paid anyway and the scale is honoured.
     /// </summary>
     public bool honoursRenderScale { get; set; }
-
-    /// <summary>What the last <see cref="Render"/> submitted.</summary>
-    public RenderStatistics lastFrame { get; private set; }
 
     /// <summary>The mean submission per frame over every frame drawn so far.</summary>
     public RenderStatistics meanPerFrame
@@ -141,7 +139,6 @@ public sealed partial class SceneRenderer : IDisposable
         }
 
         effects.DrawLabels(camera, width, height);
-        lastFrame = new RenderStatistics(1, drawCalls, drawnInstances, drawnTriangles, shadowCalls, shadowInstances, shadowTriangles);
         renderedFrames++;
         totals[0] += drawCalls;
         totals[1] += drawnInstances;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Gravelfront.Engine.Desktop.Hosting;
+using Gravelfront.Engine.Desktop.Rendering;
 using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Mathematics;
+using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
@@ -9,10 +11,10 @@ using Gravelfront.Engine.Timing;
 
 namespace Gravelfront.Engine.Tests.Desktop.Rendering;
 
-/// <summary>A warm windowed frame, 3D view, shadow map and frame counter included, allocates no managed memory.</summary>
-public sealed class SceneRendererAllocationTests : IClassFixture<DisplayHold>
+/// <summary>Whole windowed frames: what the scene renderer reports it drew, and that a warm frame allocates nothing.</summary>
+public sealed class SceneRendererFrameTests : IClassFixture<DisplayHold>
 {
-    private const string SceneName = "SceneRendererAllocationTests.Ring";
+    private const string SceneName = "SceneRendererFrameTests.Ring";
     // Past the first writes of the frame counter's text (twice a second) and the methods' first runs.
     private const float WarmUpSeconds = 1.2f;
 
@@ -49,6 +51,47 @@ public sealed class SceneRendererAllocationTests : IClassFixture<DisplayHold>
         Assert.NotNull(recorder);
         Assert.True(recorder.measuredFrames > 100, $"only {recorder.measuredFrames} frames measured");
         Assert.True(recorder.allocatingFrames == 0, $"{recorder.allocatingFrames} of {recorder.measuredFrames} warm frames allocated, {recorder.bytes} bytes in all, the first in frame {recorder.firstAllocatingFrame}");
+    }
+
+    [DisplayFact]
+    public void ClosingLogLine_CountsOneInstancedDrawPerMeshAndMaterial_ForTheViewAndTheShadowMap()
+    {
+        Mesh box = MeshBuilder.Box(Vector3.One);
+        Mesh sphere = MeshBuilder.Sphere(0.6f, 12, 8);
+        SceneManager.Register("SceneRendererFrameTests.Row", () =>
+        {
+            GraphicsSettings.renderPipelineAsset = new RenderPipelineAsset(ShadowQuality.Medium);
+            var camera = new GameObject("Camera").AddComponent<Camera>();
+            camera.transform.position = new Vector3(0f, 2f, -10f);
+            new GameObject("Sun").AddComponent<Light>().type = LightType.Directional;
+            var material = new Material(Shader.lit) { color = Color.white };
+            for (int i = 0; i < 6; i++)
+            {
+                var item = new GameObject("Item");
+                item.transform.position = new Vector3(i * 1.5f - 4f, 0f, 0f);
+                item.AddComponent<MeshFilter>().sharedMesh = i < 5 ? box : sphere;
+                item.AddComponent<MeshRenderer>().sharedMaterial = material;
+            }
+        });
+        string? line = null;
+        void Capture(LogLevel level, string text)
+        {
+            if (text.StartsWith(RenderStatistics.LogPrefix, StringComparison.Ordinal))
+                line = text;
+        }
+
+        Debug.LineWritten += Capture;
+        try
+        {
+            new DesktopHost(new HostOptions { StartScene = "SceneRendererFrameTests.Row", FrameLimit = 5, Width = 320, Height = 180 }).Run();
+        }
+        finally
+        {
+            Debug.LineWritten -= Capture;
+        }
+
+        int triangles = (5 * box.triangles.Length + sphere.triangles.Length) / 3;
+        Assert.Equal($"{RenderStatistics.LogPrefix} 5 frames, per frame: 2 draw calls, 6 instances, {triangles} triangles; shadow map 2 draw calls, 6 instances, {triangles} triangles", line);
     }
 
     /// <summary>Turns the camera 9° a frame and counts the bytes allocated between one Update and the next.</summary>
