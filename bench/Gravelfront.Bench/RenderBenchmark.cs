@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using System.Text.RegularExpressions;
+using Gravelfront.Engine.Desktop.Rendering;
 using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.Scenes;
@@ -13,7 +15,8 @@ namespace Gravelfront.Bench;
 /// The rendering benchmark on the RenderBench scene. Headless: the engine-side cost of the rendering model
 /// per frame (visibility of every renderer against the camera, particles, trails, the scene's movers).
 /// With --windowed: the game executable in a 1280×720 window under xvfb-run for every shadow level,
-/// render scale and bloom setting, read from its JSON line, printed as a table.
+/// render scale and bloom setting, its frame times read from its JSON line and what it drew per frame (draw
+/// calls and triangles, view and shadow map) from the scene renderer's closing log line, printed as a table.
 /// </summary>
 internal static class RenderBenchmark
 {
@@ -75,8 +78,8 @@ internal static class RenderBenchmark
         if (at >= 0 && at + 1 < args.Length)
             frames = int.Parse(args[at + 1], CultureInfo.InvariantCulture);
 
-        Console.WriteLine($"| shadows | render scale | bloom | scaled path | frame ms p50 | frame ms p99 | cores |");
-        Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- |");
+        Console.WriteLine("| shadows | render scale | bloom | scaled path | frame ms p50 | frame ms p99 | draw calls | triangles | shadow draw calls | shadow triangles | cores |");
+        Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
         foreach (string shadows in new[] { "Low", "Medium", "High" })
         {
             foreach (string scale in new[] { "1", "0.667", "0.5" })
@@ -85,8 +88,8 @@ internal static class RenderBenchmark
                 {
                     foreach (string policy in scale == "1" ? new[] { "auto" } : new[] { "auto", "always" })
                     {
-                        (double p50, double p99) = RunGame(game, $"shadows={shadows} scale={scale} bloom={bloom}", policy, frames);
-                        Console.WriteLine($"| {shadows} | {scale} | {bloom} | {policy} | {p50:0.0} | {p99:0.0} | {Environment.ProcessorCount} |");
+                        (double p50, double p99, string drawn) = RunGame(game, $"shadows={shadows} scale={scale} bloom={bloom}", policy, frames);
+                        Console.WriteLine($"| {shadows} | {scale} | {bloom} | {policy} | {p50:0.0} | {p99:0.0} | {drawn} | {Environment.ProcessorCount} |");
                     }
                 }
             }
@@ -95,7 +98,8 @@ internal static class RenderBenchmark
         return 0;
     }
 
-    private static (double P50, double P99) RunGame(string game, string settings, string policy, int frames)
+    /// <summary>The run's frame-time median and 99th percentile, and its mean draw calls and triangles per frame as table cells.</summary>
+    private static (double P50, double P99, string Drawn) RunGame(string game, string settings, string policy, int frames)
     {
         var start = new ProcessStartInfo("xvfb-run")
         {
@@ -107,7 +111,12 @@ internal static class RenderBenchmark
         start.Environment[RenderBenchScene.SettingsVariable] = settings;
         start.Environment["GRAVELFRONT_RENDER_SCALE"] = policy == "always" ? "always" : "";
         using Process process = Process.Start(start) ?? throw new InvalidOperationException("xvfb-run did not start");
-        process.ErrorDataReceived += static (_, _) => { };
+        string drawn = "? | ? | ? | ?";
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line && line.StartsWith(RenderStatistics.LogPrefix, StringComparison.Ordinal))
+                drawn = TableCells(line);
+        };
         process.BeginErrorReadLine();
         string output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
@@ -116,10 +125,19 @@ internal static class RenderBenchmark
             if (!line.StartsWith('{'))
                 continue;
             using var json = JsonDocument.Parse(line);
-            return (json.RootElement.GetProperty("frame_ms_p50").GetDouble(), json.RootElement.GetProperty("frame_ms_p99").GetDouble());
+            return (json.RootElement.GetProperty("frame_ms_p50").GetDouble(), json.RootElement.GetProperty("frame_ms_p99").GetDouble(), drawn);
         }
 
-        return (double.NaN, double.NaN);
+        return (double.NaN, double.NaN, drawn);
+    }
+
+    /// <summary>Draw calls, triangles, shadow draw calls and shadow triangles of a <see cref="RenderStatistics.ToLogLine"/> line.</summary>
+    private static string TableCells(string logLine)
+    {
+        MatchCollection numbers = Regex.Matches(logLine[RenderStatistics.LogPrefix.Length..], "[0-9]+");
+        if (numbers.Count < 7)
+            return "? | ? | ? | ?";
+        return $"{numbers[1].Value} | {numbers[3].Value} | {numbers[4].Value} | {numbers[6].Value}";
     }
 
     private static string? FindGame()

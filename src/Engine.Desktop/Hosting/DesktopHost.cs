@@ -40,6 +40,7 @@ public sealed class DesktopHost : Host
     private int appliedFrameRate;
     private long previousFrameStart;
     private long previousFrameEnd;
+    private bool isFramePending;
 
     public DesktopHost(HostOptions? options = null)
         : base(options ?? new HostOptions())
@@ -98,6 +99,7 @@ public sealed class DesktopHost : Host
         // A developer's switch for the engine's debug drawing, like the frame-time counter beside it.
         if (EngineInput.GetKeyDown(Engine.Input.KeyCode.F9))
             NavMeshDebugView.enabled = !NavMeshDebugView.enabled;
+        PresentPendingFrame();
         Raylib.BeginDrawing();
         if (sceneRenderer is not null && Camera.main is not null)
             sceneRenderer.Render(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -107,6 +109,19 @@ public sealed class DesktopHost : Host
         frameCounter.Draw(10, 10);
         if (isFinished && options.ScreenshotPath is { } path)
             SaveScreenshot(path);
+        // PERF: on a software rasteriser the swap waits for every pixel, and nothing else runs meanwhile. The
+        // frame is handed to the rasteriser now and shown at the next frame's render, so its drawing overlaps
+        // the next frame's physics and game update; input is polled at the swap, one draw earlier.
+        Rlgl.DrawRenderBatchActive();
+        OpenGl.Flush();
+        isFramePending = true;
+    }
+
+    private void PresentPendingFrame()
+    {
+        if (!isFramePending)
+            return;
+        isFramePending = false;
         Raylib.EndDrawing();
     }
 
@@ -180,11 +195,13 @@ public sealed class DesktopHost : Host
         uiRenderer = new UiRenderer();
         sceneRenderer = new SceneRenderer();
         previousFrameStart = 0;
+        isFramePending = false;
         previousFrameEnd = 0;
     }
 
     private void CloseWindow()
     {
+        PresentPendingFrame();
         EngineInput.UseSource(null);
         AudioSystem.UseOutput(null);
         audio?.Dispose();
@@ -193,6 +210,8 @@ public sealed class DesktopHost : Host
         screen = null;
         uiRenderer?.Unload();
         uiRenderer = null;
+        if (sceneRenderer is { meanPerFrame.frames: > 0 })
+            Debug.Log(sceneRenderer.meanPerFrame.ToLogLine());
         sceneRenderer?.Dispose();
         sceneRenderer = null;
         Raylib.CloseWindow();

@@ -6,16 +6,26 @@ using EngineTexture = Gravelfront.Engine.Rendering.Texture2D;
 namespace Gravelfront.Engine.Desktop.Rendering;
 
 /// <summary>
-/// One frame's draws grouped by <see cref="BatchKey"/>. Batches are pooled across frames, so a warm
-/// frame allocates nothing; <see cref="Clear"/> starts the next frame.
+/// One frame's draws grouped by <see cref="BatchKey"/>. A key keeps its batch from frame to frame, so its
+/// instance array has already grown to the key's size and a warm frame allocates nothing; a batch unused
+/// for <see cref="IdleFramesBeforeRelease"/> frames is let go with its references. <see cref="Clear"/>
+/// ends a frame.
 /// </summary>
 internal sealed class BatchSet
 {
+    /// <summary>About two seconds at 60 fps: long enough for objects that blink in and out of view.</summary>
+    public const int IdleFramesBeforeRelease = 120;
+
     private readonly Dictionary<BatchKey, DrawBatch> byKey = [];
     private readonly List<DrawBatch> used = [];
+    private readonly List<BatchKey> idle = [];
     private readonly Stack<DrawBatch> spare = new();
+    private int frame;
 
     public int Count => used.Count;
+
+    /// <summary>Batches kept across frames, used this frame or not.</summary>
+    public int keptCount => byKey.Count;
 
     public DrawBatch this[int index] => used[index];
 
@@ -27,8 +37,14 @@ internal sealed class BatchSet
             if (!byKey.TryGetValue(key, out DrawBatch? batch))
             {
                 batch = spare.Count > 0 ? spare.Pop() : new DrawBatch();
-                batch.Begin(mesh, material!, baseMap, pattern);
                 byKey[key] = batch;
+                batch.lastUsedFrame = frame - 1;
+            }
+
+            if (batch.lastUsedFrame != frame)
+            {
+                batch.Begin(mesh, material!, baseMap, pattern);
+                batch.lastUsedFrame = frame;
                 used.Add(batch);
             }
 
@@ -63,13 +79,21 @@ internal sealed class BatchSet
 
     public void Clear()
     {
-        foreach (DrawBatch batch in used)
+        used.Clear();
+        frame++;
+        foreach (KeyValuePair<BatchKey, DrawBatch> pair in byKey)
         {
-            batch.ReleaseReferences();
+            if (frame - pair.Value.lastUsedFrame > IdleFramesBeforeRelease)
+                idle.Add(pair.Key);
+        }
+
+        foreach (BatchKey key in idle)
+        {
+            byKey.Remove(key, out DrawBatch? batch);
+            batch!.ReleaseReferences();
             spare.Push(batch);
         }
 
-        used.Clear();
-        byKey.Clear();
+        idle.Clear();
     }
 }

@@ -24,6 +24,9 @@ internal sealed class DrawBatch
     public int count;
     public int paletteCount;
 
+    /// <summary>The <see cref="BatchSet"/> frame this batch last drew in.</summary>
+    public int lastUsedFrame;
+
     public Vector4[] palette { get; } = new Vector4[ShaderSources.PaletteSlots * ShaderSources.PaletteVectorsPerSlot];
 
     public void Begin(EngineMesh batchMesh, Material batchMaterial, EngineTexture? batchBaseMap, EngineTexture? batchPattern)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelfront.Engine.Desktop.Platform;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Rendering;
 using Raylib_cs;
@@ -75,7 +76,7 @@ public sealed partial class SceneRenderer
         for (int i = 0; i < casters.Count; i++)
         {
             DrawBatch batch = casters[i];
-            instances.Draw(resources.GetMesh(batch.mesh), batch);
+            DrawInstances(resources.GetMesh(batch.mesh), batch);
         }
 
         Rlgl.DisableShader();
@@ -84,12 +85,12 @@ public sealed partial class SceneRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Shader inputs: on, one texel in uv, the filter's half-width in texels, the depth bias.</summary>
+    /// <summary>Shader inputs: on, one texel in uv, 1 for the high level's four filtered reads (else one), the depth bias.</summary>
     private Vector4 ShadowParameters(RenderPipelineAsset quality)
     {
         float texelWorld = 2f * shadowRadius / shadowSize;
         float depthRange = 2f * (shadowRadius + CasterReach);
-        float filter = quality.shadowQuality == ShadowQuality.High ? 1f : 0.5f;
+        float filter = quality.shadowQuality == ShadowQuality.High ? 1f : 0f;
         return new Vector4(1f, 1f / shadowSize, filter, texelWorld * 1.5f / depthRange);
     }
 
@@ -107,8 +108,13 @@ public sealed partial class SceneRenderer
         if (!Rlgl.FramebufferComplete(shadowFramebuffer))
             Engine.Platform.Debug.LogWarning("The shadow map's framebuffer is incomplete; shadows may be missing.");
         Rlgl.DisableFramebuffer();
-        Raylib.SetTextureFilter(shadowDepth, TextureFilter.Point);
+        // Read through the sampler's depth comparison: one bilinear read filters four texels.
+        Raylib.SetTextureFilter(shadowDepth, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(shadowDepth, TextureWrap.Clamp);
+        Rlgl.EnableTexture(depthId);
+        OpenGl.TexParameter(OpenGl.Texture2D, OpenGl.TextureCompareMode, OpenGl.CompareRefToTexture);
+        OpenGl.TexParameter(OpenGl.Texture2D, OpenGl.TextureCompareFunc, OpenGl.LessOrEqual);
+        Rlgl.DisableTexture();
     }
 
     private void DisposeShadowMap()

@@ -22,6 +22,7 @@ public sealed partial class SceneRenderer : IDisposable
 {
     private readonly GpuResources resources = new();
     private readonly ShaderProgram litProgram;
+    private readonly ShaderProgram litPointLightsProgram;
     private readonly ShaderProgram unlitProgram;
     private readonly ShaderProgram depthProgram;
     private readonly ShaderProgram skyProgram;
@@ -35,12 +36,19 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly EngineMesh skyQuad;
     private readonly Vector4[] pointPositions = new Vector4[ShaderSources.MaxPointLights];
     private readonly Vector4[] pointColors = new Vector4[ShaderSources.MaxPointLights];
+    // Sums over every drawn frame: draw calls, instances, triangles, then the same for the shadow map.
+    private readonly long[] totals = new long[6];
     private RenderTexture2D sceneTarget;
     private bool isDisposed;
+    private int renderedFrames;
+    private int drawCalls;
+    private int drawnInstances;
+    private int drawnTriangles;
 
     public SceneRenderer()
     {
         litProgram = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, isInstanced: true);
+        litPointLightsProgram = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.LitPointLightsFragment, isInstanced: true);
         unlitProgram = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.UnlitFragment, isInstanced: true);
         depthProgram = new ShaderProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment, isInstanced: true);
         skyProgram = new ShaderProgram(ShaderSources.SkyVertex, ShaderSources.SkyFragment, isInstanced: false);
@@ -73,6 +81,16 @@ public sealed partial class SceneRenderer : IDisposable
     /// </summary>
     public bool honoursRenderScale { get; set; }
 
+    /// <summary>The mean submission per frame over every frame drawn so far.</summary>
+    public RenderStatistics meanPerFrame
+    {
+        get
+        {
+            double n = Math.Max(renderedFrames, 1);
+            return new RenderStatistics(renderedFrames, totals[0] / n, totals[1] / n, totals[2] / n, totals[3] / n, totals[4] / n, totals[5] / n);
+        }
+    }
+
     /// <summary>Draws the 3D view of the main camera over the whole <paramref name="width"/> × <paramref name="height"/> window (nothing without a camera).</summary>
     public void Render(int width, int height)
     {
@@ -82,6 +100,7 @@ public sealed partial class SceneRenderer : IDisposable
             return;
 
         Rlgl.DrawRenderBatchActive();
+        drawCalls = drawnInstances = drawnTriangles = 0;
         RenderPipelineAsset quality = GraphicsSettings.renderPipelineAsset;
         Light? sun = Light.sun;
         CollectRenderers();
@@ -91,6 +110,8 @@ public sealed partial class SceneRenderer : IDisposable
         UploadInstances();
         if (hasShadows)
             DrawShadowMap();
+        (int shadowCalls, int shadowInstances, int shadowTriangles) = (drawCalls, drawnInstances, drawnTriangles);
+        drawCalls = drawnInstances = drawnTriangles = 0;
 
         VolumeProfile? profile = Volume.globalProfile;
         PostSettings post = PostSettings.From(profile);
@@ -118,6 +139,13 @@ public sealed partial class SceneRenderer : IDisposable
         }
 
         effects.DrawLabels(camera, width, height);
+        renderedFrames++;
+        totals[0] += drawCalls;
+        totals[1] += drawnInstances;
+        totals[2] += drawnTriangles;
+        totals[3] += shadowCalls;
+        totals[4] += shadowInstances;
+        totals[5] += shadowTriangles;
         opaque.Clear();
         transparent.Clear();
         casters.Clear();
@@ -132,6 +160,7 @@ public sealed partial class SceneRenderer : IDisposable
             Raylib.UnloadRenderTexture(sceneTarget);
         DisposeShadowMap();
         litProgram.Dispose();
+        litPointLightsProgram.Dispose();
         unlitProgram.Dispose();
         depthProgram.Dispose();
         skyProgram.Dispose();
@@ -195,10 +224,14 @@ public sealed partial class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
         Rlgl.EnableDepthTest();
-        SetSceneUniforms(litProgram, camera, viewProjection, sunDirection, sunColor, hasShadows, quality);
+        int pointLights = CollectPointLights(camera.transform.position);
+        ShaderProgram lit = pointLights > 0 ? litPointLightsProgram : litProgram;
+        SetSceneUniforms(lit, camera, viewProjection, sunDirection, sunColor, hasShadows, quality);
         SetSceneUniforms(unlitProgram, camera, viewProjection, sunDirection, sunColor, false, quality);
+        if (pointLights > 0)
+            SetPointLights(lit, pointLights);
         opaque.SortNearestFirst(camera.transform.position);
-        DrawBatches(opaque);
+        DrawBatches(opaque, lit);
         Rlgl.SetCullFace(1);
         // After the opaque scene, at the far plane: only pixels nothing covered run the sky's shader.
         if (camera.drawsSky)
@@ -213,7 +246,7 @@ public sealed partial class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             Raylib.BeginBlendMode(BlendMode.Alpha);
-            DrawBatches(transparent);
+            DrawBatches(transparent, lit);
             Raylib.EndBlendMode();
             Rlgl.EnableDepthMask();
         }
@@ -223,12 +256,12 @@ public sealed partial class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    private void DrawBatches(BatchSet batches)
+    private void DrawBatches(BatchSet batches, ShaderProgram lit)
     {
         for (int i = 0; i < batches.Count; i++)
         {
             DrawBatch batch = batches[i];
-            ShaderProgram program = batch.material.shader.isLit ? litProgram : unlitProgram;
+            ShaderProgram program = batch.material.shader.isLit ? lit : unlitProgram;
             Raylib_cs.Mesh gpu = resources.GetMesh(batch.mesh);
             program.Use(resources.GetTexture(batch.baseMap).Id, resources.GetTexture(batch.pattern ?? resources.noPatternTexture).Id, shadowDepth.Id);
             program.Set("uPalette", batch.palette, batch.paletteCount * ShaderSources.PaletteVectorsPerSlot);
@@ -236,8 +269,9 @@ public sealed partial class SceneRenderer : IDisposable
             program.Set("uTexTransform", texTransform);
             batch.material.properties.TryGetTextureTransform(ShaderProperties.CamoPattern, out Vector4 patternTransform);
             program.Set("uPatternTransform", patternTransform);
-            program.Set("uSurface", new Vector4(batch.material.GetFloat(ShaderProperties.Smoothness), batch.material.GetFloat(ShaderProperties.Emission), 0f, 0f));
-            instances.Draw(gpu, batch);
+            float hasPattern = batch.pattern is null ? 0f : 1f;
+            program.Set("uSurface", new Vector4(batch.material.GetFloat(ShaderProperties.Smoothness), batch.material.GetFloat(ShaderProperties.Emission), hasPattern, 0f));
+            DrawInstances(gpu, batch);
         }
 
         Rlgl.DisableShader();
@@ -249,7 +283,7 @@ public sealed partial class SceneRenderer : IDisposable
         program.Set("uCameraPosition", camera.transform.position);
         program.Set("uFogColor", RenderSettings.fogColor);
         program.Set("uFog", RenderSettings.fog ? new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogDensity) : Vector2.Zero);
-        if (!ReferenceEquals(program, litProgram))
+        if (ReferenceEquals(program, unlitProgram))
             return;
         program.Set("uSunDirection", Vector3.Normalize(sunDirection));
         program.Set("uSunColor", sunColor);
@@ -257,10 +291,10 @@ public sealed partial class SceneRenderer : IDisposable
         program.Set("uAmbientGround", RenderSettings.ambientGroundColor);
         program.Set("uLightViewProj", lightViewProjection);
         program.Set("uShadow", hasShadows ? ShadowParameters(quality) : Vector4.Zero);
-        SetPointLights(program, camera.transform.position);
     }
 
-    private void SetPointLights(ShaderProgram program, Vector3 cameraPosition)
+    /// <summary>Gathers up to <see cref="ShaderSources.MaxPointLights"/> point lights near the camera; returns how many.</summary>
+    private int CollectPointLights(Vector3 cameraPosition)
     {
         Array.Clear(pointPositions);
         Array.Clear(pointColors);
@@ -279,9 +313,14 @@ public sealed partial class SceneRenderer : IDisposable
             found++;
         }
 
+        return found;
+    }
+
+    private void SetPointLights(ShaderProgram program, int count)
+    {
         program.Set("uPointPositions", pointPositions, ShaderSources.MaxPointLights);
         program.Set("uPointColors", pointColors, ShaderSources.MaxPointLights);
-        Raylib.SetShaderValue(program.shader, program.Location("uPointCount"), found, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(program.shader, program.Location("uPointCount"), count, ShaderUniformDataType.Int);
     }
 
     private void DrawSky(in Matrix4x4 viewProjection, Vector3 sunDirection, Color sunColor)
@@ -309,6 +348,14 @@ public sealed partial class SceneRenderer : IDisposable
         sceneTarget = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(sceneTarget.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(sceneTarget.Texture, TextureWrap.Clamp);
+    }
+
+    private void DrawInstances(in Raylib_cs.Mesh gpu, DrawBatch batch)
+    {
+        instances.Draw(gpu, batch);
+        drawCalls++;
+        drawnInstances += batch.count;
+        drawnTriangles += gpu.TriangleCount * batch.count;
     }
 
     private static Color Scale(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);

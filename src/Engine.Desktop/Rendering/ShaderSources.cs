@@ -24,10 +24,15 @@ internal static class ShaderSources
 
     public const string LitVertex = InstanceHeader + """
 
+        uniform mat4 uLightViewProj;
+        uniform vec3 uCameraPosition;
+        uniform vec2 uFog;
         out vec3 vWorld;
         out vec3 vNormal;
         out vec2 vUv;
         out vec4 vColor;
+        out vec3 vLight;
+        out float vFog;
         flat out int vSlot;
         void main() {
             mat4 model = instanceTransform;
@@ -38,85 +43,106 @@ internal static class ShaderSources
             vNormal = mat3(model) * vertexNormal;
             vUv = vertexTexCoord;
             vColor = vertexColor;
+            // The sun's projection is orthographic, so its texture coordinates interpolate exactly.
+            vLight = (uLightViewProj * world).xyz * 0.5 + 0.5;
+            float f = max(length(world.xyz - uCameraPosition) - uFog.x, 0.0) * uFog.y;
+            vFog = 1.0 - exp(-f * f);
             gl_Position = uViewProj * world;
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    /// <summary>
+    /// The lit surface. On a software rasteriser the cost of a frame is this program per pixel, so work that
+    /// varies slowly (fog, the shadow map's coordinates) is done per vertex, the shadow map is read with the
+    /// sampler's own depth comparison and bilinear filter (one read gives a 2×2 filter, four a 3×3 tent), and
+    /// the camouflage read and the specular term are skipped for materials without them. The point lights'
+    /// loop costs even when it runs no turn, so it is in a second program used only while a flash is near.
+    /// </summary>
+    public const string LitFragment = "#version 330\n" + LitBody;
+
+    public const string LitPointLightsFragment = "#version 330\n#define POINT_LIGHTS\n" + LitBody;
+
+    private const string LitBody = """
         in vec3 vWorld;
         in vec3 vNormal;
         in vec2 vUv;
         in vec4 vColor;
+        in vec3 vLight;
+        in float vFog;
         flat in int vSlot;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
-        uniform sampler2D texture2;
+        uniform sampler2DShadow texture2;
         uniform vec4 uPalette[80];
         uniform vec4 uTexTransform;
         uniform vec4 uPatternTransform;
-        uniform mat4 uLightViewProj;
         uniform vec3 uSunDirection;
         uniform vec3 uSunColor;
         uniform vec3 uAmbientSky;
         uniform vec3 uAmbientGround;
         uniform vec3 uFogColor;
-        uniform vec2 uFog;
         uniform vec3 uCameraPosition;
         uniform vec4 uShadow;
         uniform vec4 uSurface;
+        #ifdef POINT_LIGHTS
         uniform vec4 uPointPositions[4];
         uniform vec4 uPointColors[4];
         uniform int uPointCount;
+        #endif
         out vec4 finalColor;
 
         float SunVisibility(vec3 normal) {
-            if (uShadow.x < 0.5) return 1.0;
-            vec4 light = uLightViewProj * vec4(vWorld, 1.0);
-            vec3 p = light.xyz / light.w * 0.5 + 0.5;
+            vec3 p = vLight;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float slope = 1.0 - clamp(dot(normal, -uSunDirection), 0.0, 1.0);
-            float bias = uShadow.w * (1.0 + 3.0 * slope);
-            float lit = 0.0;
-            float taps = 0.0;
-            for (float x = -uShadow.z; x <= uShadow.z; x += 1.0) {
-                for (float y = -uShadow.z; y <= uShadow.z; y += 1.0) {
-                    float depth = texture(texture2, p.xy + vec2(x, y) * uShadow.y).r;
-                    lit += p.z - bias > depth ? 0.0 : 1.0;
-                    taps += 1.0;
-                }
+            float reference = p.z - uShadow.w * (1.0 + 3.0 * slope);
+            float lit;
+            if (uShadow.z > 0.5) {
+                vec2 d = vec2(uShadow.y * 0.5);
+                lit = 0.25 * (texture(texture2, vec3(p.xy + vec2(-d.x, -d.y), reference))
+                    + texture(texture2, vec3(p.xy + vec2(d.x, -d.y), reference))
+                    + texture(texture2, vec3(p.xy + vec2(-d.x, d.y), reference))
+                    + texture(texture2, vec3(p.xy + vec2(d.x, d.y), reference)));
+            } else {
+                lit = texture(texture2, vec3(p.xy, reference));
             }
             // Fade the edge of the shadowed area so the map's border never shows as a line.
             vec2 edge = min(p.xy, 1.0 - p.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
-            return mix(1.0, lit / taps, fade);
+            return mix(1.0, lit, fade);
         }
 
         void main() {
             vec4 base = texture(texture0, vUv * uTexTransform.zw + uTexTransform.xy) * vColor * uPalette[vSlot];
-            vec4 pattern = texture(texture1, vUv * uPatternTransform.zw + uPatternTransform.xy);
-            float black = clamp(1.0 - pattern.r - pattern.g - pattern.b, 0.0, 1.0);
-            vec3 tint = uPalette[vSlot + 1].rgb * black + uPalette[vSlot + 2].rgb * pattern.r
-                + uPalette[vSlot + 3].rgb * pattern.g + uPalette[vSlot + 4].rgb * pattern.b;
+            vec3 tint = uPalette[vSlot + 1].rgb;
+            if (uSurface.z > 0.5) {
+                vec4 pattern = texture(texture1, vUv * uPatternTransform.zw + uPatternTransform.xy);
+                float black = clamp(1.0 - pattern.r - pattern.g - pattern.b, 0.0, 1.0);
+                tint = tint * black + uPalette[vSlot + 2].rgb * pattern.r
+                    + uPalette[vSlot + 3].rgb * pattern.g + uPalette[vSlot + 4].rgb * pattern.b;
+            }
             vec3 albedo = base.rgb * tint;
             vec3 normal = normalize(vNormal);
             vec3 toSun = -uSunDirection;
             float diffuse = max(dot(normal, toSun), 0.0);
-            float sun = diffuse > 0.0 ? SunVisibility(normal) : 1.0;
+            float sun = diffuse > 0.0 && uShadow.x > 0.5 ? SunVisibility(normal) : 1.0;
             vec3 ambient = mix(uAmbientGround, uAmbientSky, normal.y * 0.5 + 0.5);
-            vec3 toCamera = normalize(uCameraPosition - vWorld);
-            vec3 halfway = normalize(toSun + toCamera);
-            float specular = pow(max(dot(normal, halfway), 0.0), 8.0 + 56.0 * uSurface.x) * uSurface.x * 0.5;
-            vec3 color = albedo * (ambient + uSunColor * (diffuse * sun)) + uSunColor * specular * sun * diffuse;
+            vec3 color = albedo * (ambient + uSunColor * (diffuse * sun));
+            if (uSurface.x > 0.0) {
+                vec3 toCamera = normalize(uCameraPosition - vWorld);
+                vec3 halfway = normalize(toSun + toCamera);
+                float specular = pow(max(dot(normal, halfway), 0.0), 8.0 + 56.0 * uSurface.x) * uSurface.x * 0.5;
+                color += uSunColor * specular * sun * diffuse;
+            }
+            #ifdef POINT_LIGHTS
             for (int i = 0; i < uPointCount; i++) {
                 vec3 d = uPointPositions[i].xyz - vWorld;
                 float fall = clamp(1.0 - length(d) / uPointPositions[i].w, 0.0, 1.0);
                 color += albedo * uPointColors[i].rgb * fall * fall * max(dot(normal, normalize(d)), 0.0);
             }
+            #endif
             color += albedo * uSurface.y;
-            float f = max(length(vWorld - uCameraPosition) - uFog.x, 0.0) * uFog.y;
-            color = mix(color, uFogColor, 1.0 - exp(-f * f));
-            finalColor = vec4(color, base.a);
+            finalColor = vec4(mix(color, uFogColor, vFog), base.a);
         }
         """;
 
@@ -124,19 +150,16 @@ internal static class ShaderSources
         #version 330
         in vec2 vUv;
         in vec4 vColor;
+        in float vFog;
         flat in int vSlot;
-        in vec3 vWorld;
         uniform sampler2D texture0;
         uniform vec4 uPalette[80];
         uniform vec4 uTexTransform;
         uniform vec3 uFogColor;
-        uniform vec2 uFog;
-        uniform vec3 uCameraPosition;
         out vec4 finalColor;
         void main() {
             vec4 base = texture(texture0, vUv * uTexTransform.zw + uTexTransform.xy) * vColor * uPalette[vSlot];
-            float f = max(length(vWorld - uCameraPosition) - uFog.x, 0.0) * uFog.y;
-            finalColor = vec4(mix(base.rgb, uFogColor, 1.0 - exp(-f * f)), base.a);
+            finalColor = vec4(mix(base.rgb, uFogColor, vFog), base.a);
         }
         """;
 

@@ -205,6 +205,35 @@ public sealed class ScenePictureTests : IClassFixture<DisplayHold>, IDisposable
         Assert.True(sunSide > farSide + 60f, $"sun side {sunSide}, far side {farSide}");
     }
 
+    [DisplayFact]
+    public void PointLight_BrightensOnlyTheSurfaceNearIt()
+    {
+        PngImage picture = Draw(() =>
+        {
+            MakeCamera(Vector3.Zero, Vector3.Zero);
+            // The sun shines away from the camera, so the faces it sees get a dim ambient light and the flash only.
+            RenderSettings.ambientSkyColor = new Color(0.2f, 0.2f, 0.2f);
+            RenderSettings.ambientGroundColor = new Color(0.2f, 0.2f, 0.2f);
+            MakeSun(Rotation.LookRotation(new Vector3(0f, -0.2f, 1f)));
+            foreach (float x in new[] { -2f, 2f })
+            {
+                var box = new GameObject("Box");
+                box.transform.position = new Vector3(x, 0f, 8f);
+                box.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(new Vector3(2f, 2f, 2f));
+                box.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.lit) { color = Grey };
+            }
+
+            Light flash = new GameObject("Flash").AddComponent<Light>();
+            flash.type = LightType.Point;
+            flash.range = 4f;
+            flash.intensity = 3f;
+            flash.transform.position = new Vector3(2f, 0f, 5.5f);
+        });
+        float lit = Brightness(Pixel(picture, ScreenX(new Vector3(2f, 0f, 7f)), Height / 2));
+        float unlit = Brightness(Pixel(picture, ScreenX(new Vector3(-2f, 0f, 7f)), Height / 2));
+        Assert.True(lit > unlit + 40f, $"box by the flash {lit}, box away from it {unlit}");
+    }
+
     private float ShadowedGroundBrightness(ShadowQuality quality, Vector3 cube, Vector3 shadowPoint)
     {
         PngImage picture = Draw(() =>
