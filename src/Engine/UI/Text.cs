@@ -13,6 +13,9 @@ namespace Gravelfront.Engine.UI;
 /// </summary>
 public sealed class Text : Graphic, ITextTarget
 {
+    /// <summary>Formatted texts a label keeps for reuse: the readings of a speedometer or a reload countdown.</summary>
+    private const int FormattedTextsKept = 512;
+
     [NotCopied]
     private readonly TextLayout layout = new();
 
@@ -21,6 +24,9 @@ public sealed class Text : Graphic, ITextTarget
 
     [NotCopied]
     private char[] formatBuffer = [];
+
+    [NotCopied]
+    private HashSet<string>? formattedTexts;
 
     [NotCopied]
     private bool isLayoutDirty = true;
@@ -213,9 +219,21 @@ public sealed class Text : Graphic, ITextTarget
         int written;
         while (!TextFormat.TryFormat(formatBuffer, format, args, out written))
             formatBuffer = new char[formatBuffer.Length * 2];
-        // PERF: per-frame labels (speed, reload seconds) mostly repeat; only a real change makes a string.
-        if (!formatBuffer.AsSpan(0, written).SequenceEqual(textValue))
-            text = new string(formatBuffer, 0, written);
+        ReadOnlySpan<char> formatted = formatBuffer.AsSpan(0, written);
+        if (formatted.SequenceEqual(textValue))
+            return;
+        // PERF: per-frame labels (speed, reload seconds) go back and forth over a few values; each string is made once.
+        formattedTexts ??= new HashSet<string>(StringComparer.Ordinal);
+        HashSet<string>.AlternateLookup<ReadOnlySpan<char>> known = formattedTexts.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (!known.TryGetValue(formatted, out string? reused))
+        {
+            if (formattedTexts.Count >= FormattedTextsKept)
+                formattedTexts.Clear();
+            reused = new string(formatted);
+            formattedTexts.Add(reused);
+        }
+
+        text = reused;
     }
 
     private void Set<T>(ref T field, T value)

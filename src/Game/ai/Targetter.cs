@@ -166,7 +166,7 @@ public sealed class Targetter : Behaviour
     {
         Tank self = thisTank!;
         opponents.Clear();
-        List<Tank> source = controller.GetOpponents(self);
+        IReadOnlyList<Tank> source = controller.GetOpponents(self);
         for (int i = 0; i < source.Count; i++)
         {
             int j = Engine.Mathematics.Random.Range(0, i + 1);
@@ -190,8 +190,10 @@ public sealed class Targetter : Behaviour
             }
         }
 
-        foreach (Tank partner in controller.GetPartners(self))
+        IReadOnlyList<Tank> partners = controller.GetPartners(self);
+        for (int i = 0; i < partners.Count; i++)
         {
+            Tank partner = partners[i];
             if (ReferenceEquals(partner, self))
                 continue;
             Tank? target = partner.AIBehaviour?.Aiming?.CurrentTarget;

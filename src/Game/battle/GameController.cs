@@ -89,8 +89,8 @@ public sealed class GameController : Singleton<GameController>
         }
     }
 
-    /// <summary>The tank's own team list, or a new empty list for a tank with no team.</summary>
-    public List<Tank> GetPartners(Tank tank)
+    /// <summary>The tank's own team list, or none for a tank with no team.</summary>
+    public IReadOnlyList<Tank> GetPartners(Tank tank)
     {
         Alignment? side = tank.configuration.alignment;
         if (side is not null && ReferenceEquals(side, enemyAlignment))
@@ -100,8 +100,8 @@ public sealed class GameController : Singleton<GameController>
         return [];
     }
 
-    /// <summary>The other team's list, or a new empty list for a tank with no team.</summary>
-    public List<Tank> GetOpponents(Tank tank)
+    /// <summary>The other team's list, or none for a tank with no team.</summary>
+    public IReadOnlyList<Tank> GetOpponents(Tank tank)
     {
         Alignment? side = tank.configuration.alignment;
         if (side is not null && ReferenceEquals(side, enemyAlignment))

@@ -111,6 +111,19 @@ public sealed class TextTests
             speed.SetText("{0:0}km/h", 36f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
+        // A reading that goes up and down makes each of its strings once.
+        for (int kmh = 30; kmh <= 40; kmh++)
+            speed.SetText("{0:0}km/h", kmh);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 10; round++)
+        {
+            for (int kmh = 30; kmh <= 40; kmh++)
+                speed.SetText("{0:0}km/h", round % 2 == 0 ? kmh : 70 - kmh);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("30km/h", speed.text);
+
         speed.SetText("{0} / {1}", 90, 400);
         Assert.Equal("90 / 400", speed.text);
     }
