@@ -3,18 +3,20 @@
 # MAPS and mode in MODES, each stopped after SECONDS_PER_RUN game seconds. Prints a table per map and mode
 # and whether it meets the targets: at least 8 of 10 battles decided in time; a decided survive battle with
 # at least half of its AI tanks destroyed; some occupy battle ended by a base occupation. Exits 1 when a
-# target is missed. PARALLEL (at most 4) runs go at once; WALL_LIMIT gives a stalled run up (exit 124).
+# target is missed. PARALLEL (at most 4) runs go at once; WALL_LIMIT gives a stalled run up (exit 124); TANK
+# names the player's tank (the save's last choice, a fresh save's Panzer 38, when empty).
 set -euo pipefail
 SEEDS=${SEEDS:-10}
 SECONDS_PER_RUN=${SECONDS_PER_RUN:-600}
 MAPS=${MAPS:-"Forest1 Desert1 Snowfield1"}
 MODES=${MODES:-"SurviveMode OccupyTheBase"}
+TANK=${TANK:-}
 source "$(dirname "$0")/sweep-common.sh"
 for map in $MAPS; do
     for mode in $MODES; do
         for seed in $(seq 1 "$SEEDS"); do
             throttle
-            run_game "$map-$mode-$seed" --battle "$map:$mode" --autoplay --seed "$seed" --seconds "$SECONDS_PER_RUN" &
+            run_game "$map-$mode-$seed" --battle "$map:$mode${TANK:+:$TANK}" --autoplay --seed "$seed" --seconds "$SECONDS_PER_RUN" &
         done
     done
 done
