@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Gravelfront.Engine.Rendering;
 using Raylib_cs;
 using Camera = Gravelfront.Engine.Rendering.Camera;
@@ -23,6 +24,9 @@ internal sealed class EffectRenderer
 
     private readonly GpuResources resources;
     private readonly EngineTexture softDisc = ProceduralTextures.SoftDisc(32);
+
+    /// <summary>A label's text as raylib takes it: UTF-8, ending in a zero byte.</summary>
+    private byte[] labelBytes = new byte[64];
 
     public EffectRenderer(GpuResources resources)
     {
@@ -102,7 +106,7 @@ internal sealed class EffectRenderer
     }
 
     /// <summary>Labels projected to the window and drawn as crisp text over the composite, nearest last.</summary>
-    public void DrawLabels(Camera camera, int width, int height)
+    public unsafe void DrawLabels(Camera camera, int width, int height)
     {
         SlotList<TextLabel> labels = RenderRegistry.Labels;
         if (labels.Count == 0)
@@ -111,7 +115,8 @@ internal sealed class EffectRenderer
         for (int i = 0; i < labels.Count; i++)
         {
             TextLabel label = labels[i];
-            if (label.text.Length == 0)
+            ReadOnlySpan<char> characters = label.characters;
+            if (characters.IsEmpty)
                 continue;
             Vector3 viewport = camera.WorldToViewportPoint(label.transform.position);
             if (viewport.Z <= camera.nearClipPlane || viewport.Z > label.maxDistance)
@@ -121,12 +126,20 @@ internal sealed class EffectRenderer
             if (size < 7)
                 continue;
             size = Math.Min(size, 64);
-            int textWidth = Raylib.MeasureText(label.text, size);
-            int x = (int)(viewport.X * width) - textWidth / 2;
-            int y = height - (int)(viewport.Y * height) - size / 2;
-            Color c = label.color;
-            Raylib.DrawText(label.text, x + 1, y + 1, size, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, SceneRenderer.ToByte(c.a * 0.6f)));
-            Raylib.DrawText(label.text, x, y, size, ToRay(c));
+            // PERF: the label's characters go to raylib through one reused buffer, not a string a frame.
+            int needed = Encoding.UTF8.GetMaxByteCount(characters.Length) + 1;
+            if (labelBytes.Length < needed)
+                labelBytes = new byte[needed];
+            labelBytes[Encoding.UTF8.GetBytes(characters, labelBytes)] = 0;
+            fixed (byte* text = labelBytes)
+            {
+                int textWidth = Raylib.MeasureText((sbyte*)text, size);
+                int x = (int)(viewport.X * width) - textWidth / 2;
+                int y = height - (int)(viewport.Y * height) - size / 2;
+                Color c = label.color;
+                Raylib.DrawText((sbyte*)text, x + 1, y + 1, size, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, SceneRenderer.ToByte(c.a * 0.6f)));
+                Raylib.DrawText((sbyte*)text, x, y, size, ToRay(c));
+            }
         }
     }
 

@@ -121,7 +121,7 @@ public sealed class HealthVisualizer : Behaviour
     {
         currentShowHealth = value;
         if (healthText is not null && thisTank is not null)
-            healthText.text = string.Format(HealthFormat, value, thisTank.configuration.startingHealth);
+            healthText.SetText(HealthFormat, value, thisTank.configuration.startingHealth);
     }
 
     private void ShowScale(float value)

@@ -1,5 +1,8 @@
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Game.Battle;
+using Gravelfront.Game.Combat;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Tests.Hud;
 
 namespace Gravelfront.Game.Tests.Core;
 
@@ -44,6 +47,33 @@ public sealed class HotPathAllocationTests : IDisposable
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(2002, calls);
+    }
+
+    [Fact]
+    public void AWarmSurviveBattle_WithAHealthBarEasing_AllocatesNothingInMostFrames()
+    {
+        using var battle = new MapBattle();
+        battle.Start(GameMode.SurviveMode, GameScene.Desert1);
+        battle.Game.Host.StepSeconds(2f);
+        Tank hit = MapBattle.Referee.EnemyTanks[0];
+        hit.TakeDamage(hit.configuration.CurrentHealth / 4, hit.Position, null, isValid: true);
+        battle.Game.Host.Step();
+        int shownAtStart = hit.HealthVisualizer!.CurrentShowHealth;
+
+        // The bar counts down for a second; shots and collisions may allocate in a few frames, steady play in none.
+        const int Frames = 40;
+        long[] perFrame = new long[Frames];
+        for (int i = 0; i < Frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            battle.Game.Host.Step();
+            perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.True(hit.HealthVisualizer.CurrentShowHealth < shownAtStart, "the health bar did not ease while measured");
+        long[] sorted = [.. perFrame];
+        Array.Sort(sorted);
+        Assert.True(sorted[Frames / 2] == 0, "bytes per frame: " + string.Join(' ', perFrame));
     }
 
     private sealed class Counter : Behaviour

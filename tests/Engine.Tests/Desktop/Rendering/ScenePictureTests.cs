@@ -265,6 +265,28 @@ public sealed class ScenePictureTests : IClassFixture<DisplayHold>, IDisposable
         Assert.Equal(0, CountNear(hidden, outline) + CountNear(hidden, path));
     }
 
+    [DisplayFact]
+    public void FormattedLabel_IsDrawnInItsColour_WiderForMoreCharacters()
+    {
+        var yellow = (R: (byte)255, G: (byte)220, B: (byte)0);
+        PngImage one = Draw(() => MakeLabel().SetText("{0}{1}", 1, 7));
+        PngImage many = Draw(() => MakeLabel().SetText("{0} / {1}", 1000, 1000));
+
+        int few = CountNear(one, yellow);
+        Assert.True(few > 10, $"a two-figure label drew {few} pixels");
+        Assert.True(CountNear(many, yellow) > 3 * few, "eleven characters drew no wider than two");
+    }
+
+    private TextLabel MakeLabel()
+    {
+        MakeCamera(Vector3.Zero, Vector3.Zero);
+        TextLabel label = new GameObject("Label").AddComponent<TextLabel>();
+        label.transform.position = new Vector3(0f, 0f, 5f);
+        label.characterSize = 1f;
+        label.color = new Color(1f, 220f / 255f, 0f);
+        return label;
+    }
+
     private void BuildNavigationScene(bool showDebug)
     {
         MakeCamera(new Vector3(0f, 70f, 0f), new Vector3(90f, 0f, 0f));
