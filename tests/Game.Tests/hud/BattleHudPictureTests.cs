@@ -50,8 +50,8 @@ public sealed class BattleHudPictureTests : IDisposable
         (byte fr, byte fg, byte fb, _) = follow.GetPixel(60, 480);
         (byte sr, byte sg, byte sb, _) = sight.GetPixel(60, 480);
         Assert.True(fr + fg + fb > 150, $"follow view side pixel ({fr}, {fg}, {fb})");
-        // Nearly black: a twentieth of the view shows through the tube, and a hit taken reddens the edges.
-        Assert.True(sr + sg + sb < 80 && 3 * (sr + sg + sb) < fr + fg + fb, $"sight side pixel ({sr}, {sg}, {sb}) against ({fr}, {fg}, {fb})");
+        // Nearly black: a twentieth of the view shows through the tube, and a hit taken adds only red.
+        Assert.True(sg + sb < 60 && 3 * (sr + sg + sb) < fr + fg + fb, $"sight side pixel ({sr}, {sg}, {sb}) against ({fr}, {fg}, {fb})");
     }
 
     private (PngImage Picture, Vector3 Ring) Draw(string view)
