@@ -19,6 +19,9 @@ public sealed class HingeJoint : Component
     /// <summary>
     /// Jitter2's joint compliance is a fixed number that does not grow with mass: at its default a 12 t
     /// hull on 200 kg wheels sags and its arms overrun their limits in turns. A hundredth of it holds.
+    /// Only the angle rows get it: a ball socket that stiff between a 12 t hull and a 100 kg arm gains
+    /// energy once the arms press on a slope (and under a parked hull's frozen axes), spinning the rig
+    /// apart within a step and dropping it through the ground. At Jitter2's default it holds the rig.
     /// </summary>
     private const float SoftnessScale = 0.01f;
 
@@ -146,7 +149,6 @@ public sealed class HingeJoint : Component
         joint = new JitterHinge(world, body1, body2, center, worldAxis, AngularLimit.Full, JointDrive.None);
         joint.HingeAngle.Softness *= SoftnessScale;
         joint.HingeAngle.LimitSoftness *= SoftnessScale;
-        joint.BallSocket.Softness *= SoftnessScale;
         ApplyLimits();
         PhysicsWorld.AddJoint(this);
     }
