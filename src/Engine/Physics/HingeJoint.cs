@@ -19,6 +19,9 @@ public sealed class HingeJoint : Component
     /// <summary>
     /// Jitter2's joint compliance is a fixed number that does not grow with mass: at its default a 12 t
     /// hull on 200 kg wheels sags and its arms overrun their limits in turns. A hundredth of it holds.
+    /// Only the angle rows get it: a ball socket that stiff between a 12 t hull and a 100 kg arm gains
+    /// energy once the arms press on a slope (and under a parked hull's frozen axes), spinning the rig
+    /// apart within a step and dropping it through the ground. At Jitter2's default it holds the rig.
     /// </summary>
     private const float SoftnessScale = 0.01f;
 
@@ -146,7 +149,6 @@ public sealed class HingeJoint : Component
         joint = new JitterHinge(world, body1, body2, center, worldAxis, AngularLimit.Full, JointDrive.None);
         joint.HingeAngle.Softness *= SoftnessScale;
         joint.HingeAngle.LimitSoftness *= SoftnessScale;
-        joint.BallSocket.Softness *= SoftnessScale;
         ApplyLimits();
         PhysicsWorld.AddJoint(this);
     }
@@ -164,8 +166,11 @@ public sealed class HingeJoint : Component
 
     /// <summary>
     /// Pushes the spring's torque for one sub-step into both bodies' angular velocities; the joint's
-    /// constraints then share it out along the linked bodies. Explicit: with 4 sub-steps of 5 ms it
-    /// stays stable while spring × dt² and damper × dt stay well below the inertia the hinge turns.
+    /// constraints then share it out along the linked bodies. The damper is implicit in the spin it
+    /// leaves behind, so it can only slow the relative spin, never reverse it: explicit, it was stable
+    /// only while damper × dt stayed well below the turned inertia, and once a tank's hull had its axes
+    /// frozen to park it, its arms' dampers spun the whole rig apart within one step. The spring stays explicit,
+    /// stable while spring × dt² stays well below that inertia.
     /// </summary>
     internal void ApplySpring(float dt)
     {
@@ -182,10 +187,25 @@ public sealed class HingeJoint : Component
         float angleRadians = (float)joint.HingeAngle.Angle.Radian;
         float spin = Vector3.Dot((data2.AngularVelocity - data1.AngularVelocity).ToEngine(), worldAxis);
         float target = settings.targetPosition * (MathF.PI / 180f);
-        float impulse = dt * ((settings.spring * (target - angleRadians)) - (settings.damper * spin));
-        JVector torque = (worldAxis * impulse).ToJitter();
+        JVector axis = worldAxis.ToJitter();
+        Vector3 pivot = transform.TransformPoint(anchorValue);
+        float inverseInertia = InverseInertiaAboutPivot(body2, axis, pivot) + InverseInertiaAboutPivot(body1, axis, pivot);
+        float damping = dt * settings.damper * spin / (1f + (dt * settings.damper * inverseInertia));
+        float impulse = (dt * settings.spring * (target - angleRadians)) - damping;
+        JVector torque = axis * impulse;
         data2.AngularVelocity += JVector.Transform(torque, data2.InverseInertiaWorld);
         data1.AngularVelocity -= JVector.Transform(torque, data1.InverseInertiaWorld);
+    }
+
+    /// <summary>How readily a body turns about the hinge line through the pivot (1/(kg·m²)); zero for the world or a frozen turn.</summary>
+    private static float InverseInertiaAboutPivot(RigidBody body, JVector axis, Vector3 pivot)
+    {
+        ref RigidBodyData data = ref body.Data;
+        float aboutCenter = JVector.Dot(JVector.Transform(axis, data.InverseInertiaWorld), axis);
+        if (aboutCenter <= 0f || data.MotionType != MotionType.Dynamic)
+            return 0f;
+        float offset = Vector3.Cross(data.Position.ToEngine() - pivot, axis.ToEngine()).LengthSquared();
+        return aboutCenter / (1f + (aboutCenter * body.Mass * offset));
     }
 
     /// <summary>The axis in world space; the joint sits on its body's own object, so its local axis is in the body frame.</summary>

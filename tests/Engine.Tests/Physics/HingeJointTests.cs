@@ -76,6 +76,28 @@ public sealed class HingeJointTests
         Assert.Equal(0f, hinge.velocity, 1f);
     }
 
+    /// <summary>A damper far stronger than the swinging inertia can take in a sub-step still only slows the swing.</summary>
+    [Theory]
+    [InlineData(2000f)]
+    [InlineData(200000f)]
+    public void StiffDamper_StopsASwing_WithoutThrowingTheBody(float damper)
+    {
+        (Rigidbody bob, HingeJoint hinge) = Pendulum(new Vector3(0f, 10f, 0f));
+        hinge.useSpring = true;
+        hinge.spring = new JointSpring { spring = 0f, damper = damper, targetPosition = 0f };
+        host.Step(1);
+        bob.velocity = new Vector3(0f, 0f, 3f);
+        float fastest = 0f;
+        for (int i = 0; i < 100; i++)
+        {
+            host.Step(1);
+            fastest = MathF.Max(fastest, bob.velocity.Length());
+        }
+
+        Assert.True(fastest <= 3.01f, $"bob reached {fastest} m/s");
+        Assert.Equal(0f, hinge.velocity, 1f);
+    }
+
     [Fact]
     public void DestroyingTheJoint_LetsTheBodyFall()
     {

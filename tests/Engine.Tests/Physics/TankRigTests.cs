@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gravelfront.Engine.Hosting;
+using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Physics;
 
 namespace Gravelfront.Engine.Tests.Physics;
@@ -93,5 +94,35 @@ public sealed class TankRigTests
         rig.hull.constraints = RigidbodyConstraints.None;
         host.StepSeconds(2f);
         Assert.True(MathF.Abs(rig.heading) > 10f, "released, it turns");
+    }
+
+    /// <summary>
+    /// A tank stopped across an 18° slope, with and without the parking brake's frozen axes: its arms
+    /// press hard on the hull's hinges there, which once spun the rig apart and dropped it through the ground.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ParkedAcrossASteepSlope_StaysPut(bool frozenAxes)
+    {
+        Quaternion slope = Rotation.Euler(18f, 0f, 8f);
+        Vector3 slopeUp = Vector3.Transform(Vector3.UnitY, slope);
+        PhysicsScene.StaticBox(-0.5f * slopeUp, new Vector3(200f, 1f, 200f), slope, name: "Slope");
+        TankRig rig = TankRig.Build(Vector3.Zero, yawDegrees: 45f);
+        host.StepSeconds(1f);
+        if (frozenAxes)
+            rig.hull.constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationY;
+
+        float fastest = 0f;
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 200; i++)
+        {
+            host.Step(1);
+            fastest = MathF.Max(fastest, rig.hull.velocity.Length());
+            lowest = MathF.Min(lowest, Vector3.Dot(rig.hull.transform.position, slopeUp));
+        }
+
+        Assert.True(fastest < 1f, $"hull reached {fastest} m/s");
+        Assert.True(lowest > TankRig.RideHeight - 0.5f, $"hull centre came within {lowest} m of the slope");
     }
 }
