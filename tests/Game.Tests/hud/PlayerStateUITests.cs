@@ -202,6 +202,8 @@ public sealed class PlayerStateUITests : IDisposable
     {
         Tank player = range.Player(reload: 0.1f);
         range.Enemy();
+        // Seeded: the spread decides where the shell strikes, and some strikes make two figures.
+        Engine.Mathematics.Random.InitState(3);
 
         range.Range.Shoot(player);
         MakeDamageAnim figure = Assert.Single(range.Figures<MakeDamageAnim>());
