@@ -45,6 +45,10 @@ public sealed class Tank : Targetable
     [NotCopied]
     private int occupyTaskId = -1;
 
+    /// <summary>Colliders of this tank touching an enemy base's volume: the tank leaves the base with the last of them.</summary>
+    [NotCopied]
+    private int enemyBaseContacts;
+
     [NotCopied]
     private Rigidbody[]? rigidbodies;
 
@@ -307,7 +311,10 @@ public sealed class Tank : Targetable
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (IsInEnemyBase || !IsEnemyBase(other))
+        if (!IsEnemyBase(other))
+            return;
+        enemyBaseContacts++;
+        if (IsInEnemyBase)
             return;
         occupyTaskId = GameRoot.Instance.TimerManager.AddTimeTask(OnOccupyTick, 1, TimeUnit.Second, 0);
         IsInEnemyBase = true;
@@ -316,7 +323,10 @@ public sealed class Tank : Targetable
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (!IsInEnemyBase || !IsEnemyBase(other))
+        if (!IsEnemyBase(other))
+            return;
+        enemyBaseContacts = Math.Max(enemyBaseContacts - 1, 0);
+        if (!IsInEnemyBase || enemyBaseContacts > 0)
             return;
         GameRoot.Instance.TimerManager.RemoveTimeTask(occupyTaskId);
         occupyTaskId = -1;

@@ -49,6 +49,30 @@ public sealed class HomeBaseTests : IDisposable
     }
 
     [Fact]
+    public void ATankOfManyColliders_StaysInTheBase_UntilItsLastColliderLeaves()
+    {
+        Tank tank = Parked(battle.Spawn("Scout", false, battle.PlayerSide));
+        var plate = new GameObject("Front Plate", tank.transform);
+        plate.transform.localPosition = new Vector3(0f, 0f, 8f);
+        plate.AddComponent<BoxCollider>().size = new Vector3(2f, 2f, 2f);
+        tank.transform.position = EnemyBaseCentre;
+        // Driving out of the 20 m area at 4 m/s: the plate 8 m ahead leaves it after 0.75 s, the 6 m hull after 3.25 s.
+        tank.GetComponent<Rigidbody>()!.velocity = new Vector3(0f, 0f, 4f);
+        battle.Host.Host.StepSeconds(3.1f);
+        Assert.InRange(tank.Position.Z, 12f, 12.8f);
+        Assert.True(tank.IsInEnemyBase);
+        Assert.True(enemyBase.IsOccupyed);
+        Assert.Equal(3, tank.AmountOfOccupyBase);
+        Assert.Equal(1, battle.Count(GameEvents.OnTankInEnemyBaseChanged));
+
+        battle.Host.Host.StepSeconds(0.5f);
+        Assert.False(tank.IsInEnemyBase);
+        Assert.False(enemyBase.IsOccupyed);
+        Assert.Equal(0, tank.AmountOfOccupyBase);
+        Assert.Equal(2, battle.Count(GameEvents.OnTankInEnemyBaseChanged));
+    }
+
+    [Fact]
     public void TheTanksOwnBase_ChangesNothing()
     {
         Tank tank = Parked(battle.Spawn("Guard", false, battle.EnemySide));

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Gravelfront.Engine.Audio;
+using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Content.Maps;
+using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Tanks;
 
@@ -51,6 +53,23 @@ public sealed class MapHomeBaseTests : IDisposable
         Assert.True(own.IsOccupyed);
         Assert.True(own.GetComponent<AudioSource>()!.isPlaying);
         Assert.False(theirs.IsOccupyed);
+    }
+
+    [Fact]
+    public void EveryDestinationInABase_AndTheArrivalRoundIt_LieInsideItsArea()
+    {
+        StartBattle(GameMode.OccupyTheBase);
+        foreach (HomeBase home in new[] { GameController.Instance!.playerHomeBase!, GameController.Instance.enemyHomeBase! })
+        {
+            BoxCollider area = home.GetComponent<BoxCollider>()!;
+            Assert.True(area.isTrigger);
+            Vector3 half = (area.size / 2f) - new Vector3(GeneralSettings.ArrivedDistance);
+            for (int i = 0; i < 500; i++)
+            {
+                Vector3 offset = home.GetRandomInsidePosition() - (home.Position + area.center);
+                Assert.True(MathF.Abs(offset.X) <= half.X && MathF.Abs(offset.Z) <= half.Z, $"{home.name}: destination {offset} from the centre lies outside the area");
+            }
+        }
     }
 
     [Fact]

@@ -231,6 +231,8 @@ public static class MapSceneBuilder
 
         HomeBase homeBase = root.AddComponent<HomeBase>();
         homeBase.alignment = side;
+        // The AI's destinations in the base are drawn from this disc: it must lie within the area it occupies.
+        homeBase.radius = BaseAreaSize.X / 2f;
         return homeBase;
     }
 
