@@ -196,7 +196,10 @@ internal static partial class PhysicsWorld
 
     private static bool IsResting(Collider collider) => collider.body?.jitterBody is not { IsActive: true };
 
-    /// <summary>Pairs not touched this step end, unless both sides sleep (their contact is merely not checked) or a side left the world.</summary>
+    /// <summary>Asleep now, or on the last step: a body that just woke has had none of its pairs checked yet.</summary>
+    private static bool HasRested(Collider collider) => IsResting(collider) || collider.body is { restedAtLastContacts: true };
+
+    /// <summary>Pairs not touched this step end, unless both sides sleep or just woke (their contact is merely not checked) or a side left the world.</summary>
     private static void FindEndedPairs()
     {
         Dropped.Clear();
@@ -210,7 +213,7 @@ internal static partial class PhysicsWorld
             {
                 Dropped.Add(pair);
             }
-            else if (IsResting(pair.a) && IsResting(pair.b))
+            else if (HasRested(pair.a) && HasRested(pair.b))
             {
                 pair.lastTouched = stepNumber;
             }
@@ -229,6 +232,8 @@ internal static partial class PhysicsWorld
         for (int i = 0; i < Ended.Count; i++)
             Pairs.Remove(Ended[i].key);
         Dropped.Clear();
+        for (int i = 0; i < Bodies.Count; i++)
+            Bodies[i].restedAtLastContacts = Bodies[i].jitterBody is not { IsActive: true };
     }
 
     private static void Deliver(ContactPair pair, ContactPhase phase)

@@ -83,6 +83,10 @@ public sealed partial class Rigidbody : Component
     [NotCopied]
     internal int depth;
 
+    /// <summary>The body slept when contacts were last gathered: on the step it wakes, its pairs are not checked yet.</summary>
+    [NotCopied]
+    internal bool restedAtLastContacts;
+
     /// <summary>Mass in kilograms.</summary>
     public float mass
     {

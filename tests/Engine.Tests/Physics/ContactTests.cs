@@ -109,6 +109,13 @@ public sealed class ContactTests
         Assert.Equal(1, onBox.Count("TriggerEnter"));
         Assert.Equal(0, onBox.Count("TriggerExit"));
         Assert.Equal(0, onBox.Count("CollisionExit"));
+
+        // Woken where it lies, it is still in the zone: no exit and no second enter.
+        box.velocity = new Vector3(0.1f, 0f, 0f);
+        host.Step(5);
+        Assert.False(box.IsSleeping());
+        Assert.Equal(1, onBox.Count("TriggerEnter"));
+        Assert.Equal(0, onBox.Count("TriggerExit"));
     }
 
     [Fact]
