@@ -9,6 +9,9 @@ namespace Gravelfront.Game.Control;
 public static class LayerSettings
 {
     public const int DefaultLayer = 0;
+
+    /// <summary>The unseen walls round a map: on the layer every ray leaves out, and shells fly through.</summary>
+    public const int MapEdgeLayer = 2;
     public const int WheelsLayer = 9;
 
     /// <summary>Road wheels without a drive wheel; they collide with nothing.</summary>
@@ -64,6 +67,7 @@ public static class LayerSettings
 
         pairs.Add((BulletLayer, BulletLayer));
         pairs.Add((BulletLayer, WheelsLayer));
+        pairs.Add((BulletLayer, MapEdgeLayer));
         return pairs;
     }
 }

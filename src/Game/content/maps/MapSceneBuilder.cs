@@ -33,6 +33,7 @@ public static class MapSceneBuilder
         yield return 0.15f;
 
         BuildTerrain(plan);
+        BuildEdge(plan.terrain);
         if (plan.water is { } water)
             BuildWater(water, plan.terrain);
         yield return 0.4f;
@@ -106,6 +107,32 @@ public static class MapSceneBuilder
                 // The ground only receives: as a caster it costs the most and its hills barely shadow.
                 renderer.castShadows = false;
             }
+        }
+    }
+
+    /// <summary>
+    /// Four unseen walls just beyond the terrain's sides: a tank that steers or is pushed past the last
+    /// triangle would otherwise fall for the rest of the battle. Rays and shells pass them.
+    /// </summary>
+    private static void BuildEdge(MapTerrain terrain)
+    {
+        const float Thickness = 10f;
+        var edge = new GameObject("Map Edge") { layer = LayerSettings.MapEdgeLayer };
+        float bottom = terrain.minHeight - 50f, top = terrain.maxHeight + 50f;
+        float along = MapTerrain.Size + 2f * Thickness, across = MapTerrain.Half + Thickness / 2f;
+        var height = new Vector3(0f, (bottom + top) / 2f, 0f);
+        (Vector3 center, Vector3 size)[] walls =
+        [
+            (new Vector3(across, 0f, 0f), new Vector3(Thickness, top - bottom, along)),
+            (new Vector3(-across, 0f, 0f), new Vector3(Thickness, top - bottom, along)),
+            (new Vector3(0f, 0f, across), new Vector3(along, top - bottom, Thickness)),
+            (new Vector3(0f, 0f, -across), new Vector3(along, top - bottom, Thickness)),
+        ];
+        foreach ((Vector3 center, Vector3 size) in walls)
+        {
+            BoxCollider wall = edge.AddComponent<BoxCollider>();
+            wall.center = center + height;
+            wall.size = size;
         }
     }
 
