@@ -26,6 +26,11 @@ public sealed class AIStateAttack : AIState
     private float targetRadius;
     private float stopAttackRange;
 
+    // Set when turning on the spot gave no clear shot: the tank then drives to its new firing position even
+    // through the close range, or two tanks pressed together (or one under the other's gun) would stop,
+    // turn and give up every two seconds for the rest of the battle.
+    private bool leavingForAShot;
+
     public Tank? Enemy => enemy;
 
     public float StopAttackRange => stopAttackRange;
@@ -50,6 +55,7 @@ public sealed class AIStateAttack : AIState
             targetRadius = data.maxSpeed;
         }
 
+        leavingForAShot = false;
         targetIndex = Engine.Mathematics.Random.Range(0, TargetPoints.directionCount);
         targetPos = FiringPosition();
         AI.AINavAgent?.SetDestination(targetPos);
@@ -96,6 +102,7 @@ public sealed class AIStateAttack : AIState
         switch (agent.CurrentState)
         {
             case AINavAgent.State.RotateOnly:
+                leavingForAShot = false;
                 changeTargetTimer += step;
                 if (changeTargetTimer >= changeTargetInterval)
                 {
@@ -104,6 +111,7 @@ public sealed class AIStateAttack : AIState
                     {
                         targetPos = FiringPosition();
                         agent.SetDestination(targetPos);
+                        leavingForAShot = true;
                     }
                 }
 
@@ -121,7 +129,7 @@ public sealed class AIStateAttack : AIState
                 }
 
                 float distanceSquared = Vector3.DistanceSquared(tank.Position, enemy.Position);
-                if (distanceSquared < rotateOnlyRadius * rotateOnlyRadius
+                if ((distanceSquared < rotateOnlyRadius * rotateOnlyRadius && !leavingForAShot)
                     || (distanceSquared < stopAttackRange * stopAttackRange && targetter.CanHitEnemy()))
                 {
                     agent.ChangeState(AINavAgent.State.RotateOnly);

@@ -134,6 +134,26 @@ public sealed class AIBehaviourTests
     }
 
     [Fact]
+    public void Attack_CloseWithNoShotAfterTurning_DrivesOffToAFiringPosition_InsteadOfStoppingAgain()
+    {
+        using var arena = new AIArena(GameMode.SurviveMode);
+        // Beside the gun, which the fixed hull cannot turn to: no shot from where it stands.
+        Tank enemy = arena.Tank("Enemy", new Vector3(12f, 0f, 0f), machine: false);
+        Tank tank = arena.Tank("Attacker", Vector3.Zero, gun: true);
+        tank.AIBehaviour!.Targetter!.SetEnemy(enemy);
+        AINavAgent agent = tank.AIBehaviour.AINavAgent!;
+        arena.Step();
+        Assert.Equal(AINavAgent.State.RotateOnly, agent.CurrentState);
+
+        arena.StepSeconds(2.1f);
+        Assert.Equal(AINavAgent.State.DriveToTarget, agent.CurrentState);
+        arena.StepSeconds(3f);
+        Assert.Equal(AINavAgent.State.DriveToTarget, agent.CurrentState);
+        Vector3 goal = tank.GetComponentInChildren<NavMeshAgent>()!.destination;
+        Assert.InRange(Vector3.Distance(goal, enemy.Position), 55f, 62f);
+    }
+
+    [Fact]
     public void ADeadTank_LeavesACarvingObstacle_AndItsAiStops()
     {
         using var arena = new AIArena(GameMode.SurviveMode);
