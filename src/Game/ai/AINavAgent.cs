@@ -19,11 +19,17 @@ public sealed class AINavAgent : Behaviour
     public const float aimEnemyThreshold = 5f;
     public const float avoidCollisionTankDistance = 8f;
 
-    /// <summary>Seconds of full throttle below <see cref="stuckSpeed"/> after which the tank counts as stuck on scenery.</summary>
+    /// <summary>
+    /// Seconds of full throttle below <see cref="stuckSpeed"/>, or of a turn on the spot below
+    /// <see cref="stuckTurnRate"/>, after which the tank counts as stuck on scenery.
+    /// </summary>
     public const float stuckTime = 2f;
 
     /// <summary>m/s.</summary>
     public const float stuckSpeed = 0.5f;
+
+    /// <summary>Degrees per second: a tenth of the slowest pivot on open ground.</summary>
+    public const float stuckTurnRate = 4f;
 
     /// <summary>Seconds a stuck tank backs straight out before it follows its path again.</summary>
     public const float backOutTime = 1.5f;
@@ -71,6 +77,7 @@ public sealed class AINavAgent : Behaviour
 
     [NotCopied]
     private float backOutTimer;
+    private Vector3 previousForward;
 
     public enum State
     {
@@ -281,12 +288,16 @@ public sealed class AINavAgent : Behaviour
 
     /// <summary>
     /// The path passes close to scenery and the steering, straight within 8 degrees, can run the hull into a
-    /// wall, rock or shrub, where full throttle holds it for good: after <see cref="stuckTime"/> seconds at a
-    /// standstill the tank reverses straight for <see cref="backOutTime"/> seconds, then steers for its corner again.
+    /// wall, rock or shrub, where full throttle holds it for good; a long hull turning on the spot beside a
+    /// wall or the map's edge can be held the same way: after <see cref="stuckTime"/> seconds of either the
+    /// tank reverses straight for <see cref="backOutTime"/> seconds, then steers for its corner again.
     /// </summary>
     private void BackOutWhenStuck(Tank tank, ref float steering, ref float throttle)
     {
         float step = Engine.Timing.Time.fixedDeltaTime;
+        Vector3 forward = tank.transform.forward;
+        float turnRate = HorizontalAngle(previousForward, forward) / step;
+        previousForward = forward;
         if (backOutTimer > 0f)
         {
             backOutTimer -= step;
@@ -295,7 +306,8 @@ public sealed class AINavAgent : Behaviour
             return;
         }
 
-        if (throttle <= 0f || tank.Speed >= stuckSpeed)
+        bool moving = throttle > 0f ? tank.Speed >= stuckSpeed : steering == 0f || turnRate >= stuckTurnRate;
+        if (moving)
         {
             stuckTimer = 0f;
             return;

@@ -31,21 +31,23 @@ public sealed class AINavAgentTests : IDisposable
         Assert.Equal(new Vector2(steering, throttle), agent.Input);
     }
 
-    [Fact]
-    public void ATankHeldStillAtFullThrottle_BacksStraightOut_ThenSteersForItsCornerAgain()
+    [Theory]
+    [InlineData(30f, 1f)]
+    [InlineData(-30f, 0f)]
+    public void ATankHeldStillAtFullThrottleOrInATurnOnTheSpot_BacksStraightOut_ThenSteersForItsCornerAgain(float ahead, float throttle)
     {
-        // Arena tanks are kinematic: they never move, as if pressed against a wall.
+        // Arena tanks are kinematic: they never move or turn, as if pressed against a wall.
         Tank tank = arena.Tank("Driver", Vector3.Zero, machine: false);
         AINavAgent agent = tank.AIBehaviour!.AINavAgent!;
-        agent.SetDestination(new Vector3(10f, 0f, 30f));
+        agent.SetDestination(new Vector3(10f, 0f, ahead));
         arena.StepSeconds(AINavAgent.stuckTime - 0.2f);
-        Assert.Equal(new Vector2(1f, 1f), agent.Input);
+        Assert.Equal(new Vector2(1f, throttle), agent.Input);
 
         arena.StepSeconds(0.4f);
         Assert.Equal(new Vector2(0f, -1f), agent.Input);
 
         arena.StepSeconds(AINavAgent.backOutTime);
-        Assert.Equal(new Vector2(1f, 1f), agent.Input);
+        Assert.Equal(new Vector2(1f, throttle), agent.Input);
     }
 
     [Fact]
