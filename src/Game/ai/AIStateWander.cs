@@ -1,5 +1,7 @@
 using System.Numerics;
 using Gravelfront.Engine.Mathematics;
+using Gravelfront.Engine.Navigation;
+using Gravelfront.Game.Combat;
 
 namespace Gravelfront.Game.AI;
 
@@ -56,7 +58,24 @@ public sealed class AIStateWander : AIState
         return wanderTarget;
     }
 
-    private void DriveToNextPoint() => AI.AINavAgent?.TrySetDestination(NextWanderPoint(), wanderRadius + wanderDistance);
+    private void DriveToNextPoint()
+    {
+        Vector3 point = NextWanderPoint();
+        float reach = wanderRadius + wanderDistance;
+        // Facing the map's edge, the point ahead snaps back to the mesh beside the tank, which would then creep
+        // along the edge into a corner and stay there: it turns back into the map instead.
+        Tank tank = AI.ThisTank!;
+        if (NavMesh.SamplePosition(point, reach, out Vector3 nearest) && HorizontalDistance(nearest, tank.Position) < wanderDistance / 2f)
+        {
+            circleTarget = -circleTarget;
+            wanderTarget = tank.Position - (tank.transform.forward * wanderDistance) + circleTarget;
+            point = wanderTarget;
+        }
+
+        AI.AINavAgent?.TrySetDestination(point, reach);
+    }
+
+    private static float HorizontalDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
     private void OnEnemyFound() => AI.SetTransition(Transition.Attack);
 }

@@ -60,6 +60,21 @@ public sealed class AIBehaviourTests
     }
 
     [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(185f, -1f)]
+    public void Wander_HeadsAhead_AndTurnsBackIntoTheMapWhenItFacesTheEdge(float z, float way)
+    {
+        using var arena = new AIArena(GameMode.SurviveMode);
+        Tank tank = arena.Tank("Wanderer", new Vector3(0f, 0f, z));
+        arena.StepSeconds(1.1f);
+        Assert.IsType<AIStateWander>(tank.AIBehaviour!.CurrentState);
+
+        // The wander circle is 50 m ahead (or behind) with a radius of 20 m; the arena's ground ends at 200 m.
+        Vector3 goal = tank.GetComponentInChildren<NavMeshAgent>()!.destination;
+        Assert.InRange((goal.Z - z) * way, 30f, 70f);
+    }
+
+    [Theory]
     [InlineData(140f, typeof(AIStateToSelfBase))]
     [InlineData(160f, typeof(AIStateToEnemyBase))]
     public void OccupiedOwnBase_CallsTheTankHome_OnlyWhenHomeIsWithinOneAndAHalfTimesTheEnemyBase(float homeDistance, Type expected)

@@ -20,6 +20,8 @@ public sealed class MapEdgeTests : IDisposable
     [Theory]
     [InlineData(GameScene.Snowfield1, 90f)]
     [InlineData(GameScene.Forest1, 180f)]
+    [InlineData(GameScene.Desert1, 45f)]
+    [InlineData(GameScene.Forest1, -135f)]
     public void ATankDrivenAtTheEdge_StaysOnTheMap_WhileRaysAndShellsPassTheWall(GameScene scene, float yaw)
     {
         game.BootMainMenu();
@@ -28,7 +30,8 @@ public sealed class MapEdgeTests : IDisposable
         MapTerrain terrain = BattleMaps.Plan(scene)!.terrain;
         Quaternion heading = Rotation.Euler(0f, yaw, 0f);
         Vector3 outward = Vector3.Transform(Vector3.UnitZ, heading);
-        Vector3 start = outward * (MapTerrain.Half - 25f);
+        // Toward a side or a corner, 25 m out from it.
+        Vector3 start = outward * ((MapTerrain.Half - 25f) / MathF.Max(MathF.Abs(outward.X), MathF.Abs(outward.Z)));
         start.Y = terrain.Height(start.X, start.Z) + MapLayout.DropHeight;
         GameObject template = game.Root.ResourceManager.LoadTank("Germany/Tank/Panzer38", cached: true)!;
         Tank tank = EngineObject.Instantiate(template, start, heading).GetComponent<Tank>()!;
@@ -42,7 +45,7 @@ public sealed class MapEdgeTests : IDisposable
 
         Vector3 at = tank.transform.position;
         Assert.True(Vector3.Dot(at - start, outward) > 15f, $"the tank did not drive toward the edge: {start} → {at}");
-        Assert.InRange(Vector3.Dot(at, outward), MapTerrain.Half - 8f, MapTerrain.Half);
+        Assert.InRange(MathF.Max(MathF.Abs(at.X), MathF.Abs(at.Z)), MapTerrain.Half - 8f, MapTerrain.Half);
         Assert.InRange(at.Y - terrain.Height(at.X, at.Z), -0.5f, 2f);
 
         Vector3 throughTheWall = outward * (MapTerrain.Half - 1f) + Vector3.UnitY * (terrain.maxHeight + 10f);
