@@ -26,6 +26,9 @@ public static class MapSceneBuilder
 
     private const float FlagpoleHeight = 8f;
 
+    /// <summary>Metres under the map's lowest ground at which a tank has fallen out of it.</summary>
+    private const float FallenDepth = 30f;
+
     public static IEnumerable<float> Build(Func<MapPlan> makePlan)
     {
         MapPlan plan = makePlan();
@@ -49,6 +52,7 @@ public static class MapSceneBuilder
         BattleMap map = mapObject.AddComponent<BattleMap>();
         map.layout = plan.layout;
         map.navigation = navigation;
+        mapObject.AddComponent<MapFloor>().height = plan.terrain.minHeight - FallenDepth;
         BuildBattle(plan.layout);
         BuildCamera(plan);
         yield return 1f;
