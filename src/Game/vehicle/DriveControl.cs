@@ -350,7 +350,8 @@ public sealed class DriveControl : Behaviour
         else if (!parkingBrake && slow)
         {
             parkingBrake = true;
-            body.constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationY;
+            body.constraints = RigidbodyConstraints.FreezeRotationY;
+            HoldInPlace(body);
             leftSpeedRate = 0f;
             rightSpeedRate = 0f;
         }
@@ -358,6 +359,19 @@ public sealed class DriveControl : Behaviour
         {
             Release();
         }
+        else if (parkingBrake)
+        {
+            HoldInPlace(body);
+        }
+    }
+
+    // The hull is held on the ground plane by its velocity each step, not by locking its x and z axes in the
+    // solver: a hull locked there, jointed to its free-running wheels, could be thrown down through the ground
+    // at hundreds of metres a second when it parked while still rolling.
+    private static void HoldInPlace(Rigidbody body)
+    {
+        Vector3 velocity = body.velocity;
+        body.velocity = new Vector3(0f, velocity.Y, 0f);
     }
 
     private void Release()

@@ -97,7 +97,12 @@ public sealed class DriveControlTests : IDisposable
 
         battle.Host.Host.Step();
         Assert.True(tank.DriveControl!.IsParked);
-        Assert.Equal(RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationY, body.constraints);
+        Assert.Equal(RigidbodyConstraints.FreezeRotationY, body.constraints);
+        Vector3 parkedAt = tank.transform.position;
+        body.velocity = new Vector3(0.8f, 0f, -0.5f);
+        battle.Host.Host.Step(10);
+        Assert.True(tank.DriveControl.IsParked);
+        Assert.Equal(0f, Vector3.Distance(parkedAt, tank.transform.position), 3);
 
         tank.DriveControl.UpdateInput(new Vector2(0f, 0.3f));
         battle.Host.Host.Step();
