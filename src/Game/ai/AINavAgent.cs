@@ -77,6 +77,8 @@ public sealed class AINavAgent : Behaviour
 
     [NotCopied]
     private float backOutTimer;
+
+    [NotCopied]
     private Vector3 previousForward;
 
     public enum State
