@@ -163,7 +163,7 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void PartDetached_AndGivenItsOwnBody_TakesItsColliderAlong()
+    public void ADetachedPiece_GivenItsOwnBody_TakesItsColliderAlong()
     {
         // A turret blown off its hull: its collider hangs on the hull's body until the turret gets a body.
         PhysicsScene.Ground();
@@ -174,14 +174,14 @@ public sealed class RigidbodyTests
         host.Step(2);
 
         turret.transform.SetParent(null, worldPositionStays: true);
-        Rigidbody part = turret.AddComponent<Rigidbody>();
-        part.AddForce(new Vector3(0f, 0f, 10f), ForceMode.VelocityChange);
+        Rigidbody turretBody = turret.AddComponent<Rigidbody>();
+        turretBody.AddForce(new Vector3(0f, 0f, 10f), ForceMode.VelocityChange);
         host.StepSeconds(0.5f);
 
         Assert.True(turret.transform.position.Z > 2f, $"turret at {turret.transform.position}");
         Assert.True(MathF.Abs(hull.transform.position.Z) < 0.1f, $"hull at {hull.transform.position}");
         Assert.True(Physics.Raycast(new Vector3(0f, 5f, turret.transform.position.Z), -Vector3.UnitY, out RaycastHit hit));
-        Assert.Equal(part, hit.rigidbody);
+        Assert.Equal(turretBody, hit.rigidbody);
     }
 
     [Fact]
