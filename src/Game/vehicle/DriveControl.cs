@@ -371,7 +371,9 @@ public sealed class DriveControl : Behaviour
     private static void HoldInPlace(Rigidbody body)
     {
         Vector3 velocity = body.velocity;
-        body.velocity = new Vector3(0f, velocity.Y, 0f);
+        // Only when it moves: writing a velocity wakes the body, and a still parked hull may sleep.
+        if (velocity.X != 0f || velocity.Z != 0f)
+            body.velocity = new Vector3(0f, velocity.Y, 0f);
     }
 
     private void Release()
