@@ -20,8 +20,8 @@ public sealed class AINavAgent : Behaviour
     public const float avoidCollisionTankDistance = 8f;
 
     /// <summary>
-    /// Seconds of full throttle below <see cref="stuckSpeed"/>, or of a turn on the spot below
-    /// <see cref="stuckTurnRate"/>, after which the tank counts as stuck on scenery.
+    /// Seconds of full throttle below <see cref="stuckSpeed"/> along the heading, or of a turn on the spot
+    /// below <see cref="stuckTurnRate"/>, after which the tank counts as stuck on scenery or a slope.
     /// </summary>
     public const float stuckTime = 2f;
 
@@ -290,9 +290,10 @@ public sealed class AINavAgent : Behaviour
 
     /// <summary>
     /// The path passes close to scenery and the steering, straight within 8 degrees, can run the hull into a
-    /// wall, rock or shrub, where full throttle holds it for good; a long hull turning on the spot beside a
-    /// wall or the map's edge can be held the same way: after <see cref="stuckTime"/> seconds of either the
-    /// tank reverses straight for <see cref="backOutTime"/> seconds, then steers for its corner again.
+    /// wall, rock or shrub, where full throttle holds it for good; a weak tank on a slope too steep for it
+    /// slides back under full throttle just as long; a long hull turning on the spot beside a wall or the
+    /// map's edge can be held the same way: after <see cref="stuckTime"/> seconds of any of these the tank
+    /// reverses straight for <see cref="backOutTime"/> seconds, then steers for its corner again.
     /// </summary>
     private void BackOutWhenStuck(Tank tank, ref float steering, ref float throttle)
     {
@@ -308,7 +309,7 @@ public sealed class AINavAgent : Behaviour
             return;
         }
 
-        bool moving = throttle > 0f ? tank.Speed >= stuckSpeed : steering == 0f || turnRate >= stuckTurnRate;
+        bool moving = throttle > 0f ? Vector3.Dot(tank.Velocity, forward) >= stuckSpeed : steering == 0f || turnRate >= stuckTurnRate;
         if (moving)
         {
             stuckTimer = 0f;

@@ -32,21 +32,32 @@ public sealed class AINavAgentTests : IDisposable
     }
 
     [Theory]
-    [InlineData(30f, 1f)]
-    [InlineData(-30f, 0f)]
-    public void ATankHeldStillAtFullThrottleOrInATurnOnTheSpot_BacksStraightOut_ThenSteersForItsCornerAgain(float ahead, float throttle)
+    [InlineData(30f, 1f, 0f)]
+    [InlineData(-30f, 0f, 0f)]
+    [InlineData(30f, 1f, 0.8f)]
+    public void ATankHeldStillOrSlidingBackAtFullThrottle_OrInATurnOnTheSpot_BacksStraightOut_ThenSteersForItsCornerAgain(float ahead, float throttle, float slideBack)
     {
-        // Arena tanks are kinematic: they never move or turn, as if pressed against a wall.
+        // Arena tanks are kinematic: they never move or turn, as if pressed against a wall; a sliding one is
+        // carried backwards, as down a slope too steep for it.
         Tank tank = arena.Tank("Driver", Vector3.Zero, machine: false);
         AINavAgent agent = tank.AIBehaviour!.AINavAgent!;
         agent.SetDestination(new Vector3(10f, 0f, ahead));
-        arena.StepSeconds(AINavAgent.stuckTime - 0.2f);
+        void Run(float seconds)
+        {
+            for (int frame = 0; frame < (int)MathF.Round(seconds * 60f); frame++)
+            {
+                tank.transform.position -= tank.transform.forward * (slideBack / 60f);
+                arena.Step();
+            }
+        }
+
+        Run(AINavAgent.stuckTime - 0.2f);
         Assert.Equal(new Vector2(1f, throttle), agent.Input);
 
-        arena.StepSeconds(0.4f);
+        Run(0.4f);
         Assert.Equal(new Vector2(0f, -1f), agent.Input);
 
-        arena.StepSeconds(AINavAgent.backOutTime);
+        Run(AINavAgent.backOutTime);
         Assert.Equal(new Vector2(1f, throttle), agent.Input);
     }
 
