@@ -106,6 +106,36 @@ public sealed class RunningGearTests : IDisposable
         Assert.True(new Vector2(moved.X, moved.Z).Length() < 3f, $"wandered {moved}");
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    public void TwoHullsDrivenIntoEachOther_ArePushedApart_WithoutEitherBeingThrown(float yaw)
+    {
+        // As a tank that has rammed another from behind or from the side leaves them: 0.4 m hull in hull.
+        const float overlap = 0.4f;
+        Tank rammed = Spawn("Germany/Tank/Panzer38", true, Vector3.Zero);
+        rammed.transform.rotation = Rotation.Euler(0f, yaw, 0f);
+        Tank rammer = Spawn("UnitedStates/TD/M3GMC", false, Vector3.Zero);
+        TankShape rammedShape = TankShape.For(rammed.tankData), rammerShape = TankShape.For(rammer.tankData);
+        float reach = ((yaw == 0f ? rammedShape.HullLength : rammedShape.HullWidth) / 2f) + (rammerShape.HullLength / 2f) - overlap;
+        rammer.transform.position += new Vector3(0f, 0f, -reach);
+        float start = MathF.Max(rammed.transform.position.Y, rammer.transform.position.Y);
+
+        float highest = 0f, lowestUp = 1f;
+        for (int step = 0; step < 3 * 50; step++)
+        {
+            battle.Host.Host.StepSeconds(0.02f);
+            foreach (Tank tank in (Tank[])[rammer, rammed])
+            {
+                highest = MathF.Max(highest, tank.transform.position.Y - start);
+                lowestUp = MathF.Min(lowestUp, tank.transform.up.Y);
+            }
+        }
+
+        Assert.True(highest < 1f, $"a hull rose {highest:F1} m");
+        Assert.True(lowestUp > 0.8f, $"a hull tipped to up.y {lowestUp:F2}");
+    }
+
     [Fact]
     public void AiWrecks_LoseAboutHalfTheirDrivenWheels_AndThePlayersWreckKeepsThemAll()
     {

@@ -28,6 +28,9 @@ public static class TankTemplateBuilder
 
     private const float PlateThickness = 0.12f;
 
+    /// <summary>The point the hull's plates reach in to: the hull's centre.</summary>
+    private static readonly Vector3 HullCore = Vector3.Zero;
+
     /// <summary>The hull's centre above flat ground with the arms level.</summary>
     public static float RideHeight(TankShape shape) => (shape.HullHeight / 2f) + WheelDrop + shape.WheelRadius;
 
@@ -82,14 +85,14 @@ public static class TankTemplateBuilder
         float glacisLength = h * 0.6f / MathF.Cos(slope);
         float glacisRun = h * 0.6f * MathF.Tan(slope);
         Plate(root.transform, "HullFront", new Vector3(0f, h * 0.2f, (l / 2f) - (glacisRun / 2f)), Rotation.Euler(-shape.FrontSlope, 0f, 0f),
-            new Vector3(w, glacisLength, PlateThickness), shape.FrontArmor);
+            new Vector3(w, glacisLength, PlateThickness), shape.FrontArmor, HullCore);
         Plate(root.transform, "HullLowerFront", new Vector3(0f, -h * 0.3f, l / 2f), Rotation.Euler(30f, 0f, 0f),
-            new Vector3(w, h * 0.45f, PlateThickness), shape.FrontArmor * 0.8f);
-        Plate(root.transform, "HullLeft", new Vector3(-w / 2f, 0f, 0f), Quaternion.Identity, new Vector3(PlateThickness, h, l), shape.SideArmor);
-        Plate(root.transform, "HullRight", new Vector3(w / 2f, 0f, 0f), Quaternion.Identity, new Vector3(PlateThickness, h, l), shape.SideArmor);
-        Plate(root.transform, "HullRear", new Vector3(0f, 0f, -l / 2f), Quaternion.Identity, new Vector3(w, h, PlateThickness), shape.RearArmor);
-        Plate(root.transform, "HullRoof", new Vector3(0f, h / 2f, -glacisRun / 2f), Quaternion.Identity, new Vector3(w, PlateThickness, l - glacisRun), shape.RoofArmor);
-        Plate(root.transform, "HullBelly", new Vector3(0f, -h / 2f, 0f), Quaternion.Identity, new Vector3(w, PlateThickness, l * 0.95f), shape.BellyArmor);
+            new Vector3(w, h * 0.45f, PlateThickness), shape.FrontArmor * 0.8f, HullCore);
+        Plate(root.transform, "HullLeft", new Vector3(-w / 2f, 0f, 0f), Quaternion.Identity, new Vector3(PlateThickness, h, l), shape.SideArmor, HullCore);
+        Plate(root.transform, "HullRight", new Vector3(w / 2f, 0f, 0f), Quaternion.Identity, new Vector3(PlateThickness, h, l), shape.SideArmor, HullCore);
+        Plate(root.transform, "HullRear", new Vector3(0f, 0f, -l / 2f), Quaternion.Identity, new Vector3(w, h, PlateThickness), shape.RearArmor, HullCore);
+        Plate(root.transform, "HullRoof", new Vector3(0f, h / 2f, -glacisRun / 2f), Quaternion.Identity, new Vector3(w, PlateThickness, l - glacisRun), shape.RoofArmor, HullCore);
+        Plate(root.transform, "HullBelly", new Vector3(0f, -h / 2f, 0f), Quaternion.Identity, new Vector3(w, PlateThickness, l * 0.95f), shape.BellyArmor, HullCore);
     }
 
     private static void BuildTurret(GameObject root, TankShape shape)
@@ -104,16 +107,17 @@ public static class TankTemplateBuilder
         Transform t = turret.transform;
         if (!shape.IsCasemate)
         {
-            Plate(t, "TurretFront", new Vector3(0f, th / 2f, tl / 2f), Rotation.Euler(-20f, 0f, 0f), new Vector3(tw, th, PlateThickness), shape.TurretFrontArmor);
-            Plate(t, "TurretLeft", new Vector3(-tw / 2f, th / 2f, 0f), Rotation.Euler(0f, 0f, -15f), new Vector3(PlateThickness, th, tl), shape.TurretSideArmor);
-            Plate(t, "TurretRight", new Vector3(tw / 2f, th / 2f, 0f), Rotation.Euler(0f, 0f, 15f), new Vector3(PlateThickness, th, tl), shape.TurretSideArmor);
-            Plate(t, "TurretRear", new Vector3(0f, th / 2f, -tl / 2f), Quaternion.Identity, new Vector3(tw, th, PlateThickness), shape.TurretSideArmor * 0.8f);
-            Plate(t, "TurretRoof", new Vector3(0f, th, 0f), Quaternion.Identity, new Vector3(tw, PlateThickness, tl), shape.RoofArmor);
+            var turretCore = new Vector3(0f, th / 2f, 0f);
+            Plate(t, "TurretFront", new Vector3(0f, th / 2f, tl / 2f), Rotation.Euler(-20f, 0f, 0f), new Vector3(tw, th, PlateThickness), shape.TurretFrontArmor, turretCore);
+            Plate(t, "TurretLeft", new Vector3(-tw / 2f, th / 2f, 0f), Rotation.Euler(0f, 0f, -15f), new Vector3(PlateThickness, th, tl), shape.TurretSideArmor, turretCore);
+            Plate(t, "TurretRight", new Vector3(tw / 2f, th / 2f, 0f), Rotation.Euler(0f, 0f, 15f), new Vector3(PlateThickness, th, tl), shape.TurretSideArmor, turretCore);
+            Plate(t, "TurretRear", new Vector3(0f, th / 2f, -tl / 2f), Quaternion.Identity, new Vector3(tw, th, PlateThickness), shape.TurretSideArmor * 0.8f, turretCore);
+            Plate(t, "TurretRoof", new Vector3(0f, th, 0f), Quaternion.Identity, new Vector3(tw, PlateThickness, tl), shape.RoofArmor, turretCore);
         }
 
         var shield = new GameObject(TurretSettings.CannonShieldName, t);
         shield.transform.localPosition = shape.IsCasemate ? new Vector3(0f, 0.05f, (shape.HullLength / 2f) - shape.TurretZ - 0.6f) : new Vector3(0f, th * 0.5f, tl / 2f + 0.05f);
-        Plate(shield.transform, "Mantlet", Vector3.Zero, Quaternion.Identity, new Vector3(shape.GunCalibre * 6f + 0.3f, 0.45f, 0.2f), shape.MantletArmor);
+        Plate(shield.transform, "Mantlet", Vector3.Zero, Quaternion.Identity, new Vector3(shape.GunCalibre * 6f + 0.3f, 0.45f, 0.2f), shape.MantletArmor, core: null);
         shield.AddComponent<RecoilForce>();
         shield.AddComponent<CannonVertical>();
 
@@ -292,10 +296,39 @@ public static class TankTemplateBuilder
         visualizer.showWhenFull = true;
     }
 
-    private static void Plate(Transform parent, string name, Vector3 position, Quaternion rotation, Vector3 size, float thickness)
+    /// <summary>
+    /// An armour plate whose outer face is that of a <paramref name="size"/> slab. With a
+    /// <paramref name="core"/> (a point inside the hull or turret, in the parent's space) it is the solid wedge
+    /// from that face in to the core, so that the plates together fill the hull: thin plates make a hollow
+    /// shell, and two shells driven together lock plate inside plate until the solver throws them apart.
+    /// </summary>
+    private static void Plate(Transform parent, string name, Vector3 position, Quaternion rotation, Vector3 size, float thickness, Vector3? core)
     {
         var plate = new GameObject(name, parent) { layer = LayerSettings.BodyLayer };
         plate.transform.SetLocalPositionAndRotation(position, rotation);
-        ArmorBoxCollider.Add(plate, size, thickness);
+        if (core is not { } inner)
+        {
+            ArmorBoxCollider.Add(plate, size, thickness);
+            return;
+        }
+
+        // In the plate's own space: the thin axis, and the face of the slab that looks away from the core.
+        Vector3 apex = Vector3.Transform(inner - position, Quaternion.Inverse(rotation));
+        int thin = size.X <= size.Y && size.X <= size.Z ? 0 : size.Y <= size.Z ? 1 : 2;
+        Vector3 half = size / 2f;
+        float outward = apex[thin] > 0f ? -half[thin] : half[thin];
+        int across = (thin + 1) % 3, along = (thin + 2) % 3;
+        var vertices = new Vector3[5];
+        for (int corner = 0; corner < 4; corner++)
+        {
+            Vector3 v = default;
+            v[across] = corner % 2 == 0 ? -half[across] : half[across];
+            v[along] = corner < 2 ? -half[along] : half[along];
+            v[thin] = outward;
+            vertices[corner] = v;
+        }
+
+        vertices[4] = apex;
+        ArmorMeshCollider.Add(plate, vertices, [0, 1, 4, 1, 3, 4, 3, 2, 4, 2, 0, 4, 0, 2, 1, 1, 2, 3], thickness);
     }
 }
