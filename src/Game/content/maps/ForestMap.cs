@@ -6,16 +6,18 @@ namespace Gravelfront.Game.Content.Maps;
 
 /// <summary>
 /// Forest1: rolling green hills cut by a river that runs west to east across the middle. Tanks cross it at
-/// Miller's Ford, where the bed rises to a hand's depth; elsewhere its banks are too steep to climb out.
-/// Millbrook, a village of farmhouses and stone field walls, sits north-west of the ford, the long
-/// Hawk Ridge rises in the east, and the Blackwood fills the south-west.
+/// two fords, where the bed rises to a hand's depth; elsewhere its banks are too steep to climb out.
+/// Miller's Ford in the west leads past Millbrook, a village of farmhouses and stone field walls; Hawk Ford
+/// in the east runs under the long Hawk Ridge; the Blackwood fills the south-west. The fords lie far enough
+/// apart that two teams taking different ones can pass each other unseen.
 /// </summary>
 public static class ForestMap
 {
     private const int Seed = 2101;
     private const float ValleyLevel = 4f;
     private const float RiverHalfWidth = 9f;
-    private const float FordX = 15f;
+    private const float MillersFordX = -100f;
+    private const float HawkFordX = 105f;
     private const float WaterLevel = ValleyLevel - 0.35f;
 
     private static readonly Vector2 Millbrook = new(-125f, 70f);
@@ -55,7 +57,8 @@ public static class ForestMap
         MapArea[] areas =
         [
             planner.Area("Millbrook", Millbrook, 60f),
-            planner.Area("Miller's Ford", new Vector2(FordX, RiverZ(FordX)), 25f),
+            planner.Area("Miller's Ford", new Vector2(MillersFordX, RiverZ(MillersFordX)), 40f),
+            planner.Area("Hawk Ford", new Vector2(HawkFordX, RiverZ(HawkFordX)), 40f),
             planner.Area("Hawk Ridge", new Vector2(195f, 20f), 70f),
             planner.Area("Blackwood", Blackwood, 100f),
         ];
@@ -78,7 +81,7 @@ public static class ForestMap
 
         float fromRiver = MathF.Abs(z - RiverZ(x));
         h = ValleyLevel + (h - ValleyLevel) * MapShapes.SmoothStep(14f, 140f, fromRiver);
-        float ford = MapShapes.SmoothStep(40f, 14f, MathF.Abs(x - FordX));
+        float ford = MathF.Max(MapShapes.SmoothStep(40f, 14f, MathF.Abs(x - MillersFordX)), MapShapes.SmoothStep(40f, 14f, MathF.Abs(x - HawkFordX)));
         float depth = 3.4f + (0.5f - 3.4f) * ford;
         float bank = 3f + (16f - 3f) * ford;
         return h - depth * (1f - MapShapes.SmoothStep(RiverHalfWidth, RiverHalfWidth + bank, fromRiver));

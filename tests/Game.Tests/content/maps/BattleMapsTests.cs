@@ -108,23 +108,36 @@ public sealed class BattleMapsTests : IDisposable
     }
 
     [Fact]
-    public void Forest_PathBetweenTheBasesCrossesTheRiverAtTheFord()
+    public void Forest_TheBaseTeamsRoutesCrossTheRiverAtBothFords()
     {
         MapLayout layout = Load(GameScene.Forest1).layout!;
-        MapArea ford = layout.areas.Single(a => a.name == "Miller's Ford");
-        NavMesh.SamplePosition(layout.playerBasePosition, 3f, out Vector3 from);
-        NavMesh.SamplePosition(layout.enemyBasePosition, 3f, out Vector3 to);
+        MapArea[] fords = [layout.areas.Single(a => a.name == "Miller's Ford"), layout.areas.Single(a => a.name == "Hawk Ford")];
+        var used = new HashSet<string>();
         var path = new NavMeshPath();
-        NavMesh.CalculatePath(from, to, path);
+        foreach (MapSpawnPoint spawn in layout.baseModeSpawns.Append(layout.playerSpawn))
+        {
+            NavMesh.SamplePosition(spawn.position, 3f, out Vector3 from);
+            NavMesh.SamplePosition(spawn.isPlayerAlignment ? layout.enemyBasePosition : layout.playerBasePosition, 3f, out Vector3 to);
+            Assert.True(NavMesh.CalculatePath(from, to, path));
+            MapArea[] crossed = fords.Where(ford => NearestApproach(path, ford.center) < ford.radius).ToArray();
+            Assert.Single(crossed);
+            used.Add($"{(spawn.isPlayerAlignment ? "player" : "enemy")} team at {crossed[0].name}");
+        }
 
+        // Each team has a way round the other: some of its tanks go by each ford.
+        Assert.Equal(4, used.Count);
+
+        // Away from the fords the river bank is no ground a tank can stand on.
+        float x = (fords[0].center.X + fords[1].center.X) / 2f;
+        Assert.False(NavMesh.SamplePosition(new Vector3(x, ForestMap.Height(x, ForestMap.RiverZ(x) + 11f), ForestMap.RiverZ(x) + 11f), 0.5f, out _));
+    }
+
+    private static float NearestApproach(NavMeshPath path, Vector3 point)
+    {
         float nearest = float.MaxValue;
         for (int i = 1; i < path.cornerCount; i++)
-            nearest = MathF.Min(nearest, DistanceToSegment(ford.center, path.GetCorner(i - 1), path.GetCorner(i)));
-        Assert.True(nearest < ford.radius, $"the path passes {nearest:0} m from the ford");
-
-        // Away from the ford the river bank is no ground a tank can stand on.
-        float x = ford.center.X + 150f;
-        Assert.False(NavMesh.SamplePosition(new Vector3(x, ForestMap.Height(x, ForestMap.RiverZ(x) + 11f), ForestMap.RiverZ(x) + 11f), 0.5f, out _));
+            nearest = MathF.Min(nearest, DistanceToSegment(point, path.GetCorner(i - 1), path.GetCorner(i)));
+        return nearest;
     }
 
     [Theory]
