@@ -28,6 +28,9 @@ public sealed class FireControl : Behaviour
     [NotCopied]
     private bool reloadComplete;
 
+    /// <summary>Hits along the barrel; shots come one at a time on the main thread.</summary>
+    private static readonly RaycastHit[] BarrelHits = new RaycastHit[8];
+
     [NotCopied]
     private readonly List<IFireable> fireables = [];
 
@@ -227,7 +230,7 @@ public sealed class FireControl : Behaviour
         GameUtility.SpawnPoolEffect(data.GetMuzzleFireEffect(bulletType), effectPoint.position, effectPoint.rotation, effectPoint);
         if (data.pfBullet is not null)
         {
-            Bullet? bullet = Poolable.TryGetPoolable<Bullet>(data.pfBullet, firePoint.Position, firePoint.Rotation, null);
+            Bullet? bullet = Poolable.TryGetPoolable<Bullet>(data.pfBullet, LaunchPoint(firePoint), firePoint.Rotation, null);
             bullet?.Init(SpreadDirection(firePoint.Forward), bulletType, BulletSpeed, data.GetBulletDamage(bulletType), data.GetBulletPenetration(bulletType), thisTank!.configuration);
             BattleRecord.shots++;
         }
@@ -239,6 +242,30 @@ public sealed class FireControl : Behaviour
                 SwitchBullet(data.startButtletType, bulletNotEnough: true);
             GameRoot.Instance.EventManager.FireNow(GameEvents.OnPlayerBulletChanged, thisTank.gameObject);
         }
+    }
+
+    /// <summary>
+    /// The muzzle, unless the barrel (which collides with nothing) has been pushed into another tank or a
+    /// wall: a shell started inside armour leaves through it unseen, so it starts just short of the surface
+    /// the barrel passes into and strikes it there.
+    /// </summary>
+    private Vector3 LaunchPoint(FirePoint muzzle)
+    {
+        Vector3 breech = muzzle.transform.parent?.position ?? muzzle.Position;
+        Vector3 barrel = muzzle.Position - breech;
+        float length = barrel.Length();
+        if (length < 1e-3f)
+            return muzzle.Position;
+        Vector3 direction = barrel / length;
+        int count = Physics.RaycastNonAlloc(breech, direction, BarrelHits, length, LayerSettings.AimingLayerMask, QueryTriggerInteraction.Ignore);
+        float blocked = length;
+        for (int i = 0; i < count; i++)
+        {
+            if (BarrelHits[i].distance < blocked && BarrelHits[i].collider.GetComponentInParent<Tank>() != thisTank)
+                blocked = BarrelHits[i].distance;
+        }
+
+        return blocked < length ? breech + (direction * MathF.Max(blocked - 0.1f, 0f)) : muzzle.Position;
     }
 
     private void OnTankDied(DamageableBehaviour tank)

@@ -107,6 +107,23 @@ public sealed class BulletTests : IDisposable
     }
 
     [Fact]
+    public void AMuzzlePushedIntoAnotherTank_StillStrikesTheArmourItIsIn()
+    {
+        Tank gun = range.Gun(Vector3.Zero, false, range.Battle.PlayerSide);
+        // The barrel collides with nothing: driven up against the target, its muzzle is inside the front plate.
+        Tank target = range.Target(new Vector3(0f, 0.5f, 3.5f), 100f, side: range.Battle.EnemySide);
+        target.transform.Find("HullRear")!.gameObject.SetActive(false);
+        int struck = 0;
+        target.OnAmountOfDamageChanged += _ => struck++;
+        target.OnAmountOfBlockDamageChanged += _ => struck++;
+        range.Battle.Host.Host.Step();
+
+        range.Shoot(gun);
+
+        Assert.True(struck > 0, "the shell left through the plate it started in");
+    }
+
+    [Fact]
     public void AShellOnItsOwnSide_DoesNothing_ButExplode()
     {
         Tank gun = range.Gun(GunSpot, false, range.Battle.PlayerSide);
