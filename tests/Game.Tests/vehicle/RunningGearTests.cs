@@ -4,6 +4,7 @@ using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Combat;
+using Gravelfront.Game.Content.Maps;
 using Gravelfront.Game.Content.Tanks;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Tests.Battle;
@@ -134,6 +135,26 @@ public sealed class RunningGearTests : IDisposable
 
         Assert.True(highest < 1f, $"a hull rose {highest:F1} m");
         Assert.True(lowestUp > 0.8f, $"a hull tipped to up.y {lowestUp:F2}");
+    }
+
+    [Theory]
+    [InlineData("Germany/Tank/Panzer38")]
+    [InlineData("UnitedStates/Tank/M5A1Stuart")]
+    public void ALightTank_ClimbsTheSteepestGroundThatPathsCross(string path)
+    {
+        float slope = MapSceneBuilder.Navigation.maxSlope;
+        var ramp = new GameObject("Ramp");
+        ramp.transform.SetPositionAndRotation(new Vector3(100f, 0f, 0f), Rotation.Euler(-slope, 0f, 0f));
+        ramp.AddComponent<BoxCollider>().size = new Vector3(30f, 1f, 200f);
+        Tank tank = Spawn(path, true, new Vector3(100f, 1.5f, 0f));
+        tank.transform.rotation = Rotation.Euler(-slope, 0f, 0f);
+        battle.Host.Host.StepSeconds(1.5f);
+        float start = tank.transform.position.Y;
+
+        tank.DriveControl!.UpdateInput(new Vector2(0f, 1f));
+        battle.Host.Host.StepSeconds(6f);
+
+        Assert.True(tank.transform.position.Y - start > 2f, $"climbed {tank.transform.position.Y - start:F1} m in 6 s");
     }
 
     [Fact]

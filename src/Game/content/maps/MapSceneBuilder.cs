@@ -44,7 +44,7 @@ public static class MapSceneBuilder
         BuildScenery(plan.scenery);
         yield return 0.6f;
 
-        NavMeshData navigation = NavMeshBuilder.Build(NavigationSource(plan));
+        NavMeshData navigation = NavMeshBuilder.Build(NavigationSource(plan), Navigation);
         NavMesh.SetData(navigation);
         yield return 0.9f;
 
@@ -57,6 +57,12 @@ public static class MapSceneBuilder
         BuildCamera(plan);
         yield return 1f;
     }
+
+    /// <summary>
+    /// The bake for tanks: a light tank at full throttle slides back down 30° of ground and barely climbs 27°,
+    /// so paths keep to 25°, which every tank climbs.
+    /// </summary>
+    public static NavMeshBuildSettings Navigation { get; } = new() { maxSlope = 25f };
 
     /// <summary>The terrain and every solid box of the scenery, in world space, for the navigation bake.</summary>
     public static NavMeshBuildSource NavigationSource(MapPlan plan)

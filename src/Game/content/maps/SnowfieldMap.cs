@@ -63,7 +63,7 @@ public static class SnowfieldMap
     {
         float h = MapShapes.Flatten(Plains(x, z), x, z, KettleHamlet, HamletLevel, 35f, 70f);
         h = MapShapes.Flatten(h, x, z, PlayerBase, PlayerBaseLevel, 30f, 70f);
-        h = MapShapes.Flatten(h, x, z, EnemyBase, EnemyBaseLevel, 30f, 70f);
+        h = MapShapes.Flatten(h, x, z, EnemyBase, EnemyBaseLevel, 30f, 150f);
         float lake = LakeDistance(x, z);
         return IceLevel + (h - IceLevel) * MapShapes.SmoothStep(1f, 1.6f, lake);
     }
