@@ -117,7 +117,7 @@ public static class TankTemplateBuilder
 
         var shield = new GameObject(TurretSettings.CannonShieldName, t);
         shield.transform.localPosition = shape.IsCasemate ? new Vector3(0f, 0.05f, (shape.HullLength / 2f) - shape.TurretZ - 0.6f) : new Vector3(0f, th * 0.5f, tl / 2f + 0.05f);
-        Plate(shield.transform, "Mantlet", Vector3.Zero, Quaternion.Identity, new Vector3(shape.GunCalibre * 6f + 0.3f, 0.45f, 0.2f), shape.MantletArmor, core: null);
+        Slab(shield.transform, "Mantlet", Vector3.Zero, Quaternion.Identity, new Vector3(shape.GunCalibre * 6f + 0.3f, 0.45f, 0.2f), shape.MantletArmor);
         shield.AddComponent<RecoilForce>();
         shield.AddComponent<CannonVertical>();
 
@@ -297,23 +297,16 @@ public static class TankTemplateBuilder
     }
 
     /// <summary>
-    /// An armour plate whose outer face is that of a <paramref name="size"/> slab. With a
-    /// <paramref name="core"/> (a point inside the hull or turret, in the parent's space) it is the solid wedge
-    /// from that face in to the core, so that the plates together fill the hull: thin plates make a hollow
-    /// shell, and two shells driven together lock plate inside plate until the solver throws them apart.
+    /// An armour plate: the solid wedge from the outer face of a <paramref name="size"/> slab in to
+    /// <paramref name="core"/> (a point inside the hull or turret, in the parent's space), so that the plates
+    /// together fill the hull. Thin plates make a hollow shell, and two shells driven together lock plate
+    /// inside plate until the solver throws them apart.
     /// </summary>
-    private static void Plate(Transform parent, string name, Vector3 position, Quaternion rotation, Vector3 size, float thickness, Vector3? core)
+    private static void Plate(Transform parent, string name, Vector3 position, Quaternion rotation, Vector3 size, float thickness, Vector3 core)
     {
-        var plate = new GameObject(name, parent) { layer = LayerSettings.BodyLayer };
-        plate.transform.SetLocalPositionAndRotation(position, rotation);
-        if (core is not { } inner)
-        {
-            ArmorBoxCollider.Add(plate, size, thickness);
-            return;
-        }
-
+        GameObject plate = PlateObject(parent, name, position, rotation);
         // In the plate's own space: the thin axis, and the face of the slab that looks away from the core.
-        Vector3 apex = Vector3.Transform(inner - position, Quaternion.Inverse(rotation));
+        Vector3 apex = Vector3.Transform(core - position, Quaternion.Inverse(rotation));
         int thin = size.X <= size.Y && size.X <= size.Z ? 0 : size.Y <= size.Z ? 1 : 2;
         Vector3 half = size / 2f;
         float outward = apex[thin] > 0f ? -half[thin] : half[thin];
@@ -330,5 +323,16 @@ public static class TankTemplateBuilder
 
         vertices[4] = apex;
         ArmorMeshCollider.Add(plate, vertices, [0, 1, 4, 1, 3, 4, 3, 2, 4, 2, 0, 4, 0, 2, 1, 1, 2, 3], thickness);
+    }
+
+    /// <summary>An armour slab standing on its own, as the mantlet in front of the turret.</summary>
+    private static void Slab(Transform parent, string name, Vector3 position, Quaternion rotation, Vector3 size, float thickness) =>
+        ArmorBoxCollider.Add(PlateObject(parent, name, position, rotation), size, thickness);
+
+    private static GameObject PlateObject(Transform parent, string name, Vector3 position, Quaternion rotation)
+    {
+        var plate = new GameObject(name, parent) { layer = LayerSettings.BodyLayer };
+        plate.transform.SetLocalPositionAndRotation(position, rotation);
+        return plate;
     }
 }
