@@ -113,14 +113,13 @@ public sealed class BulletTests : IDisposable
         // The barrel collides with nothing: driven up against the target, its muzzle is inside the front plate.
         Tank target = range.Target(new Vector3(0f, 0.5f, 3.5f), 100f, side: range.Battle.EnemySide);
         target.transform.Find("HullRear")!.gameObject.SetActive(false);
-        int struck = 0;
-        target.OnAmountOfDamageChanged += _ => struck++;
-        target.OnAmountOfBlockDamageChanged += _ => struck++;
+        int healthBefore = target.configuration.CurrentHealth;
         range.Battle.Host.Host.Step();
 
         range.Shoot(gun);
 
-        Assert.True(struck > 0, "the shell left through the plate it started in");
+        // Penetrated or stopped, the plate took the shell either way.
+        Assert.True(target.configuration.CurrentHealth < healthBefore || target.AmountOfBlock > 0, "the shell left through the plate it started in");
     }
 
     [Fact]
