@@ -35,6 +35,7 @@ public sealed class DesktopHost : Host
     private RaylibScreen? screen;
     private SceneRenderer? sceneRenderer;
     private readonly FrameTimeCounter frameCounter = new();
+    private bool isFrameCounterShown;
     private RaylibAudioOutput? audio;
     private UiRenderer? uiRenderer;
     private int appliedFrameRate;
@@ -96,7 +97,14 @@ public sealed class DesktopHost : Host
 
     protected override void Render()
     {
-        // A developer's switch for the engine's debug drawing, like the frame-time counter beside it.
+        // Developers' switches: the frame-time counter (the game has its own frame-rate label) and the
+        // navigation debug drawing.
+        if (EngineInput.GetKeyDown(Engine.Input.KeyCode.F3))
+        {
+            isFrameCounterShown = !isFrameCounterShown;
+            frameCounter.Restart();
+        }
+
         if (EngineInput.GetKeyDown(Engine.Input.KeyCode.F9))
             NavMeshDebugView.enabled = !NavMeshDebugView.enabled;
         PresentPendingFrame();
@@ -106,7 +114,8 @@ public sealed class DesktopHost : Host
         else
             Raylib.ClearBackground(ToRaylib(Camera.main?.backgroundColor ?? FallbackBackground));
         uiRenderer?.Draw();
-        frameCounter.Draw(10, 10);
+        if (isFrameCounterShown)
+            frameCounter.Draw(10, 10);
         if (isFinished && options.ScreenshotPath is { } path)
             SaveScreenshot(path);
         // PERF: on a software rasteriser the swap waits for every pixel, and nothing else runs meanwhile. The

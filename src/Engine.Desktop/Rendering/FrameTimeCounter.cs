@@ -20,7 +20,17 @@ public sealed unsafe class FrameTimeCounter
     private double worstMilliseconds;
     private int windowFrames;
 
-    public FrameTimeCounter() => Write("-- FPS"u8);
+    public FrameTimeCounter() => Restart();
+
+    /// <summary>Starts a fresh window, so the time the counter was not drawn is not taken for one frame.</summary>
+    public void Restart()
+    {
+        lastTimestamp = 0;
+        windowSeconds = 0;
+        worstMilliseconds = 0;
+        windowFrames = 0;
+        Write("-- FPS"u8);
+    }
 
     public void Draw(int x, int y)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gravelfront.Engine.Desktop.Hosting;
 using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Mathematics;
@@ -6,6 +7,7 @@ using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
+using Gravelfront.Engine.UI;
 
 namespace Gravelfront.Engine.Tests.Desktop;
 
@@ -26,6 +28,9 @@ public sealed class DesktopWindowTests : IDisposable
         {
             var camera = new GameObject("Camera").AddComponent<Camera>();
             backdrop = camera.gameObject.AddComponent<Backdrop>();
+            // Above the centre, clear of the pixels that must show the backdrop (the canvas scales 1920 to 1280).
+            Canvas canvas = UiFactory.CreateCanvas("Canvas");
+            UiFactory.CreateImage("Marker", canvas.transform, new Vector2(300f, 90f), new Color(0f, 1f, 0f, 1f)).rectTransform.anchoredPosition = new Vector2(0f, 300f);
         });
         string path = Path.Combine(directory, "shots", "last.png");
         var host = new DesktopHost(new HostOptions { StartScene = SceneName, FrameLimit = Frames, ScreenshotPath = path });
@@ -46,23 +51,8 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.Equal(last, png.GetPixel(640, 360));
         Assert.Equal(last, png.GetPixel(1279, 719));
         Assert.NotEqual(last, Backdrop.ColourOfFrame(Frames - 1));
-        // The frame counter is drawn near the top-left corner: the file holds the drawn frame, not just the clear.
-        Assert.True(CountPixelsUnlike(png, last, width: 120, height: 40) > 20, "the frame-rate counter should be in the picture");
-    }
-
-    private static int CountPixelsUnlike(PngImage png, (byte, byte, byte, byte) colour, int width, int height)
-    {
-        int count = 0;
-        for (int y = 0; y < height; y++)
-        {
-            for (int x = 0; x < width; x++)
-            {
-                if (png.GetPixel(x, y) != colour)
-                    count++;
-            }
-        }
-
-        return count;
+        // The interface is drawn over the clear: the file holds the whole drawn frame.
+        Assert.Equal(((byte)0, (byte)255, (byte)0, (byte)255), png.GetPixel(640, 160));
     }
 
     private sealed class Backdrop : Behaviour
