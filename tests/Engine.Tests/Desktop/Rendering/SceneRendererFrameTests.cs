@@ -7,7 +7,6 @@ using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
-using Gravelfront.Engine.Timing;
 
 namespace Gravelfront.Engine.Tests.Desktop.Rendering;
 
@@ -15,8 +14,9 @@ namespace Gravelfront.Engine.Tests.Desktop.Rendering;
 public sealed class SceneRendererFrameTests : IClassFixture<DisplayHold>
 {
     private const string SceneName = "SceneRendererFrameTests.Ring";
-    // Past the first writes of the frame counter's text (twice a second) and the methods' first runs.
-    private const float WarmUpSeconds = 1.2f;
+    // Counted in frames, not seconds: on a loaded machine a second may hold less than the camera's first turn
+    // (40 frames), and the first turn is when each batch size is met for the first time.
+    private const int WarmUpFrames = 100;
 
     [DisplayFact]
     public void WarmFrames_WhileObjectsTurnInAndOutOfView_AllocateNothing()
@@ -113,7 +113,7 @@ public sealed class SceneRendererFrameTests : IClassFixture<DisplayHold>
         {
             long now = GC.GetAllocatedBytesForCurrentThread();
             frame++;
-            if (Time.unscaledTime > WarmUpSeconds)
+            if (frame > WarmUpFrames)
             {
                 measuredFrames++;
                 if (now != previous)
