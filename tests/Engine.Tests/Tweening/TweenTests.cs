@@ -313,7 +313,8 @@ public sealed class TweenTests
             .Append(Tween.To(() => value, v => value = v, 0f, 0.3f))
             .AppendCallback(() => value += 0f)
             .SetLoops(-1, LoopType.Restart);
-        host.Step(30);
+        // Past the first yoyo turns and sequence restarts, so no code runs for the first time in the measured frames.
+        host.Step(150);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.Step(120);
