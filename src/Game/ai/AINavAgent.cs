@@ -2,6 +2,7 @@ using System.Numerics;
 using Gravelfront.Engine.Navigation;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Control;
 using Gravelfront.Game.Tanks;
@@ -33,6 +34,15 @@ public sealed class AINavAgent : Behaviour
 
     /// <summary>Seconds a stuck tank backs straight out before it follows its path again.</summary>
     public const float backOutTime = 1.5f;
+
+    /// <summary>Metres ahead within which a tank standing in the way to the corner is driven round.</summary>
+    public const float passingLookAhead = 20f;
+
+    /// <summary>Metres of room left between the hulls when passing a standing tank.</summary>
+    public const float passingMargin = 1.5f;
+
+    /// <summary>m/s below which another tank counts as standing in the way rather than driving on.</summary>
+    public const float standingSpeed = 1.5f;
 
     // PERF: one corner buffer per agent, filled in place.
     [NotCopied]
@@ -267,7 +277,7 @@ public sealed class AINavAgent : Behaviour
         float throttle;
         if (collisionTank is null)
         {
-            Vector3 direction = targetCorner - position;
+            Vector3 direction = WayPast(tank, targetCorner) - position;
             steering = Vector3.Dot(direction, right) > 0f ? 1f : -1f;
             throttle = Vector3.Dot(direction, forward) > 0f ? 1f : 0f;
             if (HorizontalAngle(forward, direction) < GeneralSettings.DriveLookAtAngle)
@@ -286,6 +296,76 @@ public sealed class AINavAgent : Behaviour
         }
 
         Drive(new Vector2(steering, throttle));
+    }
+
+    /// <summary>
+    /// The corner, or, when a tank stands in the way to it, a point beside that tank on the side this one is
+    /// already on. The path knows wrecks but not live tanks, and a tank that drives at one standing in its
+    /// way pushes against it for good: bumping only backs it off until the hulls are 8 m apart. A tank
+    /// standing on the corner itself is left alone, as there is no way past it to that corner.
+    /// </summary>
+    private static Vector3 WayPast(Tank tank, Vector3 corner)
+    {
+        if (!GameController.InstanceExists)
+            return corner;
+        Vector3 toCorner = corner - tank.Position;
+        toCorner.Y = 0f;
+        float distance = toCorner.Length();
+        if (distance < 1e-3f)
+            return corner;
+        var way = new Way(tank, corner, toCorner / distance, MathF.Min(distance, passingLookAhead));
+        GameController controller = GameController.Instance!;
+        way.Consider(controller.EnemyTanks);
+        way.Consider(controller.PlayerTanks);
+        return way.Point;
+    }
+
+    /// <summary>The nearest standing tank in the way to a corner, and the point to steer for to pass it.</summary>
+    private struct Way
+    {
+        private readonly Tank tank;
+        private readonly Vector3 corner;
+        private readonly Vector3 ahead;
+        private readonly float reach;
+        private float nearest;
+
+        public Way(Tank tank, Vector3 corner, Vector3 ahead, float reach)
+        {
+            this.tank = tank;
+            this.corner = corner;
+            this.ahead = ahead;
+            this.reach = reach;
+            nearest = float.MaxValue;
+            Point = corner;
+        }
+
+        public Vector3 Point { get; private set; }
+
+        public void Consider(List<Tank> tanks)
+        {
+            Vector3 position = tank.Position;
+            // Right of the way ahead, on the horizontal plane.
+            var across = new Vector3(ahead.Z, 0f, -ahead.X);
+            for (int i = 0; i < tanks.Count; i++)
+            {
+                Tank other = tanks[i];
+                if (other == tank || other.IsDead || other.Speed >= standingSpeed)
+                    continue;
+                Vector3 offset = other.Position - position;
+                float along = Vector3.Dot(offset, ahead);
+                float aside = Vector3.Dot(offset, across);
+                float clearance = other.HullHalfExtents.Length() + tank.HullHalfExtents.X + passingMargin;
+                if (along <= 0f || along >= reach || along >= nearest || MathF.Abs(aside) >= clearance)
+                    continue;
+                Vector3 fromCorner = other.Position - corner;
+                fromCorner.Y = 0f;
+                if (fromCorner.LengthSquared() < clearance * clearance)
+                    continue;
+                nearest = along;
+                Vector3 beside = other.Position + (across * (aside > 0f ? -clearance : clearance));
+                Point = new Vector3(beside.X, corner.Y, beside.Z);
+            }
+        }
     }
 
     /// <summary>

@@ -51,6 +51,7 @@ public sealed class Tank : Targetable
 
     [NotCopied]
     private Rigidbody[]? rigidbodies;
+    private Vector2? hullHalfExtents;
 
     private static readonly int baseColorId = Shader.PropertyToID("_BaseColor");
     private static readonly int camoPatternId = Shader.PropertyToID("_CamoPattern");
@@ -119,6 +120,9 @@ public sealed class Tank : Targetable
                 GameController.Instance!.UpdateOccupyValue(configuration.alignment);
         }
     }
+
+    /// <summary>Half the width and half the length of the hull on the ground (m), taken from its aim volume.</summary>
+    public Vector2 HullHalfExtents => hullHalfExtents ??= MeasureHullHalfExtents();
 
     private Rigidbody[] Rigidbodies => rigidbodies ??= GetComponentsInChildren<Rigidbody>(includeInactive: true);
 
@@ -359,6 +363,14 @@ public sealed class Tank : Targetable
             attacker.AddDamageAmount(hitInfo);
         if (hitInfo.HealthChangeInfo.AbsHealthDifference > 0 && amountOfOccupyBase > 0)
             amountOfOccupyBase = 0;
+    }
+
+    private Vector2 MeasureHullHalfExtents()
+    {
+        // The aim volume wraps the hull; a tank built without one counts as a mid-sized hull.
+        if (GetComponentInChildren<Target>(includeInactive: true)?.GetComponent<BoxCollider>() is not { } volume)
+            return new Vector2(1.5f, 3f);
+        return new Vector2(volume.size.X / 2f, volume.size.Z / 2f);
     }
 
     private void OnDeath(HealthChangeInfo info)

@@ -4,6 +4,7 @@ using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
+using Gravelfront.Game.Content.Tanks;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Tanks;
 
@@ -79,6 +80,17 @@ public sealed class BattleFixture : IDisposable
         root.AddComponent<BoxCollider>().size = new Vector3(4f, 2f, 6f);
         Tank tank = root.AddComponent<Tank>();
         tank.tankData = new TankDataSO { name = name, tankName = name, maxHealth = maxHealth, tankLevel = tier };
+        return tank;
+    }
+
+    /// <summary>A catalogue tank from its template, standing on the ground at <paramref name="spot"/>, initialised; its keyboard input is off, as tests drive by script.</summary>
+    public static Tank Build(string path, bool isPlayer, Alignment? side, Vector3 spot)
+    {
+        GameObject template = GameRoot.Instance.ResourceManager.LoadTank(path, cached: true)!;
+        float lift = TankTemplateBuilder.RideHeight(TankShape.For(template.GetComponent<Tank>()!.tankData)) + 0.05f;
+        Tank tank = EngineObject.Instantiate(template, spot + new Vector3(0f, lift, 0f), Quaternion.Identity).GetComponent<Tank>()!;
+        tank.Init(isPlayer, side);
+        tank.TankInput!.enabled = false;
         return tank;
     }
 

@@ -25,16 +25,8 @@ public sealed class RunningGearTests : IDisposable
 
     public void Dispose() => battle.Dispose();
 
-    private Tank Spawn(string path, bool isPlayer, Vector3 spot)
-    {
-        GameObject template = GameRoot.Instance.ResourceManager.LoadTank(path, cached: true)!;
-        float lift = TankTemplateBuilder.RideHeight(TankShape.For(template.GetComponent<Tank>()!.tankData)) + 0.05f;
-        Tank tank = EngineObject.Instantiate(template, spot + new Vector3(0f, lift, 0f), Quaternion.Identity).GetComponent<Tank>()!;
-        tank.Init(isPlayer, isPlayer ? battle.PlayerSide : battle.EnemySide);
-        // The test drives by script, not from the keyboard.
-        tank.TankInput!.enabled = false;
-        return tank;
-    }
+    private Tank Spawn(string path, bool isPlayer, Vector3 spot) =>
+        BattleFixture.Build(path, isPlayer, isPlayer ? battle.PlayerSide : battle.EnemySide, spot);
 
     [Fact]
     public void TheSpinCap_IsTopSpeedOverRadius_TimesTheSpeedRate()
