@@ -51,6 +51,8 @@ public sealed class Tank : Targetable
 
     [NotCopied]
     private Rigidbody[]? rigidbodies;
+
+    [NotCopied]
     private Vector2? hullHalfExtents;
 
     private static readonly int baseColorId = Shader.PropertyToID("_BaseColor");
