@@ -282,6 +282,10 @@ public sealed class AINavAgent : Behaviour
             throttle = Vector3.Dot(direction, forward) > 0f ? 1f : 0f;
             if (HorizontalAngle(forward, direction) < GeneralSettings.DriveLookAtAngle)
                 steering = 0f;
+            // The drive turns on the spot only from a crawl: faster, steering alone is a full-power turn, which
+            // can circle a corner inside its sweep for good. So a tank still rolling brakes before it turns.
+            if (throttle == 0f && driveControl is { } drive && drive.SpeedRate > drive.PivotTurnRate)
+                steering = 0f;
             BackOutWhenStuck(tank, ref steering, ref throttle);
         }
         else

@@ -10,7 +10,7 @@ using Gravelfront.Game.Tests.Battle;
 
 namespace Gravelfront.Game.Tests.AI;
 
-/// <summary>Real tanks on flat ground with its navigation mesh: an AI tank's drive past a tank standing in its way.</summary>
+/// <summary>Real tanks on flat ground with its navigation mesh: an AI tank driving to its destination past a tank standing in the way, or to a corner inside its turn.</summary>
 public sealed class PassingTests : IDisposable
 {
     private static readonly Vector3 Goal = new(0f, 0f, 60f);
@@ -33,23 +33,54 @@ public sealed class PassingTests : IDisposable
     [InlineData(90f)]
     public void ATankStandingSquareInTheWay_IsDrivenRound(float yaw)
     {
-        Tank driver = Spawn("Germany/Tank/PanzerIV", isPlayer: false, Vector3.Zero);
-        // No state machine: the test gives the destination.
-        foreach (AIState state in driver.AIBehaviour!.GetComponents<AIState>())
-            state.allowSwitchedStates = [];
+        // Seeded: the AI driver's upgrade levels, and so its speed and turn, are drawn at random.
+        Engine.Mathematics.Random.InitState(6);
+        Tank driver = Driver();
         Tank standing = Spawn("Germany/Tank/Tiger1", isPlayer: true, new Vector3(0f, 0f, 25f));
         standing.transform.rotation = Rotation.Euler(0f, yaw, 0f);
         battle.Host.Host.StepSeconds(1f);
 
         driver.GetComponentInChildren<AINavAgent>()!.SetDestination(Goal);
-        float left = float.MaxValue;
-        for (int second = 0; second < 30 && left > 5f; second++)
-        {
-            battle.Host.Host.StepSeconds(1f);
-            left = Vector2.Distance(new Vector2(driver.Position.X, driver.Position.Z), new Vector2(Goal.X, Goal.Z));
-        }
 
-        Assert.True(left <= 5f, $"after 30 s the driver stood at {driver.Position}, {left:F1} m short");
+        Assert.True(Arrives(driver, seconds: 30), $"after 30 s the driver stood at {driver.Position}");
+    }
+
+    // Before, the driver circled the point at full speed for good, never within the 4 m of arrival: steering
+    // with no throttle is a full-power turn until the tank has slowed to a crawl.
+    [Fact]
+    public void ACornerInsideTheTurnAtSpeed_IsReachedByBrakingAndTurningOnTheSpot()
+    {
+        Engine.Mathematics.Random.InitState(6);
+        Tank driver = Driver();
+        battle.Host.Host.StepSeconds(1f);
+        AINavAgent agent = driver.GetComponentInChildren<AINavAgent>()!;
+        agent.SetDestination(new Vector3(0f, 0f, 300f));
+        battle.Host.Host.StepSeconds(5f);
+        Assert.True(driver.Speed > 5f, $"the driver only reached {driver.Speed:F1} m/s");
+
+        Vector3 corner = driver.Position + (driver.transform.right * 12f) + (driver.transform.forward * 16f);
+        agent.SetDestination(corner);
+
+        Assert.True(Arrives(driver, seconds: 20), $"after 20 s the driver stood at {driver.Position}, the corner at {corner}");
+    }
+
+    private Tank Driver()
+    {
+        Tank driver = Spawn("Germany/Tank/PanzerIV", isPlayer: false, Vector3.Zero);
+        // No state machine: the test gives the destination.
+        foreach (AIState state in driver.AIBehaviour!.GetComponents<AIState>())
+            state.allowSwitchedStates = [];
+        return driver;
+    }
+
+    /// <summary>Whether the agent reports the tank on its destination within <paramref name="seconds"/>.</summary>
+    private bool Arrives(Tank driver, int seconds)
+    {
+        bool arrived = false;
+        driver.GetComponentInChildren<AINavAgent>()!.OnArrivedTarget += () => arrived = true;
+        for (int second = 0; second < seconds && !arrived; second++)
+            battle.Host.Host.StepSeconds(1f);
+        return arrived;
     }
 
     private Tank Spawn(string path, bool isPlayer, Vector3 spot)
