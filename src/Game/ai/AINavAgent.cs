@@ -365,10 +365,32 @@ public sealed class AINavAgent : Behaviour
                 fromCorner.Y = 0f;
                 if (fromCorner.LengthSquared() < clearance * clearance)
                     continue;
+                // Past on the side this tank is already on, or the other when that is off the walkable ground.
+                Vector3 sideways = across * (aside > 0f ? -clearance : clearance);
+                Vector3 near = Beside(other, sideways);
+                Vector3 far = Beside(other, -sideways);
+                Vector3 point;
+                if (IsWalkable(near))
+                    point = near;
+                else if (IsWalkable(far))
+                    point = far;
+                else
+                    continue;
                 nearest = along;
-                Vector3 beside = other.Position + (across * (aside > 0f ? -clearance : clearance));
-                Point = new Vector3(beside.X, corner.Y, beside.Z);
+                Point = point;
             }
+        }
+
+        private static Vector3 Beside(Tank other, Vector3 offset) => other.Position + offset;
+
+        /// <summary>Whether walkable ground lies under <paramref name="point"/>, a hull's height above it or so.</summary>
+        private static bool IsWalkable(Vector3 point)
+        {
+            if (!NavMesh.SamplePosition(point, 3f, out Vector3 ground))
+                return false;
+            float dx = ground.X - point.X;
+            float dz = ground.Z - point.Z;
+            return (dx * dx) + (dz * dz) < 1f;
         }
     }
 

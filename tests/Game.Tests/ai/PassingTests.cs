@@ -45,6 +45,29 @@ public sealed class PassingTests : IDisposable
         Assert.True(Arrives(driver, seconds: 30), $"after 30 s the driver stood at {driver.Position}");
     }
 
+    [Fact]
+    public void ATankStandingBesideTheEdgeOfTheWalkableGround_IsPassedOnItsOtherSide()
+    {
+        Engine.Mathematics.Random.InitState(6);
+        // Walkable from x = -5 only: the near side of a tank standing a metre right of the way is off the mesh.
+        NavMesh.SetData(NavMeshBuilder.Build(new NavMeshBuildSource(new Vector2(-5f, -200f), new Vector2(200f, 200f)) { terrainHeight = static (_, _) => 0f }));
+        Tank driver = Driver();
+        Spawn("Germany/Tank/Tiger1", isPlayer: true, new Vector3(1f, 0f, 25f));
+        battle.Host.Host.StepSeconds(1f);
+        float leftmost = 0f;
+        driver.GetComponentInChildren<AINavAgent>()!.SetDestination(Goal);
+
+        bool arrived = Arrives(driver, seconds: 30, each: () =>
+        {
+            // Beside the standing tank; round the goal the driver may swing wide as it brakes.
+            if (driver.Position.Z < 40f)
+                leftmost = MathF.Min(leftmost, driver.Position.X);
+        });
+
+        Assert.True(arrived, $"after 30 s the driver stood at {driver.Position}");
+        Assert.True(leftmost > -5f, $"passing, the driver left the walkable ground, to x = {leftmost:F1}");
+    }
+
     // Before, the driver circled the point at full speed for good, never within the 4 m of arrival: steering
     // with no throttle is a full-power turn until the tank has slowed to a crawl.
     [Fact]
@@ -74,12 +97,16 @@ public sealed class PassingTests : IDisposable
     }
 
     /// <summary>Whether the agent reports the tank on its destination within <paramref name="seconds"/>.</summary>
-    private bool Arrives(Tank driver, int seconds)
+    private bool Arrives(Tank driver, int seconds, Action? each = null)
     {
         bool arrived = false;
         driver.GetComponentInChildren<AINavAgent>()!.OnArrivedTarget += () => arrived = true;
-        for (int second = 0; second < seconds && !arrived; second++)
-            battle.Host.Host.StepSeconds(1f);
+        for (int step = 0; step < seconds * 50 && !arrived; step++)
+        {
+            battle.Host.Host.StepSeconds(0.02f);
+            each?.Invoke();
+        }
+
         return arrived;
     }
 
