@@ -44,6 +44,11 @@ public sealed class AINavAgent : Behaviour
     /// <summary>m/s below which another tank counts as standing in the way rather than driving on.</summary>
     public const float standingSpeed = 1.5f;
 
+    /// <summary>Degrees of hull tilt from which the ground counts as steep.</summary>
+    public const float steepGroundAngle = 15f;
+
+    private static readonly float SteepGroundUp = MathF.Cos(steepGroundAngle * MathF.PI / 180f);
+
     // PERF: one corner buffer per agent, filled in place.
     [NotCopied]
     private readonly Vector3[] corners = new Vector3[128];
@@ -283,8 +288,9 @@ public sealed class AINavAgent : Behaviour
             if (HorizontalAngle(forward, direction) < GeneralSettings.DriveLookAtAngle)
                 steering = 0f;
             // The drive turns on the spot only from a crawl: faster, steering alone is a full-power turn, which
-            // can circle a corner inside its sweep for good. So a tank still rolling brakes before it turns.
-            if (throttle == 0f && driveControl is { } drive && drive.SpeedRate > drive.PivotTurnRate)
+            // can circle a corner inside its sweep for good. So a tank still rolling brakes before it turns,
+            // unless it stands on steep ground, where a braking tank slides down off the walkable ground.
+            if (throttle == 0f && tank.transform.up.Y > SteepGroundUp && driveControl is { } drive && drive.SpeedRate > drive.PivotTurnRate)
                 steering = 0f;
             BackOutWhenStuck(tank, ref steering, ref throttle);
         }

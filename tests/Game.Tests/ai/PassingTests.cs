@@ -87,9 +87,37 @@ public sealed class PassingTests : IDisposable
         Assert.True(Arrives(driver, seconds: 20), $"after 20 s the driver stood at {driver.Position}, the corner at {corner}");
     }
 
-    private Tank Driver()
+    // On steep ground a tank that brakes slides down off the walkable ground, so there it keeps turning.
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(20f, 1f)]
+    public void ATankAtSpeedWithItsCornerBehind_BrakesFirst_ButNotOnSteepGround(float slope, float turning)
     {
-        Tank driver = Spawn("Germany/Tank/PanzerIV", isPlayer: false, Vector3.Zero);
+        Engine.Mathematics.Random.InitState(6);
+        float rise = MathF.Tan(slope * MathF.PI / 180f);
+        var ramp = new GameObject("Ramp");
+        ramp.transform.SetPositionAndRotation(new Vector3(0f, 0f, 0f), Rotation.Euler(-slope, 0f, 0f));
+        ramp.AddComponent<BoxCollider>().size = new Vector3(100f, 1f, 400f);
+        float top = 0.5f / MathF.Cos(slope * MathF.PI / 180f);
+        NavMesh.SetData(NavMeshBuilder.Build(new NavMeshBuildSource(new Vector2(-50f, -150f), new Vector2(50f, 150f)) { terrainHeight = (_, z) => (rise * z) + top }));
+        Tank driver = Driver(new Vector3(0f, top - (rise * 60f), -60f));
+        driver.transform.rotation = Rotation.Euler(-slope, 0f, 0f);
+        battle.Host.Host.StepSeconds(1f);
+        AINavAgent agent = driver.GetComponentInChildren<AINavAgent>()!;
+        agent.SetDestination(new Vector3(0f, top + (rise * 100f), 100f));
+        battle.Host.Host.StepSeconds(4f);
+        Assert.True(driver.Speed > 3f, $"the driver only reached {driver.Speed:F1} m/s");
+
+        agent.SetDestination(driver.Position - (driver.transform.forward * 40f));
+        battle.Host.Host.StepSeconds(0.1f);
+
+        Assert.Equal(turning, MathF.Abs(agent.Input.X));
+        Assert.Equal(0f, agent.Input.Y);
+    }
+
+    private Tank Driver(Vector3 spot = default)
+    {
+        Tank driver = Spawn("Germany/Tank/PanzerIV", isPlayer: false, spot);
         // No state machine: the test gives the destination.
         foreach (AIState state in driver.AIBehaviour!.GetComponents<AIState>())
             state.allowSwitchedStates = [];
