@@ -336,6 +336,8 @@ public sealed class AINavAgent : Behaviour
         private readonly Tank tank;
         private readonly Vector3 corner;
         private readonly Vector3 ahead;
+        // Right of the way ahead, on the horizontal plane.
+        private readonly Vector3 across;
         private readonly float reach;
         private float nearest;
 
@@ -344,6 +346,7 @@ public sealed class AINavAgent : Behaviour
             this.tank = tank;
             this.corner = corner;
             this.ahead = ahead;
+            across = new Vector3(ahead.Z, 0f, -ahead.X);
             this.reach = reach;
             nearest = float.MaxValue;
             Point = corner;
@@ -354,8 +357,6 @@ public sealed class AINavAgent : Behaviour
         public void Consider(List<Tank> tanks)
         {
             Vector3 position = tank.Position;
-            // Right of the way ahead, on the horizontal plane.
-            var across = new Vector3(ahead.Z, 0f, -ahead.X);
             for (int i = 0; i < tanks.Count; i++)
             {
                 Tank other = tanks[i];
@@ -373,8 +374,8 @@ public sealed class AINavAgent : Behaviour
                     continue;
                 // Past on the side this tank is already on, or the other when that is off the walkable ground.
                 Vector3 sideways = across * (aside > 0f ? -clearance : clearance);
-                Vector3 near = Beside(other, sideways);
-                Vector3 far = Beside(other, -sideways);
+                Vector3 near = other.Position + sideways;
+                Vector3 far = other.Position - sideways;
                 Vector3 point;
                 if (IsWalkable(near))
                     point = near;
@@ -386,8 +387,6 @@ public sealed class AINavAgent : Behaviour
                 Point = point;
             }
         }
-
-        private static Vector3 Beside(Tank other, Vector3 offset) => other.Position + offset;
 
         /// <summary>Whether walkable ground lies under <paramref name="point"/>, a hull's height above it or so.</summary>
         private static bool IsWalkable(Vector3 point)
