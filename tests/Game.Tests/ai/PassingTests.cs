@@ -4,6 +4,7 @@ using Gravelfront.Engine.Navigation;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.AI;
+using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Tests.Battle;
@@ -15,17 +16,10 @@ public sealed class PassingTests : IDisposable
 {
     private static readonly Vector3 Goal = new(0f, 0f, 60f);
 
-    private readonly BattleFixture battle = new();
+    // The arena's flat ground and mesh; the drivers here are real tanks, not its box tanks.
+    private readonly AIArena arena = new(GameMode.OccupyTheBase);
 
-    public PassingTests()
-    {
-        var ground = new GameObject("Ground");
-        ground.transform.position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().size = new Vector3(400f, 1f, 400f);
-        NavMesh.SetData(NavMeshBuilder.Build(new NavMeshBuildSource(new Vector2(-200f, -200f), new Vector2(200f, 200f)) { terrainHeight = static (_, _) => 0f }));
-    }
-
-    public void Dispose() => battle.Dispose();
+    public void Dispose() => arena.Dispose();
 
     // Before, the driver pushed against the standing tank for the whole minute, 5 to 8 m short of it.
     [Theory]
@@ -38,7 +32,7 @@ public sealed class PassingTests : IDisposable
         Tank driver = Driver();
         Tank standing = Spawn("Germany/Tank/Tiger1", isPlayer: true, new Vector3(0f, 0f, 25f));
         standing.transform.rotation = Rotation.Euler(0f, yaw, 0f);
-        battle.Host.Host.StepSeconds(1f);
+        arena.StepSeconds(1f);
 
         driver.GetComponentInChildren<AINavAgent>()!.SetDestination(Goal);
 
@@ -53,7 +47,7 @@ public sealed class PassingTests : IDisposable
         NavMesh.SetData(NavMeshBuilder.Build(new NavMeshBuildSource(new Vector2(-5f, -200f), new Vector2(200f, 200f)) { terrainHeight = static (_, _) => 0f }));
         Tank driver = Driver();
         Spawn("Germany/Tank/Tiger1", isPlayer: true, new Vector3(1f, 0f, 25f));
-        battle.Host.Host.StepSeconds(1f);
+        arena.StepSeconds(1f);
         float leftmost = 0f;
         driver.GetComponentInChildren<AINavAgent>()!.SetDestination(Goal);
 
@@ -75,10 +69,10 @@ public sealed class PassingTests : IDisposable
     {
         Engine.Mathematics.Random.InitState(6);
         Tank driver = Driver();
-        battle.Host.Host.StepSeconds(1f);
+        arena.StepSeconds(1f);
         AINavAgent agent = driver.GetComponentInChildren<AINavAgent>()!;
         agent.SetDestination(new Vector3(0f, 0f, 300f));
-        battle.Host.Host.StepSeconds(5f);
+        arena.StepSeconds(5f);
         Assert.True(driver.Speed > 5f, $"the driver only reached {driver.Speed:F1} m/s");
 
         Vector3 corner = driver.Position + (driver.transform.right * 12f) + (driver.transform.forward * 16f);
@@ -102,14 +96,14 @@ public sealed class PassingTests : IDisposable
         NavMesh.SetData(NavMeshBuilder.Build(new NavMeshBuildSource(new Vector2(-50f, -150f), new Vector2(50f, 150f)) { terrainHeight = (_, z) => (rise * z) + top }));
         Tank driver = Driver(new Vector3(0f, top - (rise * 60f), -60f));
         driver.transform.rotation = Rotation.Euler(-slope, 0f, 0f);
-        battle.Host.Host.StepSeconds(1f);
+        arena.StepSeconds(1f);
         AINavAgent agent = driver.GetComponentInChildren<AINavAgent>()!;
         agent.SetDestination(new Vector3(0f, top + (rise * 100f), 100f));
-        battle.Host.Host.StepSeconds(4f);
+        arena.StepSeconds(4f);
         Assert.True(driver.Speed > 3f, $"the driver only reached {driver.Speed:F1} m/s");
 
         agent.SetDestination(driver.Position - (driver.transform.forward * 40f));
-        battle.Host.Host.StepSeconds(0.1f);
+        arena.StepSeconds(0.1f);
 
         Assert.Equal(turning, MathF.Abs(agent.Input.X));
         Assert.Equal(0f, agent.Input.Y);
@@ -131,7 +125,7 @@ public sealed class PassingTests : IDisposable
         driver.GetComponentInChildren<AINavAgent>()!.OnArrivedTarget += () => arrived = true;
         for (int step = 0; step < seconds * 50 && !arrived; step++)
         {
-            battle.Host.Host.StepSeconds(0.02f);
+            arena.StepSeconds(0.02f);
             each?.Invoke();
         }
 
@@ -141,7 +135,7 @@ public sealed class PassingTests : IDisposable
     private Tank Spawn(string path, bool isPlayer, Vector3 spot)
     {
         // One team: the driver must pass a partner, not fight it.
-        Tank tank = BattleFixture.Build(path, isPlayer, battle.PlayerSide, spot);
+        Tank tank = BattleFixture.Build(path, isPlayer, arena.Battle.PlayerSide, spot);
         BattleFixture.Events.FireNow(GameEvents.OnTankSpawned, tank.gameObject);
         return tank;
     }
