@@ -6,6 +6,7 @@ using Gravelfront.Engine.Scenes;
 using Gravelfront.Game.AI;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Content.Scenes;
+using Gravelfront.Game.Core;
 using Gravelfront.Game.Services;
 using Random = Gravelfront.Engine.Mathematics.Random;
 
@@ -37,23 +38,28 @@ internal static class Program
 
         Debug.OpenLogFile(Application.persistentDataPath);
         DesktopServices.Install(Application.persistentDataPath, options.IsHeadless ? new HeadlessServiceOverlay() : new ServiceOverlay());
+        var settings = new SettingsFile(Application.persistentDataPath);
+        settings.Read();
+        SettingsFile.Current = settings;
         try
         {
-            return Run(options);
+            return Run(options, settings.Settings);
         }
         finally
         {
+            SettingsFile.Current = null;
             ServiceBackends.Clear();
             Debug.CloseLogFile();
         }
     }
 
-    private static int Run(LaunchOptions options)
+    private static int Run(LaunchOptions options, DesktopSettings settings)
     {
         int seed = options.Seed ?? unchecked((int)DateTime.UtcNow.Ticks);
         Random.InitState(seed);
         GameScenes.RegisterAll();
         AIBehaviour.Autoplay = options.IsAutoplay;
+        AIBehaviour.Skill = options.AiSkill ?? settings.AiSkill;
         if (options.SceneName is { } scene && !SceneManager.IsRegistered(scene))
         {
             var known = new List<string>(SceneManager.registeredNames);

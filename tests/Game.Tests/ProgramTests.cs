@@ -82,6 +82,19 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void ABadAISkill_NamesTheOption_AndExitsWithTheUsageCode_BeforeAnythingIsWritten()
+    {
+        string unused = Path.Combine(dataDirectory, "unused");
+
+        (int exitCode, string output, string error) = RunMain("--headless", "--ai-skill", "bogus", "--frames", "30", "--data-dir", unused);
+
+        Assert.Equal(2, exitCode);
+        Assert.Equal("", output);
+        Assert.Contains("--ai-skill", error.Split('\n')[0]);
+        Assert.False(Directory.Exists(unused));
+    }
+
+    [Fact]
     public void UnknownScene_ListsTheKnownScenes_AndExitsWithTheUsageCode()
     {
         (int exitCode, string output, string error) = RunMain("--headless", "--scene", "Nowhere", "--data-dir", dataDirectory);
