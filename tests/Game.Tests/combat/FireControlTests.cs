@@ -2,6 +2,7 @@ using System.Numerics;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Game.Combat;
+using Gravelfront.Game.Content.Tanks;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Tanks;
 
@@ -60,6 +61,36 @@ public sealed class FireControlTests : IDisposable
         Assert.Equal(1.5f, shotTimes[1] - shotTimes[0], 1);
         Assert.Equal(1.5f, shotTimes[2] - shotTimes[1], 1);
         Assert.InRange(shotTimes[3] - shotTimes[2], 5.9f, 6.1f);
+    }
+
+    public static TheoryData<string> RosterAutoloaders =>
+        [.. TankTemplates.AllTanks().Where(data => data.isSwingTurret).Select(data => data.tankName)];
+
+    [Theory]
+    [MemberData(nameof(RosterAutoloaders))]
+    public void EveryRosterAutoloader_UnderTheAI_RefillsItsClipWithinItsLongReload(string tankName)
+    {
+        TankDataSO roster = TankTemplates.AllTanks().Single(data => data.tankName == tankName);
+        Tank gun = range.Gun(Vector3.Zero, false, range.Battle.EnemySide, autoloader: true, swingArgs: roster.swingArgs!);
+        gun.tankData.fireCountPerMinute = roster.fireCountPerMinute;
+        FireControl fire = gun.FireControl!;
+        fire.Init(gun);
+        int rounds = roster.GetSwingBulletCount();
+        var counts = new List<int>();
+        fire.OnSwingBulletLeftCountChanged += counts.Add;
+
+        // A whole clip, its long reload (an AI gun draws an upgrade level, which only shortens it) and a little more.
+        float cycle = roster.GetSwingBigInterval() + (roster.GetSwingLittleInterval() * rounds) + 0.5f;
+        float start = Engine.Timing.Time.time;
+        while (Engine.Timing.Time.time - start < cycle)
+        {
+            fire.TryShoot();
+            Host.Step();
+        }
+
+        Assert.True(float.IsFinite(fire.Interval) && fire.Interval > 0f, $"{tankName}: reload {fire.Interval} s");
+        Assert.Contains(0, counts);
+        Assert.Contains(rounds, counts.SkipWhile(count => count != 0));
     }
 
     [Fact]

@@ -45,7 +45,8 @@ public static class TankRoster
     private const TankType Td = TankType.TankDestory;
 
     // Columns: country, class, name, asset name, tier, hit points, tonnes, km/h, hp/t, hull traverse, turret traverse (deg/s),
-    // elevation, traverse limits ("" = unlimited), AP damage, AP penetration (mm), shots per minute, autoloader ("" = none), garage text.
+    // elevation, traverse limits ("" = unlimited), AP damage, AP penetration (mm), shots per minute (0 for an autoloader: its clip sets it),
+    // autoloader ("" = none; long reload s / short reload s / rounds), garage text.
     private static readonly RosterEntry[] Entries =
     [
         new(De, Lt, "Panzer 38", "Panzer38", 1, 280, 9.7f, 42f, 18f, 42f, 40f, "-10/25", "", 45, 41, 26f, "", "Czech-built light tank with a 37 mm gun, the backbone of the early panzer divisions."),
@@ -127,7 +128,7 @@ public static class TankRoster
         public TankDataSO Create(SpeedModeDataSO speedMode)
         {
             PaintingDataSO paintings = TankPaintings.Create(Country, Tier, AssetName);
-            return new TankDataSO
+            var data = new TankDataSO
             {
                 name = AssetName,
                 tankCountry = Country,
@@ -160,6 +161,10 @@ public static class TankRoster
                 bulletPenetration = $"{ApPenetration}/{(int)MathF.Round(ApPenetration * 1.35f)}/{Math.Max(10, ApPenetration / 3)}",
                 apcrBulletPrice = 150 * Tier,
             };
+            // An autoloader's rate is its clip's cycle; the AI's long reload is worked back from this figure, so it must not be 0.
+            if (data.isSwingTurret)
+                data.fireCountPerMinute = data.FireCountPerMinute;
+            return data;
         }
     }
 }
