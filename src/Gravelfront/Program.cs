@@ -19,6 +19,7 @@ internal static class Program
 
     internal static int Main(string[] args)
     {
+        // Every check of the command line comes first: a bad option leaves the data directory as it was.
         CommandLineResult parsed = CommandLineParser.Parse(args, Console.Out, Console.Error);
         if (parsed.Options is not { } options)
             return parsed.ExitCode;
@@ -54,13 +55,6 @@ internal static class Program
         Random.InitState(seed);
         GameScenes.RegisterAll();
         AIBehaviour.Autoplay = options.IsAutoplay;
-        if (options.SceneName is { } scene && !SceneManager.IsRegistered(scene))
-        {
-            var known = new List<string>(SceneManager.registeredNames);
-            known.Sort(StringComparer.Ordinal);
-            return CommandLineParser.ReportUsageError(
-                Console.Error, $"--scene: there is no scene named '{scene}'. Known scenes: {string.Join(", ", known)}.");
-        }
 
         foreach (string notice in LaunchNotices.For(options))
             Debug.LogWarning(notice);
@@ -89,8 +83,6 @@ internal static class Program
             BattleRecord.quitWhenDecided = false;
         }
 
-        if (launch?.Problem is { } problem)
-            return CommandLineParser.ReportUsageError(Console.Error, problem);
         if (options.HasRunLimit || options.Battle is not null)
         {
             RunReport report = RunReport.Of(host, seed);
