@@ -20,6 +20,7 @@ internal static class Program
 
     internal static int Main(string[] args)
     {
+        // Every check of the command line comes first: a bad option leaves the data directory as it was.
         CommandLineResult parsed = CommandLineParser.Parse(args, Console.Out, Console.Error);
         if (parsed.Options is not { } options)
             return parsed.ExitCode;
@@ -60,13 +61,6 @@ internal static class Program
         GameScenes.RegisterAll();
         AIBehaviour.Autoplay = options.IsAutoplay;
         AIBehaviour.Skill = options.AiSkill ?? settings.AiSkill;
-        if (options.SceneName is { } scene && !SceneManager.IsRegistered(scene))
-        {
-            var known = new List<string>(SceneManager.registeredNames);
-            known.Sort(StringComparer.Ordinal);
-            return CommandLineParser.ReportUsageError(
-                Console.Error, $"--scene: there is no scene named '{scene}'. Known scenes: {string.Join(", ", known)}.");
-        }
 
         foreach (string notice in LaunchNotices.For(options))
             Debug.LogWarning(notice);
@@ -95,8 +89,6 @@ internal static class Program
             BattleRecord.quitWhenDecided = false;
         }
 
-        if (launch?.Problem is { } problem)
-            return CommandLineParser.ReportUsageError(Console.Error, problem);
         if (options.HasRunLimit || options.Battle is not null)
         {
             RunReport report = RunReport.Of(host, seed);

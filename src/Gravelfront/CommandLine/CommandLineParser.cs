@@ -8,7 +8,9 @@ namespace Gravelfront.CommandLine;
 
 /// <summary>
 /// The executable's options: help, checked values and usage errors. A usage error names the option and
-/// exits with <see cref="UsageErrorExitCode"/>, which scripts tell apart from a failed run.
+/// exits with <see cref="UsageErrorExitCode"/>, which scripts tell apart from a failed run. Every check of the
+/// command line happens here, before the run writes anything: the form of each value, then the names the
+/// game's content must know (<see cref="LaunchCheck"/>).
 /// </summary>
 internal static class CommandLineParser
 {
@@ -33,16 +35,19 @@ internal static class CommandLineParser
             problems.Add(parseError.Message);
         if (result.GetValue(options.Windowed) && result.GetValue(options.FullScreen))
             problems.Add("--windowed and --fullscreen cannot be used together.");
+        LaunchOptions? launch = problems.Count == 0 ? options.Read(result) : null;
+        if (launch is not null)
+            problems.AddRange(LaunchCheck.Problems(launch));
         if (problems.Count > 0)
         {
             WriteUsageError(error, root, problems);
             return CommandLineResult.Exit(UsageErrorExitCode);
         }
 
-        return CommandLineResult.Launch(options.Read(result));
+        return CommandLineResult.Launch(launch!);
     }
 
-    /// <summary>Reports a usage error found after parsing (an unknown scene) the same way as a parse error.</summary>
+    /// <summary>Reports a usage error found once the run has started (a data directory that cannot be used) the same way as a parse error.</summary>
     public static int ReportUsageError(TextWriter error, string problem)
     {
         WriteUsageError(error, new Options().CreateRootCommand(), [problem]);
