@@ -44,6 +44,9 @@ public static class Input
 
     public static Vector3 mousePosition => new(Current.mousePosition, 0f);
 
+    /// <summary>Mouse movement this frame in screen pixels (y up); it keeps counting while the cursor is locked.</summary>
+    public static Vector2 mousePositionDelta => Current.mouseDelta;
+
     /// <summary>Wheel notches this frame; positive y is away from the player.</summary>
     public static Vector2 mouseScrollDelta => Current.scroll;
 
