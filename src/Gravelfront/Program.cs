@@ -59,7 +59,8 @@ internal static class Program
         Random.InitState(seed);
         GameScenes.RegisterAll();
         AIBehaviour.Autoplay = options.IsAutoplay;
-        AIBehaviour.Skill = options.AiSkill ?? settings.AiSkill;
+        AISkill skill = options.AiSkill ?? settings.AiSkill;
+        AIBehaviour.Skill = skill;
         if (options.SceneName is { } scene && !SceneManager.IsRegistered(scene))
         {
             var known = new List<string>(SceneManager.registeredNames);
@@ -93,6 +94,7 @@ internal static class Program
             // The lent tank and the quit on the result belong to this run only.
             TankSpawner.PlayerTankOverride = null;
             BattleRecord.quitWhenDecided = false;
+            AIBehaviour.Skill = AISkill.Regular;
         }
 
         if (launch?.Problem is { } problem)
@@ -101,7 +103,7 @@ internal static class Program
         {
             RunReport report = RunReport.Of(host, seed);
             if (options.Battle is { } played)
-                report = report with { Battle = BattleSummary.Of(played) };
+                report = report with { Battle = BattleSummary.Of(played, skill) };
             Console.Out.WriteLine(report.ToJsonLine());
         }
 

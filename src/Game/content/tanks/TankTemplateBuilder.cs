@@ -45,7 +45,7 @@ public static class TankTemplateBuilder
         tank.tankData = data;
         tank.configuration.maxHealth = data.maxHealth;
         tank.configuration.startingHealth = data.maxHealth;
-        root.AddComponent<FireControl>();
+        root.AddComponent<FireControl>().bulletSpreadAngle = data.bulletSpreadAngle;
         root.AddComponent<TankInput>();
         root.AddComponent<AimingControl>();
         DriveControl drive = root.AddComponent<DriveControl>();
