@@ -60,7 +60,8 @@ internal static class Program
         Random.InitState(seed);
         GameScenes.RegisterAll();
         AIBehaviour.Autoplay = options.IsAutoplay;
-        AIBehaviour.Skill = options.AiSkill ?? settings.AiSkill;
+        AISkill skill = options.AiSkill ?? settings.AiSkill;
+        AIBehaviour.Skill = skill;
 
         foreach (string notice in LaunchNotices.For(options))
             Debug.LogWarning(notice);
@@ -87,13 +88,14 @@ internal static class Program
             // The lent tank and the quit on the result belong to this run only.
             TankSpawner.PlayerTankOverride = null;
             BattleRecord.quitWhenDecided = false;
+            AIBehaviour.Skill = AISkill.Regular;
         }
 
         if (options.HasRunLimit || options.Battle is not null)
         {
             RunReport report = RunReport.Of(host, seed);
             if (options.Battle is { } played)
-                report = report with { Battle = BattleSummary.Of(played) };
+                report = report with { Battle = BattleSummary.Of(played, skill) };
             Console.Out.WriteLine(report.ToJsonLine());
         }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Physics;
+using Gravelfront.Game.AI;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Content.Tanks;
 using Gravelfront.Game.Core;
@@ -169,9 +170,32 @@ public sealed class FireControlTests : IDisposable
     }
 
     [Fact]
-    public void Spread_TurnsTheShotByAtMostAHundredthOfADegree_PerDefaultSetting()
+    public void Spread_IsTheGunsOwnForThePlayerAndAVeteranAI_AndWidensForARegularAndMoreForARecruitAI()
     {
-        Tank gun = range.Gun(Vector3.Zero, false, null);
+        try
+        {
+            float player = LargestTurn(isPlayer: true, AISkill.Recruit);
+            float veteran = LargestTurn(isPlayer: false, AISkill.Veteran);
+            float regular = LargestTurn(isPlayer: false, AISkill.Regular);
+            float recruit = LargestTurn(isPlayer: false, AISkill.Recruit);
+
+            // The default gun turns a shot by at most 0.05°.
+            Assert.InRange(player, 0.02f, 0.0501f);
+            Assert.InRange(veteran, 0.02f, 0.0501f);
+            Assert.True(regular > 2f * veteran, $"regular {regular}° against the gun's {veteran}°");
+            Assert.True(recruit > 1.2f * regular, $"recruit {recruit}° against regular {regular}°");
+        }
+        finally
+        {
+            AIBehaviour.Skill = AISkill.Regular;
+        }
+    }
+
+    /// <summary>Degrees: the widest of 2000 shots of a new gun at the default spread, when the run's AI has <paramref name="skill"/>.</summary>
+    private float LargestTurn(bool isPlayer, AISkill skill)
+    {
+        AIBehaviour.Skill = skill;
+        Tank gun = range.Gun(new Vector3(isPlayer ? 10f : -10f, 0f, (float)skill * 10f), isPlayer, isPlayer ? range.Battle.PlayerSide : range.Battle.EnemySide);
         float largest = 0f;
         for (int i = 0; i < 2000; i++)
         {
@@ -182,6 +206,6 @@ public sealed class FireControlTests : IDisposable
             largest = MathF.Max(largest, MathF.Atan2(sideways, direction.Z) * Mathf.Rad2Deg);
         }
 
-        Assert.InRange(largest, 0.02f, 0.0501f);
+        return largest;
     }
 }
