@@ -375,9 +375,9 @@ public static class MainMenuLayout
             return line;
         }
 
-        page.music = Line("Music volume", 0, 0f, 100f, true);
-        page.sound = Line("Sound volume", 1, 0f, 100f, true);
-        page.sensitivity = Line("Camera sensitivity", 2, 10f, 100f, true);
+        page.music = Line("Music volume", 0, 0f, (float)GameDataStore.MaxVolume, true);
+        page.sound = Line("Sound volume", 1, 0f, (float)GameDataStore.MaxVolume, true);
+        page.sensitivity = Line("Camera sensitivity", 2, (float)GameDataStore.MinSensitivity, (float)GameDataStore.MaxSensitivity, true);
         page.resolution = Line("Resolution", 3, 0f, 2f, true);
         page.shadow = Line("Shadows", 4, 0f, 2f, true);
         page.bloom = Line("Bloom", 5, 0f, 1f, true);
