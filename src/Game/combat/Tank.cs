@@ -72,6 +72,9 @@ public sealed class Tank : Targetable
 
     public event Action? OnAmmunitionExplosived;
 
+    /// <summary>One of this tank's shells struck another tank: the callouts over the struck tank read it.</summary>
+    public event Action<ShellHit>? OnShellLanded;
+
     public bool IsPlayer { get; private set; }
 
     public int AmountOfKilled { get; private set; }
@@ -243,6 +246,9 @@ public sealed class Tank : Targetable
         GameUtility.SpawnPoolEffect(tankData.pfAmmunitionExplosion, Position, transform.rotation, null);
         OnAmmunitionExplosived?.Invoke();
     }
+
+    /// <summary>Tells this tank's listeners what one of its shells did.</summary>
+    public void ReportShellLanded(in ShellHit hit) => OnShellLanded?.Invoke(hit);
 
     public void AddDamageAmount(HitInfo hitInfo)
     {

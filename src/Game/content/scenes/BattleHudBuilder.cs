@@ -43,8 +43,10 @@ public static class BattleHudBuilder
 
     private static readonly string[] AmmunitionNames = ["AP", "APCR", "HE"];
 
+    public const string KillLineName = "KillLine";
+
     /// <summary>The HUD's panels under its root, which the enemies' position marks keep clear of.</summary>
-    public static IReadOnlyList<string> PanelNames { get; } = ["PlayerPanel", "TotalsPanel", "Ammunition", "SwingBullets"];
+    public static IReadOnlyList<string> PanelNames { get; } = ["PlayerPanel", "TotalsPanel", "Ammunition", "SwingBullets", KillLineName];
 
     private static GameObject? takeDamageTemplate;
     private static GameObject? makeDamageTemplate;
@@ -79,6 +81,7 @@ public static class BattleHudBuilder
         BuildAmmunition(t);
         BuildSwingRow(hud, t);
         BuildSight(hud, t);
+        BuildHitFeedback(t);
 
         hud.pfTakeDamageAnim = takeDamageTemplate ??= FigureTemplate<TakeDamageAnim>("TakeDamageAnim", TakenColor, 34f);
         hud.pfMakeDamageAnim = makeDamageTemplate ??= FigureTemplate<MakeDamageAnim>("MakeDamageAnim", DealtColor, 30f);
@@ -307,6 +310,35 @@ public static class BattleHudBuilder
         Image sight = UiFactory.CreateImage("FrontSight", root, new Vector2(34f, 34f), new Color(1f, 0.96f, 0.86f, 1f), HudPictures.FrontSight);
         sight.raycastTarget = false;
         hud.frontSight = sight.rectTransform;
+    }
+
+    /// <summary>The hit-direction marker round the sight, the callouts over struck tanks and the kill line under the score bar.</summary>
+    private static void BuildHitFeedback(Transform root)
+    {
+        Image direction = UiFactory.CreateImage("HitDirection", root, new Vector2(340f, 340f), TakenColor, HudPictures.HitDirection);
+        direction.raycastTarget = false;
+        direction.gameObject.SetActive(false);
+        root.gameObject.AddComponent<HitDirectionMarker>().marker = direction;
+
+        const int CalloutCount = 4;
+        var labels = new Text[CalloutCount];
+        for (int i = 0; i < CalloutCount; i++)
+        {
+            Text label = Outlined(UiFactory.CreateText("HitCallout", root, "", new Vector2(360f, 44f), 30f), FontStyle.Bold);
+            label.wrap = false;
+            label.gameObject.SetActive(false);
+            labels[i] = label;
+        }
+
+        root.gameObject.AddComponent<HitCallouts>().labels = labels;
+
+        // Under the score bar (88 high, 6 from the top), above the enemies' marks' top band.
+        Text line = Outlined(UiFactory.CreateText(KillLineName, root, "", new Vector2(900f, 44f), 30f), FontStyle.Bold);
+        line.At(0.5f, 1f, 0f, -124f);
+        line.wrap = false;
+        line.color = TakenColor;
+        line.gameObject.SetActive(false);
+        root.gameObject.AddComponent<KillLine>().line = line;
     }
 
     private static Text Outlined(Text text, FontStyle style)
