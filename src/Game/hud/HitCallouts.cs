@@ -22,8 +22,8 @@ public sealed class HitCallouts : Behaviour
     public const string NotPenetrated = "NOT PENETRATED";
     public const string Destroyed = "DESTROYED";
 
-    /// <summary>Metres above the struck tank's position where its callout stands.</summary>
-    private const float Height = 4f;
+    /// <summary>Metres above the struck tank's position where its callout stands, over its name plate.</summary>
+    private const float Height = 6f;
 
     /// <summary>The labels the callouts are shown on, built hidden; the oldest is reused when all are up.</summary>
     public Text[] labels = [];
