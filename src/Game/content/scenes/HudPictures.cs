@@ -65,6 +65,10 @@ public static class HudPictures
         return MathF.Min(arc, head);
     });
 
+    /// <summary>An arrowhead pointing up: the player's tank on the minimap.</summary>
+    public static Sprite MinimapArrow => Shape("HudMinimapArrow", 64, 0.12f, (x, y) =>
+        MathF.Max(MathF.Max(-0.7f - y, (MathF.Abs(x) * 1.6f) + y - 0.75f), (y * 0.5f) - (MathF.Abs(x) * 1.2f) - 0.05f));
+
     /// <summary>An eight-pointed burst: damage dealt.</summary>
     public static Sprite DamageIcon => Shape("HudDamageIcon", 64, 0.1f, (x, y) =>
     {
