@@ -16,6 +16,7 @@ public sealed class ProgramTests : IDisposable
     private static readonly string[] BattleKeys =
     [
         "map", "mode", "player_tank", "result", "end_reason", "tanks", "shots", "hits", "kills", "player_distance_m",
+        "ai_skill", "ai_shots", "ai_hits",
     ];
 
     private readonly string dataDirectory = Directory.CreateTempSubdirectory("gravelfront-program-").FullName;
@@ -51,10 +52,13 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
-    public void HeadlessBattle_WithALentTank_ReportsTheBattleKeys_AndEndsAtTheLimitAsATimeout()
+    public void HeadlessBattle_WithALentTank_ReportsTheBattleKeys_AndEndsAtTheLimitAsATimeout_TheAISkillOptionOverridingTheUnchangedSetting()
     {
+        string settings = Path.Combine(dataDirectory, "settings.json");
+        File.WriteAllText(settings, "{\"ai_skill\": \"recruit\"}");
+
         (int exitCode, string output, string error) = RunMain(
-            "--headless", "--battle", "Forest1:OccupyTheBase:Tiger I", "--seconds", "6", "--seed", "3", "--data-dir", dataDirectory);
+            "--headless", "--battle", "Forest1:OccupyTheBase:Tiger I", "--seconds", "6", "--seed", "3", "--ai-skill", "veteran", "--data-dir", dataDirectory);
 
         Assert.True(exitCode == 0, error);
         Assert.DoesNotContain("not available yet", error);
@@ -69,6 +73,10 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(12, root.GetProperty("tanks").GetInt32());
         Assert.Equal(0, root.GetProperty("kills").GetInt32());
         Assert.InRange(root.GetProperty("player_distance_m").GetDouble(), 0, 5);
+        Assert.Equal("veteran", root.GetProperty("ai_skill").GetString());
+        Assert.InRange(root.GetProperty("ai_shots").GetInt32(), 0, root.GetProperty("shots").GetInt32());
+        Assert.InRange(root.GetProperty("ai_hits").GetInt32(), 0, root.GetProperty("hits").GetInt32());
+        Assert.Equal("{\"ai_skill\": \"recruit\"}", File.ReadAllText(settings));
     }
 
     [Fact]
@@ -121,6 +129,19 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains("Save data: lastSelectTankName \"Gone Tank\" is not a tank of the game; the first owned tank, \"Panzer 38\".", error, StringComparison.Ordinal);
         Assert.True(new EncryptedJsonSaver<GameDataStore>("SaveData", dataDirectory).Load(out GameDataStore? saved));
         Assert.Equal((GameDataStore.StartingTankName, 4321), (saved!.lastSelectTankName, saved.currencyAmount));
+    }
+
+    [Fact]
+    public void ABadAISkill_NamesTheOption_AndExitsWithTheUsageCode_BeforeAnythingIsWritten()
+    {
+        string unused = Path.Combine(dataDirectory, "unused");
+
+        (int exitCode, string output, string error) = RunMain("--headless", "--ai-skill", "bogus", "--frames", "30", "--data-dir", unused);
+
+        Assert.Equal(2, exitCode);
+        Assert.Equal("", output);
+        Assert.Contains("--ai-skill", error.Split('\n')[0]);
+        Assert.False(Directory.Exists(unused));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Gravelfront.Game.AI;
 
 namespace Gravelfront.CommandLine;
 
@@ -98,6 +99,17 @@ internal static class CommandLineParser
         return (value, null);
     }
 
+    private static (AISkill?, string?) ParseSkill(string text)
+    {
+        foreach (AISkill skill in Enum.GetValues<AISkill>())
+        {
+            if (string.Equals(skill.ToString(), text, StringComparison.OrdinalIgnoreCase))
+                return (skill, null);
+        }
+
+        return (null, $"expects recruit, regular or veteran, got '{text}'");
+    }
+
     private static (string?, string?) ParseText(string text, string what) =>
         string.IsNullOrWhiteSpace(text) ? (null, $"expects {what}, got an empty value") : (text, null);
 
@@ -131,6 +143,10 @@ internal static class CommandLineParser
 
         public readonly Option<bool> Autoplay = Flag("--autoplay", "The player's tank is driven by the same AI as the others.");
 
+        public readonly Option<AISkill?> AiSkill = Valued<AISkill?>(
+            "--ai-skill", "recruit|regular|veteran", "The AI's skill for this run (overrides the setting; not saved).",
+            ParseSkill);
+
         public readonly Option<int?> Seed = Valued(
             "--seed", "N", "Seed of the engine's random source (default: from the clock).",
             text => ParseInteger(text, mustBePositive: false));
@@ -152,7 +168,7 @@ internal static class CommandLineParser
             var root = new RootCommand("Gravelfront: a 3D tank battle game.")
             {
                 Windowed, FullScreen, Resolution, DataDirectory, Mobile, Headless, Battle, Scene, Autoplay,
-                Seed, Frames, Seconds, Screenshot,
+                AiSkill, Seed, Frames, Seconds, Screenshot,
             };
             root.HelpName = ProgramName;
             return root;
@@ -168,6 +184,7 @@ internal static class CommandLineParser
             Battle = result.GetValue(Battle),
             SceneName = result.GetValue(Scene),
             IsAutoplay = result.GetValue(Autoplay),
+            AiSkill = result.GetValue(AiSkill),
             Seed = result.GetValue(Seed),
             FrameLimit = result.GetValue(Frames),
             SecondsLimit = result.GetValue(Seconds),

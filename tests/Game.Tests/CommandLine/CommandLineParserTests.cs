@@ -1,5 +1,6 @@
 using Gravelfront.CommandLine;
 using Gravelfront.Engine.Hosting;
+using Gravelfront.Game.AI;
 
 namespace Gravelfront.Game.Tests.CommandLine;
 
@@ -19,6 +20,8 @@ public sealed class CommandLineParserTests
         {
             SecondsLimit = 2.5, SceneName = "0MainMenu", ScreenshotPath = "shots/a.png", IsMobile = true, IsAutoplay = true,
         },
+        ["--ai-skill Veteran"] = new LaunchOptions { AiSkill = AISkill.Veteran },
+        ["--ai-skill recruit --autoplay"] = new LaunchOptions { AiSkill = AISkill.Recruit, IsAutoplay = true },
     };
 
     public static TheoryData<string> ValidCases => [.. ValidCommandLines.Keys];
@@ -55,6 +58,9 @@ public sealed class CommandLineParserTests
     [InlineData("--seconds soon", "--seconds", "'soon'")]
     [InlineData("--headless --frames ten", "--frames", "'ten'")]
     [InlineData("--windowed --fullscreen", "--fullscreen", "together")]
+    [InlineData("--ai-skill bogus", "--ai-skill", "'bogus'")]
+    [InlineData("--ai-skill 2", "--ai-skill", "'2'")]
+    [InlineData("--ai-skill recruit,veteran", "--ai-skill", "recruit, regular or veteran")]
     [InlineData("--battle Forest1:SurviveMode:Nosuch", "--battle", "'Nosuch'")]
     [InlineData("--battle Forest1:SurviveMode:t-34-85", "--battle", "no tank named 't-34-85'")]
     [InlineData("--scene Nowhere", "--scene", "'Nowhere'")]
@@ -82,7 +88,7 @@ public sealed class CommandLineParserTests
         string[] options =
         [
             "--windowed", "--fullscreen", "--resolution", "--data-dir", "--mobile", "--headless", "--battle", "--scene",
-            "--autoplay", "--seed", "--frames", "--seconds", "--screenshot", "--help",
+            "--autoplay", "--ai-skill", "--seed", "--frames", "--seconds", "--screenshot", "--help",
         ];
         Assert.All(options, option => Assert.Contains(option, output));
     }
