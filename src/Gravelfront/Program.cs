@@ -6,6 +6,7 @@ using Gravelfront.Engine.Scenes;
 using Gravelfront.Game.AI;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Content.Scenes;
+using Gravelfront.Game.Core;
 using Gravelfront.Game.Services;
 using Random = Gravelfront.Engine.Mathematics.Random;
 
@@ -19,6 +20,7 @@ internal static class Program
 
     internal static int Main(string[] args)
     {
+        // Every check of the command line comes first: a bad option leaves the data directory as it was.
         CommandLineResult parsed = CommandLineParser.Parse(args, Console.Out, Console.Error);
         if (parsed.Options is not { } options)
             return parsed.ExitCode;
@@ -37,30 +39,29 @@ internal static class Program
 
         Debug.OpenLogFile(Application.persistentDataPath);
         DesktopServices.Install(Application.persistentDataPath, options.IsHeadless ? new HeadlessServiceOverlay() : new ServiceOverlay());
+        var settings = new SettingsFile(Application.persistentDataPath);
+        settings.Read();
+        SettingsFile.Current = settings;
         try
         {
-            return Run(options);
+            return Run(options, settings.Settings);
         }
         finally
         {
+            SettingsFile.Current = null;
             ServiceBackends.Clear();
             Debug.CloseLogFile();
         }
     }
 
-    private static int Run(LaunchOptions options)
+    private static int Run(LaunchOptions options, DesktopSettings settings)
     {
         int seed = options.Seed ?? unchecked((int)DateTime.UtcNow.Ticks);
         Random.InitState(seed);
         GameScenes.RegisterAll();
         AIBehaviour.Autoplay = options.IsAutoplay;
-        if (options.SceneName is { } scene && !SceneManager.IsRegistered(scene))
-        {
-            var known = new List<string>(SceneManager.registeredNames);
-            known.Sort(StringComparer.Ordinal);
-            return CommandLineParser.ReportUsageError(
-                Console.Error, $"--scene: there is no scene named '{scene}'. Known scenes: {string.Join(", ", known)}.");
-        }
+        AISkill skill = options.AiSkill ?? settings.AiSkill;
+        AIBehaviour.Skill = skill;
 
         foreach (string notice in LaunchNotices.For(options))
             Debug.LogWarning(notice);
@@ -87,15 +88,14 @@ internal static class Program
             // The lent tank and the quit on the result belong to this run only.
             TankSpawner.PlayerTankOverride = null;
             BattleRecord.quitWhenDecided = false;
+            AIBehaviour.Skill = AISkill.Regular;
         }
 
-        if (launch?.Problem is { } problem)
-            return CommandLineParser.ReportUsageError(Console.Error, problem);
         if (options.HasRunLimit || options.Battle is not null)
         {
             RunReport report = RunReport.Of(host, seed);
             if (options.Battle is { } played)
-                report = report with { Battle = BattleSummary.Of(played) };
+                report = report with { Battle = BattleSummary.Of(played, skill) };
             Console.Out.WriteLine(report.ToJsonLine());
         }
 

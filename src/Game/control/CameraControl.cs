@@ -235,7 +235,8 @@ public sealed class CameraControl : Singleton<CameraControl>
     {
         if (currentState == State.Free || cameraPivot is null)
             return;
-        transform.position = cameraPivot.position;
+        // The sight looks from the gun's pivot along the view, so a settled gun's bore and the view's centre are one line at every distance.
+        transform.position = currentState == State.Reticle && cannonVertical is not null ? cannonVertical.transform.position : cameraPivot.position;
         float pivotYaw = cameraPivot.eulerAngles.Y;
         if (LockYAngle)
             targetAngles.Y = pivotYaw + yAngleOffset;
