@@ -68,7 +68,7 @@ public sealed class MainMenuController : Singleton<MainMenuController>
     {
         if (Input.GetKeyDown(KeyCode.Return))
             ConfirmDialog();
-        else if (Input.GetKeyDown(KeyCode.Escape))
+        else if (Input.GetKeyDown(KeyCode.Escape) || Input.GetGamepadButtonDown(GamepadButton.B))
             GoBack();
     }
 
