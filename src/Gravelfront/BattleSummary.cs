@@ -4,7 +4,7 @@ using Gravelfront.Game.Battle;
 namespace Gravelfront;
 
 /// <summary>What a --battle run played and how it ended; a battle still undecided at the run's limit is a timeout.</summary>
-internal sealed record BattleSummary(string Map, string Mode, string? PlayerTank, string Result, string EndReason, int Tanks, int Shots, int Hits, int Kills, double PlayerDistanceMetres)
+internal sealed record BattleSummary(string Map, string Mode, string? PlayerTank, string Result, string EndReason, int Tanks, int Shots, int Hits, int Kills, double PlayerDistanceMetres, int StartFrame, float StartSeconds)
 {
     public const string Timeout = "timeout";
 
@@ -18,5 +18,7 @@ internal sealed record BattleSummary(string Map, string Mode, string? PlayerTank
         BattleRecord.shots,
         BattleRecord.hits,
         BattleRecord.kills,
-        BattleRecord.playerDistance);
+        BattleRecord.playerDistance,
+        BattleRecord.startFrame,
+        BattleRecord.startSeconds);
 }
