@@ -95,7 +95,15 @@ internal static class Program
         {
             RunReport report = RunReport.Of(host, seed);
             if (options.Battle is { } played)
-                report = report with { Battle = BattleSummary.Of(played, skill) };
+            {
+                BattleSummary battle = BattleSummary.Of(played, skill);
+                report = report with
+                {
+                    Battle = battle,
+                    FirstBattleFrameMilliseconds = host.metrics.FrameMilliseconds(battle.StartFrame),
+                    WorstBattleFrameMilliseconds = host.metrics.MaxFrameMillisecondsAfter(battle.StartSeconds + 1.0),
+                };
+            }
             Console.Out.WriteLine(report.ToJsonLine());
         }
 
