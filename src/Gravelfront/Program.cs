@@ -6,6 +6,7 @@ using Gravelfront.Engine.Scenes;
 using Gravelfront.Game.AI;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Content.Scenes;
+using Gravelfront.Game.Replay;
 using Gravelfront.Game.Services;
 using Random = Gravelfront.Engine.Mathematics.Random;
 
@@ -23,6 +24,20 @@ internal static class Program
         if (parsed.Options is not { } options)
             return parsed.ExitCode;
 
+        ReplayFile? replay = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            try
+            {
+                replay = ReplayFile.Load(replayPath);
+            }
+            catch (ReplayFileException e)
+            {
+                Console.Error.WriteLine($"{CommandLineParser.ProgramName}: --replay: {e.Message}.");
+                return CommandLineParser.UsageErrorExitCode;
+            }
+        }
+
         if (options.DataDirectory is { } directory)
         {
             try
@@ -36,10 +51,9 @@ internal static class Program
         }
 
         Debug.OpenLogFile(Application.persistentDataPath);
-        DesktopServices.Install(Application.persistentDataPath, options.IsHeadless ? new HeadlessServiceOverlay() : new ServiceOverlay());
         try
         {
-            return Run(options);
+            return replay is null ? Run(options) : RunReplay(options, replay);
         }
         finally
         {
@@ -48,8 +62,87 @@ internal static class Program
         }
     }
 
+    private static void InstallServices(LaunchOptions options) =>
+        DesktopServices.Install(Application.persistentDataPath, options.IsHeadless ? new HeadlessServiceOverlay() : new ServiceOverlay());
+
+    /// <summary>
+    /// Plays a replay in a run of its own. The battle pays and saves as any battle does, so the run keeps its
+    /// save and service files in a scratch directory (the privacy choice copied in) and the player's stay
+    /// untouched; the log stays in the data directory.
+    /// </summary>
+    private static int RunReplay(LaunchOptions options, ReplayFile replay)
+    {
+        ReplaySetup setup = replay.Setup;
+        string dataDirectory = Application.persistentDataPath;
+        string scratch = Directory.CreateTempSubdirectory("gravelfront-replay-").FullName;
+        string consent = Path.Combine(dataDirectory, ConsentDialogService.FileName);
+        if (File.Exists(consent))
+            File.Copy(consent, Path.Combine(scratch, ConsentDialogService.FileName));
+        Application.SetDataPath(scratch);
+        InstallServices(options);
+        Random.InitState(setup.Seed);
+        GameScenes.RegisterAll();
+        AIBehaviour.Autoplay = setup.Settings.IsAutoplay;
+        foreach (string notice in LaunchNotices.For(options))
+            Debug.LogWarning(notice);
+
+        HostOptions hostOptions = options.ToHostOptions() with
+        {
+            Width = setup.ScreenWidth,
+            Height = setup.ScreenHeight,
+            IsMobileDevice = setup.Settings.IsMobile,
+        };
+        Host host = options.IsHeadless ? new HeadlessHost(hostOptions) : new DesktopHost(hostOptions);
+        var playback = new ReplayPlayback(replay);
+        BattleRecord.Reset();
+        playback.Attach();
+        try
+        {
+            host.Run();
+        }
+        catch (WindowUnavailableException e)
+        {
+            Debug.LogError(e.Message);
+            return WindowUnavailableExitCode;
+        }
+        finally
+        {
+            playback.Detach();
+            host.Shutdown();
+            AIBehaviour.Autoplay = false;
+            Application.SetDataPath(dataDirectory);
+            DeleteScratch(scratch);
+        }
+
+        if (playback.CheckEnd() is { } problem)
+        {
+            Console.Error.WriteLine($"{CommandLineParser.ProgramName}: {options.ReplayPath}: {problem}.");
+            return CommandLineParser.UsageErrorExitCode;
+        }
+
+        RunReport report = RunReport.Of(host, setup.Seed) with
+        {
+            Battle = BattleSummary.Of(new BattleRequest(setup.Map.ToString(), setup.Mode.ToString(), null)),
+        };
+        Console.Out.WriteLine(report.ToJsonLine());
+        return 0;
+    }
+
+    private static void DeleteScratch(string directory)
+    {
+        try
+        {
+            Directory.Delete(directory, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Cannot remove the replay's scratch directory {directory}: {e.Message}");
+        }
+    }
+
     private static int Run(LaunchOptions options)
     {
+        InstallServices(options);
         int seed = options.Seed ?? unchecked((int)DateTime.UtcNow.Ticks);
         Random.InitState(seed);
         GameScenes.RegisterAll();
@@ -71,9 +164,13 @@ internal static class Program
         BattleRecord.Reset();
         BattleRecord.quitWhenDecided = options.IsHeadless && launch is not null;
         launch?.Attach();
+        // Every battle played in the window leaves a replay.
+        ReplayRecorder? recorder = options.IsHeadless ? null : new ReplayRecorder(ReplayRecorder.DefaultFolder);
+        recorder?.Attach();
         try
         {
             host.Run();
+            recorder?.Finish();
         }
         catch (WindowUnavailableException e)
         {
@@ -82,6 +179,7 @@ internal static class Program
         }
         finally
         {
+            recorder?.Detach();
             launch?.Detach();
             host.Shutdown();
             // The lent tank and the quit on the result belong to this run only.

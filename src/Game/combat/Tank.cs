@@ -74,6 +74,9 @@ public sealed class Tank : Targetable
 
     public bool IsPlayer { get; private set; }
 
+    /// <summary>The painting scheme the tank wears (0 the standard one).</summary>
+    public int PaintingIndex { get; private set; }
+
     public int AmountOfKilled { get; private set; }
 
     public int AmountOfDamage { get; private set; }
@@ -191,6 +194,7 @@ public sealed class Tank : Targetable
             return;
         }
 
+        PaintingIndex = paintingIndex;
         Paint(gameObject, paintings, paintingIndex);
     }
 

@@ -32,6 +32,14 @@ internal static class CommandLineParser
             problems.Add(parseError.Message);
         if (result.GetValue(options.Windowed) && result.GetValue(options.FullScreen))
             problems.Add("--windowed and --fullscreen cannot be used together.");
+        if (result.GetValue(options.Replay) is not null)
+        {
+            foreach (Option option in options.SetByReplay)
+            {
+                if (result.GetResult(option) is { Implicit: false })
+                    problems.Add($"--replay plays the battle as recorded; {option.Name} cannot be used with it.");
+            }
+        }
         if (problems.Count > 0)
         {
             WriteUsageError(error, root, problems);
@@ -142,12 +150,19 @@ internal static class CommandLineParser
             "--screenshot", "FILE", "Save a PNG of the last frame before quitting.",
             text => ParseText(text, "a file name"));
 
+        public readonly Option<string?> Replay = Valued(
+            "--replay", "FILE", "Play a recorded battle back (Space pauses, 1-4 set the speed, Escape leaves); with --headless as fast as possible.",
+            text => ParseText(text, "a replay file"));
+
+        /// <summary>What a replay takes from its recording, so the command line cannot also say it.</summary>
+        public Option[] SetByReplay => [Battle, Scene, Autoplay, Seed, Mobile, Resolution, FullScreen];
+
         public RootCommand CreateRootCommand()
         {
             var root = new RootCommand("Gravelfront: a 3D tank battle game.")
             {
                 Windowed, FullScreen, Resolution, DataDirectory, Mobile, Headless, Battle, Scene, Autoplay,
-                Seed, Frames, Seconds, Screenshot,
+                Seed, Frames, Seconds, Screenshot, Replay,
             };
             root.HelpName = ProgramName;
             return root;
@@ -167,6 +182,7 @@ internal static class CommandLineParser
             FrameLimit = result.GetValue(Frames),
             SecondsLimit = result.GetValue(Seconds),
             ScreenshotPath = result.GetValue(Screenshot),
+            ReplayPath = result.GetValue(Replay),
         };
     }
 }
