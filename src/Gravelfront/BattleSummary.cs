@@ -1,14 +1,15 @@
 using Gravelfront.CommandLine;
+using Gravelfront.Game.AI;
 using Gravelfront.Game.Battle;
 
 namespace Gravelfront;
 
 /// <summary>What a --battle run played and how it ended; a battle still undecided at the run's limit is a timeout.</summary>
-internal sealed record BattleSummary(string Map, string Mode, string? PlayerTank, string Result, string EndReason, int Tanks, int Shots, int Hits, int Kills, double PlayerDistanceMetres)
+internal sealed record BattleSummary(string Map, string Mode, string? PlayerTank, string Result, string EndReason, int Tanks, int Shots, int Hits, int Kills, double PlayerDistanceMetres, string AiSkill, int AiShots, int AiHits)
 {
     public const string Timeout = "timeout";
 
-    public static BattleSummary Of(BattleRequest request) => new(
+    public static BattleSummary Of(BattleRequest request, AISkill skill) => new(
         request.Map,
         request.Mode,
         BattleRecord.playerTank,
@@ -18,5 +19,8 @@ internal sealed record BattleSummary(string Map, string Mode, string? PlayerTank
         BattleRecord.shots,
         BattleRecord.hits,
         BattleRecord.kills,
-        BattleRecord.playerDistance);
+        BattleRecord.playerDistance,
+        skill.ToString().ToLowerInvariant(),
+        BattleRecord.aiShots,
+        BattleRecord.aiHits);
 }

@@ -6,6 +6,7 @@ using Gravelfront.Engine.Scenes;
 using Gravelfront.Game.AI;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Content.Scenes;
+using Gravelfront.Game.Core;
 using Gravelfront.Game.Replay;
 using Gravelfront.Game.Services;
 using Random = Gravelfront.Engine.Mathematics.Random;
@@ -20,23 +21,10 @@ internal static class Program
 
     internal static int Main(string[] args)
     {
+        // Every check of the command line comes first: a bad option leaves the data directory as it was.
         CommandLineResult parsed = CommandLineParser.Parse(args, Console.Out, Console.Error);
         if (parsed.Options is not { } options)
             return parsed.ExitCode;
-
-        ReplayFile? replay = null;
-        if (options.ReplayPath is { } replayPath)
-        {
-            try
-            {
-                replay = ReplayFile.Load(replayPath);
-            }
-            catch (ReplayFileException e)
-            {
-                Console.Error.WriteLine($"{CommandLineParser.ProgramName}: --replay: {e.Message}.");
-                return CommandLineParser.UsageErrorExitCode;
-            }
-        }
 
         if (options.DataDirectory is { } directory)
         {
@@ -51,12 +39,36 @@ internal static class Program
         }
 
         Debug.OpenLogFile(Application.persistentDataPath);
+        if (options.ReplayPath is { } replayPath)
+        {
+            try
+            {
+                return RunReplay(options, ReplayFile.Load(replayPath));
+            }
+            catch (ReplayFileException e)
+            {
+                // Checked with the command line already; here only if the file changed since.
+                Console.Error.WriteLine($"{CommandLineParser.ProgramName}: --replay: {e.Message}.");
+                return CommandLineParser.UsageErrorExitCode;
+            }
+            finally
+            {
+                ServiceBackends.Clear();
+                Debug.CloseLogFile();
+            }
+        }
+
+        InstallServices(options);
+        var settings = new SettingsFile(Application.persistentDataPath);
+        settings.Read();
+        SettingsFile.Current = settings;
         try
         {
-            return replay is null ? Run(options) : RunReplay(options, replay);
+            return Run(options, settings.Settings);
         }
         finally
         {
+            SettingsFile.Current = null;
             ServiceBackends.Clear();
             Debug.CloseLogFile();
         }
@@ -83,6 +95,7 @@ internal static class Program
         Random.InitState(setup.Seed);
         GameScenes.RegisterAll();
         AIBehaviour.Autoplay = setup.Settings.IsAutoplay;
+        AIBehaviour.Skill = setup.Settings.AiSkill;
         foreach (string notice in LaunchNotices.For(options))
             Debug.LogWarning(notice);
 
@@ -110,6 +123,7 @@ internal static class Program
             playback.Detach();
             host.Shutdown();
             AIBehaviour.Autoplay = false;
+            AIBehaviour.Skill = AISkill.Regular;
             Application.SetDataPath(dataDirectory);
             DeleteScratch(scratch);
         }
@@ -122,7 +136,7 @@ internal static class Program
 
         RunReport report = RunReport.Of(host, setup.Seed) with
         {
-            Battle = BattleSummary.Of(new BattleRequest(setup.Map.ToString(), setup.Mode.ToString(), null)),
+            Battle = BattleSummary.Of(new BattleRequest(setup.Map.ToString(), setup.Mode.ToString(), null), setup.Settings.AiSkill),
         };
         Console.Out.WriteLine(report.ToJsonLine());
         return 0;
@@ -140,20 +154,14 @@ internal static class Program
         }
     }
 
-    private static int Run(LaunchOptions options)
+    private static int Run(LaunchOptions options, DesktopSettings settings)
     {
-        InstallServices(options);
         int seed = options.Seed ?? unchecked((int)DateTime.UtcNow.Ticks);
         Random.InitState(seed);
         GameScenes.RegisterAll();
         AIBehaviour.Autoplay = options.IsAutoplay;
-        if (options.SceneName is { } scene && !SceneManager.IsRegistered(scene))
-        {
-            var known = new List<string>(SceneManager.registeredNames);
-            known.Sort(StringComparer.Ordinal);
-            return CommandLineParser.ReportUsageError(
-                Console.Error, $"--scene: there is no scene named '{scene}'. Known scenes: {string.Join(", ", known)}.");
-        }
+        AISkill skill = options.AiSkill ?? settings.AiSkill;
+        AIBehaviour.Skill = skill;
 
         foreach (string notice in LaunchNotices.For(options))
             Debug.LogWarning(notice);
@@ -185,15 +193,14 @@ internal static class Program
             // The lent tank and the quit on the result belong to this run only.
             TankSpawner.PlayerTankOverride = null;
             BattleRecord.quitWhenDecided = false;
+            AIBehaviour.Skill = AISkill.Regular;
         }
 
-        if (launch?.Problem is { } problem)
-            return CommandLineParser.ReportUsageError(Console.Error, problem);
         if (options.HasRunLimit || options.Battle is not null)
         {
             RunReport report = RunReport.Of(host, seed);
             if (options.Battle is { } played)
-                report = report with { Battle = BattleSummary.Of(played) };
+                report = report with { Battle = BattleSummary.Of(played, skill) };
             Console.Out.WriteLine(report.ToJsonLine());
         }
 

@@ -67,6 +67,9 @@ internal sealed record RunReport(
                 json.WriteNumber("hits", played.Hits);
                 json.WriteNumber("kills", played.Kills);
                 json.WriteNumber("player_distance_m", Math.Round(played.PlayerDistanceMetres, 2));
+                json.WriteString("ai_skill", played.AiSkill);
+                json.WriteNumber("ai_shots", played.AiShots);
+                json.WriteNumber("ai_hits", played.AiHits);
             }
 
             json.WriteNumber("game_seconds", Math.Round(GameSeconds, 3));

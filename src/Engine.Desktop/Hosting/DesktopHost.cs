@@ -39,6 +39,7 @@ public sealed class DesktopHost : Host
     private bool isFrameCounterShown;
     private RaylibAudioOutput? audio;
     private UiRenderer? uiRenderer;
+    private RaylibInputSource? input;
     private int appliedFrameRate;
     private long previousFrameStart;
     private long previousFrameEnd;
@@ -230,7 +231,8 @@ public sealed class DesktopHost : Host
 
         screen = new RaylibScreen();
         Screen.Use(screen);
-        EngineInput.UseSource(new RaylibInputSource());
+        input = new RaylibInputSource();
+        EngineInput.UseSource(input);
         audio = RaylibAudioOutput.TryOpen();
         AudioSystem.UseOutput(audio);
         uiRenderer = new UiRenderer();
@@ -244,6 +246,8 @@ public sealed class DesktopHost : Host
     {
         PresentPendingFrame();
         EngineInput.UseSource(null);
+        input?.Dispose();
+        input = null;
         AudioSystem.UseOutput(null);
         audio?.Dispose();
         audio = null;

@@ -20,6 +20,11 @@ public static class BattleRecord
 
     public static int kills { get; set; }
 
+    /// <summary>Shots and hits of every tank but the player's.</summary>
+    public static int aiShots { get; set; }
+
+    public static int aiHits { get; set; }
+
     /// <summary>Metres the player's tank has moved over the ground.</summary>
     public static double playerDistance { get; set; }
 
@@ -40,6 +45,8 @@ public static class BattleRecord
         shots = 0;
         hits = 0;
         kills = 0;
+        aiShots = 0;
+        aiHits = 0;
         playerDistance = 0;
     }
 }

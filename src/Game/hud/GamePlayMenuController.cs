@@ -87,9 +87,9 @@ public sealed class GamePlayMenuController : Singleton<GamePlayMenuController>
         isWin = win;
         DataManager data = Root.DataManager;
         if (win)
-            data.TotalWinCount++;
+            data.TotalWinCount = Saturating.Add(data.TotalWinCount, 1);
         else
-            data.TotalLoseCount++;
+            data.TotalLoseCount = Saturating.Add(data.TotalLoseCount, 1);
         TankInput.CaptureCursor(false);
         resultTaskId = Root.TimerManager.AddTimeTask(ShowResult, ResultDelay, TimeUnit.Second, 1);
     }
@@ -100,10 +100,10 @@ public sealed class GamePlayMenuController : Singleton<GamePlayMenuController>
         if (GameController.Instance?.Player is { } player)
         {
             DataManager data = Root.DataManager;
-            data.TotalAmountOfDamage += player.AmountOfDamage;
-            data.TotalAmountOfKilled += player.AmountOfKilled;
-            data.TotalAmountOfBlock += player.AmountOfBlock;
-            data.TotalAmountOfOccupyBase += player.AmountOfOccupyBase;
+            data.TotalAmountOfDamage = Saturating.Add(data.TotalAmountOfDamage, player.AmountOfDamage);
+            data.TotalAmountOfKilled = Saturating.Add(data.TotalAmountOfKilled, player.AmountOfKilled);
+            data.TotalAmountOfBlock = Saturating.Add(data.TotalAmountOfBlock, player.AmountOfBlock);
+            data.TotalAmountOfOccupyBase = Saturating.Add(data.TotalAmountOfOccupyBase, player.AmountOfOccupyBase);
         }
 
         if (isWin)

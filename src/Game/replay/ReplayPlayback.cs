@@ -100,6 +100,7 @@ public sealed class ReplayPlayback(ReplayFile replay)
         data.ResolutionLevel = settings.ResolutionLevel;
         data.BloomValue = settings.Bloom;
         AIBehaviour.Autoplay = settings.IsAutoplay;
+        AIBehaviour.Skill = settings.AiSkill;
         TankSpawner.PlayerTankOverride = null;
         GameModeManager modes = GameModeManager.Instance!;
         modes.SetTempGameMode(setup.Mode);

@@ -89,7 +89,7 @@ public sealed class ReplayRecorder(string folder)
             pool.Add(tank.tankName);
         var setup = new ReplaySetup(
             seed, map, GameModeManager.Instance!.CurrentGameMode, Copy(data.TryGetTankSaveData(tankName), tankName), [.. pool],
-            new ReplaySettings(data.SensitivityValue, data.LockYAngle, data.UseJoystick, data.ShadowLevel, data.ResolutionLevel, data.BloomValue, Input.IsMobileDevice, AIBehaviour.Autoplay),
+            new ReplaySettings(data.SensitivityValue, data.LockYAngle, data.UseJoystick, data.ShadowLevel, data.ResolutionLevel, data.BloomValue, Input.IsMobileDevice, AIBehaviour.Autoplay, AIBehaviour.Skill),
             Screen.width, Screen.height, Time.CaptureClock());
         var source = new RecordingInputSource(Input.currentSource, new FrameTape());
         Input.UseSource(source);

@@ -1,4 +1,5 @@
 using Gravelfront.Engine.Hosting;
+using Gravelfront.Game.AI;
 using Gravelfront.Game.Content.Scenes;
 
 namespace Gravelfront.CommandLine;
@@ -23,6 +24,9 @@ internal sealed record LaunchOptions
     public string? SceneName { get; init; }
 
     public bool IsAutoplay { get; init; }
+
+    /// <summary>The AI's skill for this run only; null keeps the saved setting.</summary>
+    public AISkill? AiSkill { get; init; }
 
     public int? Seed { get; init; }
 

@@ -79,6 +79,8 @@ public static class MainMenuLayout
         page.nameText = Label("Name", header.transform, string.Empty, new Vector2(500f, 80f), 54f);
         page.nameText.At(0.5f, 1f, 0f, -50f);
         page.nameText.fontStyle = FontStyle.Bold;
+        page.nameText.wrap = false;
+        page.nameText.minFontSize = 30f;
         Image coinIcon = UiFactory.CreateImage("PriceIcon", header.transform, new Vector2(34f, 34f), UiTheme.accentColor, UiTheme.circleSprite);
         coinIcon.At(0f, 0f, 50f, 40f);
         page.tankPriceText = Label("Price", header.transform, string.Empty, new Vector2(400f, 50f), 38f);
@@ -292,8 +294,10 @@ public static class MainMenuLayout
             Image view = UiFactory.CreateImage("View", button.transform, new Vector2(400f, 280f), Color.white, MenuPictures.Map(map));
             view.At(0.5f, 1f, 0f, -160f);
             view.raycastTarget = false;
-            button.GetComponentInChildren<Text>()!.text = title;
-            button.GetComponentInChildren<Text>()!.rectTransform.At(0.5f, 0f, 0f, 20f);
+            Text caption = button.GetComponentInChildren<Text>()!;
+            caption.text = title;
+            caption.rectTransform.sizeDelta = new Vector2(400f, 60f);
+            caption.rectTransform.At(0.5f, 0f, 0f, 50f);
             return button;
         }
 
@@ -367,9 +371,9 @@ public static class MainMenuLayout
             return line;
         }
 
-        page.music = Line("Music volume", 0, 0f, 100f, true);
-        page.sound = Line("Sound volume", 1, 0f, 100f, true);
-        page.sensitivity = Line("Camera sensitivity", 2, 10f, 100f, true);
+        page.music = Line("Music volume", 0, 0f, (float)GameDataStore.MaxVolume, true);
+        page.sound = Line("Sound volume", 1, 0f, (float)GameDataStore.MaxVolume, true);
+        page.sensitivity = Line("Camera sensitivity", 2, (float)GameDataStore.MinSensitivity, (float)GameDataStore.MaxSensitivity, true);
         page.resolution = Line("Resolution", 3, 0f, 2f, true);
         page.shadow = Line("Shadows", 4, 0f, 2f, true);
         page.bloom = Line("Bloom", 5, 0f, 1f, true);
