@@ -7,6 +7,7 @@ using Gravelfront.Game.AI;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Hud;
 using Gravelfront.Game.Replay;
 using Gravelfront.Game.Services;
 using Random = Gravelfront.Engine.Mathematics.Random;
@@ -43,7 +44,7 @@ internal static class Program
         {
             try
             {
-                return RunReplay(options, ReplayFile.Load(replayPath));
+                return RunReplay(options, ReplayFile.Load(replayPath), isReported: true);
             }
             catch (ReplayFileException e)
             {
@@ -82,7 +83,7 @@ internal static class Program
     /// save and service files in a scratch directory (the privacy choice copied in) and the player's stay
     /// untouched; the log stays in the data directory.
     /// </summary>
-    private static int RunReplay(LaunchOptions options, ReplayFile replay)
+    private static int RunReplay(LaunchOptions options, ReplayFile replay, bool isReported)
     {
         ReplaySetup setup = replay.Setup;
         string dataDirectory = Application.persistentDataPath;
@@ -109,6 +110,8 @@ internal static class Program
         var playback = new ReplayPlayback(replay);
         BattleRecord.Reset();
         playback.Attach();
+        // The result page keeps the REPLAY button it had when recorded; here the replay is already being watched.
+        BattleExit.WatchReplay = static () => { };
         try
         {
             host.Run();
@@ -122,6 +125,7 @@ internal static class Program
         {
             playback.Detach();
             host.Shutdown();
+            BattleExit.WatchReplay = null;
             AIBehaviour.Autoplay = false;
             AIBehaviour.Skill = AISkill.Regular;
             Application.SetDataPath(dataDirectory);
@@ -133,6 +137,9 @@ internal static class Program
             Console.Error.WriteLine($"{CommandLineParser.ProgramName}: {options.ReplayPath}: {problem}.");
             return CommandLineParser.UsageErrorExitCode;
         }
+
+        if (!isReported)
+            return 0;
 
         RunReport report = RunReport.Of(host, setup.Seed) with
         {
@@ -154,8 +161,36 @@ internal static class Program
         }
     }
 
+    /// <summary>
+    /// Runs the game. After REPLAY on a result page the run ends, its replay plays in a window of its own, and
+    /// the game goes on at the main menu.
+    /// </summary>
     private static int Run(LaunchOptions options, DesktopSettings settings)
     {
+        while (true)
+        {
+            int code = RunGame(options, settings, out string? replayToWatch);
+            if (replayToWatch is null)
+                return code;
+            try
+            {
+                int watched = RunReplay(options with { ReplayPath = replayToWatch }, ReplayFile.Load(replayToWatch), isReported: false);
+                if (watched == WindowUnavailableExitCode)
+                    return watched;
+            }
+            catch (ReplayFileException e)
+            {
+                Debug.LogError($"Cannot play the battle's replay: {e.Message}");
+            }
+
+            InstallServices(options);
+            options = options with { Battle = null, SceneName = null };
+        }
+    }
+
+    private static int RunGame(LaunchOptions options, DesktopSettings settings, out string? replayToWatch)
+    {
+        replayToWatch = null;
         int seed = options.Seed ?? unchecked((int)DateTime.UtcNow.Ticks);
         Random.InitState(seed);
         GameScenes.RegisterAll();
@@ -175,6 +210,16 @@ internal static class Program
         // Every battle played in the window leaves a replay.
         ReplayRecorder? recorder = options.IsHeadless ? null : new ReplayRecorder(ReplayRecorder.DefaultFolder);
         recorder?.Attach();
+        bool isReplayAsked = false;
+        if (recorder is not null)
+        {
+            BattleExit.WatchReplay = () =>
+            {
+                isReplayAsked = true;
+                Application.Quit();
+            };
+        }
+
         try
         {
             host.Run();
@@ -187,6 +232,7 @@ internal static class Program
         }
         finally
         {
+            BattleExit.WatchReplay = null;
             recorder?.Detach();
             launch?.Detach();
             host.Shutdown();
@@ -204,6 +250,8 @@ internal static class Program
             Console.Out.WriteLine(report.ToJsonLine());
         }
 
+        if (isReplayAsked)
+            replayToWatch = recorder?.lastSavedPath;
         return 0;
     }
 }

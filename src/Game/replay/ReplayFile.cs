@@ -134,7 +134,7 @@ public sealed record ReplayFile(string GameVersion, ReplaySetup Setup, IReadOnly
         }
         catch (Exception e) when (e is EndOfStreamException or InvalidDataException or FormatException)
         {
-            throw new ReplayFileException($"{name} is damaged: {e.Message}", e);
+            throw new ReplayFileException($"{name} is damaged: {e.Message.TrimEnd('.')}", e);
         }
     }
 
@@ -162,7 +162,7 @@ public sealed record ReplayFile(string GameVersion, ReplaySetup Setup, IReadOnly
             // What came out before the fault still tells a cut-off file (fewer bytes than its header says) from a damaged one.
             isCutOff = input.CanSeek && input.Position >= input.Length;
             if (!isCutOff)
-                throw new ReplayFileException($"{name} is damaged: {e.Message}", e);
+                throw new ReplayFileException($"{name} is damaged: {e.Message.TrimEnd('.')}", e);
         }
 
         if (unpacked.Length == 0)
