@@ -56,7 +56,9 @@ public sealed class GamePlayMenuController : Singleton<GamePlayMenuController>
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(PauseKey))
+        // A gamepad's Start pauses and resumes, and its B resumes as Escape does.
+        bool isResumeAsked = Input.GetGamepadButtonDown(GamepadButton.B) && gamePauseMenu is { IsShown: true };
+        if (!Input.GetKeyDown(PauseKey) && !Input.GetGamepadButtonDown(GamepadButton.Start) && !isResumeAsked)
             return;
         if (gamePauseMenu is { IsShown: true })
             gamePauseMenu.OnResumeBtnClicked();

@@ -114,10 +114,11 @@ public static class BattlePagesBuilder
         page.rankImage.raycastTarget = false;
         page.rankSprites = [MenuPictures.Medal(1), MenuPictures.Medal(2), MenuPictures.Medal(3)];
 
-        HorizontalLayoutGroup buttons = UiFactory.CreateRow("BtnsContainter", page.transform, new Vector2(700f, ButtonSize.Y), 40f);
+        HorizontalLayoutGroup buttons = UiFactory.CreateRow("BtnsContainter", page.transform, new Vector2(3f * ButtonSize.X + 80f, ButtonSize.Y), 40f);
         buttons.At(0.5f, 0f, 0f, 110f);
         page.btnsContainter = buttons.gameObject;
         page.restartBtn = Button("Restart", buttons.transform, "RESTART", ButtonSize);
+        page.replayBtn = Button("Replay", buttons.transform, "REPLAY", ButtonSize, isPrimary: false);
         page.backBtn = Button("Back", buttons.transform, "BACK", ButtonSize, isPrimary: false);
         page.gameObject.SetActive(false);
         return page;
