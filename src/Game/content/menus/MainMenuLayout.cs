@@ -2,7 +2,10 @@ using System.Numerics;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.UI;
+using Gravelfront.Game.Content.Maps;
+using Gravelfront.Game.Content.Pictures;
 using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Menus;
@@ -288,12 +291,14 @@ public static class MainMenuLayout
     {
         MapMenu page = Page<MapMenu>(nameof(MapMenu), canvas);
         Image panel = TitledPanel("Panel", page.transform, "CHOOSE A MAP", new Vector2(1500f, 640f));
-        Button Map(string title, GameScene map, float x)
+        var views = new List<Image?>();
+        Button Map(string title, float x)
         {
             Button button = Button(title, panel.transform, string.Empty, new Vector2(440f, 400f), isPrimary: false);
             button.At(0.5f, 0.5f, x, -30f);
-            Image view = UiFactory.CreateImage("View", button.transform, new Vector2(400f, 280f), Color.white, MenuPictures.Map(map));
-            view.At(0.5f, 1f, 0f, -160f);
+            Image view = UiFactory.CreateImage("View", button.transform, new Vector2(400f, 225f), Color.white);
+            views.Add(view);
+            view.At(0.5f, 1f, 0f, -140f);
             view.raycastTarget = false;
             Text caption = button.GetComponentInChildren<Text>()!;
             caption.text = title;
@@ -302,9 +307,11 @@ public static class MainMenuLayout
             return button;
         }
 
-        page.forest1Btn = Map("FOREST", GameScene.Forest1, -470f);
-        page.desert1Btn = Map("DESERT", GameScene.Desert1, 0f);
-        page.snowfield1Btn = Map("SNOWFIELD", GameScene.Snowfield1, 470f);
+        page.forest1Btn = Map("FOREST", -470f);
+        page.desert1Btn = Map("DESERT", 0f);
+        page.snowfield1Btn = Map("SNOWFIELD", 470f);
+        page.mapViews = [.. views];
+        page.mapPicture = static map => Resources.Load<Sprite>(LoadingMenu.GetBackgroundPath(map));
         page.backBtn = Button("Back", page.transform, "BACK", new Vector2(240f, 84f), isPrimary: false);
         page.backBtn.At(0f, 0f, 200f, 80f);
         return page;
@@ -319,8 +326,8 @@ public static class MainMenuLayout
         {
             Button button = Button(title, panel.transform, string.Empty, new Vector2(700f, 250f), isPrimary: false);
             button.At(0.5f, 0.5f, x, y);
-            Image view = UiFactory.CreateImage("MapView", button.transform, new Vector2(260f, 200f), Color.white);
-            view.At(0f, 0.5f, 150f, 0f);
+            Image view = UiFactory.CreateImage("MapView", button.transform, new Vector2(200f, 200f), Color.white);
+            view.At(0f, 0.5f, 135f, 0f);
             view.raycastTarget = false;
             images.Add(view);
             Text caption = button.GetComponentInChildren<Text>()!;
@@ -349,7 +356,7 @@ public static class MainMenuLayout
         page.speedSurviveModeBtn = Mode("SPEED SURVIVE", "Survive at full speed.\nNo reward.", -370f, -170f, true);
         page.speedOccupyTheBaseBtn = Mode("SPEED STANDARD", "Occupy the base at full speed.\nNo reward.", 370f, -170f, true);
         page.btnImages = [.. images];
-        page.sprites = [null, null, MenuPictures.Map(GameScene.Forest1), MenuPictures.Map(GameScene.Desert1), MenuPictures.Map(GameScene.Snowfield1)];
+        page.modePicture = static (map, mode) => BattleMaps.scenes.Contains(map) ? MapPictures.Mode(map, mode) : null;
         page.backBtn = Button("Back", page.transform, "BACK", new Vector2(240f, 84f), isPrimary: false);
         page.backBtn.At(0f, 0f, 200f, 80f);
         return page;

@@ -7,7 +7,7 @@ using Gravelfront.Game.Tanks;
 
 namespace Gravelfront.Game.Content.Menus;
 
-/// <summary>The menus' pictures, drawn procedurally: paint-scheme swatches, tank silhouettes by class, map views, rank medals.</summary>
+/// <summary>The menus' pictures, drawn procedurally: paint-scheme swatches, tank silhouettes by class, rank medals.</summary>
 public static class MenuPictures
 {
     private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
@@ -50,26 +50,6 @@ public static class MenuPictures
             return Scale(body, 0.75f + 0.45f * v);
         return Color.clear;
     }
-
-    /// <summary>A view of a battle map: sky, horizon and ground in the map's colours.</summary>
-    public static Sprite Map(GameScene map) => Cached("Map" + map, () =>
-    {
-        (Color ground, Color far, Color sky) = map switch
-        {
-            GameScene.Desert1 => (new Color(0.80f, 0.66f, 0.42f, 1f), new Color(0.70f, 0.52f, 0.34f, 1f), new Color(0.92f, 0.78f, 0.58f, 1f)),
-            GameScene.Snowfield1 => (new Color(0.90f, 0.93f, 0.97f, 1f), new Color(0.55f, 0.62f, 0.72f, 1f), new Color(0.70f, 0.80f, 0.92f, 1f)),
-            _ => (new Color(0.28f, 0.42f, 0.22f, 1f), new Color(0.16f, 0.28f, 0.16f, 1f), new Color(0.55f, 0.72f, 0.86f, 1f)),
-        };
-        return Draw("Map" + map, 160, 96, (u, v) =>
-        {
-            float hills = 0.45f + 0.08f * MathF.Sin(u * 7f + (int)map) + 0.04f * MathF.Sin(u * 19f);
-            if (v > hills + 0.12f)
-                return Lerp(sky, Color.white, (v - hills) * 0.6f);
-            if (v > hills)
-                return far;
-            return Scale(ground, 0.75f + 0.5f * v);
-        });
-    });
 
     /// <summary>
     /// The medal of a battle's rank 1, 2 or 3 (gold, silver, bronze): a disc with a raised rim and a star,
@@ -126,12 +106,6 @@ public static class MenuPictures
     }
 
     private static Color Scale(Color c, float k) => new(Math.Min(1f, c.r * k), Math.Min(1f, c.g * k), Math.Min(1f, c.b * k), c.a);
-
-    private static Color Lerp(Color a, Color b, float t)
-    {
-        t = Math.Clamp(t, 0f, 1f);
-        return new Color(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a + (b.a - a.a) * t);
-    }
 
     private static bool Rounded(float u, float u0, float u1, float v, float v0, float v1, float radius)
     {
