@@ -258,6 +258,14 @@ public static class MainMenuLayout
         RectTransform containers = UiFactory.CreateRect("Containers", page.transform, Vector2.Zero);
         containers.Stretch();
         page.containers = containers.transform;
+        // First under the containers, so the icons cover the lines' ends.
+        RectTransform lineHolder = UiFactory.CreateRect("Lines", containers.transform, Vector2.Zero);
+        lineHolder.Stretch();
+        page.lineHolder = lineHolder;
+        Image line = UiFactory.CreateImage("Line", lineHolder.transform, new Vector2(10f, 4f), Color.white);
+        line.raycastTarget = false;
+        line.gameObject.SetActive(false);
+        page.pfLine = line;
         page.tankStart = UiFactory.CreateRect("TankStart", containers.transform, Vector2.Zero).At(0.1f, 0.5f, 0f, 60f);
         page.tdStart = UiFactory.CreateRect("TdStart", containers.transform, Vector2.Zero).At(0.1f, 0.5f, 0f, -150f);
         Muted("TankLine", page.transform, "TANKS", new Vector2(300f, 40f), UiTheme.SmallSize).At(0.1f, 0.5f, 50f, 160f);
@@ -283,7 +291,7 @@ public static class MainMenuLayout
         Text name = Label("Name", template.transform, string.Empty, new Vector2(196f, 40f), 22f, TextAnchor.MiddleCenter);
         name.At(0.5f, 0f, 0f, 24f);
         TankIcon icon = template.AddComponent<TankIcon>();
-        (icon.image, icon.text, icon.imageUIEffect, icon.rectTransform, icon.selectButton) = (picture, name, grey, rect, button);
+        (icon.card, icon.image, icon.text, icon.imageUIEffect, icon.rectTransform, icon.selectButton) = (card, picture, name, grey, rect, button);
         return icon;
     }
 

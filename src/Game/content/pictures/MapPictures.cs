@@ -78,8 +78,8 @@ public static class MapPictures
         var centre = new Vector3(0f, 0f, 0f);
         if (isBaseMode)
         {
-            Ring(picture, layout.playerBasePosition, 30f, AllyColor);
-            Ring(picture, layout.enemyBasePosition, 30f, EnemyColor);
+            Ring(picture, layout.playerBasePosition, 42f, AllyColor);
+            Ring(picture, layout.enemyBasePosition, 42f, EnemyColor);
             Tank(picture, layout.playerSpawn.position, PlayerColor, isSpeed, layout.enemyBasePosition);
             for (int i = 0; i < layout.baseModeSpawns.Count; i++)
             {
@@ -122,8 +122,8 @@ public static class MapPictures
             for (int x = (int)(p.X - radius - 3); x <= (int)(p.X + radius + 3); x++)
             {
                 float d = MathF.Abs(Vector2.Distance(new Vector2(x, y), p) - radius);
-                if (d < 2.5f)
-                    Blend(picture, x, y, color with { a = Mathf.Clamp01(2.5f - d) });
+                if (d < 3.5f)
+                    Blend(picture, x, y, color with { a = Mathf.Clamp01(3.5f - d) });
             }
         }
     }
