@@ -33,8 +33,8 @@ public sealed class TankSelectMenu : SimpleMainMenuPage
     /// <summary>The template of a line from a tank to one it unlocks, drawn under the icons in <see cref="lineHolder"/>.</summary>
     public Image? pfLine;
     public RectTransform? lineHolder;
-    public Color ownedLineColor = new(0.45f, 0.85f, 0.5f, 0.9f);
-    public Color lineColor = new(0.55f, 0.6f, 0.66f, 0.6f);
+    public Color ownedLineColor = new(0.45f, 0.9f, 0.5f, 1f);
+    public Color lineColor = new(0.62f, 0.68f, 0.74f, 0.85f);
 
     private readonly List<Image> lines = [];
     private int shownLines;

@@ -262,7 +262,7 @@ public static class MainMenuLayout
         RectTransform lineHolder = UiFactory.CreateRect("Lines", containers.transform, Vector2.Zero);
         lineHolder.Stretch();
         page.lineHolder = lineHolder;
-        Image line = UiFactory.CreateImage("Line", lineHolder.transform, new Vector2(10f, 4f), Color.white);
+        Image line = UiFactory.CreateImage("Line", lineHolder.transform, new Vector2(10f, 6f), Color.white);
         line.raycastTarget = false;
         line.gameObject.SetActive(false);
         page.pfLine = line;
@@ -271,7 +271,7 @@ public static class MainMenuLayout
         Muted("TankLine", page.transform, "TANKS", new Vector2(300f, 40f), UiTheme.SmallSize).At(0.1f, 0.5f, 50f, 160f);
         Muted("TdLine", page.transform, "TANK DESTROYERS", new Vector2(300f, 40f), UiTheme.SmallSize).At(0.1f, 0.5f, 50f, -52f);
         page.pfTankIcon = BuildTankIconTemplate();
-        page.tankPicture = static data => MenuPictures.Tank(data.tankType);
+        page.tankPicture = TankIconPainter.Icon;
         return page;
     }
 

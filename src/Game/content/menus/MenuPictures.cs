@@ -7,7 +7,7 @@ using Gravelfront.Game.Tanks;
 
 namespace Gravelfront.Game.Content.Menus;
 
-/// <summary>The menus' pictures, drawn procedurally: paint-scheme swatches, tank silhouettes by class, rank medals.</summary>
+/// <summary>The menus' pictures, drawn procedurally: paint-scheme swatches and rank medals.</summary>
 public static class MenuPictures
 {
     private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
@@ -22,34 +22,6 @@ public static class MenuPictures
             return bands[Math.Clamp((int)d, 0, 3)];
         });
     });
-
-    /// <summary>A side silhouette of a tank of <paramref name="type"/> in olive, for the tank tree (greyed there when not owned).</summary>
-    public static Sprite Tank(TankType type) => Cached("Tank" + type, () =>
-    {
-        Color body = new(0.62f, 0.70f, 0.50f, 1f);
-        return Draw("Tank" + type, 128, 64, (u, v) => Shade(type, u, v, body));
-    });
-
-    /// <summary>The silhouette's colour at (u, v): tracks dark, the rest <paramref name="body"/> lit from above, outside clear.</summary>
-    private static Color Shade(TankType type, float u, float v, Color body)
-    {
-        float turret = type switch { TankType.TankDestory => 0f, TankType.HeavyTank => 0.3f, TankType.MediumTank => 0.25f, _ => 0.2f };
-        float gun = type switch { TankType.HeavyTank => 0.95f, TankType.TankDestory => 0.97f, TankType.MediumTank => 0.9f, _ => 0.82f };
-        bool tracks = v is > 0.12f and < 0.34f && u is > 0.08f and < 0.86f && Rounded(u, 0.08f, 0.86f, v, 0.12f, 0.34f, 0.1f);
-        bool hull = v is >= 0.3f and < 0.52f && u > 0.06f + (v - 0.3f) * 0.3f && u < 0.9f - (v - 0.3f) * 0.8f;
-        bool casemate = turret == 0f && v is >= 0.5f and < 0.66f && u > 0.22f && u < 0.7f - (v - 0.5f);
-        bool tower = turret > 0f && v >= 0.5f && v < 0.5f + turret * 0.7f && u is > 0.3f and < 0.62f;
-        bool barrel = MathF.Abs(v - 0.58f) < 0.025f && u > 0.55f && u < gun;
-        if (tracks)
-        {
-            bool wheel = MathF.Abs(v - 0.23f) < 0.07f && MathF.Abs((u * 9f % 1f) - 0.5f) < 0.32f;
-            return wheel ? new Color(0.34f, 0.34f, 0.31f, 1f) : new Color(0.16f, 0.16f, 0.15f, 1f);
-        }
-
-        if (hull || casemate || tower || barrel)
-            return Scale(body, 0.75f + 0.45f * v);
-        return Color.clear;
-    }
 
     /// <summary>
     /// The medal of a battle's rank 1, 2 or 3 (gold, silver, bronze): a disc with a raised rim and a star,
@@ -106,15 +78,6 @@ public static class MenuPictures
     }
 
     private static Color Scale(Color c, float k) => new(Math.Min(1f, c.r * k), Math.Min(1f, c.g * k), Math.Min(1f, c.b * k), c.a);
-
-    private static bool Rounded(float u, float u0, float u1, float v, float v0, float v1, float radius)
-    {
-        float cu = Math.Clamp(u, u0 + radius, u1 - radius);
-        float cv = Math.Clamp(v, v0 + radius * 0.5f, v1 - radius * 0.5f);
-        float du = (u - cu) / radius;
-        float dv = (v - cv) / (radius * 0.5f);
-        return du * du + dv * dv <= 1f;
-    }
 
     /// <summary>The picture called <paramref name="name"/>, made once by <paramref name="make"/>.</summary>
     internal static Sprite Cached(string name, Func<Sprite> make)
