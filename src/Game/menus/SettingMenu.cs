@@ -2,13 +2,15 @@ using System.Globalization;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Tweening;
 using Gravelfront.Engine.UI;
+using Gravelfront.Game.AI;
 using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Menus;
 
 /// <summary>
 /// The setting page: six sliders that apply at once and change the save record in memory (the file is
-/// written by the next save), and the privacy consent button.
+/// written by the next save), the AI skill, which applies at the next battle and is written to the desktop
+/// settings at once, and the privacy consent button.
 /// </summary>
 public sealed class SettingMenu : SimpleMainMenuPage
 {
@@ -22,6 +24,7 @@ public sealed class SettingMenu : SimpleMainMenuPage
     public SettingLine? resolution;
     public SettingLine? shadow;
     public SettingLine? bloom;
+    public SettingLine? aiSkill;
     public Button? privacySettingsBtn;
 
     private static DataManager Data => GameRoot.Instance.DataManager;
@@ -39,6 +42,7 @@ public sealed class SettingMenu : SimpleMainMenuPage
         resolution?.Slider.onValueChanged.AddListener(OnResolutionChanged);
         shadow?.Slider.onValueChanged.AddListener(OnShadowChanged);
         bloom?.Slider.onValueChanged.AddListener(OnBloomChanged);
+        aiSkill?.Slider.onValueChanged.AddListener(OnAiSkillChanged);
     }
 
     public override void Hide()
@@ -49,6 +53,7 @@ public sealed class SettingMenu : SimpleMainMenuPage
         resolution?.Slider.onValueChanged.RemoveListener(OnResolutionChanged);
         shadow?.Slider.onValueChanged.RemoveListener(OnShadowChanged);
         bloom?.Slider.onValueChanged.RemoveListener(OnBloomChanged);
+        aiSkill?.Slider.onValueChanged.RemoveListener(OnAiSkillChanged);
         closeMenuBtn?.onClick.RemoveListener(OnCloseClicked);
         privacySettingsBtn?.onClick.RemoveListener(OnPrivacyClicked);
         base.Hide();
@@ -59,6 +64,9 @@ public sealed class SettingMenu : SimpleMainMenuPage
         MenuServices.PlaySound(Sound.ButtonClick);
         MainMenuController.Instance?.ShowMainMenu();
     }
+
+    /// <summary>The text of an AI skill: its name, as the quality levels show theirs.</summary>
+    public static string SkillText(AISkill skill) => skill.ToString();
 
     /// <summary>The text of a shadow level: "OFF" for the lowest, else the level's name.</summary>
     public static string ShadowText(QualityType level) => level == QualityType.Low ? OffText : level.ToString();
@@ -82,6 +90,7 @@ public sealed class SettingMenu : SimpleMainMenuPage
         Show(resolution, (float)data.ResolutionLevel, data.ResolutionLevel.ToString());
         Show(shadow, (float)data.ShadowLevel, ShadowText(data.ShadowLevel));
         Show(bloom, data.BloomValue ? 1f : 0f, data.BloomValue ? OnText : OffText);
+        Show(aiSkill, (float)AIBehaviour.Skill, SkillText(AIBehaviour.Skill));
     }
 
     private static string Plain(float value) => value.ToString(CultureInfo.InvariantCulture);
@@ -139,6 +148,19 @@ public sealed class SettingMenu : SimpleMainMenuPage
         Show(bloom, (int)value, on ? OnText : OffText);
         MenuServices.SetBloom(on);
         Data.BloomValue = on;
+    }
+
+    private void OnAiSkillChanged(float value)
+    {
+        MenuServices.PlaySound(Sound.ButtonClick);
+        var skill = (AISkill)(int)value;
+        Show(aiSkill, (int)value, SkillText(skill));
+        AIBehaviour.Skill = skill;
+        if (SettingsFile.Current is { } file)
+        {
+            file.Settings.AiSkill = skill;
+            file.Write();
+        }
     }
 
     private static void OnPrivacyClicked() => GameRoot.Instance.AdManager.ShowGDPRDialog();
