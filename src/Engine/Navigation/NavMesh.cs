@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gravelfront.Engine.Platform;
+using Gravelfront.Engine.Timing;
 
 namespace Gravelfront.Engine.Navigation;
 
@@ -13,8 +14,17 @@ public static partial class NavMesh
     /// <summary>How far from the mesh, in metres, an agent may stand and still be placed on it (and a path may start).</summary>
     public const float PlacementDistance = GridPathfinder.StartSearchDistance;
 
+    /// <summary>
+    /// Frames between a path request and the start of the frame that hands its path over (50 ms at 60 fps):
+    /// fixed, so the path arrives on the same frame however fast the machine plans.
+    /// </summary>
+    public const int PathDeliveryFrames = 3;
+
+    /// <summary>Threads planning paths at once: a dozen tanks asking in one frame are planned within the delivery frames.</summary>
+    private const int PlanningWorkerCount = 3;
+
     private static readonly GridPathfinder MainThreadPathfinder = new();
-    private static readonly PathPlanningWorker Planner = new();
+    private static readonly PathPlanner Planner = new(PlanningWorkerCount, MainThreadPathfinder);
     private static readonly Stack<PathRequest> SpareRequests = new();
     private static readonly List<PathRequest> Delivered = [];
     private static readonly List<NavMeshAgent> ActiveAgents = [];
@@ -71,13 +81,13 @@ public static partial class NavMesh
     internal static NavMeshPath lastCalculatedPath => LastCalculated;
 
     /// <summary>
-    /// Start of every frame (main thread): refreshes carving that moved and hands finished plans to their
-    /// agents. Waits for plans still running, so a path asked for in one frame always arrives at the start of the next.
+    /// Start of every frame (main thread): refreshes carving that moved and hands the plans due this frame to
+    /// their agents, so a path asked for in one frame always arrives <see cref="PathDeliveryFrames"/> frames later.
     /// </summary>
     internal static void BeginFrame()
     {
         CheckMovedObstacles();
-        Planner.TakeFinished(Delivered);
+        Planner.TakeDue(Time.frameCount, Delivered);
         for (int i = 0; i < Delivered.Count; i++)
         {
             PathRequest request = Delivered[i];
@@ -97,13 +107,15 @@ public static partial class NavMesh
             return false;
         PathRequest request = SpareRequests.Count > 0 ? SpareRequests.Pop() : new PathRequest();
         request.Prepare(agent, ticket, current, from, to);
-        Planner.Submit(request);
+        Planner.Submit(request, Time.frameCount + PathDeliveryFrames);
         return true;
     }
 
     internal static void Reset()
     {
-        Planner.TakeFinished(Delivered);
+        Planner.TakeAll(Delivered);
+        for (int i = 0; i < Delivered.Count; i++)
+            Delivered[i].Release();
         Delivered.Clear();
         ActiveAgents.Clear();
         ClearObstacles();

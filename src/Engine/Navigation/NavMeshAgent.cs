@@ -7,8 +7,8 @@ namespace Gravelfront.Engine.Navigation;
 
 /// <summary>
 /// Plans paths over the navigation mesh for its object. <see cref="SetDestination"/> plans on a worker
-/// thread: <see cref="pathPending"/> stays true for the rest of the frame and the path arrives at the start of
-/// the next one. While not <see cref="isStopped"/> the agent drives its object along the path at
+/// thread: <see cref="pathPending"/> stays true until the path arrives, at the start of the frame
+/// <see cref="NavMesh.PathDeliveryFrames"/> frames later. While not <see cref="isStopped"/> the agent drives its object along the path at
 /// <see cref="speed"/>; stopped, it only plans, and the caller steers by the corners.
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
@@ -43,7 +43,7 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>True once the agent stands on the mesh in use (placed when enabled, by <see cref="Warp"/> or by a request).</summary>
     public bool isOnNavMesh => isRunning && placedOn is not null && ReferenceEquals(placedOn, NavMesh.data);
 
-    /// <summary>True from <see cref="SetDestination"/> until its path has been handed over on the main thread, in a later frame.</summary>
+    /// <summary>True from <see cref="SetDestination"/> until its path has been handed over on the main thread, a fixed number of frames later.</summary>
     public bool pathPending => isPending;
 
     public bool hasPath => currentPath is { cornerCount: > 0 };

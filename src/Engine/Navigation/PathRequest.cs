@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Gravelfront.Engine.Navigation;
 
 /// <summary>
-/// One asynchronous plan: filled on the main thread, planned on the worker, read back on the main thread.
-/// The hand-over goes through the worker's lock, which orders the writes on either side. Pooled.
+/// One asynchronous plan: filled on the main thread, planned on a worker (or on the main thread when it falls
+/// due unstarted), read back on the main thread. The hand-over goes through the planner's lock, which orders
+/// the writes on either side. Pooled.
 /// </summary>
 internal sealed class PathRequest
 {
@@ -19,6 +20,11 @@ internal sealed class PathRequest
 
     public NavMeshPath path { get; } = new();
 
+    /// <summary>The frame at whose start the path is handed to its agent.</summary>
+    public int dueFrame { get; set; }
+
+    public PathRequestStage stage { get; set; }
+
     /// <summary>The mesh the plan was made on.</summary>
     public NavMeshData? data => snapshot?.data;
 
@@ -31,7 +37,7 @@ internal sealed class PathRequest
         goal = to;
     }
 
-    /// <summary>Worker thread.</summary>
+    /// <summary>Worker thread, or the main thread for a request due before a worker took it.</summary>
     public void Plan(GridPathfinder pathfinder)
     {
         try

@@ -126,6 +126,9 @@ internal static partial class PhysicsWorld
             AddShape(shapes[i], collider);
         }
 
+        // Jitter2 makes every body awake; scenery left so would be stepped with the tanks until it
+        // falls asleep, all at once, seconds later. Bodies that touch it still collide with it.
+        body.SetActivationState(false);
         StaticColliders.Add(collider);
         return body;
     }

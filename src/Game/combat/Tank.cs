@@ -76,6 +76,9 @@ public sealed class Tank : Targetable, IComparable<Tank>
 
     public bool IsPlayer { get; private set; }
 
+    /// <summary>The painting scheme the tank wears (0 the standard one).</summary>
+    public int PaintingIndex { get; private set; }
+
     public int AmountOfKilled { get; private set; }
 
     public int AmountOfDamage { get; private set; }
@@ -193,6 +196,7 @@ public sealed class Tank : Targetable, IComparable<Tank>
             return;
         }
 
+        PaintingIndex = paintingIndex;
         Paint(gameObject, paintings, paintingIndex);
     }
 

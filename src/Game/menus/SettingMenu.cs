@@ -10,7 +10,7 @@ namespace Gravelfront.Game.Menus;
 /// <summary>
 /// The setting page: six sliders that apply at once and change the save record in memory (the file is
 /// written by the next save), the AI skill, which applies at the next battle and is written to the desktop
-/// settings at once, and the privacy consent button.
+/// settings at once, the CONTROLS page's button and the privacy consent button.
 /// </summary>
 public sealed class SettingMenu : SimpleMainMenuPage
 {
@@ -26,6 +26,7 @@ public sealed class SettingMenu : SimpleMainMenuPage
     public SettingLine? bloom;
     public SettingLine? aiSkill;
     public Button? privacySettingsBtn;
+    public Button? controlsBtn;
 
     private static DataManager Data => GameRoot.Instance.DataManager;
 
@@ -35,6 +36,7 @@ public sealed class SettingMenu : SimpleMainMenuPage
         PopPanel(transform);
         closeMenuBtn?.onClick.AddListener(OnCloseClicked);
         privacySettingsBtn?.onClick.AddListener(OnPrivacyClicked);
+        controlsBtn?.onClick.AddListener(OnControlsClicked);
         Refresh();
         music?.Slider.onValueChanged.AddListener(OnMusicChanged);
         sound?.Slider.onValueChanged.AddListener(OnSoundChanged);
@@ -56,6 +58,7 @@ public sealed class SettingMenu : SimpleMainMenuPage
         aiSkill?.Slider.onValueChanged.RemoveListener(OnAiSkillChanged);
         closeMenuBtn?.onClick.RemoveListener(OnCloseClicked);
         privacySettingsBtn?.onClick.RemoveListener(OnPrivacyClicked);
+        controlsBtn?.onClick.RemoveListener(OnControlsClicked);
         base.Hide();
     }
 
@@ -161,6 +164,12 @@ public sealed class SettingMenu : SimpleMainMenuPage
             file.Settings.AiSkill = skill;
             file.Write();
         }
+    }
+
+    private static void OnControlsClicked()
+    {
+        MenuServices.PlaySound(Sound.ButtonClick);
+        MainMenuController.Instance?.ShowControlsMenu();
     }
 
     private static void OnPrivacyClicked() => GameRoot.Instance.AdManager.ShowGDPRDialog();

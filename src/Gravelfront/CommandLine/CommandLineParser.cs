@@ -8,7 +8,9 @@ namespace Gravelfront.CommandLine;
 
 /// <summary>
 /// The executable's options: help, checked values and usage errors. A usage error names the option and
-/// exits with <see cref="UsageErrorExitCode"/>, which scripts tell apart from a failed run.
+/// exits with <see cref="UsageErrorExitCode"/>, which scripts tell apart from a failed run. Every check of the
+/// command line happens here, before the run writes anything: the form of each value, then the names the
+/// game's content must know (<see cref="LaunchCheck"/>).
 /// </summary>
 internal static class CommandLineParser
 {
@@ -33,16 +35,28 @@ internal static class CommandLineParser
             problems.Add(parseError.Message);
         if (result.GetValue(options.Windowed) && result.GetValue(options.FullScreen))
             problems.Add("--windowed and --fullscreen cannot be used together.");
+        if (result.GetValue(options.Replay) is not null)
+        {
+            foreach (Option option in options.SetByReplay)
+            {
+                if (result.GetResult(option) is { Implicit: false })
+                    problems.Add($"--replay plays the battle as recorded; {option.Name} cannot be used with it.");
+            }
+        }
+
+        LaunchOptions? launch = problems.Count == 0 ? options.Read(result) : null;
+        if (launch is not null)
+            problems.AddRange(LaunchCheck.Problems(launch));
         if (problems.Count > 0)
         {
             WriteUsageError(error, root, problems);
             return CommandLineResult.Exit(UsageErrorExitCode);
         }
 
-        return CommandLineResult.Launch(options.Read(result));
+        return CommandLineResult.Launch(launch!);
     }
 
-    /// <summary>Reports a usage error found after parsing (an unknown scene) the same way as a parse error.</summary>
+    /// <summary>Reports a usage error found once the run has started (a data directory that cannot be used) the same way as a parse error.</summary>
     public static int ReportUsageError(TextWriter error, string problem)
     {
         WriteUsageError(error, new Options().CreateRootCommand(), [problem]);
@@ -158,12 +172,19 @@ internal static class CommandLineParser
             "--screenshot", "FILE", "Save a PNG of the last frame before quitting.",
             text => ParseText(text, "a file name"));
 
+        public readonly Option<string?> Replay = Valued(
+            "--replay", "FILE", "Play a recorded battle back (Space pauses, 1-4 set the speed, Escape leaves); with --headless as fast as possible.",
+            text => ParseText(text, "a replay file"));
+
+        /// <summary>What a replay takes from its recording, so the command line cannot also say it.</summary>
+        public Option[] SetByReplay => [Battle, Scene, Autoplay, AiSkill, Seed, Mobile, Resolution, FullScreen];
+
         public RootCommand CreateRootCommand()
         {
             var root = new RootCommand("Gravelfront: a 3D tank battle game.")
             {
                 Windowed, FullScreen, Resolution, DataDirectory, Mobile, Headless, Battle, Scene, Autoplay,
-                AiSkill, Seed, Frames, Seconds, Screenshot,
+                AiSkill, Seed, Frames, Seconds, Screenshot, Replay,
             };
             root.HelpName = ProgramName;
             return root;
@@ -184,6 +205,7 @@ internal static class CommandLineParser
             FrameLimit = result.GetValue(Frames),
             SecondsLimit = result.GetValue(Seconds),
             ScreenshotPath = result.GetValue(Screenshot),
+            ReplayPath = result.GetValue(Replay),
         };
     }
 }

@@ -17,7 +17,7 @@ public sealed class NavMeshAgentTests
     public NavMeshAgentTests() => TestMaps.Flat(120f, 80f).Bake().Use();
 
     [Fact]
-    public void PathPending_HoldsForTheWholeFrameOfTheRequest_AndThePathArrivesInTheNext()
+    public void PathPending_HoldsUntilTheDeliveryFrame_AndThePathArrivesAtItsStart()
     {
         NavMeshAgent agent = NewAgent(Start);
         var requester = agent.gameObject.AddComponent<Requester>();
@@ -25,6 +25,10 @@ public sealed class NavMeshAgentTests
 
         host.Step();
         Assert.Equal([true, true], requester.pendingSeen);
+
+        host.Step(NavMesh.PathDeliveryFrames - 1);
+        Assert.True(requester.pendingSeen[^1]);
+        Assert.False(agent.hasPath);
 
         host.Step();
         Assert.False(requester.pendingSeen[^1]);
@@ -35,7 +39,7 @@ public sealed class NavMeshAgentTests
     }
 
     [Fact]
-    public void ManyAgentsAskingInOneFrame_AllGetTheirPathsInTheNext()
+    public void ManyAgentsAskingInOneFrame_GetTheirPathsTogether_OnTheDeliveryFrame()
     {
         var agents = new List<NavMeshAgent>();
         for (int i = 0; i < 30; i++)
@@ -44,6 +48,8 @@ public sealed class NavMeshAgentTests
         for (int i = 0; i < agents.Count; i++)
             Assert.True(agents[i].SetDestination(new Vector3(100f, 0f, 20f + i)));
 
+        // However soon the workers finish, nothing is handed over before the delivery frame.
+        host.Step(NavMesh.PathDeliveryFrames - 1);
         Assert.All(agents, a => Assert.True(a.pathPending));
         host.Step();
 
@@ -53,6 +59,24 @@ public sealed class NavMeshAgentTests
             Assert.Equal(2, agents[i].GetCorners(corners));
             Assert.Equal(new Vector3(100f, 0f, 20f + i), corners[1]);
         }
+    }
+
+    [Fact]
+    public void ANewerRequest_ReplacesOneStillInFlight()
+    {
+        NavMeshAgent agent = NewAgent(Start);
+        agent.SetDestination(Goal);
+        host.Step();
+        Vector3 second = new(60f, 0f, 70f);
+        agent.SetDestination(second);
+
+        host.Step(NavMesh.PathDeliveryFrames - 1);
+        Assert.True(agent.pathPending);
+        Assert.False(agent.hasPath);
+        host.Step();
+        Assert.False(agent.pathPending);
+        Assert.Equal(2, agent.GetCorners(corners));
+        Assert.Equal(second, corners[1]);
     }
 
     [Theory]
@@ -108,7 +132,7 @@ public sealed class NavMeshAgentTests
         agent.SetDestination(Goal);
         TestMaps.Flat(120f, 80f).Bake().Use();
 
-        host.Step();
+        host.Step(NavMesh.PathDeliveryFrames);
 
         Assert.False(agent.pathPending);
         Assert.False(agent.hasPath);
@@ -143,7 +167,7 @@ public sealed class NavMeshAgentTests
         agent.enabled = true;
         Assert.True(agent.isOnNavMesh);
         Assert.True(agent.SetDestination(Goal));
-        host.Step();
+        host.Step(NavMesh.PathDeliveryFrames);
         Assert.True(agent.hasPath);
     }
 
@@ -158,11 +182,11 @@ public sealed class NavMeshAgentTests
         obstacle.size = new Vector3(4f, 2f, 4f);
         obstacle.carving = true;
 
-        host.Step();
+        host.Step(NavMesh.PathDeliveryFrames);
         Assert.Equal(2, agent.GetCorners(corners));
 
         agent.SetDestination(Goal);
-        host.Step();
+        host.Step(NavMesh.PathDeliveryFrames);
         int count = agent.GetCorners(corners);
         Assert.True(count > 2, $"expected a detour around the wreck, got {count} corners");
         Assert.Equal(Goal, corners[count - 1]);
@@ -172,9 +196,13 @@ public sealed class NavMeshAgentTests
     public void ReadingCornersAndReplanning_AllocateNothingOnceWarm()
     {
         NavMeshAgent agent = NewAgent(Start);
-        for (int i = 0; i < 3; i++)
+        // A plan that falls due before a worker took it runs on the main thread's pathfinder: warm that one too.
+        var route = new NavMeshPath();
+        NavMesh.CalculatePath(Start, Goal, route);
+        NavMesh.CalculatePath(Goal, Start, route);
+        for (int i = 0; i < 3 * NavMesh.PathDeliveryFrames; i++)
         {
-            agent.SetDestination(Goal);
+            agent.SetDestination(i % 2 == 0 ? Goal : Start);
             host.Step();
         }
 
@@ -182,7 +210,7 @@ public sealed class NavMeshAgentTests
         for (int i = 0; i < 20; i++)
         {
             agent.SetDestination(i % 2 == 0 ? Goal : Start);
-            NavMesh.BeginFrame();
+            host.Step();
             agent.GetCorners(corners);
         }
 

@@ -21,7 +21,7 @@ public sealed class NavMeshDebugViewTests
         var agent = go.AddComponent<NavMeshAgent>();
         agent.isStopped = true;
         agent.SetDestination(new Vector3(90f, 0f, 50f));
-        host.Step();
+        host.Step(NavMesh.PathDeliveryFrames);
 
         NavMeshDebugView.CollectLines(lines);
 

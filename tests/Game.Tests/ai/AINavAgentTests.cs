@@ -91,7 +91,7 @@ public sealed class AINavAgentTests : IDisposable
         Tank tank = arena.Tank("Driver", Vector3.Zero, machine: false);
         AINavAgent agent = tank.AIBehaviour!.AINavAgent!;
         agent.SetDestination(new Vector3(0f, 0f, 40f));
-        arena.Step(2);
+        arena.Step(NavMesh.PathDeliveryFrames + 1);
         var corners = new Vector3[128];
         int count = tank.GetComponentInChildren<NavMeshAgent>()!.GetCorners(corners);
         Assert.True(count >= 3, $"{count} corners");
@@ -101,13 +101,13 @@ public sealed class AINavAgentTests : IDisposable
 
         // Standing within 4 m (horizontally) of corner 1, the agent looks past it.
         tank.transform.position = corners[1] + new Vector3(0f, 5f, 3f);
-        arena.Step(2);
+        arena.Step(NavMesh.PathDeliveryFrames + 1);
         Assert.Equal(corners[2], agent.GetNextCornerPoint());
         Assert.Equal(count == 3, agent.IsLastCorner);
 
         // Near corner 2 with corner 1 far behind, the path goes on: a reached corner is never taken again.
         tank.transform.position = corners[2];
-        arena.Step(2);
+        arena.Step(NavMesh.PathDeliveryFrames + 1);
         Assert.Equal(corners[count == 3 ? 2 : 3], agent.GetNextCornerPoint());
     }
 
