@@ -7,6 +7,8 @@ using Gravelfront.Game.AI;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Hud;
+using Gravelfront.Game.Replay;
 using Gravelfront.Game.Services;
 using Random = Gravelfront.Engine.Mathematics.Random;
 
@@ -38,7 +40,26 @@ internal static class Program
         }
 
         Debug.OpenLogFile(Application.persistentDataPath);
-        DesktopServices.Install(Application.persistentDataPath, options.IsHeadless ? new HeadlessServiceOverlay() : new ServiceOverlay());
+        if (options.ReplayPath is { } replayPath)
+        {
+            try
+            {
+                return RunReplay(options, ReplayFile.Load(replayPath), isReported: true);
+            }
+            catch (ReplayFileException e)
+            {
+                // Checked with the command line already; here only if the file changed since.
+                Console.Error.WriteLine($"{CommandLineParser.ProgramName}: --replay: {e.Message}.");
+                return CommandLineParser.UsageErrorExitCode;
+            }
+            finally
+            {
+                ServiceBackends.Clear();
+                Debug.CloseLogFile();
+            }
+        }
+
+        InstallServices(options);
         var settings = new SettingsFile(Application.persistentDataPath);
         settings.Read();
         SettingsFile.Current = settings;
@@ -54,8 +75,122 @@ internal static class Program
         }
     }
 
+    private static void InstallServices(LaunchOptions options) =>
+        DesktopServices.Install(Application.persistentDataPath, options.IsHeadless ? new HeadlessServiceOverlay() : new ServiceOverlay());
+
+    /// <summary>
+    /// Plays a replay in a run of its own. The battle pays and saves as any battle does, so the run keeps its
+    /// save and service files in a scratch directory (the privacy choice copied in) and the player's stay
+    /// untouched; the log stays in the data directory.
+    /// </summary>
+    private static int RunReplay(LaunchOptions options, ReplayFile replay, bool isReported)
+    {
+        ReplaySetup setup = replay.Setup;
+        string dataDirectory = Application.persistentDataPath;
+        string scratch = Directory.CreateTempSubdirectory("gravelfront-replay-").FullName;
+        string consent = Path.Combine(dataDirectory, ConsentDialogService.FileName);
+        if (File.Exists(consent))
+            File.Copy(consent, Path.Combine(scratch, ConsentDialogService.FileName));
+        Application.SetDataPath(scratch);
+        InstallServices(options);
+        Random.InitState(setup.Seed);
+        GameScenes.RegisterAll();
+        AIBehaviour.Autoplay = setup.Settings.IsAutoplay;
+        AIBehaviour.Skill = setup.Settings.AiSkill;
+        foreach (string notice in LaunchNotices.For(options))
+            Debug.LogWarning(notice);
+
+        HostOptions hostOptions = options.ToHostOptions() with
+        {
+            Width = setup.ScreenWidth,
+            Height = setup.ScreenHeight,
+            IsMobileDevice = setup.Settings.IsMobile,
+        };
+        Host host = options.IsHeadless ? new HeadlessHost(hostOptions) : new DesktopHost(hostOptions);
+        var playback = new ReplayPlayback(replay);
+        BattleRecord.Reset();
+        playback.Attach();
+        // The result page keeps the REPLAY button it had when recorded; here the replay is already being watched.
+        BattleExit.WatchReplay = static () => { };
+        try
+        {
+            host.Run();
+        }
+        catch (WindowUnavailableException e)
+        {
+            Debug.LogError(e.Message);
+            return WindowUnavailableExitCode;
+        }
+        finally
+        {
+            playback.Detach();
+            host.Shutdown();
+            BattleExit.WatchReplay = null;
+            AIBehaviour.Autoplay = false;
+            AIBehaviour.Skill = AISkill.Regular;
+            Application.SetDataPath(dataDirectory);
+            DeleteScratch(scratch);
+        }
+
+        if (playback.CheckEnd() is { } problem)
+        {
+            Console.Error.WriteLine($"{CommandLineParser.ProgramName}: {options.ReplayPath}: {problem}.");
+            return CommandLineParser.UsageErrorExitCode;
+        }
+
+        if (!isReported)
+            return 0;
+
+        RunReport report = RunReport.Of(host, setup.Seed) with
+        {
+            Battle = BattleSummary.Of(new BattleRequest(setup.Map.ToString(), setup.Mode.ToString(), null), setup.Settings.AiSkill),
+        };
+        Console.Out.WriteLine(report.ToJsonLine());
+        return 0;
+    }
+
+    private static void DeleteScratch(string directory)
+    {
+        try
+        {
+            Directory.Delete(directory, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Cannot remove the replay's scratch directory {directory}: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Runs the game. After REPLAY on a result page the run ends, its replay plays in a window of its own, and
+    /// the game goes on at the main menu.
+    /// </summary>
     private static int Run(LaunchOptions options, DesktopSettings settings)
     {
+        while (true)
+        {
+            int code = RunGame(options, settings, out string? replayToWatch);
+            if (replayToWatch is null)
+                return code;
+            try
+            {
+                int watched = RunReplay(options with { ReplayPath = replayToWatch }, ReplayFile.Load(replayToWatch), isReported: false);
+                if (watched == WindowUnavailableExitCode)
+                    return watched;
+            }
+            catch (ReplayFileException e)
+            {
+                Debug.LogError($"Cannot play the battle's replay: {e.Message}");
+            }
+
+            InstallServices(options);
+            options = options with { Battle = null, SceneName = null };
+        }
+    }
+
+    private static int RunGame(LaunchOptions options, DesktopSettings settings, out string? replayToWatch)
+    {
+        replayToWatch = null;
         int seed = options.Seed ?? unchecked((int)DateTime.UtcNow.Ticks);
         Random.InitState(seed);
         GameScenes.RegisterAll();
@@ -72,9 +207,23 @@ internal static class Program
         BattleRecord.Reset();
         BattleRecord.quitWhenDecided = options.IsHeadless && launch is not null;
         launch?.Attach();
+        // Every battle played in the window leaves a replay.
+        ReplayRecorder? recorder = options.IsHeadless ? null : new ReplayRecorder(ReplayRecorder.DefaultFolder);
+        recorder?.Attach();
+        bool isReplayAsked = false;
+        if (recorder is not null)
+        {
+            BattleExit.WatchReplay = () =>
+            {
+                isReplayAsked = true;
+                Application.Quit();
+            };
+        }
+
         try
         {
             host.Run();
+            recorder?.Finish();
         }
         catch (WindowUnavailableException e)
         {
@@ -83,6 +232,8 @@ internal static class Program
         }
         finally
         {
+            BattleExit.WatchReplay = null;
+            recorder?.Detach();
             launch?.Detach();
             host.Shutdown();
             // The lent tank and the quit on the result belong to this run only.
@@ -95,10 +246,20 @@ internal static class Program
         {
             RunReport report = RunReport.Of(host, seed);
             if (options.Battle is { } played)
-                report = report with { Battle = BattleSummary.Of(played, skill) };
+            {
+                BattleSummary battle = BattleSummary.Of(played, skill);
+                report = report with
+                {
+                    Battle = battle,
+                    FirstBattleFrameMilliseconds = host.metrics.FrameMilliseconds(battle.StartFrame),
+                    WorstBattleFrameMilliseconds = host.metrics.MaxFrameMillisecondsAfter(battle.StartSeconds + 1.0),
+                };
+            }
             Console.Out.WriteLine(report.ToJsonLine());
         }
 
+        if (isReplayAsked)
+            replayToWatch = recorder?.lastSavedPath;
         return 0;
     }
 }

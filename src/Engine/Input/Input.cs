@@ -145,6 +145,9 @@ public static class Input
         return TouchList[index];
     }
 
+    /// <summary>The source feeding the engine (none headless unless a test or a replay sets one).</summary>
+    public static IInputSource? currentSource => source;
+
     /// <summary>Makes <paramref name="inputSource"/> feed the engine from the next frame on (none: no input).</summary>
     public static void UseSource(IInputSource? inputSource)
     {

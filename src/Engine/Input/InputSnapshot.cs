@@ -74,6 +74,64 @@ public sealed class InputSnapshot
             touches[touchCount++] = (id, position);
     }
 
+    /// <summary>Writes the whole state, for a recording; <see cref="Read"/> reads it back exactly.</summary>
+    public void Write(BinaryWriter writer)
+    {
+        WriteBits(writer, keys);
+        WriteBits(writer, keyTaps);
+        WriteBits(writer, mouseButtons);
+        WriteBits(writer, mouseTaps);
+        WriteVector(writer, mousePosition);
+        WriteVector(writer, mouseDelta);
+        WriteVector(writer, scroll);
+        writer.Write(isGamepadConnected);
+        if (isGamepadConnected)
+        {
+            WriteBits(writer, gamepadButtons);
+            foreach (float value in gamepadAxes)
+                writer.Write(value);
+        }
+
+        writer.Write((byte)touchCount);
+        for (int i = 0; i < touchCount; i++)
+        {
+            writer.Write(touches[i].id);
+            WriteVector(writer, touches[i].position);
+        }
+    }
+
+    /// <exception cref="InvalidDataException">The data does not hold a state (too many fingers).</exception>
+    /// <exception cref="EndOfStreamException">The data ends inside the state.</exception>
+    public void Read(BinaryReader reader)
+    {
+        ReadBits(reader, keys);
+        ReadBits(reader, keyTaps);
+        ReadBits(reader, mouseButtons);
+        ReadBits(reader, mouseTaps);
+        mousePosition = ReadVector(reader);
+        mouseDelta = ReadVector(reader);
+        scroll = ReadVector(reader);
+        isGamepadConnected = reader.ReadBoolean();
+        if (isGamepadConnected)
+        {
+            ReadBits(reader, gamepadButtons);
+            for (int i = 0; i < gamepadAxes.Length; i++)
+                gamepadAxes[i] = reader.ReadSingle();
+        }
+        else
+        {
+            Array.Clear(gamepadButtons);
+            Array.Clear(gamepadAxes);
+        }
+
+        int count = reader.ReadByte();
+        if (count > MaxTouches)
+            throw new InvalidDataException($"An input state holds {count} fingers; at most {MaxTouches} are tracked.");
+        touchCount = count;
+        for (int i = 0; i < count; i++)
+            touches[i] = (reader.ReadInt32(), ReadVector(reader));
+    }
+
     /// <summary>Forgets the frame's movement, wheel, taps and fingers; held keys and buttons stay until changed.</summary>
     internal void BeginFrame()
     {
@@ -108,6 +166,35 @@ public sealed class InputSnapshot
         other.mouseDelta = mouseDelta;
         other.scroll = scroll;
     }
+
+    private static void WriteBits(BinaryWriter writer, bool[] bits)
+    {
+        for (int start = 0; start < bits.Length; start += 8)
+        {
+            int packed = 0;
+            for (int bit = 0; bit < 8 && start + bit < bits.Length; bit++)
+                packed |= bits[start + bit] ? 1 << bit : 0;
+            writer.Write((byte)packed);
+        }
+    }
+
+    private static void ReadBits(BinaryReader reader, bool[] bits)
+    {
+        for (int start = 0; start < bits.Length; start += 8)
+        {
+            int packed = reader.ReadByte();
+            for (int bit = 0; bit < 8 && start + bit < bits.Length; bit++)
+                bits[start + bit] = (packed & (1 << bit)) != 0;
+        }
+    }
+
+    private static void WriteVector(BinaryWriter writer, Vector2 value)
+    {
+        writer.Write(value.X);
+        writer.Write(value.Y);
+    }
+
+    private static Vector2 ReadVector(BinaryReader reader) => new(reader.ReadSingle(), reader.ReadSingle());
 
     internal void Clear()
     {

@@ -24,6 +24,9 @@ public sealed class GamePlayMenuController : Singleton<GamePlayMenuController>
     public GameOverMenu? gameOverMenu;
     public GameWinMenu? gameWinMenu;
 
+    /// <summary>What the result page hides when it opens (the HUD, the marks, the pause button): only the score bar stays beside it.</summary>
+    public List<GameObject> hiddenUnderResult = [];
+
     [NotCopied]
     private bool isWin;
 
@@ -108,6 +111,8 @@ public sealed class GamePlayMenuController : Singleton<GamePlayMenuController>
             data.TotalAmountOfOccupyBase = Saturating.Add(data.TotalAmountOfOccupyBase, player.AmountOfOccupyBase);
         }
 
+        foreach (GameObject hidden in hiddenUnderResult)
+            hidden.SetActive(false);
         if (isWin)
             gameWinMenu?.Show();
         else

@@ -35,6 +35,15 @@ internal static class CommandLineParser
             problems.Add(parseError.Message);
         if (result.GetValue(options.Windowed) && result.GetValue(options.FullScreen))
             problems.Add("--windowed and --fullscreen cannot be used together.");
+        if (result.GetValue(options.Replay) is not null)
+        {
+            foreach (Option option in options.SetByReplay)
+            {
+                if (result.GetResult(option) is { Implicit: false })
+                    problems.Add($"--replay plays the battle as recorded; {option.Name} cannot be used with it.");
+            }
+        }
+
         LaunchOptions? launch = problems.Count == 0 ? options.Read(result) : null;
         if (launch is not null)
             problems.AddRange(LaunchCheck.Problems(launch));
@@ -163,12 +172,19 @@ internal static class CommandLineParser
             "--screenshot", "FILE", "Save a PNG of the last frame before quitting.",
             text => ParseText(text, "a file name"));
 
+        public readonly Option<string?> Replay = Valued(
+            "--replay", "FILE", "Play a recorded battle back (Space pauses, 1-4 set the speed, Escape leaves); with --headless as fast as possible.",
+            text => ParseText(text, "a replay file"));
+
+        /// <summary>What a replay takes from its recording, so the command line cannot also say it.</summary>
+        public Option[] SetByReplay => [Battle, Scene, Autoplay, AiSkill, Seed, Mobile, Resolution, FullScreen];
+
         public RootCommand CreateRootCommand()
         {
             var root = new RootCommand("Gravelfront: a 3D tank battle game.")
             {
                 Windowed, FullScreen, Resolution, DataDirectory, Mobile, Headless, Battle, Scene, Autoplay,
-                AiSkill, Seed, Frames, Seconds, Screenshot,
+                AiSkill, Seed, Frames, Seconds, Screenshot, Replay,
             };
             root.HelpName = ProgramName;
             return root;
@@ -190,6 +206,7 @@ internal static class CommandLineParser
             FrameLimit = result.GetValue(Frames),
             SecondsLimit = result.GetValue(Seconds),
             ScreenshotPath = result.GetValue(Screenshot),
+            ReplayPath = result.GetValue(Replay),
         };
     }
 }

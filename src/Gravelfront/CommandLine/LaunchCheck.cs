@@ -1,6 +1,7 @@
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Content.Tanks;
+using Gravelfront.Game.Replay;
 using Gravelfront.Game.Tanks;
 
 namespace Gravelfront.CommandLine;
@@ -32,6 +33,18 @@ internal static class LaunchCheck
             List<string> tanks = TankNames();
             if (!tanks.Contains(tank, StringComparer.Ordinal))
                 problems.Add($"--battle: there is no tank named '{tank}'. Tanks: {string.Join(", ", tanks)}.");
+        }
+
+        if (options.ReplayPath is { } replay)
+        {
+            try
+            {
+                ReplayFile.Load(replay);
+            }
+            catch (ReplayFileException e)
+            {
+                problems.Add($"--replay: {e.Message}.");
+            }
         }
 
         return problems;

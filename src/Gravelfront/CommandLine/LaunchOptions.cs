@@ -41,6 +41,9 @@ internal sealed record LaunchOptions
 
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>The replay to play back instead of starting the game.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>True when the run ends by itself, which is when it reports its figures.</summary>
     public bool HasRunLimit => FrameLimit is not null || SecondsLimit is not null;
 

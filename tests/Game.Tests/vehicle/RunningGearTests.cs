@@ -293,4 +293,27 @@ public sealed class RunningGearTests : IDisposable
         battle.Host.Host.Step();
         Assert.Null(tank.transform.Find("ScrollTrackLeft"));
     }
+
+    [Fact]
+    public void ADestroyedTank_LetsGoOfItsTracksMaterialCopies_ThoughItsWheelSetsOutliveTheTracks()
+    {
+        Tank tank = Spawn("Germany/Tank/PanzerIV", false, Vector3.Zero);
+        battle.Host.Host.Step(2);
+        WeakReference[] copies = TrackMaterials(tank);
+        Assert.Equal(2, copies.Length);
+
+        tank.TakeDamage(1_000_000, tank.Position, null, true);
+        battle.Host.Host.Step(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.NotEmpty(tank.GetComponentsInChildren<StaticWheelParent>(includeInactive: true));
+        Assert.All(copies, copy => Assert.False(copy.IsAlive));
+    }
+
+    // Apart, so that no local of the test holds a material.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference[] TrackMaterials(Tank tank) =>
+        [.. tank.GetComponentsInChildren<TrackScroll>().Select(track => new WeakReference(track.GetComponent<MeshRenderer>()!.material))];
 }

@@ -326,9 +326,13 @@ public static class MainMenuLayout
             Text caption = button.GetComponentInChildren<Text>()!;
             caption.text = title;
             caption.alignment = TextAnchor.MiddleLeft;
-            caption.rectTransform.sizeDelta = new Vector2(400f, 60f);
-            caption.rectTransform.At(0f, 0.5f, 500f, 40f);
-            Muted("Detail", button.transform, detail, new Vector2(400f, 80f), UiTheme.SmallSize).At(0f, 0.5f, 500f, -40f);
+            // Right of the picture, clear of the card's rim; a long line shrinks rather than run to the edge.
+            caption.rectTransform.sizeDelta = new Vector2(380f, 60f);
+            caption.rectTransform.At(0f, 0.5f, 490f, 40f);
+            caption.minFontSize = 28f;
+            Text about = Muted("Detail", button.transform, detail, new Vector2(380f, 80f), UiTheme.SmallSize);
+            about.At(0f, 0.5f, 490f, -40f);
+            about.minFontSize = 20f;
             if (isSpeed)
             {
                 Image fee = UiFactory.CreateImage("Fee", button.transform, new Vector2(170f, 48f), UiTheme.accentColor, UiTheme.buttonSprite);
