@@ -201,7 +201,7 @@ internal static class Program
         foreach (string notice in LaunchNotices.For(options))
             Debug.LogWarning(notice);
 
-        HostOptions hostOptions = options.ToHostOptions();
+        HostOptions hostOptions = options.ToHostOptions(settings.Display);
         Host host = options.IsHeadless ? new HeadlessHost(hostOptions) : new DesktopHost(hostOptions);
         BattleLaunch? launch = options.Battle is { } request ? new BattleLaunch(request) : null;
         BattleRecord.Reset();

@@ -49,7 +49,7 @@ public sealed class DesktopHost : Host
     public DesktopHost(HostOptions? options = null)
         : base(options ?? new HostOptions())
     {
-        Screen.Use(new FixedScreen(this.options.Width, this.options.Height));
+        Screen.Use(new FixedScreen(Math.Max(1, this.options.Width), Math.Max(1, this.options.Height)));
     }
 
     /// <summary>Whether a window system is there to open a window on (DISPLAY or WAYLAND_DISPLAY is set).</summary>
@@ -210,7 +210,8 @@ public sealed class DesktopHost : Host
                 e);
         }
 
-        var flags = (ConfigFlags)0;
+        // The player may resize the window; the 3D view and the UI read its size every frame.
+        var flags = ConfigFlags.ResizableWindow;
         if (Application.targetFrameRate <= 0)
             flags |= ConfigFlags.VSyncHint;
         if (options.IsFullScreen)

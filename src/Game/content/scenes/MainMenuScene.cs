@@ -55,6 +55,7 @@ public static class MainMenuScene
     {
         var rootObject = new GameObject(nameof(GameRoot));
         GameRoot root = rootObject.AddComponent<GameRoot>();
+        rootObject.AddComponent<DisplayModeSwitch>();
         AddManager<FirebaseManager>(rootObject);
         AddManager<EventManager>(rootObject);
         AddManager<DataManager>(rootObject).tankCatalogue = shop ?? TankRoster.CreateShop();
