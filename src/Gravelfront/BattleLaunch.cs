@@ -12,14 +12,12 @@ namespace Gravelfront;
 /// Starts the battle asked for on the command line once the main menu has brought up the game's managers,
 /// as the mode menu does: mode and map applied together, the opponents drawn around the player's tank, the
 /// map loaded through the loading scene. A tank given by name is lent for the battle and its restarts, never
-/// recorded as owned; back in the main menu, the player's own selection drives again.
+/// recorded as owned; back in the main menu, the player's own selection drives again. Both names are known by
+/// then: the command line's was checked before the run started, the save's when the record was loaded.
 /// </summary>
 internal sealed class BattleLaunch(BattleRequest request)
 {
     private bool started;
-
-    /// <summary>Set when the battle could not start: the tank name the catalogue does not know.</summary>
-    public string? Problem { get; private set; }
 
     public void Attach() => SceneManager.sceneLoaded += OnSceneLoaded;
 
@@ -39,12 +37,8 @@ internal sealed class BattleLaunch(BattleRequest request)
         started = true;
         TanksManager tanks = TanksManager.Instance!;
         string tankName = request.Tank ?? GameRoot.Instance.DataManager.LastSelectTankName;
-        if (tanks.GetTankData(tankName) is not { } data)
-        {
-            Problem = $"--battle: there is no tank named '{tankName}'.";
-            Application.Quit();
-            return;
-        }
+        TankDataSO data = tanks.GetTankData(tankName)
+            ?? throw new InvalidOperationException($"The battle's tank '{tankName}' is not in the catalogue, yet it passed the checks of the command line and the save.");
 
         TankSpawner.PlayerTankOverride = request.Tank is null ? null : data.tankName;
         GameModeManager modes = GameModeManager.Instance!;

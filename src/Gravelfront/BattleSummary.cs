@@ -1,14 +1,15 @@
 using Gravelfront.CommandLine;
+using Gravelfront.Game.AI;
 using Gravelfront.Game.Battle;
 
 namespace Gravelfront;
 
 /// <summary>What a --battle run played and how it ended; a battle still undecided at the run's limit is a timeout.</summary>
-internal sealed record BattleSummary(string Map, string Mode, string? PlayerTank, string Result, string EndReason, int Tanks, int Shots, int Hits, int Kills, double PlayerDistanceMetres, int StartFrame, float StartSeconds)
+internal sealed record BattleSummary(string Map, string Mode, string? PlayerTank, string Result, string EndReason, int Tanks, int Shots, int Hits, int Kills, double PlayerDistanceMetres, string AiSkill, int AiShots, int AiHits, int StartFrame, float StartSeconds)
 {
     public const string Timeout = "timeout";
 
-    public static BattleSummary Of(BattleRequest request) => new(
+    public static BattleSummary Of(BattleRequest request, AISkill skill) => new(
         request.Map,
         request.Mode,
         BattleRecord.playerTank,
@@ -19,6 +20,9 @@ internal sealed record BattleSummary(string Map, string Mode, string? PlayerTank
         BattleRecord.hits,
         BattleRecord.kills,
         BattleRecord.playerDistance,
+        skill.ToString().ToLowerInvariant(),
+        BattleRecord.aiShots,
+        BattleRecord.aiHits,
         BattleRecord.startFrame,
         BattleRecord.startSeconds);
 }

@@ -6,6 +6,9 @@ using Gravelfront.Engine.Scenes;
 using Gravelfront.Game.AI;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Content.Scenes;
+using Gravelfront.Game.Core;
+using Gravelfront.Game.Hud;
+using Gravelfront.Game.Replay;
 using Gravelfront.Game.Services;
 using Random = Gravelfront.Engine.Mathematics.Random;
 
@@ -19,6 +22,7 @@ internal static class Program
 
     internal static int Main(string[] args)
     {
+        // Every check of the command line comes first: a bad option leaves the data directory as it was.
         CommandLineResult parsed = CommandLineParser.Parse(args, Console.Out, Console.Error);
         if (parsed.Options is not { } options)
             return parsed.ExitCode;
@@ -36,41 +40,78 @@ internal static class Program
         }
 
         Debug.OpenLogFile(Application.persistentDataPath);
-        DesktopServices.Install(Application.persistentDataPath, options.IsHeadless ? new HeadlessServiceOverlay() : new ServiceOverlay());
+        if (options.ReplayPath is { } replayPath)
+        {
+            try
+            {
+                return RunReplay(options, ReplayFile.Load(replayPath), isReported: true);
+            }
+            catch (ReplayFileException e)
+            {
+                // Checked with the command line already; here only if the file changed since.
+                Console.Error.WriteLine($"{CommandLineParser.ProgramName}: --replay: {e.Message}.");
+                return CommandLineParser.UsageErrorExitCode;
+            }
+            finally
+            {
+                ServiceBackends.Clear();
+                Debug.CloseLogFile();
+            }
+        }
+
+        InstallServices(options);
+        var settings = new SettingsFile(Application.persistentDataPath);
+        settings.Read();
+        SettingsFile.Current = settings;
         try
         {
-            return Run(options);
+            return Run(options, settings.Settings);
         }
         finally
         {
+            SettingsFile.Current = null;
             ServiceBackends.Clear();
             Debug.CloseLogFile();
         }
     }
 
-    private static int Run(LaunchOptions options)
-    {
-        int seed = options.Seed ?? unchecked((int)DateTime.UtcNow.Ticks);
-        Random.InitState(seed);
-        GameScenes.RegisterAll();
-        AIBehaviour.Autoplay = options.IsAutoplay;
-        if (options.SceneName is { } scene && !SceneManager.IsRegistered(scene))
-        {
-            var known = new List<string>(SceneManager.registeredNames);
-            known.Sort(StringComparer.Ordinal);
-            return CommandLineParser.ReportUsageError(
-                Console.Error, $"--scene: there is no scene named '{scene}'. Known scenes: {string.Join(", ", known)}.");
-        }
+    private static void InstallServices(LaunchOptions options) =>
+        DesktopServices.Install(Application.persistentDataPath, options.IsHeadless ? new HeadlessServiceOverlay() : new ServiceOverlay());
 
+    /// <summary>
+    /// Plays a replay in a run of its own. The battle pays and saves as any battle does, so the run keeps its
+    /// save and service files in a scratch directory (the privacy choice copied in) and the player's stay
+    /// untouched; the log stays in the data directory.
+    /// </summary>
+    private static int RunReplay(LaunchOptions options, ReplayFile replay, bool isReported)
+    {
+        ReplaySetup setup = replay.Setup;
+        string dataDirectory = Application.persistentDataPath;
+        string scratch = Directory.CreateTempSubdirectory("gravelfront-replay-").FullName;
+        string consent = Path.Combine(dataDirectory, ConsentDialogService.FileName);
+        if (File.Exists(consent))
+            File.Copy(consent, Path.Combine(scratch, ConsentDialogService.FileName));
+        Application.SetDataPath(scratch);
+        InstallServices(options);
+        Random.InitState(setup.Seed);
+        GameScenes.RegisterAll();
+        AIBehaviour.Autoplay = setup.Settings.IsAutoplay;
+        AIBehaviour.Skill = setup.Settings.AiSkill;
         foreach (string notice in LaunchNotices.For(options))
             Debug.LogWarning(notice);
 
-        HostOptions hostOptions = options.ToHostOptions();
+        HostOptions hostOptions = options.ToHostOptions() with
+        {
+            Width = setup.ScreenWidth,
+            Height = setup.ScreenHeight,
+            IsMobileDevice = setup.Settings.IsMobile,
+        };
         Host host = options.IsHeadless ? new HeadlessHost(hostOptions) : new DesktopHost(hostOptions);
-        BattleLaunch? launch = options.Battle is { } request ? new BattleLaunch(request) : null;
+        var playback = new ReplayPlayback(replay);
         BattleRecord.Reset();
-        BattleRecord.quitWhenDecided = options.IsHeadless && launch is not null;
-        launch?.Attach();
+        playback.Attach();
+        // The result page keeps the REPLAY button it had when recorded; here the replay is already being watched.
+        BattleExit.WatchReplay = static () => { };
         try
         {
             host.Run();
@@ -82,21 +123,131 @@ internal static class Program
         }
         finally
         {
+            playback.Detach();
+            host.Shutdown();
+            BattleExit.WatchReplay = null;
+            AIBehaviour.Autoplay = false;
+            AIBehaviour.Skill = AISkill.Regular;
+            Application.SetDataPath(dataDirectory);
+            DeleteScratch(scratch);
+        }
+
+        if (playback.CheckEnd() is { } problem)
+        {
+            Console.Error.WriteLine($"{CommandLineParser.ProgramName}: {options.ReplayPath}: {problem}.");
+            return CommandLineParser.UsageErrorExitCode;
+        }
+
+        if (!isReported)
+            return 0;
+
+        RunReport report = RunReport.Of(host, setup.Seed) with
+        {
+            Battle = BattleSummary.Of(new BattleRequest(setup.Map.ToString(), setup.Mode.ToString(), null), setup.Settings.AiSkill),
+        };
+        Console.Out.WriteLine(report.ToJsonLine());
+        return 0;
+    }
+
+    private static void DeleteScratch(string directory)
+    {
+        try
+        {
+            Directory.Delete(directory, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Cannot remove the replay's scratch directory {directory}: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Runs the game. After REPLAY on a result page the run ends, its replay plays in a window of its own, and
+    /// the game goes on at the main menu.
+    /// </summary>
+    private static int Run(LaunchOptions options, DesktopSettings settings)
+    {
+        while (true)
+        {
+            int code = RunGame(options, settings, out string? replayToWatch);
+            if (replayToWatch is null)
+                return code;
+            try
+            {
+                int watched = RunReplay(options with { ReplayPath = replayToWatch }, ReplayFile.Load(replayToWatch), isReported: false);
+                if (watched == WindowUnavailableExitCode)
+                    return watched;
+            }
+            catch (ReplayFileException e)
+            {
+                Debug.LogError($"Cannot play the battle's replay: {e.Message}");
+            }
+
+            InstallServices(options);
+            options = options with { Battle = null, SceneName = null };
+        }
+    }
+
+    private static int RunGame(LaunchOptions options, DesktopSettings settings, out string? replayToWatch)
+    {
+        replayToWatch = null;
+        int seed = options.Seed ?? unchecked((int)DateTime.UtcNow.Ticks);
+        Random.InitState(seed);
+        GameScenes.RegisterAll();
+        AIBehaviour.Autoplay = options.IsAutoplay;
+        AISkill skill = options.AiSkill ?? settings.AiSkill;
+        AIBehaviour.Skill = skill;
+
+        foreach (string notice in LaunchNotices.For(options))
+            Debug.LogWarning(notice);
+
+        HostOptions hostOptions = options.ToHostOptions();
+        Host host = options.IsHeadless ? new HeadlessHost(hostOptions) : new DesktopHost(hostOptions);
+        BattleLaunch? launch = options.Battle is { } request ? new BattleLaunch(request) : null;
+        BattleRecord.Reset();
+        BattleRecord.quitWhenDecided = options.IsHeadless && launch is not null;
+        launch?.Attach();
+        // Every battle played in the window leaves a replay.
+        ReplayRecorder? recorder = options.IsHeadless ? null : new ReplayRecorder(ReplayRecorder.DefaultFolder);
+        recorder?.Attach();
+        bool isReplayAsked = false;
+        if (recorder is not null)
+        {
+            BattleExit.WatchReplay = () =>
+            {
+                isReplayAsked = true;
+                Application.Quit();
+            };
+        }
+
+        try
+        {
+            host.Run();
+            recorder?.Finish();
+        }
+        catch (WindowUnavailableException e)
+        {
+            Debug.LogError(e.Message);
+            return WindowUnavailableExitCode;
+        }
+        finally
+        {
+            BattleExit.WatchReplay = null;
+            recorder?.Detach();
             launch?.Detach();
             host.Shutdown();
             // The lent tank and the quit on the result belong to this run only.
             TankSpawner.PlayerTankOverride = null;
             BattleRecord.quitWhenDecided = false;
+            AIBehaviour.Skill = AISkill.Regular;
         }
 
-        if (launch?.Problem is { } problem)
-            return CommandLineParser.ReportUsageError(Console.Error, problem);
         if (options.HasRunLimit || options.Battle is not null)
         {
             RunReport report = RunReport.Of(host, seed);
             if (options.Battle is { } played)
             {
-                BattleSummary battle = BattleSummary.Of(played);
+                BattleSummary battle = BattleSummary.Of(played, skill);
                 report = report with
                 {
                     Battle = battle,
@@ -107,6 +258,8 @@ internal static class Program
             Console.Out.WriteLine(report.ToJsonLine());
         }
 
+        if (isReplayAsked)
+            replayToWatch = recorder?.lastSavedPath;
         return 0;
     }
 }

@@ -73,6 +73,9 @@ internal sealed record RunReport(
                 json.WriteNumber("hits", played.Hits);
                 json.WriteNumber("kills", played.Kills);
                 json.WriteNumber("player_distance_m", Math.Round(played.PlayerDistanceMetres, 2));
+                json.WriteString("ai_skill", played.AiSkill);
+                json.WriteNumber("ai_shots", played.AiShots);
+                json.WriteNumber("ai_hits", played.AiHits);
                 json.WriteNumber("first_battle_frame_ms", Math.Round(FirstBattleFrameMilliseconds, 3));
                 json.WriteNumber("frame_ms_max_after_1s", Math.Round(WorstBattleFrameMilliseconds, 3));
             }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Gravelfront.Engine.Platform;
+using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Tests;
 
@@ -15,6 +16,7 @@ public sealed class ProgramTests : IDisposable
     private static readonly string[] BattleKeys =
     [
         "map", "mode", "player_tank", "result", "end_reason", "tanks", "shots", "hits", "kills", "player_distance_m",
+        "ai_skill", "ai_shots", "ai_hits",
     ];
 
     private readonly string dataDirectory = Directory.CreateTempSubdirectory("gravelfront-program-").FullName;
@@ -50,10 +52,13 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
-    public void HeadlessBattle_WithALentTank_ReportsTheBattleKeys_AndEndsAtTheLimitAsATimeout()
+    public void HeadlessBattle_WithALentTank_ReportsTheBattleKeys_AndEndsAtTheLimitAsATimeout_TheAISkillOptionOverridingTheUnchangedSetting()
     {
+        string settings = Path.Combine(dataDirectory, "settings.json");
+        File.WriteAllText(settings, "{\"ai_skill\": \"recruit\"}");
+
         (int exitCode, string output, string error) = RunMain(
-            "--headless", "--battle", "Forest1:OccupyTheBase:Tiger I", "--seconds", "6", "--seed", "3", "--data-dir", dataDirectory);
+            "--headless", "--battle", "Forest1:OccupyTheBase:Tiger I", "--seconds", "6", "--seed", "3", "--ai-skill", "veteran", "--data-dir", dataDirectory);
 
         Assert.True(exitCode == 0, error);
         Assert.DoesNotContain("not available yet", error);
@@ -68,6 +73,10 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(12, root.GetProperty("tanks").GetInt32());
         Assert.Equal(0, root.GetProperty("kills").GetInt32());
         Assert.InRange(root.GetProperty("player_distance_m").GetDouble(), 0, 5);
+        Assert.Equal("veteran", root.GetProperty("ai_skill").GetString());
+        Assert.InRange(root.GetProperty("ai_shots").GetInt32(), 0, root.GetProperty("shots").GetInt32());
+        Assert.InRange(root.GetProperty("ai_hits").GetInt32(), 0, root.GetProperty("hits").GetInt32());
+        Assert.Equal("{\"ai_skill\": \"recruit\"}", File.ReadAllText(settings));
     }
 
     [Fact]
@@ -79,6 +88,60 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(2, exitCode);
         Assert.Equal("", output);
         Assert.Contains("'Nosuch'", error);
+    }
+
+    [Theory]
+    [InlineData("--battle Mars:SurviveMode", "'Mars'")]
+    [InlineData("--battle Forest1:Deathmatch", "'Deathmatch'")]
+    [InlineData("--battle Forest1:SurviveMode:NoSuchTank", "'NoSuchTank'")]
+    [InlineData("--scene Nope", "'Nope'")]
+    [InlineData("--battle Desert1:OccupyTheBase --frames 0", "'0'")]
+    public void ABadCommandLine_IsReportedBeforeTheLogIsRotatedOrTheSaveRewritten(string commandLine, string named)
+    {
+        File.WriteAllText(Path.Combine(dataDirectory, Debug.LogFileName), "the last run's log");
+        byte[] save = [1, 2, 3];
+        File.WriteAllBytes(Path.Combine(dataDirectory, "SaveData"), save);
+        string fresh = Path.Combine(dataDirectory, "never-made");
+
+        (int exitCode, string output, string error) = RunMain([.. commandLine.Split(' '), "--headless", "--data-dir", dataDirectory]);
+        (int freshExitCode, _, _) = RunMain([.. commandLine.Split(' '), "--headless", "--data-dir", fresh]);
+
+        Assert.Equal((2, 2), (exitCode, freshExitCode));
+        Assert.Equal("", output);
+        Assert.Contains(named, error.Split('\n')[0], StringComparison.Ordinal);
+        Assert.Equal(["Player.log", "SaveData"], Directory.GetFiles(dataDirectory).Select(Path.GetFileName).Order());
+        Assert.Equal("the last run's log", File.ReadAllText(Path.Combine(dataDirectory, Debug.LogFileName)));
+        Assert.Equal(save, File.ReadAllBytes(Path.Combine(dataDirectory, "SaveData")));
+        Assert.False(Directory.Exists(fresh));
+    }
+
+    [Fact]
+    public void AQuickBattle_WhoseSaveSelectsAnUnknownTank_IsPlayedWithTheFirstOwnedTank()
+    {
+        new EncryptedJsonSaver<GameDataStore>("SaveData", dataDirectory).Save(new GameDataStore { lastSelectTankName = "Gone Tank", currencyAmount = 4321 });
+
+        (int exitCode, string output, string error) = RunMain(
+            "--headless", "--battle", "Forest1:SurviveMode", "--seconds", "3", "--seed", "5", "--data-dir", dataDirectory);
+
+        Assert.True(exitCode == 0, error);
+        using JsonDocument report = JsonDocument.Parse(Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal(GameDataStore.StartingTankName, report.RootElement.GetProperty("player_tank").GetString());
+        Assert.Contains("Save data: lastSelectTankName \"Gone Tank\" is not a tank of the game; the first owned tank, \"Panzer 38\".", error, StringComparison.Ordinal);
+        Assert.True(new EncryptedJsonSaver<GameDataStore>("SaveData", dataDirectory).Load(out GameDataStore? saved));
+        Assert.Equal((GameDataStore.StartingTankName, 4321), (saved!.lastSelectTankName, saved.currencyAmount));
+    }
+
+    [Fact]
+    public void ABadAISkill_NamesTheOption_AndExitsWithTheUsageCode_BeforeAnythingIsWritten()
+    {
+        string unused = Path.Combine(dataDirectory, "unused");
+
+        (int exitCode, string output, string error) = RunMain("--headless", "--ai-skill", "bogus", "--frames", "30", "--data-dir", unused);
+
+        Assert.Equal(2, exitCode);
+        Assert.Equal("", output);
+        Assert.Contains("--ai-skill", error.Split('\n')[0]);
+        Assert.False(Directory.Exists(unused));
     }
 
     [Fact]

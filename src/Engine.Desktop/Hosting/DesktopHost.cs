@@ -6,6 +6,7 @@ using Gravelfront.Engine.Desktop.Platform;
 using Gravelfront.Engine.Desktop.Rendering;
 using Gravelfront.Engine.Desktop.UI;
 using Gravelfront.Engine.Hosting;
+using Gravelfront.Engine.Input;
 using Gravelfront.Engine.Navigation;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Rendering;
@@ -38,10 +39,12 @@ public sealed class DesktopHost : Host
     private bool isFrameCounterShown;
     private RaylibAudioOutput? audio;
     private UiRenderer? uiRenderer;
+    private RaylibInputSource? input;
     private int appliedFrameRate;
     private long previousFrameStart;
     private long previousFrameEnd;
     private bool isFramePending;
+    private ReplayControls? replayControls;
 
     public DesktopHost(HostOptions? options = null)
         : base(options ?? new HostOptions())
@@ -88,6 +91,34 @@ public sealed class DesktopHost : Host
         return milliseconds;
     }
 
+    /// <summary>While a replay plays: its controls, then as many recorded frames as the speed asks, drawing only the last; paused, the last frame drawn again.</summary>
+    protected override void RunNextFrame()
+    {
+        if (EngineInput.currentSource is not ReplayInputSource { isAtEnd: false } replay)
+        {
+            replayControls = null;
+            base.RunNextFrame();
+            return;
+        }
+
+        replayControls ??= new ReplayControls();
+        replayControls.Update();
+        double hostSeconds = NextFrameSeconds();
+        if (replayControls.isPaused)
+        {
+            Render();
+            return;
+        }
+
+        for (int i = 0; i < replayControls.speed && !replay.isAtEnd && !isFinished; i++)
+        {
+            isRenderSkipped = i < replayControls.speed - 1 && replay.framesPlayed < replay.frameCount - 1;
+            RunFrame(FrameSeconds(hostSeconds));
+        }
+
+        isRenderSkipped = false;
+    }
+
     protected override void PollInput()
     {
         // raylib polls window events inside EndDrawing; here the host applies what the game asked for last frame.
@@ -116,6 +147,8 @@ public sealed class DesktopHost : Host
         uiRenderer?.Draw();
         if (isFrameCounterShown)
             frameCounter.Draw(10, 10);
+        if (replayControls is not null)
+            Raylib.DrawText(replayControls.banner, 10, Raylib.GetScreenHeight() - 30, 20, Color.White);
         if (isFinished && options.ScreenshotPath is { } path)
             SaveScreenshot(path);
         // PERF: on a software rasteriser the swap waits for every pixel, and nothing else runs meanwhile. The
@@ -198,7 +231,8 @@ public sealed class DesktopHost : Host
 
         screen = new RaylibScreen();
         Screen.Use(screen);
-        EngineInput.UseSource(new RaylibInputSource());
+        input = new RaylibInputSource();
+        EngineInput.UseSource(input);
         audio = RaylibAudioOutput.TryOpen();
         AudioSystem.UseOutput(audio);
         uiRenderer = new UiRenderer();
@@ -212,6 +246,8 @@ public sealed class DesktopHost : Host
     {
         PresentPendingFrame();
         EngineInput.UseSource(null);
+        input?.Dispose();
+        input = null;
         AudioSystem.UseOutput(null);
         audio?.Dispose();
         audio = null;

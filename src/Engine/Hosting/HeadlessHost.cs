@@ -19,7 +19,7 @@ public sealed class HeadlessHost : Host
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
-            RunFrame(options.HeadlessFrameSeconds);
+            RunFrame(FrameSeconds(options.HeadlessFrameSeconds));
     }
 
     /// <summary>Runs frames until at least <paramref name="seconds"/> of game time have passed.</summary>
@@ -29,7 +29,7 @@ public sealed class HeadlessHost : Host
             throw new InvalidOperationException("Game time does not advance while the time scale is 0.");
         float until = Time.time + seconds;
         while (Time.time < until)
-            RunFrame(options.HeadlessFrameSeconds);
+            RunFrame(FrameSeconds(options.HeadlessFrameSeconds));
     }
 
     protected override double NextFrameSeconds() => options.HeadlessFrameSeconds;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Gravelfront.Engine.Audio;
+using Gravelfront.Engine.Input;
 using Gravelfront.Engine.Navigation;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Platform;
@@ -24,8 +25,6 @@ public abstract class Host
     /// <summary>The most physics steps one frame may run; time beyond them is dropped, so a slow frame cannot snowball.</summary>
     public const int MaxFixedStepsPerFrame = 17;
 
-    private double fixedAccumulator;
-
     protected Host(HostOptions options)
     {
         this.options = options;
@@ -38,9 +37,10 @@ public abstract class Host
 
     public FrameMetrics metrics { get; }
 
-    /// <summary>True when the run has met its frame or time limit, or the application asked to quit.</summary>
+    /// <summary>True when the run has met its frame or time limit, the application asked to quit, or a replay has played its last frame.</summary>
     public bool isFinished =>
         Application.isQuitting
+        || Input.Input.currentSource is ReplayInputSource { isAtEnd: true }
         || (options.FrameLimit is { } frames && Time.frameCount >= frames)
         || (options.GameSecondsLimit is { } seconds && Time.time >= seconds);
 
@@ -49,7 +49,7 @@ public abstract class Host
     {
         Boot();
         while (!isFinished && !IsCloseRequested())
-            RunFrame(NextFrameSeconds());
+            RunNextFrame();
     }
 
     /// <summary>
@@ -85,13 +85,24 @@ public abstract class Host
         BehaviourRunner.RunLateUpdate();
         AudioSystem.Update();
         RenderingSystem.UpdateVisibility();
-        Render();
+        if (!isRenderSkipped)
+            Render();
         CoroutineScheduler.Resume(WaitPhase.EndOfFrame);
         Destruction.Flush();
         SceneManager.ApplySceneSwitch();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
         metrics.RecordFrame(MeasuredFrameMilliseconds(frameStart), allocated, Time.unscaledTime);
     }
+
+    /// <summary>True while frames run without being drawn (a window replay running faster than ×1 draws only its last frame).</summary>
+    protected bool isRenderSkipped { get; set; }
+
+    /// <summary>One turn of the run's loop: one frame on the host's clock, or a replay's next frame.</summary>
+    protected virtual void RunNextFrame() => RunFrame(FrameSeconds(NextFrameSeconds()));
+
+    /// <summary>The time step of the next frame: while a replay plays, its recorded one; else the host's own.</summary>
+    protected static double FrameSeconds(double hostSeconds) =>
+        Input.Input.currentSource is ReplayInputSource { isAtEnd: false } replay ? replay.AdvanceFrame() : hostSeconds;
 
     /// <summary>Host seconds that the next frame stands for; a window host waits for its display here.</summary>
     protected abstract double NextFrameSeconds();
@@ -112,12 +123,12 @@ public abstract class Host
 
     private void RunFixedSteps()
     {
-        fixedAccumulator += Time.deltaTime;
+        Time.fixedStepBacklog += Time.deltaTime;
         float step = Time.fixedDeltaTime;
         int steps = 0;
-        while (fixedAccumulator >= step && steps < MaxFixedStepsPerFrame)
+        while (Time.fixedStepBacklog >= step && steps < MaxFixedStepsPerFrame)
         {
-            fixedAccumulator -= step;
+            Time.fixedStepBacklog -= step;
             steps++;
             BehaviourRunner.RunPendingStarts();
             Time.inFixedTimeStep = true;
@@ -132,6 +143,6 @@ public abstract class Host
         }
 
         if (steps == MaxFixedStepsPerFrame)
-            fixedAccumulator = Math.Min(fixedAccumulator, step);
+            Time.fixedStepBacklog = Math.Min(Time.fixedStepBacklog, step);
     }
 }

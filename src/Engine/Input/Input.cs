@@ -6,8 +6,9 @@ using Gravelfront.Engine.Timing;
 namespace Gravelfront.Engine.Input;
 
 /// <summary>
-/// Keyboard, mouse and touch state of the current frame, read from the input source once at the start of
-/// every frame. "Pressed this frame" answers compare with the frame before. Positions are screen pixels,
+/// Keyboard, mouse, gamepad and touch state of the current frame, read from the input source once at the start
+/// of every frame. "Pressed this frame" answers compare with the frame before; a key or button pressed and
+/// released between two frames reads as held for one frame, so no tap is lost at a low frame rate. Positions are screen pixels,
 /// origin bottom-left, y up. On a mobile device without real touches the mouse is one finger, and holding
 /// Ctrl adds a second finger mirrored through the screen centre to pinch with.
 /// </summary>
@@ -15,6 +16,12 @@ public static class Input
 {
     /// <summary>Scale from mouse pixels to the "Mouse X" and "Mouse Y" axes.</summary>
     public const float MouseAxisPerPixel = 0.1f;
+
+    /// <summary>A stick's deflection below this reads as 0, and the rest is stretched back to 0..1, so a worn stick does not drift.</summary>
+    public const float GamepadStickDeadZone = 0.15f;
+
+    /// <summary>A trigger pressed less than this reads as released.</summary>
+    public const float GamepadTriggerDeadZone = 0.05f;
 
     // The smoothed axes move toward the keys at this rate per second, and return to 0 at the same rate.
     private const float AxisSensitivity = 3f;
@@ -36,6 +43,9 @@ public static class Input
     public static bool IsMobileDevice { get; internal set; }
 
     public static Vector3 mousePosition => new(Current.mousePosition, 0f);
+
+    /// <summary>Mouse movement this frame in screen pixels (y up); it keeps counting while the cursor is locked.</summary>
+    public static Vector2 mousePositionDelta => Current.mouseDelta;
 
     /// <summary>Wheel notches this frame; positive y is away from the player.</summary>
     public static Vector2 mouseScrollDelta => Current.scroll;
@@ -99,12 +109,44 @@ public static class Input
 
     public static bool GetButtonUp(string buttonName) => GetMouseButtonUp(ButtonOf(buttonName));
 
+    /// <summary>A gamepad is plugged in; one plugged in or out is picked up at the next frame.</summary>
+    public static bool isGamepadConnected => Current.isGamepadConnected;
+
+    public static bool GetGamepadButton(GamepadButton button) => Current.IsGamepadButtonHeld(button);
+
+    public static bool GetGamepadButtonDown(GamepadButton button) =>
+        Current.IsGamepadButtonHeld(button) && !Previous.IsGamepadButtonHeld(button);
+
+    public static bool GetGamepadButtonUp(GamepadButton button) =>
+        !Current.IsGamepadButtonHeld(button) && Previous.IsGamepadButtonHeld(button);
+
+    /// <summary>
+    /// A stick axis from -1 to 1 (right and up positive) past the stick's round dead zone, or a trigger from 0 to 1
+    /// past its own; 0 without a gamepad.
+    /// </summary>
+    public static float GetGamepadAxis(GamepadAxis axis)
+    {
+        switch (axis)
+        {
+            case GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger:
+                float trigger = Current.GetGamepadAxis(axis);
+                return trigger < GamepadTriggerDeadZone ? 0f : Math.Min(trigger, 1f);
+            case GamepadAxis.LeftX or GamepadAxis.LeftY:
+                return StickComponent(GamepadAxis.LeftX, GamepadAxis.LeftY, axis == GamepadAxis.LeftY);
+            default:
+                return StickComponent(GamepadAxis.RightX, GamepadAxis.RightY, axis == GamepadAxis.RightY);
+        }
+    }
+
     public static Touch GetTouch(int index)
     {
         if ((uint)index >= (uint)touchListCount)
             throw new ArgumentOutOfRangeException(nameof(index), index, "No touch has this index this frame.");
         return TouchList[index];
     }
+
+    /// <summary>The source feeding the engine (none headless unless a test or a replay sets one).</summary>
+    public static IInputSource? currentSource => source;
 
     /// <summary>Makes <paramref name="inputSource"/> feed the engine from the next frame on (none: no input).</summary>
     public static void UseSource(IInputSource? inputSource)
@@ -135,6 +177,7 @@ public static class Input
         }
 
         Polled.CopyTo(Current);
+        Current.HoldTaps();
         if (IsMobileDevice && Current.touchCount == 0)
             SimulateFingers();
         UpdateTouches();
@@ -182,6 +225,16 @@ public static class Input
         if (Current.IsKeyHeld(positive) || Current.IsKeyHeld(positiveAlternative))
             value += 1f;
         return value;
+    }
+
+    private static float StickComponent(GamepadAxis xAxis, GamepadAxis yAxis, bool isY)
+    {
+        var stick = new Vector2(Current.GetGamepadAxis(xAxis), Current.GetGamepadAxis(yAxis));
+        float length = stick.Length();
+        if (length <= GamepadStickDeadZone)
+            return 0f;
+        float stretched = Math.Min(1f, (length - GamepadStickDeadZone) / (1f - GamepadStickDeadZone));
+        return (isY ? stick.Y : stick.X) / length * stretched;
     }
 
     private static float Smooth(float value, float target, float step)

@@ -6,12 +6,13 @@ namespace Gravelfront.Engine.Platform;
 public static class Application
 {
     public const string DataFolderName = "gravelfront";
+    public const string WindowsDataFolderName = "Gravelfront";
 
     private static string? dataPath;
 
     /// <summary>
-    /// Where the save file, the log and local service files live: the --data-dir folder, else
-    /// $XDG_DATA_HOME/gravelfront, else ~/.local/share/gravelfront.
+    /// Where the save file, the log and local service files live: the --data-dir folder, else on Windows
+    /// %LOCALAPPDATA%\Gravelfront, elsewhere $XDG_DATA_HOME/gravelfront, else ~/.local/share/gravelfront.
     /// </summary>
     public static string persistentDataPath => dataPath ??= DefaultDataPath();
 
@@ -42,12 +43,18 @@ public static class Application
 
     private static string DefaultDataPath()
     {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string root = string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg)
-            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
-            : xdg;
-        string path = Path.Combine(root, DataFolderName);
+        string path = Path.Combine(DefaultDataRoot(), OperatingSystem.IsWindows() ? WindowsDataFolderName : DataFolderName);
         Directory.CreateDirectory(path);
         return path;
+    }
+
+    private static string DefaultDataRoot()
+    {
+        if (OperatingSystem.IsWindows())
+            return Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        return string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg)
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
+            : xdg;
     }
 }

@@ -5,7 +5,9 @@ namespace Gravelfront.Engine.Platform;
 
 /// <summary>
 /// Developer log: every line goes to standard error and to Player.log in the data directory (UTF-8).
-/// Standard output stays free for the machine-readable result line.
+/// Standard output stays free for the machine-readable result line. Logging never fails the caller: a line
+/// the file cannot take (a full disk, a file gone) is dropped from the file with one line to standard error,
+/// and the next line opens the file again.
 /// </summary>
 public static class Debug
 {
@@ -14,6 +16,10 @@ public static class Debug
 
     private static readonly object Gate = new();
     private static StreamWriter? file;
+
+    // The log file of this run once opened; kept so that a write failure can be retried by opening it again.
+    private static string? filePath;
+    private static bool isFileFailing;
 
     /// <summary>Lines written so far in this run, by level; tests and the host read them.</summary>
     public static int errorCount { get; private set; }
@@ -41,8 +47,9 @@ public static class Debug
     {
         lock (Gate)
         {
-            file?.Dispose();
-            file = null;
+            DropFile();
+            filePath = null;
+            isFileFailing = false;
             string path = Path.Combine(directory, LogFileName);
             try
             {
@@ -50,10 +57,11 @@ public static class Debug
                 if (File.Exists(path))
                     File.Move(path, Path.Combine(directory, PreviousLogFileName), overwrite: true);
                 file = new StreamWriter(path, append: false, new UTF8Encoding(false)) { AutoFlush = true };
+                filePath = path;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"Cannot write the log file {path}: {e.Message}");
+                WriteStandardError($"Cannot write the log file {path}: {e.Message}");
             }
         }
     }
@@ -62,8 +70,8 @@ public static class Debug
     {
         lock (Gate)
         {
-            file?.Dispose();
-            file = null;
+            DropFile();
+            filePath = null;
         }
     }
 
@@ -82,10 +90,58 @@ public static class Debug
         {
             if (level == LogLevel.Error)
                 errorCount++;
-            Console.Error.WriteLine(line);
-            file?.WriteLine(line);
+            WriteStandardError(line);
+            WriteFile(line);
         }
 
         LineWritten?.Invoke(level, text);
+    }
+
+    private static void WriteFile(string line)
+    {
+        if (filePath is null)
+            return;
+        try
+        {
+            file ??= new StreamWriter(filePath, append: true, new UTF8Encoding(false)) { AutoFlush = true };
+            file.WriteLine(line);
+            isFileFailing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            DropFile();
+            // One line per failure, not one per dropped line; the next line tries the file again.
+            if (isFileFailing)
+                return;
+            isFileFailing = true;
+            WriteStandardError($"Cannot write the log file {filePath}: {e.Message}. Log lines go to standard error only until it can be written again.");
+        }
+    }
+
+    /// <summary>Closes the file without flushing what it could not take: that part is lost either way.</summary>
+    private static void DropFile()
+    {
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Disposing flushes once more, which fails the same way; the handle is released regardless.
+        }
+
+        file = null;
+    }
+
+    /// <summary>Standard error that cannot be written (closed, a full pipe or disk) is the one place left to tell; nothing is said.</summary>
+    private static void WriteStandardError(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (IOException)
+        {
+        }
     }
 }

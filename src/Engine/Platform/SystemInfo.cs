@@ -12,7 +12,7 @@ public static class SystemInfo
 
     /// <summary>
     /// An identifier of this device that stays the same across runs: the machine id, or where the machine has
-    /// none, an id made once and kept in the data directory.
+    /// none, an id made once and kept in the data directory (for this run only, with a warning, when it cannot be kept).
     /// </summary>
     public static string deviceUniqueIdentifier => deviceId ??= ReadDeviceId();
 
@@ -32,8 +32,18 @@ public static class SystemInfo
         if (kept is not null)
             return kept;
         string made = Guid.NewGuid().ToString("N");
-        File.WriteAllText(path, made);
-        Debug.Log($"This machine has no machine id; using a device id kept in {path}");
+        try
+        {
+            File.WriteAllText(path, made);
+            Debug.Log($"This machine has no machine id; using a device id kept in {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning(
+                $"This machine has no machine id and the device id cannot be kept in {path} ({e.Message}): this run's id will change next time, "
+                + "and a save written now will not be readable then.");
+        }
+
         return made;
     }
 

@@ -47,8 +47,37 @@ public static class Time
 
     private static double realtime;
 
+    /// <summary>The host seconds the current frame stands for, unrounded (what a recording keeps).</summary>
+    internal static double hostDeltaTime { get; private set; }
+
+    /// <summary>Scaled seconds not yet run as physics steps; the host's fixed-step loop draws on it.</summary>
+    internal static double fixedStepBacklog { get; set; }
+
+    /// <summary>Every value of the clock, to start a replay where its recording started.</summary>
+    public static ClockState CaptureClock() => new(
+        frameDeltaTime, frameTime, scale, unscaledDeltaTime, unscaledTime, fixedTime, fixedDeltaTime, maximumDeltaTime,
+        frameCount, realtime, fixedStepBacklog);
+
+    /// <summary>Sets the clock to <paramref name="state"/>: from here on time runs as it did after the capture.</summary>
+    public static void RestoreClock(ClockState state)
+    {
+        frameDeltaTime = state.FrameDeltaTime;
+        frameTime = state.FrameTime;
+        scale = state.TimeScale;
+        unscaledDeltaTime = state.UnscaledDeltaTime;
+        unscaledTime = state.UnscaledTime;
+        fixedTime = state.FixedTime;
+        fixedDeltaTime = state.FixedDeltaTime;
+        maximumDeltaTime = state.MaximumDeltaTime;
+        frameCount = state.FrameCount;
+        realtime = state.Realtime;
+        fixedStepBacklog = state.FixedStepBacklog;
+    }
+
     internal static void Reset()
     {
+        hostDeltaTime = 0;
+        fixedStepBacklog = 0;
         frameDeltaTime = 0f;
         frameTime = 0f;
         scale = 1f;
@@ -66,6 +95,7 @@ public static class Time
     internal static void BeginFrame(double realSeconds)
     {
         frameCount++;
+        hostDeltaTime = realSeconds;
         realtime += realSeconds;
         unscaledDeltaTime = (float)realSeconds;
         unscaledTime += unscaledDeltaTime;

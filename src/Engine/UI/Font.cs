@@ -9,8 +9,13 @@ namespace Gravelfront.Engine.UI;
 /// </summary>
 public sealed class Font
 {
-    public const string RegularPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-    public const string BoldPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    public const string SystemFontFolder = "/usr/share/fonts/truetype/dejavu";
+
+    /// <summary>The folder beside the executable where a release build carries its fonts (Windows has no DejaVu).</summary>
+    public const string BundledFontFolder = "fonts";
+
+    public static readonly string RegularPath = DefaultPath("DejaVuSans.ttf");
+    public static readonly string BoldPath = DefaultPath("DejaVuSans-Bold.ttf");
 
     private static readonly Dictionary<string, Font?> Loaded = new(StringComparer.Ordinal);
 
@@ -70,6 +75,12 @@ public sealed class Font
     {
         foreach (Font? font in Loaded.Values)
             font?.atlas.ApplyPendingChanges();
+    }
+
+    private static string DefaultPath(string fileName)
+    {
+        string bundled = Path.Combine(AppContext.BaseDirectory, BundledFontFolder, fileName);
+        return File.Exists(bundled) ? bundled : Path.Combine(SystemFontFolder, fileName);
     }
 
     /// <summary>Advance width in font units (cached).</summary>

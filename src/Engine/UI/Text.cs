@@ -38,6 +38,10 @@ public sealed class Text : Graphic, ITextTarget
     private Font? fontValue;
     private FontStyle fontStyleValue;
     private float fontSizeValue = 32f;
+    private float minFontSizeValue;
+
+    [NotCopied]
+    private float laidFontSize;
     private TextAnchor alignmentValue = TextAnchor.UpperLeft;
     private bool wrapValue = true;
     private float lineSpacingValue = 1f;
@@ -70,6 +74,19 @@ public sealed class Text : Graphic, ITextTarget
         get => fontSizeValue;
         set => Set(ref fontSizeValue, MathF.Max(1f, value));
     }
+
+    /// <summary>
+    /// When above zero, a text too big for its rectangle is laid smaller, down to this em size, until it fits
+    /// (a long tank name in a fixed header); zero keeps <see cref="fontSize"/> always.
+    /// </summary>
+    public float minFontSize
+    {
+        get => minFontSizeValue;
+        set => Set(ref minFontSizeValue, MathF.Max(0f, value));
+    }
+
+    /// <summary>The em size the text is laid at: <see cref="fontSize"/>, or less when it shrinks to fit.</summary>
+    public float shownFontSize => EnsureLayout() ? laidFontSize : fontSizeValue;
 
     public TextAnchor alignment
     {
@@ -122,6 +139,35 @@ public sealed class Text : Graphic, ITextTarget
     /// <summary>How many lines the text takes in the current rectangle.</summary>
     public int lineCount => EnsureLayout() ? layout.lineCount : 0;
 
+    /// <summary>
+    /// The box the laid glyphs' ink covers, in local units (empty for a blank text): where the text really
+    /// shows, which a layout audit compares with the rectangle.
+    /// </summary>
+    public Rect inkRect
+    {
+        get
+        {
+            Font? f = font;
+            if (f is null || !EnsureLayout())
+                return default;
+            float s = layout.scale;
+            float x0 = float.PositiveInfinity, y0 = float.PositiveInfinity, x1 = float.NegativeInfinity, y1 = float.NegativeInfinity;
+            foreach (LaidGlyph g in layout.glyphs)
+            {
+                (int bx0, int by0, int bx1, int by1) = f.face.BitmapBox(g.codepoint, 1f);
+                if (bx1 <= bx0 || by1 <= by0)
+                    continue;
+                // The bitmap box runs y down from the baseline, in font units at scale 1.
+                x0 = MathF.Min(x0, g.x + bx0 * s);
+                x1 = MathF.Max(x1, g.x + bx1 * s);
+                y0 = MathF.Min(y0, g.baseline - by1 * s);
+                y1 = MathF.Max(y1, g.baseline - by0 * s);
+            }
+
+            return x1 < x0 ? default : new Rect(x0, y0, x1 - x0, y1 - y0);
+        }
+    }
+
     /// <summary>Sets the text from a format (see <see cref="TextFormat"/>); allocates only when the text changes.</summary>
     public void SetText<T0>(string format, T0 arg0)
         where T0 : ISpanFormattable => SetFormatted(format, new TextFormat.Arguments<T0, int, int>(arg0, 0, 0, 1));
@@ -144,7 +190,7 @@ public sealed class Text : Graphic, ITextTarget
         Matrix4x4 m = transform.localToWorldMatrix;
         // Rasterise at the size the text covers on screen (canvas scale times every scale above).
         float screenScale = MathF.Abs(transform.lossyScale.Y);
-        int pixelSize = Math.Clamp((int)MathF.Round(fontSizeValue * screenScale), 4, 256);
+        int pixelSize = Math.Clamp((int)MathF.Round(laidFontSize * screenScale), 4, 256);
         float w = outlineWidth;
         if (w > 0f && outlineColor.a > 0f)
         {
@@ -205,7 +251,15 @@ public sealed class Text : Graphic, ITextTarget
         Rect r = rectTransform.rect;
         if (!isLayoutDirty && r == laidRect)
             return true;
-        layout.Build(textValue, supportRichTextValue, f, fontSizeValue, lineSpacingValue, r, alignmentValue, wrapValue);
+        laidFontSize = fontSizeValue;
+        layout.Build(textValue, supportRichTextValue, f, laidFontSize, lineSpacingValue, r, alignmentValue, wrapValue);
+        // Shrinks in steps of 5 % while the text is wider or taller than its rectangle.
+        while (minFontSizeValue > 0f && laidFontSize > minFontSizeValue && (layout.width > r.width || layout.height > r.height))
+        {
+            laidFontSize = MathF.Max(minFontSizeValue, laidFontSize * 0.95f);
+            layout.Build(textValue, supportRichTextValue, f, laidFontSize, lineSpacingValue, r, alignmentValue, wrapValue);
+        }
+
         laidRect = r;
         isLayoutDirty = false;
         return true;

@@ -18,6 +18,9 @@ public sealed class AIBehaviour : Behaviour
     /// <summary>The player's tank keeps its AI and drives itself (demos, soak tests, benchmarks).</summary>
     public static bool Autoplay { get; set; }
 
+    /// <summary>The skill every AI tank of the run fights with.</summary>
+    public static AISkill Skill { get; set; } = AISkill.Regular;
+
     [NotCopied]
     private readonly List<AIState> aiStates = [];
 

@@ -31,6 +31,9 @@ public sealed class AIStateAttack : AIState
     // turn and give up every two seconds for the rest of the battle.
     private bool leavingForAShot;
 
+    // Seconds left before the first shot at the enemy just taken: the run's AI skill gives a gunner time to aim.
+    private float aimTimeLeft;
+
     public Tank? Enemy => enemy;
 
     public float StopAttackRange => stopAttackRange;
@@ -43,6 +46,7 @@ public sealed class AIStateAttack : AIState
         enemy = targetter.Enemy;
         if (enemy is not null)
             AI.Aiming?.LockOn(enemy);
+        StartAiming();
         TankDataSO data = AI.ThisTank!.tankData;
         if (data.tankType == TankType.TankDestory)
         {
@@ -86,7 +90,8 @@ public sealed class AIStateAttack : AIState
         float step = Engine.Timing.Time.fixedDeltaTime;
         Tank tank = AI.ThisTank!;
         Targetter targetter = AI.Targetter!;
-        if (tank.FireControl is { IsReady: true } fire)
+        aimTimeLeft -= step;
+        if (aimTimeLeft <= 0f && tank.FireControl is { IsReady: true } fire)
         {
             checkCanHitEnemyTimer += step;
             if (checkCanHitEnemyTimer >= checkCanHitEnemyInterval)
@@ -142,11 +147,14 @@ public sealed class AIStateAttack : AIState
     private Vector3 FiringPosition() =>
         enemy?.TargetPoints is { } points ? points.GetTarget(ref targetIndex, targetRadius) : enemy?.Position ?? AI.ThisTank!.Position;
 
+    private void StartAiming() => aimTimeLeft = AI.ThisTank!.IsPlayer ? 0f : AISkillTuning.AimSeconds(AIBehaviour.Skill);
+
     private void OnEnemyChanged()
     {
         enemy = AI.Targetter!.Enemy;
         if (enemy is not null)
             AI.Aiming?.LockOn(enemy);
+        StartAiming();
         AI.AINavAgent?.SetDestination(targetPos);
     }
 

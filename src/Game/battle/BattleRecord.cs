@@ -20,6 +20,11 @@ public static class BattleRecord
 
     public static int kills { get; set; }
 
+    /// <summary>Shots and hits of every tank but the player's.</summary>
+    public static int aiShots { get; set; }
+
+    public static int aiHits { get; set; }
+
     /// <summary>The frame in which the battle's tanks were made (<c>Time.frameCount</c>), and its unscaled time; 0 before.</summary>
     public static int startFrame { get; set; }
 
@@ -45,6 +50,8 @@ public static class BattleRecord
         shots = 0;
         hits = 0;
         kills = 0;
+        aiShots = 0;
+        aiHits = 0;
         playerDistance = 0;
         startFrame = 0;
         startSeconds = 0f;

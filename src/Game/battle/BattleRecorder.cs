@@ -58,7 +58,12 @@ public sealed class BattleRecorder : Behaviour
         }
     }
 
-    private static void CountHit(HitInfo hit) => BattleRecord.hits++;
+    private static void CountHit(HitInfo hit)
+    {
+        BattleRecord.hits++;
+        if (hit.HealthChangeInfo.target?.DamageableBehaviour is Tank { IsPlayer: false })
+            BattleRecord.aiHits++;
+    }
 
     private static void OnTankDied(GameObject? sender, string? data) => BattleRecord.kills++;
 

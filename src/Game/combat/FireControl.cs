@@ -3,6 +3,7 @@ using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
+using Gravelfront.Game.AI;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
@@ -16,8 +17,11 @@ namespace Gravelfront.Game.Combat;
 /// </summary>
 public sealed class FireControl : Behaviour
 {
-    /// <summary>Dispersion: the shot turns toward a random point of the unit sphere by this over 180.</summary>
+    /// <summary>Degrees, the gun's own dispersion: the shot turns toward a random point of the unit sphere by this over 180.</summary>
     public float bulletSpreadAngle = 0.05f;
+
+    [NotCopied]
+    private float skillSpread;
 
     [NotCopied]
     private BulletType bulletType;
@@ -75,6 +79,9 @@ public sealed class FireControl : Behaviour
 
     public FirePoint? FirePoint => firePoint;
 
+    /// <summary>Degrees: the widest a shot of this tank leaves the bore; an AI tank's gun is widened by the run's AI skill.</summary>
+    public float SpreadAngle => bulletSpreadAngle + skillSpread;
+
     /// <summary>Where the barrel points (the player's tank only).</summary>
     public Vector3 RealAimPoint { get; private set; }
 
@@ -87,6 +94,7 @@ public sealed class FireControl : Behaviour
     {
         thisTank = tank;
         TankDataSO data = tank.tankData;
+        skillSpread = tank.IsPlayer ? 0f : AISkillTuning.ExtraSpread(AIBehaviour.Skill);
         GameMode mode = GameModeManager.InstanceExists ? GameModeManager.Instance!.CurrentGameMode : GameMode.MainMenu;
         bool speedMode = mode is GameMode.SpeedSurviveMode or GameMode.SpeedOccupyTheBaseMode;
         float speedModeInterval = data.speedModeData is { } speed ? 60f / speed.fireCountPerMinute : 60f / data.fireCountPerMinute;
@@ -180,7 +188,7 @@ public sealed class FireControl : Behaviour
     /// <summary>A shot's direction: the muzzle's forward axis turned slightly toward a random point.</summary>
     public Vector3 SpreadDirection(Vector3 forward)
     {
-        Vector3 direction = Mathf.Slerp(forward, Engine.Mathematics.Random.insideUnitSphere, bulletSpreadAngle / 180f);
+        Vector3 direction = Mathf.Slerp(forward, Engine.Mathematics.Random.insideUnitSphere, SpreadAngle / 180f);
         return direction.Length() <= 0.00001f ? Vector3.Zero : Vector3.Normalize(direction);
     }
 
@@ -233,6 +241,8 @@ public sealed class FireControl : Behaviour
             Bullet? bullet = Poolable.TryGetPoolable<Bullet>(data.pfBullet, LaunchPoint(firePoint), firePoint.Rotation, null);
             bullet?.Init(SpreadDirection(firePoint.Forward), bulletType, BulletSpeed, data.GetBulletDamage(bulletType), data.GetBulletPenetration(bulletType), thisTank!.configuration);
             BattleRecord.shots++;
+            if (!thisTank!.IsPlayer)
+                BattleRecord.aiShots++;
         }
 
         if (thisTank!.IsPlayer && bulletType == BulletType.APCR && thisTank.SaveData is { } save)

@@ -17,7 +17,9 @@ namespace Gravelfront.Game.Combat;
 /// The root of a tank: its health and side, the hub of its parts, its battle statistics, the slow death of an
 /// overturned tank, base occupation and the announcement of its death.
 /// </summary>
-public sealed class Tank : Targetable
+#pragma warning disable CA1036 // Tanks sort by tier, but a tank is no value: equal tiers are not equal tanks, so no operators.
+public sealed class Tank : Targetable, IComparable<Tank>
+#pragma warning restore CA1036
 {
     public TankDataSO tankData = new();
 
@@ -73,6 +75,9 @@ public sealed class Tank : Targetable
     public event Action? OnAmmunitionExplosived;
 
     public bool IsPlayer { get; private set; }
+
+    /// <summary>The painting scheme the tank wears (0 the standard one).</summary>
+    public int PaintingIndex { get; private set; }
 
     public int AmountOfKilled { get; private set; }
 
@@ -191,6 +196,7 @@ public sealed class Tank : Targetable
             return;
         }
 
+        PaintingIndex = paintingIndex;
         Paint(gameObject, paintings, paintingIndex);
     }
 

@@ -46,6 +46,9 @@ public sealed class CameraControl : Singleton<CameraControl>
     /// <summary>The sensitivity setting that turns at the plain rate.</summary>
     public const float ReferenceSensitivity = 30f;
 
+    /// <summary>The sensitivity setting at which <see cref="Look"/> turns by the degrees it is given.</summary>
+    public const float DefaultSensitivity = 50f;
+
     /// <summary>Per second: how fast the field of view eases toward the wanted one.</summary>
     public const float FovEaseRate = 10f;
 
@@ -96,6 +99,9 @@ public sealed class CameraControl : Singleton<CameraControl>
 
     public float TargetFov => targetFov;
 
+    /// <summary>Moving the mouse or the stick up looks down (the "Invert Y" setting).</summary>
+    public bool IsLookInverted { get; set; }
+
     /// <summary>Degrees: the view's yaw relative to the tank's camera pivot.</summary>
     public float YAngleOffset => yAngleOffset;
 
@@ -143,48 +149,40 @@ public sealed class CameraControl : Singleton<CameraControl>
         SetCamera(followCameraPoint, lastFollowFov);
     }
 
-    /// <summary>Turns the view: x horizontally, y vertically, in the scheme's already scaled units for this frame.</summary>
+    /// <summary>Turns the view: x horizontally, y vertically, in the touch schemes' already scaled units for this frame.</summary>
     public void UpdateRotate(Vector2 rotateInput)
     {
         if (InputIgnored())
             return;
-        targetAngles = transform.eulerAngles;
         float frameTime = Time.deltaTime;
         float frames = frameTime > 0f ? Time.fixedDeltaTime / frameTime : 1f;
         float screen = Screen.width > 0 ? ReferenceScreenWidth / Screen.width : 1f;
         float sensitivity = GameRoot.InstanceExists ? GameRoot.Instance.DataManager.SensitivityValue / ReferenceSensitivity : 1f;
         float k = frames * screen * sensitivity * frameTime;
         float fov = mainCamera?.fieldOfView ?? startNormalFov;
-        switch (currentState)
+        float q = currentState switch
         {
-            case State.Free:
-                targetAngles.Y += rotateInput.X * k;
-                targetAngles.X = Math.Clamp(AimMath.Wrap(targetAngles.X - (rotateInput.Y * k)), limitAngle.X, limitAngle.Y);
-                transform.eulerAngles = targetAngles;
-                return;
-            case State.Follow:
-            {
-                float q = fov / normalFov.Y;
-                float slope = Turn(rotateInput, k * q);
-                targetAngles.X = Math.Clamp(AimMath.Wrap(targetAngles.X), limitAngle.X - slope, limitAngle.Y - slope);
-                break;
-            }
+            State.Free => 1f,
+            State.Follow => fov / normalFov.Y,
+            _ => fov / reticleFov.Y * reticleRotateRate,
+        };
+        ApplyTurn(rotateInput * (k * q));
+    }
 
-            default:
-            {
-                float q = fov / reticleFov.Y * reticleRotateRate;
-                float slope = Turn(rotateInput, k * q);
-                float up = (cannonVertical?.RealMaxAngle ?? limitAngle.X) - slope;
-                float down = (2f * (cannonVertical?.RealMinAngle ?? limitAngle.Y / 2f)) - slope;
-                targetAngles.X = Math.Clamp(AimMath.Wrap(targetAngles.X), up, down);
-                break;
-            }
-        }
-
-        targetAngles.X = AimMath.Wrap(targetAngles.X);
-        if (LockYAngle && cameraPivot is not null)
-            targetAngles.Y = cameraPivot.eulerAngles.Y + yAngleOffset;
-        transform.eulerAngles = targetAngles;
+    /// <summary>
+    /// Turns the view by <paramref name="degrees"/> (x right, y up) as the desktop's mouse and gamepad do: as
+    /// given at the default sensitivity in the follow view, scaled by the sensitivity, and in the gun sight by
+    /// its field of view over the follow view's, so the picture moves under the pointer alike in both.
+    /// </summary>
+    public void Look(Vector2 degrees)
+    {
+        if (InputIgnored())
+            return;
+        float sensitivity = GameRoot.InstanceExists ? GameRoot.Instance.DataManager.SensitivityValue / DefaultSensitivity : 1f;
+        float view = currentState == State.Reticle ? (mainCamera?.fieldOfView ?? reticleFov.Y) / startNormalFov : 1f;
+        if (IsLookInverted)
+            degrees.Y = -degrees.Y;
+        ApplyTurn(degrees * (sensitivity * view));
     }
 
     /// <summary>Multiplies the wanted field of view (below 1 zooms in), within the current view's range.</summary>
@@ -237,7 +235,8 @@ public sealed class CameraControl : Singleton<CameraControl>
     {
         if (currentState == State.Free || cameraPivot is null)
             return;
-        transform.position = cameraPivot.position;
+        // The sight looks from the gun's pivot along the view, so a settled gun's bore and the view's centre are one line at every distance.
+        transform.position = currentState == State.Reticle && cannonVertical is not null ? cannonVertical.transform.position : cameraPivot.position;
         float pivotYaw = cameraPivot.eulerAngles.Y;
         if (LockYAngle)
             targetAngles.Y = pivotYaw + yAngleOffset;
@@ -260,14 +259,37 @@ public sealed class CameraControl : Singleton<CameraControl>
 
     private static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() > 1e-20f ? Vector3.Normalize(v) : Vector3.Zero;
 
-    /// <summary>Applies one turn step to the yaw offset, yaw and pitch; returns the ground slope the pitch range tilts by.</summary>
-    private float Turn(Vector2 rotateInput, float rate)
+    /// <summary>Turns by <paramref name="degrees"/> (x right, y up) within the pitch range of the current view.</summary>
+    private void ApplyTurn(Vector2 degrees)
     {
-        float yaw = rotateInput.X * rate;
-        yAngleOffset += yaw;
-        targetAngles.Y += yaw;
-        targetAngles.X -= rotateInput.Y * rate;
-        return IsTargetOnGround() ? GetAngleOffset() : 0f;
+        targetAngles = transform.eulerAngles;
+        if (currentState == State.Free)
+        {
+            targetAngles.Y += degrees.X;
+            targetAngles.X = Math.Clamp(AimMath.Wrap(targetAngles.X - degrees.Y), limitAngle.X, limitAngle.Y);
+            transform.eulerAngles = targetAngles;
+            return;
+        }
+
+        yAngleOffset += degrees.X;
+        targetAngles.Y += degrees.X;
+        targetAngles.X -= degrees.Y;
+        float slope = IsTargetOnGround() ? GetAngleOffset() : 0f;
+        if (currentState == State.Follow)
+        {
+            targetAngles.X = Math.Clamp(AimMath.Wrap(targetAngles.X), limitAngle.X - slope, limitAngle.Y - slope);
+        }
+        else
+        {
+            float up = (cannonVertical?.RealMaxAngle ?? limitAngle.X) - slope;
+            float down = (2f * (cannonVertical?.RealMinAngle ?? limitAngle.Y / 2f)) - slope;
+            targetAngles.X = Math.Clamp(AimMath.Wrap(targetAngles.X), up, down);
+        }
+
+        targetAngles.X = AimMath.Wrap(targetAngles.X);
+        if (LockYAngle && cameraPivot is not null)
+            targetAngles.Y = cameraPivot.eulerAngles.Y + yAngleOffset;
+        transform.eulerAngles = targetAngles;
     }
 
     private void SetCamera(Vector3 localPoint, float fov)

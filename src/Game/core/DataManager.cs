@@ -1,5 +1,6 @@
 using Gravelfront.Game.Menus;
 using Gravelfront.Game.Services;
+using Gravelfront.Game.Tanks;
 
 namespace Gravelfront.Game.Core;
 
@@ -27,6 +28,9 @@ public sealed class DataManager : ManagerBase
 
     /// <summary>The 32-byte salt of the save file's key; the one every installation shares when empty.</summary>
     public byte[]? saveSalt;
+
+    /// <summary>The tanks the game knows, against which a loaded record's tank names and paintings are checked.</summary>
+    public ShopTanksDataSO? tankCatalogue;
 
     private EncryptedJsonSaver<GameDataStore>? dataSaver;
     private GameDataStore? gameDataStore;
@@ -156,6 +160,7 @@ public sealed class DataManager : ManagerBase
             if (dataSaver.Load(out GameDataStore? loaded))
             {
                 gameDataStore = CheckComplete(loaded!);
+                new SaveRecordCheck(tankCatalogue).Repair(gameDataStore);
             }
             else
             {

@@ -9,6 +9,11 @@ public sealed class GameDataStore : IDataStore
     public const int StartingCurrency = 20000;
     public const string StartingTankName = "Panzer 38";
 
+    /// <summary>The settings sliders' ranges: volumes 0 to 100, camera sensitivity 10 to 100.</summary>
+    public const double MaxVolume = 100;
+    public const double MinSensitivity = 10;
+    public const double MaxSensitivity = 100;
+
     public double musicVolume = 100;
     public double soundVolume = 100;
     public double sensitivityValue = 50;

@@ -6,9 +6,20 @@ using Gravelfront.Game.Menus;
 
 namespace Gravelfront.Game.Hud;
 
-/// <summary>The two ways out of a battle from its pages: the same battle again, or the main menu.</summary>
+/// <summary>The ways out of a battle from its pages: the same battle again, its replay, or the main menu.</summary>
 public static class BattleExit
 {
+    /// <summary>What REPLAY on a result page does; none where battles are not recorded, and the button is hidden.</summary>
+    public static Action? WatchReplay { get; set; }
+
+    /// <summary>Hands the battle just played to <see cref="WatchReplay"/>.</summary>
+    public static void Replay(IMainMenuPage page)
+    {
+        MenuServices.PlaySound(Sound.ButtonClick);
+        page.Hide();
+        WatchReplay?.Invoke();
+    }
+
     /// <summary>Loads the current map in the current mode again through the loading scene.</summary>
     public static void Restart(IMainMenuPage page)
     {

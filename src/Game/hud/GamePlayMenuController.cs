@@ -24,6 +24,9 @@ public sealed class GamePlayMenuController : Singleton<GamePlayMenuController>
     public GameOverMenu? gameOverMenu;
     public GameWinMenu? gameWinMenu;
 
+    /// <summary>What the result page hides when it opens (the HUD, the marks, the pause button): only the score bar stays beside it.</summary>
+    public List<GameObject> hiddenUnderResult = [];
+
     [NotCopied]
     private bool isWin;
 
@@ -53,7 +56,9 @@ public sealed class GamePlayMenuController : Singleton<GamePlayMenuController>
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(PauseKey))
+        // A gamepad's Start pauses and resumes, and its B resumes as Escape does.
+        bool isResumeAsked = Input.GetGamepadButtonDown(GamepadButton.B) && gamePauseMenu is { IsShown: true };
+        if (!Input.GetKeyDown(PauseKey) && !Input.GetGamepadButtonDown(GamepadButton.Start) && !isResumeAsked)
             return;
         if (gamePauseMenu is { IsShown: true })
             gamePauseMenu.OnResumeBtnClicked();
@@ -87,9 +92,9 @@ public sealed class GamePlayMenuController : Singleton<GamePlayMenuController>
         isWin = win;
         DataManager data = Root.DataManager;
         if (win)
-            data.TotalWinCount++;
+            data.TotalWinCount = Saturating.Add(data.TotalWinCount, 1);
         else
-            data.TotalLoseCount++;
+            data.TotalLoseCount = Saturating.Add(data.TotalLoseCount, 1);
         TankInput.CaptureCursor(false);
         resultTaskId = Root.TimerManager.AddTimeTask(ShowResult, ResultDelay, TimeUnit.Second, 1);
     }
@@ -100,12 +105,14 @@ public sealed class GamePlayMenuController : Singleton<GamePlayMenuController>
         if (GameController.Instance?.Player is { } player)
         {
             DataManager data = Root.DataManager;
-            data.TotalAmountOfDamage += player.AmountOfDamage;
-            data.TotalAmountOfKilled += player.AmountOfKilled;
-            data.TotalAmountOfBlock += player.AmountOfBlock;
-            data.TotalAmountOfOccupyBase += player.AmountOfOccupyBase;
+            data.TotalAmountOfDamage = Saturating.Add(data.TotalAmountOfDamage, player.AmountOfDamage);
+            data.TotalAmountOfKilled = Saturating.Add(data.TotalAmountOfKilled, player.AmountOfKilled);
+            data.TotalAmountOfBlock = Saturating.Add(data.TotalAmountOfBlock, player.AmountOfBlock);
+            data.TotalAmountOfOccupyBase = Saturating.Add(data.TotalAmountOfOccupyBase, player.AmountOfOccupyBase);
         }
 
+        foreach (GameObject hidden in hiddenUnderResult)
+            hidden.SetActive(false);
         if (isWin)
             gameWinMenu?.Show();
         else

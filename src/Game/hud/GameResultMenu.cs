@@ -13,9 +13,9 @@ namespace Gravelfront.Game.Hud;
 
 /// <summary>
 /// A result page: on opening it works out the battle's reward from the player's totals, shows it line by
-/// line, doubles it, credits it, writes the save file and reports the earning, then offers Restart and Back.
-/// Speed battles pay nothing and offer only Back. The victory and defeat pages differ in their sound and in
-/// what Occupy the base pays for damage and kills.
+/// line, doubles it, credits it, writes the save file and reports the earning, then offers Restart, Replay
+/// (where battles are recorded) and Back. Speed battles pay nothing and offer only Replay and Back. The victory
+/// and defeat pages differ in their sound and in what Occupy the base pays for damage and kills.
 /// </summary>
 public abstract class GameResultMenu : SimpleMainMenuPage
 {
@@ -34,6 +34,7 @@ public abstract class GameResultMenu : SimpleMainMenuPage
 
     public GameObject? btnsContainter;
     public Button? restartBtn;
+    public Button? replayBtn;
     public Button? backBtn;
     public GameObject? rewardPanel;
     public Text? damageRewardText;
@@ -75,6 +76,8 @@ public abstract class GameResultMenu : SimpleMainMenuPage
     {
         base.Show();
         restartBtn?.onClick.AddListener(OnRestartBtnClicked);
+        replayBtn?.onClick.AddListener(OnReplayBtnClicked);
+        replayBtn?.gameObject.SetActive(BattleExit.WatchReplay is not null);
         backBtn?.onClick.AddListener(OnBackBtnClicked);
         MenuServices.SetGlobalBlur(true);
         MenuServices.PlaySound(ResultSound);
@@ -118,6 +121,7 @@ public abstract class GameResultMenu : SimpleMainMenuPage
     public override void Hide()
     {
         restartBtn?.onClick.RemoveAllListeners();
+        replayBtn?.onClick.RemoveAllListeners();
         backBtn?.onClick.RemoveAllListeners();
         MenuServices.SetGlobalBlur(false);
         base.Hide();
@@ -126,6 +130,8 @@ public abstract class GameResultMenu : SimpleMainMenuPage
     public void OnRestartBtnClicked() => BattleExit.Restart(this);
 
     public void OnBackBtnClicked() => BattleExit.BackToMainMenu(this);
+
+    public void OnReplayBtnClicked() => BattleExit.Replay(this);
 
     private int OccupyReward(Tank player)
     {

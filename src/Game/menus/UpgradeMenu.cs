@@ -116,7 +116,7 @@ public sealed class UpgradeMenu : Behaviour
             if (!Wallet.TryPurchase(total))
                 return;
             MenuServices.PlaySound(Sound.PurchasedSuccess, MenuServices.PurchasedSuccessVolume);
-            entry.apcrBulletCount += quantity;
+            entry.apcrBulletCount = Saturating.Add(entry.apcrBulletCount, quantity);
             GameRoot.Instance.DataManager.SaveData();
             GameRoot.Instance.FirebaseManager.LogEventSpendVirtualCurrency("APCR_" + tankName, total);
             mainMenu?.RefreshMenu();

@@ -10,7 +10,8 @@ namespace Gravelfront.Game.Services;
 /// analytics.jsonl in the data directory — {"time": UTC ISO 8601, "event": name, "parameters": {name: value, ...}}.
 /// The file rolls over at <see cref="MaxFileBytes"/>, keeping one older file. Once the start-up check has opened
 /// the file, unhandled exceptions and the exceptions the engine logs are appended as "app_exception" events.
-/// A failed write is logged once and the game plays on.
+/// A write that fails (a full disk, the file gone or read-only) drops its event with one warning, and the next
+/// event, checking for the rollover, opens the file again; nothing in the game fails because of it.
 /// </summary>
 public sealed class AnalyticsLog : IAnalyticsService, IDisposable
 {
@@ -96,8 +97,7 @@ public sealed class AnalyticsLog : IAnalyticsService, IDisposable
         {
             isDisposed = true;
             StopListeningForCrashes();
-            file?.Dispose();
-            file = null;
+            CloseFile();
         }
     }
 
@@ -125,7 +125,17 @@ public sealed class AnalyticsLog : IAnalyticsService, IDisposable
         }
     }
 
-    private void OpenFile() => file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+    private void OpenFile()
+    {
+        file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        if (file.Length == 0)
+            return;
+        // A write that failed part-way may have left half a line: the next event starts on a line of its own.
+        using var reader = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        reader.Seek(-1, SeekOrigin.End);
+        if (reader.ReadByte() != '\n')
+            file.WriteByte((byte)'\n');
+    }
 
     /// <summary>Writes the report of an exception nothing caught; the process ends after this returns.</summary>
     internal void ReportUnhandled(object exceptionObject) =>
@@ -190,8 +200,7 @@ public sealed class AnalyticsLog : IAnalyticsService, IDisposable
                 OpenFile();
             if (file!.Length > 0 && file.Length + line.WrittenCount + 1 > MaxFileBytes)
             {
-                file.Dispose();
-                file = null;
+                CloseFile();
                 File.Move(FilePath, PreviousFilePath, overwrite: true);
                 OpenFile();
             }
@@ -200,15 +209,30 @@ public sealed class AnalyticsLog : IAnalyticsService, IDisposable
             file.WriteByte((byte)'\n');
             // Flushed per line so that a crash report is on disk before the process goes.
             file.Flush();
+            hasReportedWriteFailure = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
         {
-            file?.Dispose();
-            file = null;
+            CloseFile();
             if (hasReportedWriteFailure)
                 return;
             hasReportedWriteFailure = true;
             Debug.LogWarning($"Analytics: cannot write {FilePath}: {e.Message}. Events are dropped until it can be written again.");
         }
+    }
+
+    /// <summary>Closes the file, throwing away what it could not take: disposing flushes once more and fails the same way.</summary>
+    private void CloseFile()
+    {
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // The handle is released regardless; the lost event was already reported.
+        }
+
+        file = null;
     }
 }

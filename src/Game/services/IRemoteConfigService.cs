@@ -6,9 +6,6 @@ public interface IRemoteConfigService
     /// <summary>Raised on the main thread when a fetch completes, with the origin of the values.</summary>
     event Action<ConfigOrigin>? FetchCompleted;
 
-    /// <summary>True when an earlier run left good values: the getters answer them before this run's fetch completes.</summary>
-    bool HasCachedValues { get; }
-
     /// <summary>Starts a fetch with empty user and app attributes.</summary>
     void FetchConfigs();
 

@@ -7,9 +7,10 @@ namespace Gravelfront.Game.Services;
 /// <summary>
 /// The desktop remote-configuration service. The one fetch of the run reads a JSON object of values from the
 /// address in <see cref="AddressVariable"/> (http, https or file, answered within <see cref="DefaultTimeout"/>),
-/// else from <see cref="LocalFileName"/> in the data directory when it is there. Fresh values are kept as the
-/// last good ones in <see cref="CacheFileName"/>; on the next run they are the values known before that run's
-/// fetch completes. The fetch runs on a worker thread; its completion and its log lines come on the main thread.
+/// else from <see cref="LocalFileName"/> in the data directory when it is there. Fresh values that the game
+/// read without a wrong type are kept as the last good ones in <see cref="CacheFileName"/>; a later run whose
+/// fetch fails answers with the cached origin, and the getters then give the defaults: cached values are never
+/// applied. The fetch runs on a worker thread; its completion and its log lines come on the main thread.
 /// </summary>
 public sealed class RemoteConfigClient : IRemoteConfigService, IDisposable
 {
@@ -29,6 +30,7 @@ public sealed class RemoteConfigClient : IRemoteConfigService, IDisposable
 
     // Read and replaced on the main thread only.
     private Dictionary<string, JsonElement>? values;
+    private bool hasWrongType;
     private bool hasStarted;
     private bool isDisposed;
 
@@ -40,13 +42,12 @@ public sealed class RemoteConfigClient : IRemoteConfigService, IDisposable
         this.dataDirectory = dataDirectory;
         this.address = string.IsNullOrWhiteSpace(address) ? null : address.Trim();
         this.timeout = timeout;
-        values = ReadCache();
-        HasCachedValues = values is not null;
+        HasCachedValues = ReadCache() is not null;
     }
 
     public event Action<ConfigOrigin>? FetchCompleted;
 
-    /// <summary>True when the last run left good values; the getters answer them until this run's fetch brings fresh ones.</summary>
+    /// <summary>True when an earlier run left good values: a failed fetch then completes with the cached origin.</summary>
     public bool HasCachedValues { get; }
 
     public string CachePath => Path.Combine(dataDirectory, CacheFileName);
@@ -99,7 +100,11 @@ public sealed class RemoteConfigClient : IRemoteConfigService, IDisposable
 
         bool matches = kind == JsonValueKind.True ? value.ValueKind is JsonValueKind.True or JsonValueKind.False : value.ValueKind == kind;
         if (!matches)
+        {
+            hasWrongType = true;
             Debugs.LogWarning($"Remote configuration: {key} should be {expected}, not {value.GetRawText()}; its default stays.");
+        }
+
         return matches;
     }
 
@@ -107,22 +112,19 @@ public sealed class RemoteConfigClient : IRemoteConfigService, IDisposable
     {
         if (isDisposed)
             return;
-        ConfigOrigin origin;
-        if (result.Values is not null)
+        if (result.Document is null)
         {
-            values = result.Values;
-            origin = ConfigOrigin.Remote;
-            if (result.Problem is { } cacheProblem)
-                Debugs.LogWarning($"Remote configuration: {cacheProblem}.");
-        }
-        else
-        {
-            origin = HasCachedValues ? ConfigOrigin.Cached : ConfigOrigin.Default;
             if (result.Problem is { } problem)
-                Debugs.LogWarning($"Remote configuration: {problem}; {(HasCachedValues ? "the last good values stay" : "the defaults stay")}.");
+                Debugs.LogWarning($"Remote configuration: {problem}; the defaults stay.");
+            FetchCompleted?.Invoke(HasCachedValues ? ConfigOrigin.Cached : ConfigOrigin.Default);
+            return;
         }
 
-        FetchCompleted?.Invoke(origin);
+        values = result.Values;
+        FetchCompleted?.Invoke(ConfigOrigin.Remote);
+        // The listeners have read their keys by now: a document with a wrongly typed value is no good one to keep.
+        if (!hasWrongType && WriteCache(result.Document) is { } cacheProblem)
+            Debugs.LogWarning($"Remote configuration: {cacheProblem}.");
     }
 
     private async Task<FetchResult> FetchAsync(CancellationToken stop)
@@ -152,8 +154,7 @@ public sealed class RemoteConfigClient : IRemoteConfigService, IDisposable
             Dictionary<string, JsonElement>? parsed = Parse(document, out string? error);
             if (parsed is null)
                 return FetchResult.Failed($"{source} is not a JSON object of values ({error})");
-            string? cacheProblem = WriteCache(document);
-            return new FetchResult(parsed, cacheProblem);
+            return new FetchResult(document, parsed, null);
         }
         catch (OperationCanceledException) when (stop.IsCancellationRequested)
         {
@@ -184,8 +185,18 @@ public sealed class RemoteConfigClient : IRemoteConfigService, IDisposable
     {
         using var deadline = CancellationTokenSource.CreateLinkedTokenSource(stop);
         deadline.CancelAfter(timeout);
-        await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, useAsync: true);
-        return await ReadLimitedAsync(stream, deadline.Token).ConfigureAwait(false);
+        // Opening a FIFO that nobody writes (or a file on a hung mount) blocks inside the system call, where no
+        // token reaches: the read runs on a thread of its own, and at the deadline the run goes on without it.
+        Task<byte[]?> read = Task.Factory.StartNew(
+            () =>
+            {
+                using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+                return ReadLimitedAsync(stream, stop).GetAwaiter().GetResult();
+            },
+            stop,
+            TaskCreationOptions.LongRunning,
+            TaskScheduler.Default);
+        return await read.WaitAsync(deadline.Token).ConfigureAwait(false);
     }
 
     private async Task<byte[]?> DownloadAsync(Uri uri, CancellationToken stop)
@@ -273,11 +284,11 @@ public sealed class RemoteConfigClient : IRemoteConfigService, IDisposable
         }
     }
 
-    /// <summary>What a fetch brought: fresh values, or none; and the one problem worth a log line.</summary>
-    private readonly record struct FetchResult(Dictionary<string, JsonElement>? Values, string? Problem)
+    /// <summary>What a fetch brought: a fresh document and its values, or none and the one problem worth a log line.</summary>
+    private readonly record struct FetchResult(byte[]? Document, Dictionary<string, JsonElement>? Values, string? Problem)
     {
         public static FetchResult Nothing => default;
 
-        public static FetchResult Failed(string problem) => new(null, problem);
+        public static FetchResult Failed(string problem) => new(null, null, problem);
     }
 }

@@ -4,8 +4,8 @@ namespace Gravelfront.Game.Services;
 
 /// <summary>
 /// Values fetched once per run from the remote-configuration service: the rewarded ad unit, the choice of ad
-/// network and the discount switch. Until the fetch completes, and whenever it brings nothing new, the values
-/// are the built-in defaults, or the last good values of an earlier run when the service kept them.
+/// network and the discount switch. Until the fetch completes, and whenever it brings nothing new (a cached or
+/// default response), the values are the built-in defaults.
 /// <see cref="OnRemoteConfigLoaded"/> says that the values are settled.
 /// </summary>
 public sealed class RemoteConfigManager : ManagerBase
@@ -62,9 +62,6 @@ public sealed class RemoteConfigManager : ManagerBase
         if (service is null)
             return;
         service.FetchCompleted += ConfigManager_FetchCompleted;
-        // The last run's good values stand in for the defaults until this run's fetch settles them.
-        if (service.HasCachedValues)
-            ReadValues();
         service.FetchConfigs();
     }
 

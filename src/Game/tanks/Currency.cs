@@ -1,3 +1,5 @@
+using Gravelfront.Game.Core;
+
 namespace Gravelfront.Game.Tanks;
 
 /// <summary>The coin wallet: an amount and a notification on every change.</summary>
@@ -7,12 +9,12 @@ public sealed class Currency(int startingAmount)
 
     public event Action? CurrencyChanged;
 
-    /// <summary>Adds <paramref name="increment"/> (negative subtracts, with no lower bound); nothing for 0.</summary>
+    /// <summary>Adds <paramref name="increment"/> (negative subtracts), stopping at the ends of the range; nothing for 0.</summary>
     public void AddCurrency(int increment)
     {
         if (increment == 0)
             return;
-        CurrentCurrency += increment;
+        CurrentCurrency = Saturating.Add(CurrentCurrency, increment);
         CurrencyChanged?.Invoke();
     }
 
@@ -21,7 +23,8 @@ public sealed class Currency(int startingAmount)
     /// <summary>False with no change when the coins do not reach; otherwise pays <paramref name="cost"/>.</summary>
     public bool TryPurchase(int cost)
     {
-        if (CurrentCurrency - cost < 0)
+        // In 64 bits: a negative wallet minus a large cost must not wrap round to a positive balance.
+        if ((long)CurrentCurrency - cost < 0)
             return false;
         if (cost != 0)
         {

@@ -87,6 +87,9 @@ public sealed class TankDataSO
     /// <summary>Shots per minute of a gun without autoloader.</summary>
     public float fireCountPerMinute = 240f;
 
+    /// <summary>Degrees: the widest a shot of this gun leaves the bore (the fire controller's spread).</summary>
+    public float bulletSpreadAngle = 0.05f;
+
     /// <summary>Autoloader: long interval (s) / short interval (s) / rounds per clip.</summary>
     public string? swingArgs = string.Empty;
 

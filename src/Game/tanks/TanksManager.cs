@@ -148,6 +148,20 @@ public sealed class TanksManager : PersistentSingleton<TanksManager>
         }
     }
 
+    /// <summary>Fills the opponent pool with the named tanks, as a recorded battle had it; false when the catalogue lacks one.</summary>
+    public bool UseSimilarLevelTanks(IReadOnlyList<string> tankNames)
+    {
+        similarLevelTanksData.Clear();
+        foreach (string name in tankNames)
+        {
+            if (!allTanksDataDict.TryGetValue(name, out TankDataSO? data))
+                return false;
+            similarLevelTanksData.Add(data);
+        }
+
+        return true;
+    }
+
     /// <summary>A uniformly random opponent type of the prepared pool, loaded without caching.</summary>
     public GameObject? GetRandomSimilarLevelTankTemplate()
     {

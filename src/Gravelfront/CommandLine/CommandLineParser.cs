@@ -2,12 +2,15 @@ using System.CommandLine;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Gravelfront.Game.AI;
 
 namespace Gravelfront.CommandLine;
 
 /// <summary>
 /// The executable's options: help, checked values and usage errors. A usage error names the option and
-/// exits with <see cref="UsageErrorExitCode"/>, which scripts tell apart from a failed run.
+/// exits with <see cref="UsageErrorExitCode"/>, which scripts tell apart from a failed run. Every check of the
+/// command line happens here, before the run writes anything: the form of each value, then the names the
+/// game's content must know (<see cref="LaunchCheck"/>).
 /// </summary>
 internal static class CommandLineParser
 {
@@ -32,16 +35,28 @@ internal static class CommandLineParser
             problems.Add(parseError.Message);
         if (result.GetValue(options.Windowed) && result.GetValue(options.FullScreen))
             problems.Add("--windowed and --fullscreen cannot be used together.");
+        if (result.GetValue(options.Replay) is not null)
+        {
+            foreach (Option option in options.SetByReplay)
+            {
+                if (result.GetResult(option) is { Implicit: false })
+                    problems.Add($"--replay plays the battle as recorded; {option.Name} cannot be used with it.");
+            }
+        }
+
+        LaunchOptions? launch = problems.Count == 0 ? options.Read(result) : null;
+        if (launch is not null)
+            problems.AddRange(LaunchCheck.Problems(launch));
         if (problems.Count > 0)
         {
             WriteUsageError(error, root, problems);
             return CommandLineResult.Exit(UsageErrorExitCode);
         }
 
-        return CommandLineResult.Launch(options.Read(result));
+        return CommandLineResult.Launch(launch!);
     }
 
-    /// <summary>Reports a usage error found after parsing (an unknown scene) the same way as a parse error.</summary>
+    /// <summary>Reports a usage error found once the run has started (a data directory that cannot be used) the same way as a parse error.</summary>
     public static int ReportUsageError(TextWriter error, string problem)
     {
         WriteUsageError(error, new Options().CreateRootCommand(), [problem]);
@@ -93,6 +108,17 @@ internal static class CommandLineParser
         return (value, null);
     }
 
+    private static (AISkill?, string?) ParseSkill(string text)
+    {
+        foreach (AISkill skill in Enum.GetValues<AISkill>())
+        {
+            if (string.Equals(skill.ToString(), text, StringComparison.OrdinalIgnoreCase))
+                return (skill, null);
+        }
+
+        return (null, $"expects recruit, regular or veteran, got '{text}'");
+    }
+
     private static (string?, string?) ParseText(string text, string what) =>
         string.IsNullOrWhiteSpace(text) ? (null, $"expects {what}, got an empty value") : (text, null);
 
@@ -126,6 +152,10 @@ internal static class CommandLineParser
 
         public readonly Option<bool> Autoplay = Flag("--autoplay", "The player's tank is driven by the same AI as the others.");
 
+        public readonly Option<AISkill?> AiSkill = Valued<AISkill?>(
+            "--ai-skill", "recruit|regular|veteran", "The AI's skill for this run (overrides the setting; not saved).",
+            ParseSkill);
+
         public readonly Option<int?> Seed = Valued(
             "--seed", "N", "Seed of the engine's random source (default: from the clock).",
             text => ParseInteger(text, mustBePositive: false));
@@ -142,12 +172,19 @@ internal static class CommandLineParser
             "--screenshot", "FILE", "Save a PNG of the last frame before quitting.",
             text => ParseText(text, "a file name"));
 
+        public readonly Option<string?> Replay = Valued(
+            "--replay", "FILE", "Play a recorded battle back (Space pauses, 1-4 set the speed, Escape leaves); with --headless as fast as possible.",
+            text => ParseText(text, "a replay file"));
+
+        /// <summary>What a replay takes from its recording, so the command line cannot also say it.</summary>
+        public Option[] SetByReplay => [Battle, Scene, Autoplay, AiSkill, Seed, Mobile, Resolution, FullScreen];
+
         public RootCommand CreateRootCommand()
         {
             var root = new RootCommand("Gravelfront: a 3D tank battle game.")
             {
                 Windowed, FullScreen, Resolution, DataDirectory, Mobile, Headless, Battle, Scene, Autoplay,
-                Seed, Frames, Seconds, Screenshot,
+                AiSkill, Seed, Frames, Seconds, Screenshot, Replay,
             };
             root.HelpName = ProgramName;
             return root;
@@ -163,10 +200,12 @@ internal static class CommandLineParser
             Battle = result.GetValue(Battle),
             SceneName = result.GetValue(Scene),
             IsAutoplay = result.GetValue(Autoplay),
+            AiSkill = result.GetValue(AiSkill),
             Seed = result.GetValue(Seed),
             FrameLimit = result.GetValue(Frames),
             SecondsLimit = result.GetValue(Seconds),
             ScreenshotPath = result.GetValue(Screenshot),
+            ReplayPath = result.GetValue(Replay),
         };
     }
 }

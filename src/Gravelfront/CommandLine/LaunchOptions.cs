@@ -1,4 +1,5 @@
 using Gravelfront.Engine.Hosting;
+using Gravelfront.Game.AI;
 using Gravelfront.Game.Content.Scenes;
 
 namespace Gravelfront.CommandLine;
@@ -24,6 +25,9 @@ internal sealed record LaunchOptions
 
     public bool IsAutoplay { get; init; }
 
+    /// <summary>The AI's skill for this run only; null keeps the saved setting.</summary>
+    public AISkill? AiSkill { get; init; }
+
     public int? Seed { get; init; }
 
     public int? FrameLimit { get; init; }
@@ -32,6 +36,9 @@ internal sealed record LaunchOptions
     public double? SecondsLimit { get; init; }
 
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>The replay to play back instead of starting the game.</summary>
+    public string? ReplayPath { get; init; }
 
     /// <summary>True when the run ends by itself, which is when it reports its figures.</summary>
     public bool HasRunLimit => FrameLimit is not null || SecondsLimit is not null;

@@ -150,6 +150,82 @@ public sealed class InputTests
     }
 
     [Fact]
+    public void ATapInsideOneFrame_ReadsPressedForOneFrame_AndReleasedTheNext()
+    {
+        script.Tap(KeyCode.Alpha2);
+        script.TapMouse(0);
+        host.Step();
+        Assert.True(InputState.GetKeyDown(KeyCode.Alpha2));
+        Assert.True(InputState.GetKey(KeyCode.Alpha2));
+        Assert.True(InputState.GetMouseButtonDown(0));
+        Assert.True(InputState.GetButton("Fire1"));
+        host.Step();
+        Assert.True(InputState.GetKeyUp(KeyCode.Alpha2));
+        Assert.False(InputState.GetKey(KeyCode.Alpha2));
+        Assert.True(InputState.GetMouseButtonUp(0));
+        host.Step();
+        Assert.False(InputState.GetKeyDown(KeyCode.Alpha2) || InputState.GetKeyUp(KeyCode.Alpha2));
+        Assert.False(InputState.GetMouseButtonDown(0) || InputState.GetMouseButtonUp(0));
+    }
+
+    [Fact]
+    public void ATapInsideOneFrame_IsOneClickForThePointerEvents()
+    {
+        int presses = 0;
+        int releases = 0;
+        PointerInput.Pressed += _ => presses++;
+        PointerInput.Released += _ => releases++;
+        script.MoveMouse(new Vector2(200f, 200f));
+        script.TapMouse(1);
+        host.Step();
+        Assert.Equal((1, 0), (presses, releases));
+        host.Step(3);
+        Assert.Equal((1, 1), (presses, releases));
+    }
+
+    [Fact]
+    public void Gamepad_ButtonsReportPressAndRelease_AndPullingItOutReleasesAll()
+    {
+        host.Step();
+        Assert.False(InputState.isGamepadConnected);
+        script.ConnectGamepad(true);
+        script.PressGamepad(GamepadButton.A);
+        script.SetGamepadAxis(GamepadAxis.RightTrigger, 1f);
+        host.Step();
+        Assert.True(InputState.isGamepadConnected);
+        Assert.True(InputState.GetGamepadButtonDown(GamepadButton.A));
+        Assert.Equal(1f, InputState.GetGamepadAxis(GamepadAxis.RightTrigger));
+        host.Step();
+        Assert.True(InputState.GetGamepadButton(GamepadButton.A));
+        Assert.False(InputState.GetGamepadButtonDown(GamepadButton.A));
+        script.ConnectGamepad(false);
+        host.Step();
+        Assert.False(InputState.isGamepadConnected);
+        Assert.True(InputState.GetGamepadButtonUp(GamepadButton.A));
+        Assert.Equal(0f, InputState.GetGamepadAxis(GamepadAxis.RightTrigger));
+    }
+
+    [Theory]
+    [InlineData(0.1f, 0.1f, 0f, 0f)]
+    [InlineData(1f, 0f, 1f, 0f)]
+    [InlineData(0f, -0.575f, 0f, -0.5f)]
+    [InlineData(0.6f, 0.8f, 0.6f, 0.8f)]
+    [InlineData(0.3f, 0.4f, 0.247f, 0.329f)]
+    public void GamepadSticks_HaveARoundDeadZone_AndStretchTheRestToFullTravel(float x, float y, float readX, float readY)
+    {
+        script.ConnectGamepad(true);
+        script.SetGamepadAxis(GamepadAxis.LeftX, x);
+        script.SetGamepadAxis(GamepadAxis.LeftY, y);
+        script.SetGamepadAxis(GamepadAxis.RightX, x);
+        script.SetGamepadAxis(GamepadAxis.RightY, y);
+        host.Step();
+        Assert.Equal(readX, InputState.GetGamepadAxis(GamepadAxis.LeftX), 3);
+        Assert.Equal(readY, InputState.GetGamepadAxis(GamepadAxis.LeftY), 3);
+        Assert.Equal(readX, InputState.GetGamepadAxis(GamepadAxis.RightX), 3);
+        Assert.Equal(readY, InputState.GetGamepadAxis(GamepadAxis.RightY), 3);
+    }
+
+    [Fact]
     public void WithoutASource_EverythingIsAtRest()
     {
         InputState.UseSource(null);

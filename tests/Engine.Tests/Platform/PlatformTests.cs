@@ -56,6 +56,62 @@ public sealed class PlatformTests : IDisposable
     }
 
     [Fact]
+    public void Log_WithAStandardErrorThatCannotBeWritten_StillReachesTheFile_AndNeverThrows()
+    {
+        TextWriter standardError = Console.Error;
+        // Unbuffered, so that disposing it has nothing left to fail on.
+        using var full = new StreamWriter(new FileStream("/dev/full", FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0)) { AutoFlush = true };
+        Debug.OpenLogFile(directory);
+        Console.SetError(full);
+        try
+        {
+            Debug.LogError("no space for this on standard error");
+            Debug.LogException(new InvalidOperationException("nor for this"));
+        }
+        finally
+        {
+            Console.SetError(standardError);
+            Debug.CloseLogFile();
+        }
+
+        string text = File.ReadAllText(Path.Combine(directory, Debug.LogFileName));
+        Assert.Contains("Error: no space for this on standard error", text, StringComparison.Ordinal);
+        Assert.Contains("nor for this", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void DeviceId_ThatCannotBeKept_IsThisRunsOwn_WithAWarningThatItWillChange()
+    {
+        Application.SetDataPath(directory);
+        // Tests run as root: a directory in the file's place is what makes it unwritable.
+        Directory.CreateDirectory(Path.Combine(directory, SystemInfo.DeviceIdFileName));
+        SystemInfo.machineIdFiles = [Path.Combine(directory, "absent")];
+        SystemInfo.Reset();
+        var warnings = new List<string>();
+        void OnLine(LogLevel level, string text)
+        {
+            if (level == LogLevel.Warning)
+                warnings.Add(text);
+        }
+
+        Debug.LineWritten += OnLine;
+        string made;
+        try
+        {
+            made = SystemInfo.deviceUniqueIdentifier;
+        }
+        finally
+        {
+            Debug.LineWritten -= OnLine;
+        }
+
+        Assert.Equal(32, made.Length);
+        Assert.Equal(made, SystemInfo.deviceUniqueIdentifier);
+        string warning = Assert.Single(warnings);
+        Assert.Contains("will change next time", warning, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void DeviceId_IsTheMachineId_OrOneMadeOnceAndKept()
     {
         string machineId = Path.Combine(directory, "machine-id");

@@ -1,5 +1,6 @@
 using Gravelfront.CommandLine;
 using Gravelfront.Engine.Hosting;
+using Gravelfront.Game.AI;
 
 namespace Gravelfront.Game.Tests.CommandLine;
 
@@ -12,13 +13,15 @@ public sealed class CommandLineParserTests
         ["--windowed --resolution 800X600"] = new LaunchOptions { Resolution = new Resolution(800, 600) },
         ["--headless --frames 600 --seed -42 --data-dir /tmp/gf"] =
             new LaunchOptions { IsHeadless = true, FrameLimit = 600, Seed = -42, DataDirectory = "/tmp/gf" },
-        ["--battle forest1:speedsurvivemode:Pz.38(t)"] =
-            new LaunchOptions { Battle = new BattleRequest("Forest1", "SpeedSurviveMode", "Pz.38(t)") },
+        ["--battle forest1:speedsurvivemode:T-34-85"] =
+            new LaunchOptions { Battle = new BattleRequest("Forest1", "SpeedSurviveMode", "T-34-85") },
         ["--battle Snowfield1:OccupyTheBase"] = new LaunchOptions { Battle = new BattleRequest("Snowfield1", "OccupyTheBase", null) },
         ["--seconds 2.5 --scene 0MainMenu --screenshot shots/a.png --mobile --autoplay"] = new LaunchOptions
         {
             SecondsLimit = 2.5, SceneName = "0MainMenu", ScreenshotPath = "shots/a.png", IsMobile = true, IsAutoplay = true,
         },
+        ["--ai-skill Veteran"] = new LaunchOptions { AiSkill = AISkill.Veteran },
+        ["--ai-skill recruit --autoplay"] = new LaunchOptions { AiSkill = AISkill.Recruit, IsAutoplay = true },
     };
 
     public static TheoryData<string> ValidCases => [.. ValidCommandLines.Keys];
@@ -55,6 +58,12 @@ public sealed class CommandLineParserTests
     [InlineData("--seconds soon", "--seconds", "'soon'")]
     [InlineData("--headless --frames ten", "--frames", "'ten'")]
     [InlineData("--windowed --fullscreen", "--fullscreen", "together")]
+    [InlineData("--ai-skill bogus", "--ai-skill", "'bogus'")]
+    [InlineData("--ai-skill 2", "--ai-skill", "'2'")]
+    [InlineData("--ai-skill recruit,veteran", "--ai-skill", "recruit, regular or veteran")]
+    [InlineData("--battle Forest1:SurviveMode:Nosuch", "--battle", "'Nosuch'")]
+    [InlineData("--battle Forest1:SurviveMode:t-34-85", "--battle", "no tank named 't-34-85'")]
+    [InlineData("--scene Nowhere", "--scene", "'Nowhere'")]
     public void Parse_RejectsABadCommandLine_NamingTheOption_WithTheUsageExitCode(string commandLine, string option, string fragment)
     {
         (CommandLineResult result, string output, string error) = Parse(commandLine);
@@ -79,7 +88,7 @@ public sealed class CommandLineParserTests
         string[] options =
         [
             "--windowed", "--fullscreen", "--resolution", "--data-dir", "--mobile", "--headless", "--battle", "--scene",
-            "--autoplay", "--seed", "--frames", "--seconds", "--screenshot", "--help",
+            "--autoplay", "--ai-skill", "--seed", "--frames", "--seconds", "--screenshot", "--help",
         ];
         Assert.All(options, option => Assert.Contains(option, output));
     }
@@ -104,12 +113,12 @@ public sealed class CommandLineParserTests
     [Fact]
     public void HostOptions_CarryTheRun_AndAHeadlessRunTakesNoScreenshot()
     {
-        LaunchOptions options = Parse("--headless --screenshot a.png --resolution 640x480 --seconds 3 --frames 50 --scene Range").Result.Options!;
+        LaunchOptions options = Parse("--headless --screenshot a.png --resolution 640x480 --seconds 3 --frames 50 --scene TankRange").Result.Options!;
 
         HostOptions host = options.ToHostOptions();
 
         Assert.Equal(
-            new HostOptions { StartScene = "Range", FrameLimit = 50, GameSecondsLimit = 3, Width = 640, Height = 480, ScreenshotPath = null },
+            new HostOptions { StartScene = "TankRange", FrameLimit = 50, GameSecondsLimit = 3, Width = 640, Height = 480, ScreenshotPath = null },
             host);
         Assert.Equal("a.png", Parse("--screenshot a.png").Result.Options!.ToHostOptions().ScreenshotPath);
         Assert.Equal((1280, 720), (new LaunchOptions().ToHostOptions().Width, new LaunchOptions().ToHostOptions().Height));

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Physics;
+using Gravelfront.Game.AI;
 using Gravelfront.Game.Combat;
+using Gravelfront.Game.Content.Tanks;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Tanks;
 
@@ -60,6 +62,36 @@ public sealed class FireControlTests : IDisposable
         Assert.Equal(1.5f, shotTimes[1] - shotTimes[0], 1);
         Assert.Equal(1.5f, shotTimes[2] - shotTimes[1], 1);
         Assert.InRange(shotTimes[3] - shotTimes[2], 5.9f, 6.1f);
+    }
+
+    public static TheoryData<string> RosterAutoloaders =>
+        [.. TankTemplates.AllTanks().Where(data => data.isSwingTurret).Select(data => data.tankName)];
+
+    [Theory]
+    [MemberData(nameof(RosterAutoloaders))]
+    public void EveryRosterAutoloader_UnderTheAI_RefillsItsClipWithinItsLongReload(string tankName)
+    {
+        TankDataSO roster = TankTemplates.AllTanks().Single(data => data.tankName == tankName);
+        Tank gun = range.Gun(Vector3.Zero, false, range.Battle.EnemySide, autoloader: true, swingArgs: roster.swingArgs!);
+        gun.tankData.fireCountPerMinute = roster.fireCountPerMinute;
+        FireControl fire = gun.FireControl!;
+        fire.Init(gun);
+        int rounds = roster.GetSwingBulletCount();
+        var counts = new List<int>();
+        fire.OnSwingBulletLeftCountChanged += counts.Add;
+
+        // A whole clip, its long reload (an AI gun draws an upgrade level, which only shortens it) and a little more.
+        float cycle = roster.GetSwingBigInterval() + (roster.GetSwingLittleInterval() * rounds) + 0.5f;
+        float start = Engine.Timing.Time.time;
+        while (Engine.Timing.Time.time - start < cycle)
+        {
+            fire.TryShoot();
+            Host.Step();
+        }
+
+        Assert.True(float.IsFinite(fire.Interval) && fire.Interval > 0f, $"{tankName}: reload {fire.Interval} s");
+        Assert.Contains(0, counts);
+        Assert.Contains(rounds, counts.SkipWhile(count => count != 0));
     }
 
     [Fact]
@@ -138,9 +170,32 @@ public sealed class FireControlTests : IDisposable
     }
 
     [Fact]
-    public void Spread_TurnsTheShotByAtMostAHundredthOfADegree_PerDefaultSetting()
+    public void Spread_IsTheGunsOwnForThePlayerAndAVeteranAI_AndWidensForARegularAndMoreForARecruitAI()
     {
-        Tank gun = range.Gun(Vector3.Zero, false, null);
+        try
+        {
+            float player = LargestTurn(isPlayer: true, AISkill.Recruit);
+            float veteran = LargestTurn(isPlayer: false, AISkill.Veteran);
+            float regular = LargestTurn(isPlayer: false, AISkill.Regular);
+            float recruit = LargestTurn(isPlayer: false, AISkill.Recruit);
+
+            // The default gun turns a shot by at most 0.05°.
+            Assert.InRange(player, 0.02f, 0.0501f);
+            Assert.InRange(veteran, 0.02f, 0.0501f);
+            Assert.True(regular > 2f * veteran, $"regular {regular}° against the gun's {veteran}°");
+            Assert.True(recruit > 1.2f * regular, $"recruit {recruit}° against regular {regular}°");
+        }
+        finally
+        {
+            AIBehaviour.Skill = AISkill.Regular;
+        }
+    }
+
+    /// <summary>Degrees: the widest of 2000 shots of a new gun at the default spread, when the run's AI has <paramref name="skill"/>.</summary>
+    private float LargestTurn(bool isPlayer, AISkill skill)
+    {
+        AIBehaviour.Skill = skill;
+        Tank gun = range.Gun(new Vector3(isPlayer ? 10f : -10f, 0f, (float)skill * 10f), isPlayer, isPlayer ? range.Battle.PlayerSide : range.Battle.EnemySide);
         float largest = 0f;
         for (int i = 0; i < 2000; i++)
         {
@@ -151,6 +206,6 @@ public sealed class FireControlTests : IDisposable
             largest = MathF.Max(largest, MathF.Atan2(sideways, direction.Z) * Mathf.Rad2Deg);
         }
 
-        Assert.InRange(largest, 0.02f, 0.0501f);
+        return largest;
     }
 }

@@ -107,32 +107,45 @@ public sealed class CameraControlTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1.0 / 60.0)]
-    [InlineData(1.0 / 30.0)]
-    public void TheSameMouseMotion_TurnsTheViewAlike_AtAnyFrameRate(double frameSeconds)
+    [InlineData(20, CameraControl.State.Follow, 9f)]
+    [InlineData(60, CameraControl.State.Follow, 9f)]
+    [InlineData(144, CameraControl.State.Follow, 9f)]
+    [InlineData(20, CameraControl.State.Reticle, 1.5f)]
+    [InlineData(144, CameraControl.State.Reticle, 1.5f)]
+    public void EachMousePixel_TurnsTheViewAFixedAngle_OnBothAxes_AtAnyFrameRate(int framesPerSecond, CameraControl.State state, float expectedDegrees)
     {
-        Restart(new HostOptions { HeadlessFrameSeconds = frameSeconds });
+        Restart(new HostOptions { HeadlessFrameSeconds = 1.0 / framesPerSecond });
         var mouse = new ScriptedInputSource();
         InputState.UseSource(mouse);
-        (CameraControl rig, _) = Follow();
+        (CameraControl rig, _) = Follow(state);
         rig.gameObject.AddComponent<GamePlayKeyboardMouseInput>();
-        // 120 pixels a second to the right, however it is cut into frames.
-        var position = new Vector2(100f, 100f);
-        mouse.MoveMouse(position);
+        var position = Vector2.Zero;
         host.Step();
-        float start = rig.transform.eulerAngles.Y;
-        int frames = (int)Math.Round(1.0 / frameSeconds);
-        for (int i = 0; i < frames; i++)
+        Vector3 start = rig.transform.eulerAngles;
+        // 60 px right and 60 px up over one second, however it is cut into frames.
+        for (int i = 0; i < framesPerSecond; i++)
         {
-            position.X += (float)(120.0 * frameSeconds);
+            position += new Vector2(60f, 60f) / framesPerSecond;
             mouse.MoveMouse(position);
             host.Step();
         }
 
-        float turned = AimMath.Wrap(rig.transform.eulerAngles.Y - start);
+        float yaw = AimMath.Wrap(rig.transform.eulerAngles.Y - start.Y);
+        float lookedUp = -AimMath.Wrap(rig.transform.eulerAngles.X - start.X);
         InputState.UseSource(null);
-        // 120 px × 0.1 axis per px × 8 × 1/50 s × 1080/1280 = 1.62°.
-        Assert.Equal(1.62f, turned, 0.0324f);
+        // 0.15° a pixel in the follow view; in the 10° gun sight a sixth of that, as its view is a sixth as wide.
+        Assert.Equal(expectedDegrees, yaw, 0.01f);
+        Assert.Equal(expectedDegrees, lookedUp, 0.01f);
+    }
+
+    [Fact]
+    public void InvertedLook_TurnsDown_ForTheMouseMovingUp()
+    {
+        (CameraControl rig, _) = Follow();
+        host.Step();
+        rig.IsLookInverted = true;
+        rig.Look(new Vector2(0f, 6f));
+        Assert.Equal(6f, AimMath.Wrap(rig.transform.eulerAngles.X), 0.01f);
     }
 
     [Theory]

@@ -113,6 +113,29 @@ public sealed class AnalyticsLogTests : IDisposable
     }
 
     [Fact]
+    public void OnAFullDisk_EventsAndCrashReportsAreDroppedWithOneWarning_AndWritingResumesOnALineOfItsOwn()
+    {
+        // The file is the device that answers every write with "no space left".
+        string path = Path.Combine(host.DataDirectory, AnalyticsLog.FileName);
+        File.CreateSymbolicLink(path, "/dev/full");
+        FirebaseManager firebase = BootWithLog();
+
+        firebase.LogEventLevelStart("Forest1_SurviveMode");
+        firebase.LogEventLevelStart("Forest1_SurviveMode");
+        Debug.LogException(new InvalidOperationException("logged while the disk is full"));
+
+        Assert.Single(host.Lines, l => l.StartsWith("Analytics: cannot write", StringComparison.Ordinal));
+        File.Delete(path);
+        File.WriteAllText(path, "{\"time\":\"half a line");
+        firebase.LogEventLevelEnd("Forest1_SurviveMode");
+
+        string[] lines = File.ReadAllText(path).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Equal("level_end", JsonDocument.Parse(lines[1]).RootElement.GetProperty("event").GetString());
+        Assert.True(firebase.Initialized);
+    }
+
+    [Fact]
     public void ExceptionsTheEngineLogs_AndUnhandledOnes_AreAppendedWithTheirStacks()
     {
         var log = new AnalyticsLog(host.DataDirectory);

@@ -9,8 +9,6 @@ public sealed class FakeRemoteConfig : IRemoteConfigService
 
     public Dictionary<string, object> Values { get; } = [];
 
-    public bool HasCachedValues { get; init; }
-
     public int Fetches { get; private set; }
 
     public void FetchConfigs() => Fetches++;

@@ -130,7 +130,7 @@ public sealed class RemoteConfigClientTests : IDisposable
     }
 
     [Fact]
-    public void TheLastGoodValues_ApplyOnTheNextRunBeforeItsFetchCompletes_AndStayWhenThatFetchFails()
+    public void ACachedResponse_KeepsTheDefaults_BeforeAndAfterTheNextRunsFetchFails()
     {
         WriteLocalFile(Fresh);
         Assert.True(host.StepUntil(() => Boot(null, RemoteConfigClient.DefaultTimeout).IsSettled));
@@ -141,11 +141,45 @@ public sealed class RemoteConfigClientTests : IDisposable
         RemoteConfigManager config = Boot(server.Address, ShortTimeout);
 
         Assert.False(config.IsSettled);
-        Assert.Equal(("ca-app-pub-1111222233334444/5555666677", false, false), (config.VideoRewardedIdAndroid, config.UseZeltaAdsAndroid, config.UseDiscount));
+        Assert.Equal((config.defaultVideoRewardedIdAndroid, true, true), (config.VideoRewardedIdAndroid, config.UseZeltaAdsAndroid, config.UseDiscount));
         Assert.True(host.StepUntil(() => config.IsSettled));
         Assert.Contains(RemoteConfigManager.CachedMessage, host.Lines);
-        Assert.Contains(host.Lines, l => l.EndsWith("within 0.3 s; the last good values stay.", StringComparison.Ordinal));
-        Assert.False(config.UseDiscount);
+        Assert.Contains(host.Lines, l => l.EndsWith("within 0.3 s; the defaults stay.", StringComparison.Ordinal));
+        Assert.Equal((config.defaultVideoRewardedIdAndroid, true, true), (config.VideoRewardedIdAndroid, config.UseZeltaAdsAndroid, config.UseDiscount));
+    }
+
+    [Theory]
+    [InlineData("{\"UseDiscount\": \"no\"}")]
+    [InlineData("{\"VideoRewardedIdAndroid\": 42, \"UseDiscount\": false}")]
+    public void ADocumentWithAWronglyTypedValue_IsNotKeptAsTheLastGoodOne(string document)
+    {
+        WriteLocalFile(Fresh);
+        Assert.True(host.StepUntil(() => Boot(null, RemoteConfigClient.DefaultTimeout).IsSettled));
+        host.EndRun();
+        WriteLocalFile(document);
+
+        Assert.True(host.StepUntil(() => Boot(null, RemoteConfigClient.DefaultTimeout).IsSettled));
+
+        Assert.Equal(Fresh, File.ReadAllText(Path.Combine(host.DataDirectory, RemoteConfigClient.CacheFileName)));
+    }
+
+    [Fact]
+    public void AFileAddressNamingAFifoNobodyWrites_IsGivenUpAtTheDeadline_OnTheDefaults()
+    {
+        string fifo = Path.Combine(elsewhere, "config.fifo");
+        using (Process made = Process.Start("mkfifo", [fifo]))
+            made.WaitForExit();
+        Assert.True(File.Exists(fifo));
+
+        RemoteConfigManager config = Boot(new Uri(fifo).AbsoluteUri, ShortTimeout);
+
+        Assert.True(host.StepUntil(() => config.IsSettled, seconds: 5));
+        Assert.Contains($"Remote configuration: no answer from {fifo} within 0.3 s; the defaults stay.", host.Lines);
+        Assert.Contains(RemoteConfigManager.DefaultMessage, host.Lines);
+        Assert.Equal((config.defaultVideoRewardedIdAndroid, true, true), (config.VideoRewardedIdAndroid, config.UseZeltaAdsAndroid, config.UseDiscount));
+        Assert.Equal(1, loaded);
+        // A writer lets the abandoned read finish, so it does not outlive the test.
+        _ = Task.Run(() => new FileStream(fifo, FileMode.Open, FileAccess.Write).Dispose());
     }
 
     [Fact]

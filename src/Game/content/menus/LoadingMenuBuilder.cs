@@ -38,9 +38,10 @@ public static class LoadingMenuBuilder
         version.gameObject.AddComponent<VersionText>();
         menu.gameObject.SetActive(false);
 
-        // Top right: the desktop window's own frame-time readout sits top left.
-        Text fps = MenuWidgets.Muted(nameof(FPSCounterText), canvas.transform, "", new Vector2(240f, 40f), alignment: TextAnchor.UpperRight)
-            .At(1f, 1f, -150f, -40f);
+        // A thin strip along the top right, above every page's top row and the battle's pause button; the desktop
+        // window's own frame-time readout sits top left.
+        Text fps = MenuWidgets.Muted(nameof(FPSCounterText), canvas.transform, "", new Vector2(200f, 28f), 20f, TextAnchor.UpperRight)
+            .At(1f, 1f, -110f, -16f);
         fps.gameObject.AddComponent<FPSCounterText>();
         menu.fpsGo = fps.gameObject;
         return menu;

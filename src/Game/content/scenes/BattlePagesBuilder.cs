@@ -58,6 +58,7 @@ public static class BattlePagesBuilder
 
         button.gameObject.AddComponent<ClickSound>();
         button.onClick.AddListener(controller.OnPauseBtnClicked);
+        controller.hiddenUnderResult.Add(button.gameObject);
     }
 
     private static GamePauseMenu BuildPauseMenu(Transform root)
@@ -80,8 +81,9 @@ public static class BattlePagesBuilder
     {
         T page = Page<T>(typeof(T).Name, root);
         Shade(page.transform);
-        Text heading = Label("Title", page.transform, title, new Vector2(1200f, 160f), 130f, TextAnchor.MiddleCenter);
-        heading.At(0.5f, 1f, 0f, -130f);
+        // Between the score bar along the top and the reward panel.
+        Text heading = Label("Title", page.transform, title, new Vector2(1200f, 130f), 110f, TextAnchor.MiddleCenter);
+        heading.At(0.5f, 1f, 0f, -162f);
         heading.fontStyle = FontStyle.Bold;
         heading.color = titleColor;
         heading.outlineWidth = 3f;
@@ -112,10 +114,11 @@ public static class BattlePagesBuilder
         page.rankImage.raycastTarget = false;
         page.rankSprites = [MenuPictures.Medal(1), MenuPictures.Medal(2), MenuPictures.Medal(3)];
 
-        HorizontalLayoutGroup buttons = UiFactory.CreateRow("BtnsContainter", page.transform, new Vector2(700f, ButtonSize.Y), 40f);
+        HorizontalLayoutGroup buttons = UiFactory.CreateRow("BtnsContainter", page.transform, new Vector2(3f * ButtonSize.X + 80f, ButtonSize.Y), 40f);
         buttons.At(0.5f, 0f, 0f, 110f);
         page.btnsContainter = buttons.gameObject;
         page.restartBtn = Button("Restart", buttons.transform, "RESTART", ButtonSize);
+        page.replayBtn = Button("Replay", buttons.transform, "REPLAY", ButtonSize, isPrimary: false);
         page.backBtn = Button("Back", buttons.transform, "BACK", ButtonSize, isPrimary: false);
         page.gameObject.SetActive(false);
         return page;

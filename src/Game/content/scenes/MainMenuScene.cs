@@ -24,11 +24,12 @@ public static class MainMenuScene
     public static void Build()
     {
         // The root comes first: the persistent holders after it read the save record when they wake.
-        BuildGameRoot();
+        ShopTanksDataSO shop = TankRoster.CreateShop();
+        BuildGameRoot(shop);
         var showroomSpot = new GameObject("Showroom Spot");
         // A three-quarter front view as the garage opens: the gun toward the camera, a little to the right.
         showroomSpot.transform.SetPositionAndRotation(Vector3.Zero, Rotation.Euler(0f, 150f, 0f));
-        BuildPersistentHolders(showroomSpot.transform);
+        BuildPersistentHolders(showroomSpot.transform, shop);
         MainMenuLayout.Build(BuildCameraRig());
     }
 
@@ -46,14 +47,17 @@ public static class MainMenuScene
         return control;
     }
 
-    /// <summary>The root with one child object per manager, in their initialisation order, and the dialog.</summary>
-    public static GameRoot BuildGameRoot()
+    /// <summary>
+    /// The root with one child object per manager, in their initialisation order, and the dialog; the save
+    /// record is checked against <paramref name="shop"/> (the whole roster unless given).
+    /// </summary>
+    public static GameRoot BuildGameRoot(ShopTanksDataSO? shop = null)
     {
         var rootObject = new GameObject(nameof(GameRoot));
         GameRoot root = rootObject.AddComponent<GameRoot>();
         AddManager<FirebaseManager>(rootObject);
         AddManager<EventManager>(rootObject);
-        AddManager<DataManager>(rootObject);
+        AddManager<DataManager>(rootObject).tankCatalogue = shop ?? TankRoster.CreateShop();
         AddManager<RemoteConfigManager>(rootObject);
         AddManager<RuntimeDataManager>(rootObject);
         AddManager<TimerManager>(rootObject);
@@ -104,11 +108,11 @@ public static class MainMenuScene
         sound.playOnAwake = false;
     }
 
-    private static void BuildPersistentHolders(Transform showroomSpot)
+    private static void BuildPersistentHolders(Transform showroomSpot, ShopTanksDataSO shop)
     {
         new GameObject(nameof(GameModeManager)).AddComponent<GameModeManager>();
         TanksManager tanks = new GameObject(nameof(TanksManager)).AddComponent<TanksManager>();
-        tanks.shopTanksData = TankRoster.CreateShop();
+        tanks.shopTanksData = shop;
         tanks.spawnPoint = showroomSpot;
         new GameObject(nameof(CurrencyManager)).AddComponent<CurrencyManager>();
         new GameObject(nameof(GameManager)).AddComponent<GameManager>();

@@ -97,6 +97,8 @@ public static class TankEffects
         Rigidbody body = template.AddComponent<Rigidbody>();
         body.mass = 10f;
         body.collisionDetectionMode = CollisionDetectionMode.Continuous;
+        // Shells fly straight: the sight, the real-aim mark, the lock-on lead and the AI's shot check all trace a straight bore line.
+        body.useGravity = false;
         template.AddComponent<SphereCollider>().radius = 0.05f;
         TrailRenderer trail = template.AddComponent<TrailRenderer>();
         trail.time = 0.12f;

@@ -45,7 +45,7 @@ public static class TankTemplateBuilder
         tank.tankData = data;
         tank.configuration.maxHealth = data.maxHealth;
         tank.configuration.startingHealth = data.maxHealth;
-        root.AddComponent<FireControl>();
+        root.AddComponent<FireControl>().bulletSpreadAngle = data.bulletSpreadAngle;
         root.AddComponent<TankInput>();
         root.AddComponent<AimingControl>();
         DriveControl drive = root.AddComponent<DriveControl>();
@@ -122,7 +122,7 @@ public static class TankTemplateBuilder
         shield.AddComponent<CannonVertical>();
 
         var cannon = new GameObject(TurretSettings.CannonName, shield.transform);
-        cannon.transform.localPosition = new Vector3(0f, 0f, 0.1f);
+        cannon.transform.localPosition = new Vector3(0f, 0f, MantletToMuzzle(shape) - shape.GunLength);
         cannon.AddComponent<RecoilBrake>().recoilLength = Math.Clamp(shape.GunCalibre * 4f, 0.15f, 0.6f);
         var firePoint = new GameObject("FirePoint", cannon.transform);
         firePoint.transform.localPosition = new Vector3(0f, 0f, shape.GunLength);
@@ -131,12 +131,16 @@ public static class TankTemplateBuilder
         effectPoint.transform.localPosition = new Vector3(0f, 0f, shape.GunLength);
     }
 
+    /// <summary>Metres from the gun's pivot (the mantlet) to the muzzle along the bore.</summary>
+    private static float MantletToMuzzle(TankShape shape) => 0.1f + shape.GunLength;
+
     private static void BuildCameraPoints(GameObject root, TankShape shape)
     {
         var pivot = new GameObject("FollowCameraPivot", root.transform);
         pivot.transform.localPosition = new Vector3(0f, 2.5f, 0f);
         new GameObject("FollowCameraPoint", pivot.transform).transform.localPosition = new Vector3(0f, 0f, -10f - shape.HullLength * 0.3f);
-        new GameObject("ReticleCameraPoint", pivot.transform).transform.localPosition = new Vector3(0f, 0f, 2f);
+        // The sight's eye, from the gun's pivot along the view: just past the muzzle, so the barrel never hides the target.
+        new GameObject("ReticleCameraPoint", pivot.transform).transform.localPosition = new Vector3(0f, 0f, MantletToMuzzle(shape) + 0.3f);
     }
 
     private static void BuildTarget(GameObject root, TankShape shape)
