@@ -206,6 +206,8 @@ internal static class Program
         BattleLaunch? launch = options.Battle is { } request ? new BattleLaunch(request) : null;
         BattleRecord.Reset();
         BattleRecord.quitWhenDecided = options.IsHeadless && launch is not null;
+        // Only a player's window run measures: a headless frame is a fixed time, and a limited run is a test or a benchmark.
+        QualityPicker.isEnabled = !options.IsHeadless && !options.HasRunLimit && options.ScreenshotPath is null;
         launch?.Attach();
         // Every battle played in the window leaves a replay.
         ReplayRecorder? recorder = options.IsHeadless ? null : new ReplayRecorder(ReplayRecorder.DefaultFolder);
@@ -239,6 +241,7 @@ internal static class Program
             // The lent tank and the quit on the result belong to this run only.
             TankSpawner.PlayerTankOverride = null;
             BattleRecord.quitWhenDecided = false;
+            QualityPicker.isEnabled = false;
             AIBehaviour.Skill = AISkill.Regular;
         }
 
