@@ -13,14 +13,16 @@ using Gravelfront.Game.Content.Tanks;
 using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Tanks;
+using Gravelfront.Game.Vehicle;
 
 namespace Gravelfront.Bench;
 
 /// <summary>
 /// Tank driving figures and the physics cost of a tank battle, in the TankRange scene on the headless host:
-/// for the seven starter tanks and the Maus, top speed on flat ground against the configured one, the time from rest to
-/// 90 % of it against the acceleration rule (full rate after 2 s × 40 / power ratio, so 90 % at 0.9 of that),
-/// the pivot-turn yaw rate and the speed up the 20° ramp; then the median physics step with 12 tanks driving
+/// for the seven starter tanks, the Tiger I and the Maus, top speed on flat ground against the configured one, the
+/// time from rest to 90 % of it against the acceleration rule (full rate after 2 s × 40 / power ratio, so 90 % at
+/// 0.9 of that), the pivot-turn yaw rate, the degrees turned in the first second of full steering at top speed
+/// with the most the hull rolled meanwhile, and the speed up the 20° ramp; then the median physics step with 12 tanks driving
 /// circles and firing, one thread and workers, with every tank at the engine's solver iterations and with the
 /// off-screen saving (one iteration) on every tank, with the mean time of Jitter2's stages and the solver
 /// iterations the world used in the last step. Options: --steps N (measured steps, default 600).
@@ -28,13 +30,13 @@ namespace Gravelfront.Bench;
 internal static class TankBenchmark
 {
     private static readonly string[] DriveTanks =
-        ["Germany/Tank/Panzer38", "Germany/TD/MarderII", "Russia/Tank/T60", "Russia/Tank/T70", "Russia/TD/ZiS30", "UnitedStates/Tank/M5A1Stuart", "UnitedStates/Tank/M3A1Stuart", "Germany/Tank/Maus"];
+        ["Germany/Tank/Panzer38", "Germany/TD/MarderII", "Russia/Tank/T60", "Russia/Tank/T70", "Russia/TD/ZiS30", "UnitedStates/Tank/M5A1Stuart", "UnitedStates/Tank/M3A1Stuart", "Germany/Tank/Tiger1", "Germany/Tank/Maus"];
 
     public static int Run(string[] args)
     {
         int steps = args.Length > 1 && args[0] == "--steps" ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600;
         Console.WriteLine($"tanks: {Environment.ProcessorCount} cores");
-        Console.WriteLine("tank                      config km/h  top km/h  ratio  t90 s  rule t90 s  pivot deg/s  20deg km/h");
+        Console.WriteLine("tank                      config km/h  top km/h  ratio  t90 s  rule t90 s  pivot deg/s  turn deg/1st s  roll deg  20deg km/h");
         foreach (string path in DriveTanks)
             MeasureDrive(path);
         Console.WriteLine();
@@ -114,8 +116,34 @@ internal static class TankBenchmark
         }
 
         host.Shutdown();
+        (float turn, float roll) = MeasureTurnAtSpeed(path);
         float slope = MeasureSlope(path);
-        Console.WriteLine($"{data.tankName,-24}  {data.maxSpeed,11:F1}  {top * 3.6f,8:F1}  {top * 3.6f / data.maxSpeed,5:F2}  {t90,5:F1}  {rule,10:F1}  {yaw,11:F1}  {slope * 3.6f,10:F1}");
+        Console.WriteLine($"{data.tankName,-24}  {data.maxSpeed,11:F1}  {top * 3.6f,8:F1}  {top * 3.6f / data.maxSpeed,5:F2}  {t90,5:F1}  {rule,10:F1}  {yaw,11:F1}  {turn,14:F1}  {roll,8:F1}  {slope * 3.6f,10:F1}");
+    }
+
+    /// <summary>Degrees the hull turns in the first second of full steering after reaching top speed, and the most it rolls in two seconds of it.</summary>
+    private static (float Degrees, float Roll) MeasureTurnAtSpeed(string path)
+    {
+        HeadlessHost host = Boot();
+        Tank tank = Spawn(path, new Vector3(0f, 0f, -190f), 0f, isPlayer: true);
+        host.StepSeconds(1f);
+        DriveControl drive = tank.DriveControl!;
+        drive.UpdateInput(new Vector2(0f, 1f));
+        host.StepSeconds((drive.AccelerationTime * 1.5f) + 1f);
+        drive.UpdateInput(new Vector2(1f, 1f));
+        float start = tank.transform.eulerAngles.Y;
+        float turned = 0f;
+        float roll = 0f;
+        for (int i = 0; i < 100; i++)
+        {
+            host.RunFrame(0.02);
+            if (i == 49)
+                turned = Mathf.DeltaAngle(start, tank.transform.eulerAngles.Y);
+            roll = MathF.Max(roll, MathF.Abs(Mathf.DeltaAngle(0f, tank.transform.eulerAngles.Z)));
+        }
+
+        host.Shutdown();
+        return (turned, roll);
     }
 
     /// <summary>The speed at the middle of the 20° ramp after a 20 m run-up.</summary>

@@ -5,7 +5,7 @@ using Gravelfront.Game.Battle;
 namespace Gravelfront;
 
 /// <summary>What a --battle run played and how it ended; a battle still undecided at the run's limit is a timeout.</summary>
-internal sealed record BattleSummary(string Map, string Mode, string? PlayerTank, string Result, string EndReason, int Tanks, int Shots, int Hits, int Kills, double PlayerDistanceMetres, string AiSkill, int AiShots, int AiHits)
+internal sealed record BattleSummary(string Map, string Mode, string? PlayerTank, string Result, string EndReason, int Tanks, int Shots, int Hits, int Kills, double PlayerDistanceMetres, string AiSkill, int AiShots, int AiHits, int StartFrame, float StartSeconds)
 {
     public const string Timeout = "timeout";
 
@@ -22,5 +22,7 @@ internal sealed record BattleSummary(string Map, string Mode, string? PlayerTank
         BattleRecord.playerDistance,
         skill.ToString().ToLowerInvariant(),
         BattleRecord.aiShots,
-        BattleRecord.aiHits);
+        BattleRecord.aiHits,
+        BattleRecord.startFrame,
+        BattleRecord.startSeconds);
 }

@@ -26,6 +26,12 @@ internal sealed record RunReport(
     /// <summary>The battle of a --battle run; null for any other run.</summary>
     public BattleSummary? Battle { get; init; }
 
+    /// <summary>What the battle's first frame cost (the one that makes its tanks), in milliseconds.</summary>
+    public double FirstBattleFrameMilliseconds { get; init; }
+
+    /// <summary>The slowest frame after the battle's first second, in milliseconds.</summary>
+    public double WorstBattleFrameMilliseconds { get; init; }
+
     /// <summary>Reads the figures right after <paramref name="host"/> has run; the wall clock stops here.</summary>
     public static RunReport Of(Host host, int seed)
     {
@@ -70,6 +76,8 @@ internal sealed record RunReport(
                 json.WriteString("ai_skill", played.AiSkill);
                 json.WriteNumber("ai_shots", played.AiShots);
                 json.WriteNumber("ai_hits", played.AiHits);
+                json.WriteNumber("first_battle_frame_ms", Math.Round(FirstBattleFrameMilliseconds, 3));
+                json.WriteNumber("frame_ms_max_after_1s", Math.Round(WorstBattleFrameMilliseconds, 3));
             }
 
             json.WriteNumber("game_seconds", Math.Round(GameSeconds, 3));

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Gravelfront.Engine.Rendering;
 using Raylib_cs;
 using Camera = Gravelfront.Engine.Rendering.Camera;
@@ -24,9 +23,6 @@ internal sealed class EffectRenderer
 
     private readonly GpuResources resources;
     private readonly EngineTexture softDisc = ProceduralTextures.SoftDisc(32);
-
-    /// <summary>A label's text as raylib takes it: UTF-8, ending in a zero byte.</summary>
-    private byte[] labelBytes = new byte[64];
 
     public EffectRenderer(GpuResources resources)
     {
@@ -103,44 +99,6 @@ internal sealed class EffectRenderer
 
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-    }
-
-    /// <summary>Labels projected to the window and drawn as crisp text over the composite, nearest last.</summary>
-    public unsafe void DrawLabels(Camera camera, int width, int height)
-    {
-        SlotList<TextLabel> labels = RenderRegistry.Labels;
-        if (labels.Count == 0)
-            return;
-        float tanHalf = MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
-        for (int i = 0; i < labels.Count; i++)
-        {
-            TextLabel label = labels[i];
-            ReadOnlySpan<char> characters = label.characters;
-            if (characters.IsEmpty)
-                continue;
-            Vector3 viewport = camera.WorldToViewportPoint(label.transform.position);
-            if (viewport.Z <= camera.nearClipPlane || viewport.Z > label.maxDistance)
-                continue;
-            float pixelsPerMetre = height / (2f * viewport.Z * tanHalf);
-            int size = (int)(label.characterSize * pixelsPerMetre);
-            if (size < 7)
-                continue;
-            size = Math.Min(size, 64);
-            // PERF: the label's characters go to raylib through one reused buffer, not a string a frame.
-            int needed = Encoding.UTF8.GetMaxByteCount(characters.Length) + 1;
-            if (labelBytes.Length < needed)
-                labelBytes = new byte[needed];
-            labelBytes[Encoding.UTF8.GetBytes(characters, labelBytes)] = 0;
-            fixed (byte* text = labelBytes)
-            {
-                int textWidth = Raylib.MeasureText((sbyte*)text, size);
-                int x = (int)(viewport.X * width) - textWidth / 2;
-                int y = height - (int)(viewport.Y * height) - size / 2;
-                Color c = label.color;
-                Raylib.DrawText((sbyte*)text, x + 1, y + 1, size, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, SceneRenderer.ToByte(c.a * 0.6f)));
-                Raylib.DrawText((sbyte*)text, x, y, size, ToRay(c));
-            }
-        }
     }
 
     private void DrawParticles(ParticleSystem system, Vector3 right, Vector3 up)

@@ -138,7 +138,6 @@ public sealed partial class SceneRenderer : IDisposable
             Composite(post, width, height, viewWidth, viewHeight);
         }
 
-        effects.DrawLabels(camera, width, height);
         renderedFrames++;
         totals[0] += drawCalls;
         totals[1] += drawnInstances;

@@ -14,6 +14,7 @@ public sealed class FrameMetrics
     private readonly List<double> frameMilliseconds = new(8192);
     private readonly List<double> physicsMilliseconds = new(16384);
     private readonly List<long> allocatedBytes = new(8192);
+    private readonly List<float> frameEndSeconds = new(8192);
     private readonly int gen0AtStart = GC.CollectionCount(0);
     private readonly long startTimestamp = Stopwatch.GetTimestamp();
 
@@ -39,6 +40,23 @@ public sealed class FrameMetrics
 
     public double physicsMillisecondsPerStep => Percentile(physicsMilliseconds, 0.5);
 
+    /// <summary>What frame <paramref name="frame"/> (counted from 1, as <c>Time.frameCount</c>) cost; 0 for one not run.</summary>
+    public double FrameMilliseconds(int frame) =>
+        frame >= 1 && frame <= frameMilliseconds.Count ? frameMilliseconds[frame - 1] : 0;
+
+    /// <summary>The slowest frame that ended after <paramref name="unscaledSeconds"/> of unscaled time; 0 when none did.</summary>
+    public double MaxFrameMillisecondsAfter(double unscaledSeconds)
+    {
+        double worst = 0;
+        for (int i = 0; i < frameMilliseconds.Count; i++)
+        {
+            if (frameEndSeconds[i] > unscaledSeconds)
+                worst = Math.Max(worst, frameMilliseconds[i]);
+        }
+
+        return worst;
+    }
+
     /// <summary>Median managed bytes allocated per frame after the warm-up; 0 before any frame has passed it.</summary>
     public double allocatedBytesPerFrame
     {
@@ -56,6 +74,7 @@ public sealed class FrameMetrics
     internal void RecordFrame(double milliseconds, long bytesAllocated, double unscaledSeconds)
     {
         frameMilliseconds.Add(milliseconds);
+        frameEndSeconds.Add((float)unscaledSeconds);
         if (unscaledSeconds >= AllocationWarmUpSeconds)
             allocatedBytes.Add(bytesAllocated);
     }

@@ -19,6 +19,10 @@ public sealed class MeshRenderer : Component, ISlotted
     [NotCopied]
     private Material? ownMaterial;
 
+    // The asset an own copy was made from, given back when the renderer is destroyed.
+    [NotCopied]
+    private Material? copiedFrom;
+
     [NotCopied]
     private MeshFilter? filter;
 
@@ -44,6 +48,7 @@ public sealed class MeshRenderer : Component, ISlotted
         {
             if (ownMaterial is null && sharedMaterial is not null)
             {
+                copiedFrom = sharedMaterial;
                 ownMaterial = new Material(sharedMaterial) { name = sharedMaterial.name + " (Instance)" };
                 sharedMaterial = ownMaterial;
             }
@@ -52,6 +57,7 @@ public sealed class MeshRenderer : Component, ISlotted
         }
         set
         {
+            copiedFrom = null;
             ownMaterial = value;
             sharedMaterial = value;
         }
@@ -100,6 +106,13 @@ public sealed class MeshRenderer : Component, ISlotted
     {
         RenderRegistry.Renderers.Remove(this);
         filter = null;
+        // A destroyed renderer's own copy goes; whoever still holds the renderer sees the asset again.
+        if (copiedFrom is not null)
+        {
+            sharedMaterial = copiedFrom;
+            copiedFrom = null;
+            ownMaterial = null;
+        }
     }
 
     /// <summary>Records the visibility test's answer and tells the object's behaviours when it changed.</summary>

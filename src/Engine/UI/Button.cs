@@ -11,7 +11,10 @@ public sealed class Button : Selectable, IPointerClickHandler
 
     public UiEvent onClick => clicked;
 
-    void IPointerClickHandler.OnPointerClick(PointerEventData eventData)
+    void IPointerClickHandler.OnPointerClick(PointerEventData eventData) => Click();
+
+    /// <summary>Presses the button as a click would (a gamepad's A on the focused button); nothing while it is not interactable.</summary>
+    public void Click()
     {
         if (interactable && isActiveAndEnabled)
             clicked.Invoke();

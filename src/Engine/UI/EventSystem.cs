@@ -95,6 +95,8 @@ public static class EventSystem
             Hover(track, null);
             Tracks.RemoveAt(i);
         }
+
+        GamepadNavigation.Update();
     }
 
     /// <summary>Back to reading the engine's input, which asks this system about pointers over the UI (after the input's own reset).</summary>
@@ -102,6 +104,7 @@ public static class EventSystem
     {
         Tracks.Clear();
         Scratch.Clear();
+        GamepadNavigation.Reset();
         pointerSource = FromInput;
         PointerInput.SetUIHitTest(HitTest);
     }

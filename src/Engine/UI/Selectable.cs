@@ -17,6 +17,9 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     [NotCopied]
     private bool isPointerDown;
 
+    [NotCopied]
+    private bool isFocused;
+
     public Graphic? targetGraphic;
 
     public ColorBlock colors = ColorBlock.standard;
@@ -39,7 +42,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     public SelectionState currentState =>
         !interactableValue ? SelectionState.Disabled
         : isPointerDown && isPointerInside ? SelectionState.Pressed
-        : isPointerInside ? SelectionState.Highlighted
+        : isPointerInside || isFocused ? SelectionState.Highlighted
         : SelectionState.Normal;
 
     void IPointerEnterHandler.OnPointerEnter(PointerEventData eventData)
@@ -74,6 +77,15 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     {
         if (targetGraphic is not null)
             targetGraphic.stateTint = isActiveAndEnabled ? colors.ColorFor(currentState) : colors.normalColor;
+    }
+
+    /// <summary>Whether the gamepad's focus is on the widget, which then shows its highlighted tint.</summary>
+    public bool isFocusedByGamepad => isFocused;
+
+    internal void SetFocused(bool value)
+    {
+        isFocused = value;
+        ApplyTint();
     }
 
     /// <summary>A press went down on an interactable widget.</summary>

@@ -11,6 +11,9 @@ namespace Gravelfront.Engine.UI;
 /// </summary>
 public sealed class UiDrawList
 {
+    /// <summary>The smallest em size in pixels a floating label is drawn at.</summary>
+    public const float MinLabelPixels = 12f;
+
     private readonly List<UiDrawBatch> batches = [];
     private readonly List<Graphic> graphics = [];
     private UiVertex[] vertices = new UiVertex[4096];
@@ -25,11 +28,15 @@ public sealed class UiDrawList
 
     public IReadOnlyList<UiDrawBatch> drawBatches => batches;
 
-    /// <summary>Fits the canvases to the screen and collects every visible graphic of every enabled canvas, bottom first.</summary>
+    /// <summary>
+    /// Fits the canvases to the screen and collects, bottom first, the floating labels of the 3D view (in the
+    /// UI's bold font, under every canvas) and every visible graphic of every enabled canvas.
+    /// </summary>
     public void Build()
     {
         Clear();
         Canvas.UpdateCanvases();
+        AddLabels();
         IReadOnlyList<Canvas> canvases = Canvas.enabledCanvases;
         for (int c = 0; c < canvases.Count; c++)
         {
@@ -48,6 +55,60 @@ public sealed class UiDrawList
         CloseBatch();
         graphics.Clear();
         Font.ApplyAtlasChanges();
+    }
+
+    /// <summary>Each label at its screen point, sized by its height in metres at its distance, with a soft shadow.</summary>
+    private void AddLabels()
+    {
+        SlotList<TextLabel> labels = RenderRegistry.Labels;
+        Camera? camera = Camera.main;
+        Font? font = Font.bold;
+        if (labels.Count == 0 || camera is null || font is null)
+            return;
+        float tanHalf = MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
+        float screenHeight = Platform.Screen.height;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            TextLabel label = labels[i];
+            ReadOnlySpan<char> characters = label.characters;
+            if (characters.IsEmpty || !label.gameObject.activeInHierarchy)
+                continue;
+            Vector3 screen = camera.WorldToScreenPoint(label.transform.position);
+            if (screen.Z <= camera.nearClipPlane || screen.Z > label.maxDistance)
+                continue;
+            float pixels = label.characterSize * screenHeight / (2f * screen.Z * tanHalf);
+            // Far labels stay readable at a floor size rather than dwindle into specks.
+            int pixelSize = (int)Math.Clamp(pixels, MinLabelPixels, 64f);
+            Use(font.atlas.texture, UiEffectState.none);
+            float scale = pixelSize * font.face.emScale;
+            float width = 0f;
+            for (int c = 0; c < characters.Length; c++)
+                width += (font.Advance(characters[c]) + (c > 0 ? font.face.Kerning(characters[c - 1], characters[c]) : 0f)) * scale;
+            // Whole pixels: the glyphs were rasterised at this size.
+            var origin = new Vector2(MathF.Round(screen.X - (width * 0.5f)), MathF.Round(screen.Y - (pixelSize * 0.35f)));
+            AddLine(font, characters, origin + new Vector2(1f, -1f), scale, pixelSize, new Color(0f, 0f, 0f, label.color.a * 0.6f));
+            AddLine(font, characters, origin, scale, pixelSize, label.color);
+        }
+    }
+
+    private void AddLine(Font font, ReadOnlySpan<char> characters, Vector2 origin, float scale, int pixelSize, Color color)
+    {
+        float x = origin.X;
+        for (int c = 0; c < characters.Length; c++)
+        {
+            if (c > 0)
+                x += font.face.Kerning(characters[c - 1], characters[c]) * scale;
+            AtlasGlyph glyph = font.atlas.Get(characters[c], pixelSize);
+            if (glyph.isVisible)
+            {
+                Vector4 box = glyph.box * scale;
+                var p0 = new Vector2(x + box.X, origin.Y + box.Y);
+                var p2 = new Vector2(x + box.Z, origin.Y + box.W);
+                AddQuad(p0, new Vector2(p0.X, p2.Y), p2, new Vector2(p2.X, p0.Y), glyph.uvMin, glyph.uvMax, color);
+            }
+
+            x += font.Advance(characters[c]) * scale;
+        }
     }
 
     public void Clear()

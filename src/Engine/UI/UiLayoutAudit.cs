@@ -6,8 +6,8 @@ namespace Gravelfront.Engine.UI;
 
 /// <summary>
 /// Reads what the UI shows this frame and finds what a player would see as broken: text whose ink leaves its
-/// rectangle, and widgets (texts, controls, panels and markers) that cover one another. Text, a control or a
-/// marker lying wholly on a panel is the panel's content; an element and its ancestors never clash; markers
+/// rectangle or runs to the rim of the button or panel it is written on, and widgets (texts, controls, panels
+/// and markers) that cover one another. Text or a control lying wholly on a panel is the panel's content; an element and its ancestors never clash; markers
 /// may pile on each other. What lies under a full-screen shade (a later element that covers the screen and
 /// takes the pointer) is dimmed and left out, unless its canvas is one the caller reads through the shade.
 /// Layout is managed code, so the audit gives the same answer headless and in a window.
@@ -19,6 +19,9 @@ public static class UiLayoutAudit
 
     /// <summary>Canvas units two boxes must share both ways to count as covering each other.</summary>
     public const float OverlapTolerance = 1f;
+
+    /// <summary>Canvas units a text's ink keeps from the edges of the control or panel it is written on.</summary>
+    public const float Padding = 10f;
 
     private const float ShadeAlpha = 0.4f;
 
@@ -75,6 +78,7 @@ public static class UiLayoutAudit
                 if (text.text.Length == 0 || text.inkRect.width <= 0f)
                     continue;
                 CheckInk(text, path, faults);
+                CheckPadding(text, path, faults);
                 widgets.Add(new Widget(Kind.Text, graphic, Scaled(WorldBox(text.transform, text.inkRect), unit), path));
                 continue;
             }
@@ -122,9 +126,10 @@ public static class UiLayoutAudit
         if (x1 - x0 <= OverlapTolerance || y1 - y0 <= OverlapTolerance)
             return false;
         shared = new Rect(x0, y0, x1 - x0, y1 - y0);
-        if (a.kind == Kind.Panel && b.kind != Kind.Panel && Inside(b.box, a.box))
+        // Text and controls wholly on a panel are its content; a marker on a panel covers it.
+        if (a.kind == Kind.Panel && b.kind is (Kind.Text or Kind.Control) && Inside(b.box, a.box))
             return false;
-        return b.kind != Kind.Panel || a.kind == Kind.Panel || !Inside(a.box, b.box);
+        return !(b.kind == Kind.Panel && a.kind is (Kind.Text or Kind.Control) && Inside(a.box, b.box));
     }
 
     private static bool Inside(Rect inner, Rect outer) =>
@@ -147,6 +152,29 @@ public static class UiLayoutAudit
             return;
         string side = worst == right ? "right" : worst == left ? "left" : worst == above ? "top" : "bottom";
         faults.Add(new UiLayoutFault(path, string.Empty, $"text \"{text.text}\" leaves its {box.width:0}×{box.height:0} box by {worst * unit:0} at the {side} ({text.lineCount} lines)"));
+    }
+
+    /// <summary>Text on a button or a panel keeps clear of its edges: a line that touches the card's rim reads as cut off.</summary>
+    private static void CheckPadding(Text text, string path, List<UiLayoutFault> faults)
+    {
+        Graphic? holder = null;
+        for (Transform? t = text.transform.parent; t is not null && holder is null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<Selectable>() is { targetGraphic: { } target })
+                holder = target;
+            else if (t.gameObject.GetComponent<Image>() is { sprite: { } sprite } panel && sprite == UiTheme.panelSprite)
+                holder = panel;
+        }
+
+        if (holder is null)
+            return;
+        Canvas? canvas = text.gameObject.GetComponentInParent<Canvas>();
+        float unit = 1f / (canvas?.scaleFactor ?? 1f);
+        Rect ink = Scaled(WorldBox(text.transform, text.inkRect), unit);
+        Rect face = Scaled(WorldBox(holder.transform, holder.rectTransform.rect), unit);
+        float room = MathF.Min(MathF.Min(ink.xMin - face.xMin, face.xMax - ink.xMax), MathF.Min(ink.yMin - face.yMin, face.yMax - ink.yMax));
+        if (room < Padding - 0.5f)
+            faults.Add(new UiLayoutFault(path, string.Empty, $"text \"{text.text}\" comes within {room:0} of the edge of {holder.gameObject.name}"));
     }
 
     private static float CanvasScale(Text text) => text.gameObject.GetComponentInParent<Canvas>()?.scaleFactor ?? 1f;

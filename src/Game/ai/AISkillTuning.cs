@@ -2,8 +2,8 @@ namespace Gravelfront.Game.AI;
 
 /// <summary>
 /// What each <see cref="AISkill"/> adds to the written AI rules, tuned in the AI battle sweep: seconds of aim
-/// after the AI takes a new enemy before its first shot at it, and how many times its gun's own spread its shots
-/// leave the bore with. Veteran adds nothing.
+/// after the AI takes a new enemy before its first shot at it, and degrees of spread its shots get on top of
+/// their gun's own. Veteran adds nothing.
 /// </summary>
 public static class AISkillTuning
 {
@@ -15,11 +15,11 @@ public static class AISkillTuning
         _ => 0f,
     };
 
-    /// <summary>The factor on the gun's spread angle for an AI tank's shots.</summary>
-    public static float SpreadFactor(AISkill skill) => skill switch
+    /// <summary>Degrees an AI tank's shots may leave the bore by beyond their gun's own spread.</summary>
+    public static float ExtraSpread(AISkill skill) => skill switch
     {
         AISkill.Recruit => 6f,
         AISkill.Regular => 4f,
-        _ => 1f,
+        _ => 0f,
     };
 }

@@ -196,7 +196,9 @@ public sealed class Targetter : Behaviour
             Tank partner = partners[i];
             if (ReferenceEquals(partner, self))
                 continue;
-            Tank? target = partner.AIBehaviour?.Aiming?.CurrentTarget;
+            // The player's tank has no AI: its lock-on lives in its own aiming controller.
+            IAimingControl? aiming = partner.AIBehaviour is { } ai ? ai.Aiming : partner.AimingControl;
+            Tank? target = aiming?.CurrentTarget;
             if (target is null || target.IsDead || !AimingControl.IsTargetVisibleSimple(self, target))
                 continue;
             if (InRange(target, 2f * radius))

@@ -25,6 +25,11 @@ public static class BattleRecord
 
     public static int aiHits { get; set; }
 
+    /// <summary>The frame in which the battle's tanks were made (<c>Time.frameCount</c>), and its unscaled time; 0 before.</summary>
+    public static int startFrame { get; set; }
+
+    public static float startSeconds { get; set; }
+
     /// <summary>Metres the player's tank has moved over the ground.</summary>
     public static double playerDistance { get; set; }
 
@@ -48,5 +53,7 @@ public static class BattleRecord
         aiShots = 0;
         aiHits = 0;
         playerDistance = 0;
+        startFrame = 0;
+        startSeconds = 0f;
     }
 }

@@ -92,9 +92,8 @@ public sealed class TankSpawner : Behaviour
         return EngineObject.Instantiate(pfTank, spawnPoint, rotation);
     }
 
-    private static GameObject? PlayerTemplate()
-    {
-        string name = PlayerTankOverride ?? GameRoot.Instance.DataManager.LastSelectTankName;
-        return TanksManager.Instance?.GetTankTemplate(name, cache: false);
-    }
+    /// <summary>The tank the player drives in the coming battle: the lent one, else the last one chosen.</summary>
+    public static string PlayerTankName => PlayerTankOverride ?? GameRoot.Instance.DataManager.LastSelectTankName;
+
+    private static GameObject? PlayerTemplate() => TanksManager.Instance?.GetTankTemplate(PlayerTankName, cache: false);
 }

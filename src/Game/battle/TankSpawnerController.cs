@@ -1,4 +1,5 @@
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Timing;
 using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Battle;
@@ -56,6 +57,8 @@ public sealed class TankSpawnerController : Singleton<TankSpawnerController>
     protected override void Start()
     {
         BattleRecord.Reset();
+        BattleRecord.startFrame = Time.frameCount;
+        BattleRecord.startSeconds = Time.unscaledTime;
         GameMode mode = Mode;
         if (mode != GameMode.MainMenu)
         {

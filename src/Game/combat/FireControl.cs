@@ -21,7 +21,7 @@ public sealed class FireControl : Behaviour
     public float bulletSpreadAngle = 0.05f;
 
     [NotCopied]
-    private float spreadFactor = 1f;
+    private float skillSpread;
 
     [NotCopied]
     private BulletType bulletType;
@@ -80,7 +80,7 @@ public sealed class FireControl : Behaviour
     public FirePoint? FirePoint => firePoint;
 
     /// <summary>Degrees: the widest a shot of this tank leaves the bore; an AI tank's gun is widened by the run's AI skill.</summary>
-    public float SpreadAngle => bulletSpreadAngle * spreadFactor;
+    public float SpreadAngle => bulletSpreadAngle + skillSpread;
 
     /// <summary>Where the barrel points (the player's tank only).</summary>
     public Vector3 RealAimPoint { get; private set; }
@@ -94,7 +94,7 @@ public sealed class FireControl : Behaviour
     {
         thisTank = tank;
         TankDataSO data = tank.tankData;
-        spreadFactor = tank.IsPlayer ? 1f : AISkillTuning.SpreadFactor(AIBehaviour.Skill);
+        skillSpread = tank.IsPlayer ? 0f : AISkillTuning.ExtraSpread(AIBehaviour.Skill);
         GameMode mode = GameModeManager.InstanceExists ? GameModeManager.Instance!.CurrentGameMode : GameMode.MainMenu;
         bool speedMode = mode is GameMode.SpeedSurviveMode or GameMode.SpeedOccupyTheBaseMode;
         float speedModeInterval = data.speedModeData is { } speed ? 60f / speed.fireCountPerMinute : 60f / data.fireCountPerMinute;

@@ -17,7 +17,9 @@ namespace Gravelfront.Game.Combat;
 /// The root of a tank: its health and side, the hub of its parts, its battle statistics, the slow death of an
 /// overturned tank, base occupation and the announcement of its death.
 /// </summary>
-public sealed class Tank : Targetable
+#pragma warning disable CA1036 // Tanks sort by tier, but a tank is no value: equal tiers are not equal tanks, so no operators.
+public sealed class Tank : Targetable, IComparable<Tank>
+#pragma warning restore CA1036
 {
     public TankDataSO tankData = new();
 

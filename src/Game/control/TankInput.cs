@@ -3,13 +3,17 @@ using Gravelfront.Engine.Input;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
+using Gravelfront.Game.Core;
 using Gravelfront.Game.Tanks;
 using Gravelfront.Game.Vehicle;
 
 namespace Gravelfront.Game.Control;
 
 /// <summary>
-/// The player's hands on the tank, polled each frame: driving, firing, ammunition, lock-on and the gun sight.
+/// The player's hands on the tank, polled each frame: driving, firing, ammunition, lock-on and the gun sight,
+/// from the keys and mouse buttons of <see cref="KeyBindings"/> and from a gamepad: the left stick drives and
+/// steers, the right trigger fires, the left trigger holds the gun sight open, the right shoulder locks on,
+/// the left shoulder steps through the ammunition and the D-pad picks it (left AP, up APCR, right HE).
 /// AI tanks carry it switched off.
 /// </summary>
 public sealed class TankInput : Behaviour
@@ -18,11 +22,16 @@ public sealed class TankInput : Behaviour
     public const string Vertical = "Vertical";
     public const string Fire1 = "Fire1";
 
-    /// <summary>The key that toggles the gun sight, besides the middle mouse button.</summary>
-    public const KeyCode ReticleKey = KeyCode.LeftShift;
+    /// <summary>A trigger pressed past this (0..1) counts as pulled.</summary>
+    public const float TriggerPulled = 0.5f;
+
+    private static readonly BulletType[] AmmunitionOrder = [BulletType.AP, BulletType.APCR, BulletType.HE];
 
     [NotCopied]
     private Tank? thisTank;
+
+    [NotCopied]
+    private bool isSightTriggerHeld;
 
     public void Init(Tank tank)
     {
@@ -37,6 +46,7 @@ public sealed class TankInput : Behaviour
         {
             CameraControl.Instance!.SetTarget(tank);
             CameraControl.Instance.ChangeState(CameraControl.State.Follow);
+            CameraControl.Instance.IsLookInverted = SettingsFile.Current?.Settings.Controls.InvertY ?? false;
         }
 
         tank.Died += OnTankDied;
@@ -60,18 +70,29 @@ public sealed class TankInput : Behaviour
             return;
         }
 
-        if (Input.GetMouseButtonDown(2) || Input.GetKeyDown(ReticleKey))
+        KeyBindings keys = KeyBindings.Current;
+        bool hasPad = Input.isGamepadConnected;
+        if (keys.IsPressed(BattleAction.GunSight))
             ToggleReticle();
-        if (Input.GetMouseButtonDown(1))
+        bool isTriggerHeld = hasPad && Input.GetGamepadAxis(GamepadAxis.LeftTrigger) > TriggerPulled;
+        if (isTriggerHeld != isSightTriggerHeld)
+        {
+            isSightTriggerHeld = isTriggerHeld;
+            ShowReticle(isTriggerHeld);
+        }
+
+        if (keys.IsPressed(BattleAction.LockOn) || Input.GetGamepadButtonDown(GamepadButton.RightShoulder))
             thisTank.AimingControl?.HandleLockOn();
         if (thisTank.FireControl is { } gun)
         {
-            if (Input.GetKeyDown(KeyCode.Alpha1))
+            if (keys.IsPressed(BattleAction.ArmourPiercing) || Input.GetGamepadButtonDown(GamepadButton.DPadLeft))
                 gun.SwitchBullet(BulletType.AP, false);
-            if (Input.GetKeyDown(KeyCode.Alpha2))
+            if (keys.IsPressed(BattleAction.Composite) || Input.GetGamepadButtonDown(GamepadButton.DPadUp))
                 gun.SwitchBullet(BulletType.APCR, false);
-            if (Input.GetKeyDown(KeyCode.Alpha3))
+            if (keys.IsPressed(BattleAction.HighExplosive) || Input.GetGamepadButtonDown(GamepadButton.DPadRight))
                 gun.SwitchBullet(BulletType.HE, false);
+            if (Input.GetGamepadButtonDown(GamepadButton.LeftShoulder))
+                gun.SwitchBullet(AmmunitionOrder[(Array.IndexOf(AmmunitionOrder, gun.BulletType) + 1) % AmmunitionOrder.Length], false);
         }
 
         if (Input.IsMobileDevice)
@@ -81,17 +102,25 @@ public sealed class TankInput : Behaviour
             return;
         }
 
-        drive?.UpdateInput(new Vector2(Input.GetAxisRaw(Horizontal), Input.GetAxisRaw(Vertical)));
-        if (!PointerInput.IsOverUI(new Vector2(Input.mousePosition.X, Input.mousePosition.Y)) && Input.GetButton(Fire1))
+        var command = new Vector2(keys.Axis(BattleAction.SteerLeft, BattleAction.SteerRight), keys.Axis(BattleAction.DriveBackward, BattleAction.DriveForward));
+        var stick = new Vector2(Input.GetGamepadAxis(GamepadAxis.LeftX), Input.GetGamepadAxis(GamepadAxis.LeftY));
+        drive?.UpdateInput(stick != Vector2.Zero ? stick : command);
+        bool isFiring = (keys.IsHeld(BattleAction.Fire) && !PointerInput.IsOverUI(new Vector2(Input.mousePosition.X, Input.mousePosition.Y)))
+            || (hasPad && Input.GetGamepadAxis(GamepadAxis.RightTrigger) > TriggerPulled);
+        if (isFiring)
             thisTank.FireControl?.TryShoot();
     }
 
     private static void ToggleReticle()
     {
-        if (!CameraControl.InstanceExists)
-            return;
-        CameraControl rig = CameraControl.Instance!;
-        rig.ChangeState(rig.CurrentState == CameraControl.State.Reticle ? CameraControl.State.Follow : CameraControl.State.Reticle);
+        if (CameraControl.InstanceExists)
+            ShowReticle(CameraControl.Instance!.CurrentState != CameraControl.State.Reticle);
+    }
+
+    private static void ShowReticle(bool isShown)
+    {
+        if (CameraControl.InstanceExists)
+            CameraControl.Instance!.ChangeState(isShown ? CameraControl.State.Reticle : CameraControl.State.Follow);
     }
 
     private void OnTankDied(DamageableBehaviour tank)

@@ -10,4 +10,8 @@ namespace Gravelfront.Game.Core;
 public sealed class DesktopSettings
 {
     public AISkill AiSkill { get; set; } = AISkill.Regular;
+
+    public ControlSettings Controls { get; set; } = new();
+
+    public DisplaySettings Display { get; set; } = new();
 }

@@ -24,6 +24,9 @@ public sealed class GamePlayMenuController : Singleton<GamePlayMenuController>
     public GameOverMenu? gameOverMenu;
     public GameWinMenu? gameWinMenu;
 
+    /// <summary>What the result page hides when it opens (the HUD, the marks, the pause button): only the score bar stays beside it.</summary>
+    public List<GameObject> hiddenUnderResult = [];
+
     [NotCopied]
     private bool isWin;
 
@@ -53,7 +56,9 @@ public sealed class GamePlayMenuController : Singleton<GamePlayMenuController>
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(PauseKey))
+        // A gamepad's Start pauses and resumes, and its B resumes as Escape does.
+        bool isResumeAsked = Input.GetGamepadButtonDown(GamepadButton.B) && gamePauseMenu is { IsShown: true };
+        if (!Input.GetKeyDown(PauseKey) && !Input.GetGamepadButtonDown(GamepadButton.Start) && !isResumeAsked)
             return;
         if (gamePauseMenu is { IsShown: true })
             gamePauseMenu.OnResumeBtnClicked();
@@ -106,6 +111,8 @@ public sealed class GamePlayMenuController : Singleton<GamePlayMenuController>
             data.TotalAmountOfOccupyBase = Saturating.Add(data.TotalAmountOfOccupyBase, player.AmountOfOccupyBase);
         }
 
+        foreach (GameObject hidden in hiddenUnderResult)
+            hidden.SetActive(false);
         if (isWin)
             gameWinMenu?.Show();
         else

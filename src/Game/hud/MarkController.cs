@@ -23,6 +23,12 @@ public sealed class MarkController : Behaviour
     /// <summary>The template of one mark.</summary>
     public GameObject? pfPositionMark;
 
+    /// <summary>
+    /// Panels the marks keep clear of (the player's panel, the ammunition row, the map): a mark on the top band
+    /// that would cover one hangs just below it, one on the bottom band stands just above it, at the same x.
+    /// </summary>
+    public List<RectTransform> keepClearOf = [];
+
     [NotCopied]
     private Camera? mainCamera;
 
@@ -81,10 +87,36 @@ public sealed class MarkController : Behaviour
             if (!mark.gameObject.activeSelf)
                 mark.gameObject.SetActive(true);
             mark.localRotation = Quaternion.Identity;
-            mark.position = screen.Z > 0f
-                ? new Vector3(screen.X, MathF.Max(height - (rate * upperOffset), screen.Y + (rate * 80f)), 100f)
-                : new Vector3(width - screen.X, rate * bottomOffset, -100f);
+            bool isAhead = screen.Z > 0f;
+            Vector2 at = isAhead
+                ? new Vector2(screen.X, MathF.Max(height - (rate * upperOffset), screen.Y + (rate * 80f)))
+                : new Vector2(width - screen.X, rate * bottomOffset);
+            at.Y = KeptClear(at, entry.Value.sizeDelta * rate, isAhead, rate);
+            mark.position = new Vector3(at, isAhead ? 100f : -100f);
         }
+    }
+
+    /// <summary>The height of a mark's top edge, moved off every panel it would cover (twice over, for panels stacked on each other).</summary>
+    private float KeptClear(Vector2 top, Vector2 size, bool isAhead, float rate)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        float gap = rate * 8f;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 0; i < keepClearOf.Count; i++)
+            {
+                RectTransform panel = keepClearOf[i];
+                if (!panel.gameObject.activeInHierarchy)
+                    continue;
+                panel.GetWorldCorners(corners);
+                bool coversX = top.X + (size.X * 0.5f) > corners[0].X && top.X - (size.X * 0.5f) < corners[2].X;
+                bool coversY = top.Y > corners[0].Y && top.Y - size.Y < corners[2].Y;
+                if (coversX && coversY)
+                    top.Y = isAhead ? corners[0].Y - gap : corners[2].Y + gap + size.Y;
+            }
+        }
+
+        return top.Y;
     }
 
     private bool IsEnemy(Tank tank) =>

@@ -21,6 +21,7 @@ public sealed class MainMenuController : Singleton<MainMenuController>
     public GameModeMenu? gameModeMenu;
     public TankSelectMenu? tankSelectMenu;
     public SettingMenu? settingMenu;
+    public ControlsMenu? controlsMenu;
     public StatMenu? statMenu;
 
     private ShowroomTank? currentTank;
@@ -68,7 +69,7 @@ public sealed class MainMenuController : Singleton<MainMenuController>
     {
         if (Input.GetKeyDown(KeyCode.Return))
             ConfirmDialog();
-        else if (Input.GetKeyDown(KeyCode.Escape))
+        else if (Input.GetKeyDown(KeyCode.Escape) || Input.GetGamepadButtonDown(GamepadButton.B))
             GoBack();
     }
 
@@ -102,6 +103,7 @@ public sealed class MainMenuController : Singleton<MainMenuController>
         gameModeMenu?.Hide();
         tankSelectMenu?.Hide();
         settingMenu?.Hide();
+        controlsMenu?.Hide();
         statMenu?.Hide();
         mainMenu?.Show();
     }
@@ -110,7 +112,18 @@ public sealed class MainMenuController : Singleton<MainMenuController>
 
     public void ShowStatMenu() => ShowFromMainMenu(statMenu);
 
-    public void ShowSettingMenu() => ShowFromMainMenu(settingMenu);
+    public void ShowSettingMenu()
+    {
+        controlsMenu?.Hide();
+        ShowFromMainMenu(settingMenu);
+    }
+
+    /// <summary>The CONTROLS page, in place of SETTINGS.</summary>
+    public void ShowControlsMenu()
+    {
+        settingMenu?.Hide();
+        controlsMenu?.Show();
+    }
 
     public void ShowMapMenu() => ShowFromMainMenu(mapMenu);
 
@@ -197,6 +210,10 @@ public sealed class MainMenuController : Singleton<MainMenuController>
         else if (IsShown(tankSelectMenu))
         {
             tankSelectMenu!.OnCloseClicked();
+        }
+        else if (IsShown(controlsMenu))
+        {
+            controlsMenu!.OnBackPressed();
         }
         else if (IsShown(settingMenu))
         {

@@ -8,7 +8,7 @@ namespace Gravelfront.Game.Menus;
 
 /// <summary>
 /// The setting page: six sliders that apply at once and change the save record in memory (the file is
-/// written by the next save), and the privacy consent button.
+/// written by the next save), the CONTROLS page's button and the privacy consent button.
 /// </summary>
 public sealed class SettingMenu : SimpleMainMenuPage
 {
@@ -23,6 +23,7 @@ public sealed class SettingMenu : SimpleMainMenuPage
     public SettingLine? shadow;
     public SettingLine? bloom;
     public Button? privacySettingsBtn;
+    public Button? controlsBtn;
 
     private static DataManager Data => GameRoot.Instance.DataManager;
 
@@ -32,6 +33,7 @@ public sealed class SettingMenu : SimpleMainMenuPage
         PopPanel(transform);
         closeMenuBtn?.onClick.AddListener(OnCloseClicked);
         privacySettingsBtn?.onClick.AddListener(OnPrivacyClicked);
+        controlsBtn?.onClick.AddListener(OnControlsClicked);
         Refresh();
         music?.Slider.onValueChanged.AddListener(OnMusicChanged);
         sound?.Slider.onValueChanged.AddListener(OnSoundChanged);
@@ -51,6 +53,7 @@ public sealed class SettingMenu : SimpleMainMenuPage
         bloom?.Slider.onValueChanged.RemoveListener(OnBloomChanged);
         closeMenuBtn?.onClick.RemoveListener(OnCloseClicked);
         privacySettingsBtn?.onClick.RemoveListener(OnPrivacyClicked);
+        controlsBtn?.onClick.RemoveListener(OnControlsClicked);
         base.Hide();
     }
 
@@ -139,6 +142,12 @@ public sealed class SettingMenu : SimpleMainMenuPage
         Show(bloom, (int)value, on ? OnText : OffText);
         MenuServices.SetBloom(on);
         Data.BloomValue = on;
+    }
+
+    private static void OnControlsClicked()
+    {
+        MenuServices.PlaySound(Sound.ButtonClick);
+        MainMenuController.Instance?.ShowControlsMenu();
     }
 
     private static void OnPrivacyClicked() => GameRoot.Instance.AdManager.ShowGDPRDialog();

@@ -125,6 +125,29 @@ public sealed class TanksManager : PersistentSingleton<TanksManager>
         }
     }
 
+    /// <summary>
+    /// Builds, during the loading steps, every template and paint pattern the coming battle may draw on (the
+    /// player's tank and the opponent pool), so that its first frame only copies them. Draws no random
+    /// numbers, so the battle's draws are unchanged.
+    /// </summary>
+    public void PreloadBattleTanks(string playerTankName)
+    {
+        if (allTanksDataDict.TryGetValue(playerTankName, out TankDataSO? player))
+            Preload(player);
+        foreach (TankDataSO data in similarLevelTanksData)
+            Preload(data);
+    }
+
+    private static void Preload(TankDataSO data)
+    {
+        LoadTankTemplate(data, cache: false);
+        if (data.paintingData is { } paintings)
+        {
+            foreach (Painting painting in paintings.paintings)
+                painting.GetCamoPattern();
+        }
+    }
+
     /// <summary>Fills the opponent pool with the named tanks, as a recorded battle had it; false when the catalogue lacks one.</summary>
     public bool UseSimilarLevelTanks(IReadOnlyList<string> tankNames)
     {

@@ -25,6 +25,19 @@ public sealed class DriveControl : Behaviour
     private const float maxTurnSpeed = 200f;
     private const float minPivotTurnRate = 0.1f;
 
+    // A moving turn at full steering aims for this share of the hull traverse (deg/s), reached at most at
+    // turnAssistAcceleration (deg/s²). The hull on its locked inner track gathers yaw far too slowly by
+    // itself: a Tiger I went nearly straight through its first second of full steering.
+    private const float turnAssistShare = 0.75f;
+    private const float turnAssistAcceleration = 150f;
+
+    // Metres and m/s: a parked hull is led back by half its drift each step, at most at the return speed; within
+    // the tolerance it is left still, and pushed beyond the drift limit it parks again where it stands.
+    private const float parkedSpotGain = 0.5f;
+    private const float parkedSpotTolerance = 0.002f;
+    private const float maxParkedReturnSpeed = 0.5f;
+    private const float maxParkedDrift = 0.5f;
+
     /// <summary>N·m on each driven wheel while its track moves.</summary>
     public float torque = 5000f;
 
@@ -100,6 +113,15 @@ public sealed class DriveControl : Behaviour
 
     [NotCopied]
     private Tank? thisTank;
+
+    [NotCopied]
+    private Vector3 parkedSpot;
+
+    [NotCopied]
+    private float movingTurnYawRate;
+
+    [NotCopied]
+    private float throttleSign = 1f;
 
     /// <summary>Top speed, m/s.</summary>
     public float MaxSpeed { get; private set; }
@@ -190,7 +212,11 @@ public sealed class DriveControl : Behaviour
         decelerationRate = 1f / decelerationTime;
         allowPivotTurn = data.allowPivotTurn;
         turnBrakeDrag = turn * GeneralSettings.TurnSpeedRate;
+        movingTurnYawRate = turn * turnAssistShare;
     }
+
+    /// <summary>Degrees per second a moving turn at full steering aims for: the hull traverse with its upgrades, times 0.75.</summary>
+    public float MovingTurnYawRate => movingTurnYawRate;
 
     /// <summary>x steering (−1 left .. 1 right), y throttle (−1 back .. 1 ahead).</summary>
     public void UpdateInput(Vector2 input)
@@ -213,6 +239,7 @@ public sealed class DriveControl : Behaviour
         }
 
         stopFlag = false;
+        throttleSign = s;
         float a = s * MathF.Sqrt((x * x) + (y * y));
         if (steer == 0f)
         {
@@ -283,6 +310,13 @@ public sealed class DriveControl : Behaviour
             rightSpeedRate = fastest;
         }
 
+        // A moving turn stops the inner track at once, as the straight drive lets the slower track catch up
+        // at once: easing it down over half a second kept it driving, and the tank went on nearly straight.
+        if (turnBrakeRate > 0f)
+            rightSpeedRate = 0f;
+        else if (turnBrakeRate < 0f)
+            leftSpeedRate = 0f;
+
         if (useAccelerationDelay)
         {
             float dt = Time.deltaTime;
@@ -318,6 +352,8 @@ public sealed class DriveControl : Behaviour
             Vector3 forward = transform.forward;
             Vector3 target = Vector3.Dot(velocity, forward) * forward;
             thisRigidbody.velocity = MoveTowards(velocity, target, antiSlipRate * Time.fixedDeltaTime);
+            if (turnBrakeRate != 0f)
+                AssistMovingTurn(thisRigidbody);
         }
 
         float downforce = downforceCurve.Evaluate(Mathf.Clamp01(thisTank.Speed / MaxSpeed)) * maxDownforce;
@@ -325,6 +361,23 @@ public sealed class DriveControl : Behaviour
     }
 
     private static float SignOf(float v) => v >= 0f ? 1f : -1f;
+
+    /// <summary>
+    /// Brings the hull's yaw rate up toward the moving turn's (in reverse the nose swings the other way), in
+    /// proportion to the speed up to 2 m/s; a hull already turning faster is left alone.
+    /// </summary>
+    private void AssistMovingTurn(Rigidbody body)
+    {
+        float wanted = movingTurnYawRate * Mathf.Deg2Rad * turnBrakeRate * throttleSign
+            * Mathf.Clamp01(thisTank!.Speed / parkingSpeedThreshold);
+        Vector3 up = transform.up;
+        Vector3 spin = body.angularVelocity;
+        float yaw = Vector3.Dot(spin, up);
+        if (wanted == 0f || (MathF.Sign(yaw) == MathF.Sign(wanted) && MathF.Abs(yaw) >= MathF.Abs(wanted)))
+            return;
+        float next = Mathf.MoveTowards(yaw, wanted, turnAssistAcceleration * Mathf.Deg2Rad * Time.fixedDeltaTime);
+        body.angularVelocity = spin + (up * (next - yaw));
+    }
 
     private static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistance)
     {
@@ -351,6 +404,7 @@ public sealed class DriveControl : Behaviour
         {
             parkingBrake = true;
             body.constraints = RigidbodyConstraints.FreezeRotationY;
+            parkedSpot = transform.position;
             HoldInPlace(body);
             leftSpeedRate = 0f;
             rightSpeedRate = 0f;
@@ -365,15 +419,29 @@ public sealed class DriveControl : Behaviour
         }
     }
 
-    // The hull is held on the ground plane by its velocity each step, not by locking its x and z axes in the
+    // The hull is held on its parking spot by its velocity each step, not by locking its x and z axes in the
     // solver: a hull locked there, jointed to its free-running wheels, could be thrown down through the ground
-    // at hundreds of metres a second when it parked while still rolling.
-    private static void HoldInPlace(Rigidbody body)
+    // at hundreds of metres a second when it parked while still rolling. Zeroing the velocity alone was not
+    // enough on a slope: the solver's friction lets a standing body creep, 1.7 m in 30 s down 20°, so the
+    // velocity also takes the hull back toward the spot where it parked.
+    private void HoldInPlace(Rigidbody body)
     {
+        Vector3 position = transform.position;
+        var drift = new Vector2(parkedSpot.X - position.X, parkedSpot.Z - position.Z);
+        if (drift.Length() > maxParkedDrift)
+        {
+            // Pushed well away (rammed, hit): it parks where it now stands rather than being dragged back.
+            parkedSpot = position;
+            drift = Vector2.Zero;
+        }
+
+        Vector2 wanted = drift.Length() < parkedSpotTolerance ? Vector2.Zero : drift * (parkedSpotGain / Time.fixedDeltaTime);
+        if (wanted.Length() > maxParkedReturnSpeed)
+            wanted = Vector2.Normalize(wanted) * maxParkedReturnSpeed;
         Vector3 velocity = body.velocity;
-        // Only when it moves: writing a velocity wakes the body, and a still parked hull may sleep.
-        if (velocity.X != 0f || velocity.Z != 0f)
-            body.velocity = new Vector3(0f, velocity.Y, 0f);
+        // Only when it must change: writing a velocity wakes the body, and a still parked hull may sleep.
+        if (velocity.X != wanted.X || velocity.Z != wanted.Y)
+            body.velocity = new Vector3(wanted.X, velocity.Y, wanted.Y);
     }
 
     private void Release()

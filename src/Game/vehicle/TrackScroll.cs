@@ -80,6 +80,9 @@ public sealed class TrackScroll : Behaviour
         thisMaterial?.SetTextureOffset(GeneralSettings.MainTexName, offset);
     }
 
+    // The wheel sets keep this component after the track is gone with the wreck: its material copy must not live on with them.
+    protected override void OnDestroy() => thisMaterial = null;
+
     private void OnTankDied(DamageableBehaviour tank)
     {
         tank.Died -= OnTankDied;

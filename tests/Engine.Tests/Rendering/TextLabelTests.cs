@@ -1,6 +1,8 @@
+using System.Numerics;
 using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.UI;
 
 namespace Gravelfront.Engine.Tests.Rendering;
 
@@ -57,5 +59,48 @@ public sealed class TextLabelTests
 
         Assert.Equal(0, allocated);
         Assert.Equal("0 / 1000", label.characters.ToString());
+    }
+
+    [Fact]
+    public void ALabelInView_IsDrawnInTheUisBoldFont_CentredOnItsPoint_AndShrinksWithDistance()
+    {
+        Camera camera = new GameObject("Camera").AddComponent<Camera>();
+        TextLabel label = new GameObject("Label").AddComponent<TextLabel>();
+        label.text = "Tiger I";
+        label.characterSize = 0.5f;
+        var list = new UiDrawList();
+
+        (float width, float height, Vector2 centre) Drawn(float distance)
+        {
+            label.transform.position = new Vector3(0f, 0f, distance);
+            list.Build();
+            UiDrawBatch batch = Assert.Single(list.drawBatches);
+            Assert.Same(Font.bold!.atlas.texture, batch.texture);
+            // A shadow and the text, two triangles a glyph; the space draws nothing.
+            Assert.Equal(2 * 6 * 6, batch.vertexCount);
+            ReadOnlySpan<UiVertex> text = list.vertexSpan[(batch.vertexCount / 2)..];
+            Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+            foreach (UiVertex v in text)
+            {
+                min = Vector2.Min(min, v.position);
+                max = Vector2.Max(max, v.position);
+            }
+
+            return (max.X - min.X, max.Y - min.Y, (min + max) * 0.5f);
+        }
+
+        (float nearWidth, float nearHeight, Vector2 nearCentre) = Drawn(8f);
+        (float farWidth, _, _) = Drawn(16f);
+        var screenCentre = new Vector2(Engine.Platform.Screen.width, Engine.Platform.Screen.height) * 0.5f;
+        Assert.InRange(Vector2.Distance(nearCentre, screenCentre), 0f, nearHeight * 0.5f);
+        Assert.InRange(farWidth / nearWidth, 0.4f, 0.6f);
+        (float farthestWidth, _, _) = Drawn(100f);
+        // Far away it stays at the floor size instead of dwindling.
+        float nearPixels = 0.5f * Engine.Platform.Screen.height / (2f * 8f * MathF.Tan(MathF.PI / 6f));
+        Assert.InRange(farthestWidth / nearWidth, UiDrawList.MinLabelPixels / nearPixels * 0.85f, UiDrawList.MinLabelPixels / nearPixels * 1.15f);
+
+        label.transform.position = new Vector3(0f, 0f, -20f);
+        list.Build();
+        Assert.Empty(list.drawBatches);
     }
 }

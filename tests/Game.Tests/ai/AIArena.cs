@@ -5,6 +5,7 @@ using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.AI;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
+using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Tanks;
 using Gravelfront.Game.Tests.Battle;
@@ -40,7 +41,7 @@ public sealed class AIArena : IDisposable
 
     /// <summary>A tank facing +Z (turned by <paramref name="yaw"/> degrees) at <paramref name="position"/> on the ground, with AI unless it is the player's.</summary>
     public Tank Tank(string name, Vector3 position, Alignment? side = null, bool isPlayer = false, float yaw = 0f, TankType type = TankType.MediumTank, bool gun = false,
-        bool machine = true, IAimingControl? aiming = null, bool kinematic = true)
+        bool machine = true, IAimingControl? aiming = null, bool kinematic = true, bool aimingControl = false)
     {
         var root = new GameObject(name) { layer = 11 };
         root.SetActive(false);
@@ -78,6 +79,8 @@ public sealed class AIArena : IDisposable
 
         if (aiming is not null)
             root.AddComponent<StubAiming>().Delegate = aiming;
+        if (aimingControl)
+            root.AddComponent<AimingControl>();
         root.SetActive(true);
         tank.Init(isPlayer, side);
         BattleFixture.Events.FireNow(GameEvents.OnTankSpawned, root);

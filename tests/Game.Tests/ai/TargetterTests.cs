@@ -74,6 +74,25 @@ public sealed class TargetterTests
     }
 
     [Fact]
+    public void BaseMode_AnAllyAdoptsThePlayersLockOnTarget()
+    {
+        using var arena = new AIArena(GameMode.OccupyTheBase);
+        Tank ally = arena.Tank("Ally", Vector3.Zero, arena.Battle.PlayerSide, machine: false);
+        Tank player = arena.Tank("Player", new Vector3(40f, 0f, 0f), arena.Battle.PlayerSide, isPlayer: true, aimingControl: true);
+        Tank distant = arena.Tank("Distant", new Vector3(0f, 0f, 150f), arena.Battle.EnemySide, machine: false);
+        arena.Step(2);
+        Targetter targetter = ally.AIBehaviour!.Targetter!;
+        Assert.Null(player.AIBehaviour);
+
+        targetter.SearchEnemyWithList();
+        Assert.Null(targetter.Enemy);
+
+        player.AimingControl!.LockOnEnemy(distant);
+        targetter.SearchEnemyWithList();
+        Assert.Same(distant, targetter.Enemy);
+    }
+
+    [Fact]
     public void AnEnemyOutOfSight_IsDroppedAfterFifteenSeconds_AndComingBackRestartsTheCount()
     {
         using var arena = new AIArena(GameMode.MainMenu);

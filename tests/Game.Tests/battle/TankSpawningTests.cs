@@ -37,6 +37,27 @@ public sealed class TankSpawningTests : IDisposable
         game.Host.Step(2);
     }
 
+    [Fact]
+    public void TheLoad_BuildsEveryTemplateAndPatternTheBattleMayDraw_SoItsFirstFrameBuildsNone()
+    {
+        GameModeManager.Instance!.SetTempGameMode(GameMode.OccupyTheBase);
+        GameModeManager.Instance.SetTempGameScene(GameScene.Forest1);
+        GameModeManager.Instance.ApplyTemp();
+        TanksManager tanks = TanksManager.Instance!;
+        tanks.PrepareSimilarLevelTanks(game.Root.DataManager.LastSelectTankName);
+        SceneManager.LoadScene(GameScene.Forest1.ToSceneName());
+        game.Host.Step();
+        Assert.Empty(spawned);
+
+        IEnumerable<TankDataSO> mayDraw = tanks.SimilarLevelTanksData.Append(tanks.GetTankData(TankSpawner.PlayerTankName)!);
+        Assert.All(mayDraw.SelectMany(t => t.paintingData!.paintings), painting => Assert.NotNull(painting.camoPattern));
+        int made = Resources.factoryCalls;
+        game.Host.Step();
+
+        Assert.Equal(12, spawned.Count);
+        Assert.Equal(made, Resources.factoryCalls);
+    }
+
     [Theory]
     [InlineData(GameScene.Forest1, GameMode.OccupyTheBase)]
     [InlineData(GameScene.Desert1, GameMode.SpeedOccupyTheBaseMode)]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Game.AI;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Content.Tanks;
 using Gravelfront.Game.Core;
@@ -9,12 +10,21 @@ using Gravelfront.Game.Tests.Battle;
 
 namespace Gravelfront.Game.Tests.Combat;
 
-/// <summary>Real roster tanks on a 2 km strip of flat ground: a gun locked on a standing tank, its spread set to 0.</summary>
+/// <summary>
+/// Real roster tanks on a 2 km strip of flat ground: a gun locked on a standing tank, its spread set to 0. The AI
+/// shoots as a veteran, whose shots have no spread beyond their gun's; the other skills only widen the spread.
+/// </summary>
 public sealed class LockedShotTests : IDisposable
 {
     private readonly BattleFixture battle = new();
 
-    public void Dispose() => battle.Dispose();
+    public LockedShotTests() => AIBehaviour.Skill = AISkill.Veteran;
+
+    public void Dispose()
+    {
+        AIBehaviour.Skill = AISkill.Regular;
+        battle.Dispose();
+    }
 
     [Theory]
     // metres to the target, whether the player's lock or the AI's aims and fires

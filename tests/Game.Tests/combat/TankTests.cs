@@ -122,13 +122,13 @@ public sealed class TankTests : IDisposable
     }
 
     [Fact]
-    public void Tanks_SortByTier_LowerFirst()
+    public void Tanks_SortByTier_LowerFirst_WithThePlainSort()
     {
         Tank five = BattleFixture.Make("Five", Vector3.Zero, tier: 5);
         Tank three = BattleFixture.Make("Three", new Vector3(10f, 0f, 0f), tier: 3);
         var tanks = new List<Tank> { five, three };
 
-        tanks.Sort((a, b) => a.CompareTo(b));
+        tanks.Sort();
 
         Assert.Equal([three, five], tanks);
         Assert.Equal((1, -1, 0), (five.CompareTo(three), three.CompareTo(five), three.CompareTo(three)));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gravelfront.Engine.Input;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Scenes;
+using Gravelfront.Game.AI;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Content.Scenes;
@@ -87,5 +88,50 @@ public sealed class TankRangeSceneTests : IDisposable
         TankInput.CaptureCursor(false);
         game.Host.Host.Step();
         Assert.Equal((CursorLockMode.None, true), (Hands.cursorLock, Hands.isCursorVisible));
+    }
+
+    [Fact]
+    public void TheTargets_StandStillAndHoldTheirFire_EvenWhenShot()
+    {
+        game.Boot();
+        SceneManager.LoadScene(TankRangeScene.Name);
+        Assert.True(game.Host.StepUntil(() => GameController.Instance is { Player: not null }));
+        Tank player = GameController.Instance!.Player!;
+        List<Tank> targets = GameController.Instance.GetComponent<TankRangeTargets>()!.Targets;
+        Vector3[] spots = [.. targets.Select(target => target.Position)];
+        int hits = 0;
+        targets[1].Hit += _ => hits++;
+        int shots = BattleRecord.shots;
+
+        player.AimingControl!.LockOnEnemy(targets[1]);
+        for (int shot = 0; shot < 3; shot++)
+        {
+            Step(8f);
+            Assert.True(player.FireControl!.TryShoot());
+        }
+
+        Step(8f);
+        Assert.Equal(3, hits);
+        Assert.Equal(shots + 3, BattleRecord.shots);
+        Assert.All(targets.Zip(spots), pair => Assert.True(Vector3.Distance(pair.First.Position, pair.Second) < 0.5f, $"{pair.First.name} moved"));
+    }
+
+    [Fact]
+    public void AnAutoplayedRange_RunsTheTargetsAI()
+    {
+        AIBehaviour.Autoplay = true;
+        try
+        {
+            game.Boot();
+            SceneManager.LoadScene(TankRangeScene.Name);
+            Assert.True(game.Host.StepUntil(() => GameController.Instance is { Player: not null }));
+            Step(1f);
+
+            Assert.All(GameController.Instance!.GetComponent<TankRangeTargets>()!.Targets, target => Assert.True(target.AIBehaviour!.gameObject.activeInHierarchy));
+        }
+        finally
+        {
+            AIBehaviour.Autoplay = false;
+        }
     }
 }

@@ -108,6 +108,48 @@ public sealed class TankInputTests : IDisposable
         Assert.Equal(3, battle.Count(GameEvents.OnPlayerBulletChanged));
     }
 
+    [Fact]
+    public void AGamepad_Drives_HoldsTheSight_PicksAmmunition_AndFires()
+    {
+        CameraControl rig = Rig();
+        Tank player = Driven(isPlayer: true, withGun: true);
+        _ = Driven(isPlayer: false);
+        FireControl gun = player.FireControl!;
+        keys.ConnectGamepad(true);
+        keys.SetGamepadAxis(GamepadAxis.LeftY, 1f);
+        battle.Host.Host.Step(2);
+        Assert.Equal((-1f, 1f), (player.DriveControl!.LeftInputRate, player.DriveControl.RightInputRate));
+
+        keys.SetGamepadAxis(GamepadAxis.LeftTrigger, 1f);
+        battle.Host.Host.Step();
+        Assert.Equal(CameraControl.State.Reticle, rig.CurrentState);
+        keys.SetGamepadAxis(GamepadAxis.LeftTrigger, 0f);
+        battle.Host.Host.Step();
+        Assert.Equal(CameraControl.State.Follow, rig.CurrentState);
+
+        var loaded = new List<BulletType>();
+        foreach (GamepadButton button in new[] { GamepadButton.LeftShoulder, GamepadButton.LeftShoulder, GamepadButton.DPadLeft, GamepadButton.DPadRight })
+        {
+            keys.PressGamepad(button);
+            battle.Host.Host.Step();
+            keys.ReleaseGamepad(button);
+            battle.Host.Host.Step();
+            loaded.Add(gun.BulletType);
+        }
+
+        Assert.Equal([BulletType.APCR, BulletType.HE, BulletType.AP, BulletType.HE], loaded);
+
+        battle.Host.Host.StepSeconds(gun.Interval + 0.1f);
+        Assert.Equal(1f, gun.FillProcess);
+        keys.SetGamepadAxis(GamepadAxis.RightTrigger, 1f);
+        battle.Host.Host.Step();
+        Assert.True(gun.FillProcess < 0.5f, "the right trigger did not fire");
+
+        keys.ConnectGamepad(false);
+        battle.Host.Host.Step(2);
+        Assert.Equal((0f, 0f), (player.DriveControl.LeftInputRate, player.DriveControl.RightInputRate));
+    }
+
     [Theory]
     [InlineData(0, -1f)]
     [InlineData(1, 0f)]

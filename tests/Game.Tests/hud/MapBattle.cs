@@ -13,7 +13,9 @@ namespace Gravelfront.Game.Tests.Hud;
 /// </summary>
 public sealed class MapBattle : IDisposable
 {
-    public GameTestHost Game { get; } = new();
+    public MapBattle(Engine.Hosting.HostOptions? options = null) => Game = new GameTestHost(options);
+
+    public GameTestHost Game { get; }
 
     public static GameController Referee => GameController.Instance!;
 

@@ -80,10 +80,10 @@ public sealed class ObjectiveHudPictureTests : IDisposable
         });
         PngImage picture = Run(GameMode.OccupyTheBase, "occupy", watch);
 
-        // Reference layout: the bars' centres 195 either side of the middle, 244 long inside their tracks, 31 below the top.
+        // Reference layout: the bars' centres 180 either side of the middle, 214 long inside their tracks, 31 below the top.
         float rate = picture.Width / 1920f;
         int y = (int)(31f * rate);
-        int At(float side, float along) => (int)((picture.Width / 2f) + (side * 195f * rate) + ((along - 0.5f) * 244f * rate));
+        int At(float side, float along) => (int)((picture.Width / 2f) + (side * 180f * rate) + ((along - 0.5f) * 214f * rate));
         Assert.True(IsBlue(picture.GetPixel(At(-1f, 0.1f), y)), "the player's bar is not blue at its outer end");
         Assert.True(IsBlue(picture.GetPixel(At(-1f, 0.4f), y)), "the player's bar is not blue short of half");
         Assert.True(IsDark(picture.GetPixel(At(-1f, 0.6f), y)), "the player's bar is filled past half");

@@ -153,7 +153,7 @@ public sealed class MenuDriver : IDisposable
         Host.Dispose();
     }
 
-    private static Vector2 Centre(RectTransform rect)
+    public static Vector2 Centre(RectTransform rect)
     {
         Span<Vector3> corners = stackalloc Vector3[4];
         rect.GetWorldCorners(corners);

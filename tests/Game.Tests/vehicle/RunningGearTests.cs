@@ -100,6 +100,55 @@ public sealed class RunningGearTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Germany/Tank/Panzer38")]
+    [InlineData("Germany/TD/MarderII")]
+    [InlineData("Russia/Tank/T60")]
+    [InlineData("Russia/Tank/T70")]
+    [InlineData("Russia/TD/ZiS30")]
+    [InlineData("UnitedStates/Tank/M5A1Stuart")]
+    [InlineData("UnitedStates/Tank/M3A1Stuart")]
+    [InlineData("Germany/Tank/Tiger1")]
+    public void FullSteeringAtTopSpeed_TurnsAtLeast15DegreesInTheFirstSecond_WithoutRollingOver(string path)
+    {
+        (float turned, float lowestUp) = TurnAtTopSpeed(path);
+
+        Assert.True(turned >= 15f, $"turned {turned:F1} degrees in the first second");
+        Assert.True(lowestUp > 0.95f, $"the hull tipped to up.y {lowestUp:F2}");
+    }
+
+    [Fact]
+    public void ALightTank_TurnsFasterAtSpeed_ThanAHeavyOne()
+    {
+        float light = TurnAtTopSpeed("Germany/Tank/Panzer38").Turned;
+        float heavy = TurnAtTopSpeed("Germany/Tank/Tiger1").Turned;
+
+        Assert.True(light > heavy * 1.2f, $"Panzer 38 {light:F1} degrees, Tiger I {heavy:F1} degrees");
+    }
+
+    /// <summary>Degrees turned in the first second of full right steering once at top speed, and the lowest up.y of the hull in two seconds of it.</summary>
+    private (float Turned, float LowestUp) TurnAtTopSpeed(string path)
+    {
+        Tank tank = Spawn(path, true, new Vector3(0f, 0f, -400f));
+        battle.Host.Host.StepSeconds(1f);
+        DriveControl drive = tank.DriveControl!;
+        drive.UpdateInput(new Vector2(0f, 1f));
+        battle.Host.Host.StepSeconds((drive.AccelerationTime * 1.5f) + 1f);
+        Assert.True(tank.GetComponent<Rigidbody>()!.velocity.Length() > drive.MaxSpeed * 0.85f, "not at top speed");
+        float heading = tank.transform.eulerAngles.Y;
+        drive.UpdateInput(new Vector2(1f, 1f));
+        battle.Host.Host.StepSeconds(1f);
+        float turned = Mathf.DeltaAngle(heading, tank.transform.eulerAngles.Y);
+        float lowestUp = tank.transform.up.Y;
+        for (int step = 0; step < 50; step++)
+        {
+            battle.Host.Host.StepSeconds(0.02f);
+            lowestUp = MathF.Min(lowestUp, tank.transform.up.Y);
+        }
+
+        return (turned, lowestUp);
+    }
+
+    [Theory]
     [InlineData(0f)]
     [InlineData(90f)]
     public void TwoHullsDrivenIntoEachOther_ArePushedApart_WithoutEitherBeingThrown(float yaw)
@@ -147,6 +196,37 @@ public sealed class RunningGearTests : IDisposable
         battle.Host.Host.StepSeconds(6f);
 
         Assert.True(tank.transform.position.Y - start > 2f, $"climbed {tank.transform.position.Y - start:F1} m in 6 s");
+    }
+
+    [Theory]
+    [InlineData("Germany/Tank/Panzer38", 0f)]
+    [InlineData("Germany/Tank/Panzer38", 90f)]
+    [InlineData("Germany/Tank/Tiger1", 0f)]
+    [InlineData("Germany/Tank/Tiger1", 90f)]
+    public void ATankStoppedOnA20DegreeSlope_StaysWithin10Centimetres_For30Seconds(string path, float yawOnSlope)
+    {
+        const float slope = 20f;
+        var ramp = new GameObject("Ramp");
+        Quaternion tilt = Rotation.Euler(-slope, 0f, 0f);
+        ramp.transform.SetPositionAndRotation(new Vector3(100f, 0f, 0f), tilt);
+        ramp.AddComponent<BoxCollider>().size = new Vector3(60f, 1f, 200f);
+        Tank tank = Spawn(path, true, new Vector3(100f, 1.5f, 0f));
+        tank.transform.rotation = tilt * Rotation.Euler(0f, yawOnSlope, 0f);
+        battle.Host.Host.StepSeconds(3f);
+        Assert.True(tank.DriveControl!.IsParked, "not parked");
+        Vector3 start = tank.transform.position;
+        float lowest = float.MaxValue;
+
+        for (int second = 0; second < 30; second++)
+        {
+            battle.Host.Host.StepSeconds(1f);
+            lowest = MathF.Min(lowest, tank.transform.position.Y);
+        }
+
+        float moved = Vector3.Distance(start, tank.transform.position);
+        Assert.True(moved < 0.1f, $"moved {moved:F3} m in 30 s");
+        // Nothing pushed down through the ramp: its surface under the hull stays within the suspension's reach.
+        Assert.True(start.Y - lowest < 0.1f, $"sank {start.Y - lowest:F2} m");
     }
 
     [Fact]
@@ -213,4 +293,27 @@ public sealed class RunningGearTests : IDisposable
         battle.Host.Host.Step();
         Assert.Null(tank.transform.Find("ScrollTrackLeft"));
     }
+
+    [Fact]
+    public void ADestroyedTank_LetsGoOfItsTracksMaterialCopies_ThoughItsWheelSetsOutliveTheTracks()
+    {
+        Tank tank = Spawn("Germany/Tank/PanzerIV", false, Vector3.Zero);
+        battle.Host.Host.Step(2);
+        WeakReference[] copies = TrackMaterials(tank);
+        Assert.Equal(2, copies.Length);
+
+        tank.TakeDamage(1_000_000, tank.Position, null, true);
+        battle.Host.Host.Step(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.NotEmpty(tank.GetComponentsInChildren<StaticWheelParent>(includeInactive: true));
+        Assert.All(copies, copy => Assert.False(copy.IsAlive));
+    }
+
+    // Apart, so that no local of the test holds a material.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference[] TrackMaterials(Tank tank) =>
+        [.. tank.GetComponentsInChildren<TrackScroll>().Select(track => new WeakReference(track.GetComponent<MeshRenderer>()!.material))];
 }

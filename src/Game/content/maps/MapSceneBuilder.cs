@@ -10,6 +10,7 @@ using Gravelfront.Game.Combat;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Tanks;
 
 namespace Gravelfront.Game.Content.Maps;
 
@@ -46,6 +47,9 @@ public static class MapSceneBuilder
 
         NavMeshData navigation = NavMeshBuilder.Build(NavigationSource(plan), Navigation);
         NavMesh.SetData(navigation);
+        yield return 0.8f;
+
+        TanksManager.Instance?.PreloadBattleTanks(TankSpawner.PlayerTankName);
         yield return 0.9f;
 
         var mapObject = new GameObject(BattleMap.ObjectName);
@@ -55,6 +59,8 @@ public static class MapSceneBuilder
         mapObject.AddComponent<MapFloor>().height = plan.terrain.minHeight - FallenDepth;
         BuildBattle(plan.layout);
         BuildCamera(plan);
+        // The load's garbage goes now, behind the loading page, rather than in a collection mid-battle.
+        GC.Collect();
         yield return 1f;
     }
 

@@ -31,10 +31,11 @@ public static class MainMenuLayout
         controller.mapMenu = BuildMapMenu(root);
         controller.gameModeMenu = BuildGameModeMenu(root);
         controller.settingMenu = BuildSettingMenu(root);
+        controller.controlsMenu = BuildControlsMenu(root);
         controller.statMenu = BuildStatMenu(root);
         controller.titleMenu = BuildTitle(root);
         controller.mainMenu.shopPanel = BuildShopPanel(root);
-        foreach (SimpleMainMenuPage page in new SimpleMainMenuPage[] { controller.mainMenu, controller.tankSelectMenu, controller.mapMenu, controller.gameModeMenu, controller.settingMenu, controller.statMenu, controller.titleMenu })
+        foreach (SimpleMainMenuPage page in new SimpleMainMenuPage[] { controller.mainMenu, controller.tankSelectMenu, controller.mapMenu, controller.gameModeMenu, controller.settingMenu, controller.controlsMenu, controller.statMenu, controller.titleMenu })
             page.gameObject.SetActive(false);
         controller.mainMenu.shopPanel.gameObject.SetActive(false);
         return controller;
@@ -325,9 +326,13 @@ public static class MainMenuLayout
             Text caption = button.GetComponentInChildren<Text>()!;
             caption.text = title;
             caption.alignment = TextAnchor.MiddleLeft;
-            caption.rectTransform.sizeDelta = new Vector2(400f, 60f);
-            caption.rectTransform.At(0f, 0.5f, 500f, 40f);
-            Muted("Detail", button.transform, detail, new Vector2(400f, 80f), UiTheme.SmallSize).At(0f, 0.5f, 500f, -40f);
+            // Right of the picture, clear of the card's rim; a long line shrinks rather than run to the edge.
+            caption.rectTransform.sizeDelta = new Vector2(380f, 60f);
+            caption.rectTransform.At(0f, 0.5f, 490f, 40f);
+            caption.minFontSize = 28f;
+            Text about = Muted("Detail", button.transform, detail, new Vector2(380f, 80f), UiTheme.SmallSize);
+            about.At(0f, 0.5f, 490f, -40f);
+            about.minFontSize = 20f;
             if (isSpeed)
             {
                 Image fee = UiFactory.CreateImage("Fee", button.transform, new Vector2(170f, 48f), UiTheme.accentColor, UiTheme.buttonSprite);
@@ -379,6 +384,40 @@ public static class MainMenuLayout
         page.bloom = Line("Bloom", 5, 0f, 1f, true);
         page.privacySettingsBtn = Button("Privacy", panel.transform, "PRIVACY", new Vector2(280f, 80f), isPrimary: false);
         page.privacySettingsBtn.At(0f, 0f, 200f, 70f);
+        page.controlsBtn = Button("Controls", panel.transform, "CONTROLS", new Vector2(280f, 80f), isPrimary: false);
+        page.controlsBtn.At(0.5f, 0f, 0f, 70f);
+        page.closeMenuBtn = Button("Close", panel.transform, "CLOSE", new Vector2(280f, 80f));
+        page.closeMenuBtn.At(1f, 0f, -200f, 70f);
+        return page;
+    }
+
+    private static ControlsMenu BuildControlsMenu(Transform canvas)
+    {
+        ControlsMenu page = Page<ControlsMenu>(nameof(ControlsMenu), canvas);
+        Image panel = TitledPanel("Panel", page.transform, "CONTROLS", new Vector2(1300f, 1000f));
+        IReadOnlyList<BattleAction> actions = KeyBindings.AllActions;
+        var buttons = new List<Button>();
+        for (int i = 0; i < actions.Count; i++)
+        {
+            RectTransform row = UiFactory.CreateRect(actions[i].ToString(), panel.transform, new Vector2(1200f, 64f));
+            row.At(0.5f, 1f, 0f, -130f - i * 66f);
+            Label("Action", row.transform, ControlsMenu.ActionLabel(actions[i]), new Vector2(420f, 56f)).At(0f, 0.5f, 230f, 0f);
+            for (int slot = 0; slot < KeyBindings.SlotCount; slot++)
+            {
+                Button binding = Button("Binding" + slot, row.transform, string.Empty, new Vector2(340f, 58f), isPrimary: false);
+                binding.At(0f, 0.5f, 640f + slot * 370f, 0f);
+                buttons.Add(binding);
+            }
+        }
+
+        page.bindingBtns = [.. buttons];
+        page.statusText = Label("Status", panel.transform, string.Empty, new Vector2(1200f, 56f), UiTheme.BodySize, TextAnchor.MiddleCenter);
+        page.statusText.At(0.5f, 0f, 0f, 160f);
+        page.statusText.color = UiTheme.accentColor;
+        page.invertYBtn = Button("InvertY", panel.transform, "INVERT Y: OFF", new Vector2(320f, 80f), isPrimary: false);
+        page.invertYBtn.At(0f, 0f, 220f, 70f);
+        page.resetBtn = Button("Reset", panel.transform, "RESET", new Vector2(280f, 80f), isPrimary: false);
+        page.resetBtn.At(0.5f, 0f, 0f, 70f);
         page.closeMenuBtn = Button("Close", panel.transform, "CLOSE", new Vector2(280f, 80f));
         page.closeMenuBtn.At(1f, 0f, -200f, 70f);
         return page;

@@ -36,12 +36,15 @@ public static class BattleHudBuilder
 
     /// <summary>Room above the player's panel for the frame-rate counter at the screen's upper left.</summary>
     private const float TopMargin = 56f;
-    private const float PanelWidth = 560f;
+    private const float PanelWidth = 520f;
     private const float PanelHeight = 176f;
     private const float TotalsHeight = 64f;
     private const float OutlineWidth = 2f;
 
     private static readonly string[] AmmunitionNames = ["AP", "APCR", "HE"];
+
+    /// <summary>The HUD's panels under its root, which the enemies' position marks keep clear of.</summary>
+    public static IReadOnlyList<string> PanelNames { get; } = ["PlayerPanel", "TotalsPanel", "Ammunition", "SwingBullets"];
 
     private static GameObject? takeDamageTemplate;
     private static GameObject? makeDamageTemplate;
@@ -145,9 +148,10 @@ public static class BattleHudBuilder
         BuildOrientation(hud, p, new Vector2(-PanelWidth / 2f + 20f + 74f, 0f));
 
         const float ColumnX = 84f;
-        const float ColumnWidth = 352f;
+        const float ColumnWidth = 312f;
         hud.nameText = Outlined(MenuWidgets.Label("Name", p, "", new Vector2(ColumnWidth, 44f), 32f), FontStyle.Bold);
         hud.nameText.wrap = false;
+        hud.nameText.minFontSize = 22f;
         hud.nameText.rectTransform.anchoredPosition = new Vector2(ColumnX, 48f);
 
         hud.playerHealthBarImage = MenuWidgets.Bar("HealthBar", p, new Vector2(ColumnWidth, 38f), HealthColor);
@@ -157,9 +161,9 @@ public static class BattleHudBuilder
 
         Text caption = MenuWidgets.Muted("SpeedCaption", p, "SPEED", new Vector2(120f, 40f), 22f);
         caption.rectTransform.anchoredPosition = new Vector2(ColumnX - (ColumnWidth / 2f) + 60f, -50f);
-        hud.speedText = Outlined(MenuWidgets.Label("Speed", p, "", new Vector2(220f, 44f), 32f), FontStyle.Bold);
+        hud.speedText = Outlined(MenuWidgets.Label("Speed", p, "", new Vector2(200f, 44f), 32f), FontStyle.Bold);
         hud.speedText.wrap = false;
-        hud.speedText.rectTransform.anchoredPosition = new Vector2(ColumnX + 20f, -50f);
+        hud.speedText.rectTransform.anchoredPosition = new Vector2(ColumnX + 40f, -50f);
     }
 
     /// <summary>A disc with the camera's view wedge fixed upward; on it the hull turns, carrying the turret and the traverse limits.</summary>

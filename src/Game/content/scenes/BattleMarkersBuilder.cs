@@ -22,8 +22,8 @@ public static class BattleMarkersBuilder
 
     public static Color EnemySideColor => new(0.95f, 0.30f, 0.24f, 1f);
 
-    /// <summary>Reference pixels: the occupation panel's size; its bottom stays above the marks' top band.</summary>
-    private static readonly Vector2 OccupyPanelSize = new(880f, 88f);
+    /// <summary>Reference pixels: the occupation panel's size; its bottom stays above the marks' top band and its sides clear of the player's panel.</summary>
+    private static readonly Vector2 OccupyPanelSize = new(800f, 88f);
 
     private static readonly Vector2 MarkSize = new(44f, 58f);
 
@@ -82,11 +82,12 @@ public static class BattleMarkersBuilder
     /// </summary>
     private static (Image Fill, Text Figure) OccupationBar(Transform panel, string name, float side, Color color)
     {
-        Image fill = MenuWidgets.Bar(name + "OccupyBaseFill", panel, new Vector2(250f, 24f), color);
-        fill.transform.parent!.gameObject.GetComponent<RectTransform>()!.At(0.5f, 0.5f, side * 195f, 19f);
+        Image fill = MenuWidgets.Bar(name + "OccupyBaseFill", panel, new Vector2(220f, 24f), color);
+        fill.transform.parent!.gameObject.GetComponent<RectTransform>()!.At(0.5f, 0.5f, side * 180f, 19f);
         fill.fillOrigin = side < 0f ? 0 : 1;
-        Text figure = UiFactory.CreateText(name + "OccupyBaseText", panel, "0/0", new Vector2(110f, 36f), UiTheme.SmallSize);
-        figure.At(0.5f, 0.5f, side * 378f, 19f);
+        Text figure = UiFactory.CreateText(name + "OccupyBaseText", panel, "0/0", new Vector2(96f, 36f), UiTheme.SmallSize);
+        figure.At(0.5f, 0.5f, side * 342f, 19f);
+        figure.minFontSize = 18f;
         figure.fontStyle = FontStyle.Bold;
         figure.wrap = false;
         figure.color = color;

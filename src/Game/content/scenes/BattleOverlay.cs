@@ -3,6 +3,7 @@ using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.UI;
 using Gravelfront.Game.Control;
+using Gravelfront.Game.Hud;
 
 namespace Gravelfront.Game.Content.Scenes;
 
@@ -16,9 +17,12 @@ public static class BattleOverlay
     {
         AimMarker marker = BuildAimMarker();
         BattleControlPanel.Build(marker.disLockSprite!, marker.lockSprite!);
-        BattleHudBuilder.Build();
-        BattleMarkersBuilder.Build();
-        BattlePagesBuilder.Build();
+        PlayerStateUI hud = BattleHudBuilder.Build();
+        MarkController marks = BattleMarkersBuilder.Build();
+        foreach (string panel in BattleHudBuilder.PanelNames)
+            marks.keepClearOf.Add(hud.transform.Find(panel)!.gameObject.GetComponent<RectTransform>()!);
+        GamePlayMenuController pages = BattlePagesBuilder.Build();
+        pages.hiddenUnderResult = [marker.gameObject, hud.gameObject, marks.container!.gameObject, .. pages.hiddenUnderResult];
     }
 
     /// <summary>The lock-on marker at the screen centre: a ring while aiming freely, a ring with four ticks when locked.</summary>

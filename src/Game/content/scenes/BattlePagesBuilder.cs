@@ -58,6 +58,7 @@ public static class BattlePagesBuilder
 
         button.gameObject.AddComponent<ClickSound>();
         button.onClick.AddListener(controller.OnPauseBtnClicked);
+        controller.hiddenUnderResult.Add(button.gameObject);
     }
 
     private static GamePauseMenu BuildPauseMenu(Transform root)
@@ -80,8 +81,9 @@ public static class BattlePagesBuilder
     {
         T page = Page<T>(typeof(T).Name, root);
         Shade(page.transform);
-        Text heading = Label("Title", page.transform, title, new Vector2(1200f, 160f), 130f, TextAnchor.MiddleCenter);
-        heading.At(0.5f, 1f, 0f, -130f);
+        // Between the score bar along the top and the reward panel.
+        Text heading = Label("Title", page.transform, title, new Vector2(1200f, 130f), 110f, TextAnchor.MiddleCenter);
+        heading.At(0.5f, 1f, 0f, -162f);
         heading.fontStyle = FontStyle.Bold;
         heading.color = titleColor;
         heading.outlineWidth = 3f;
