@@ -93,6 +93,16 @@ internal static class Program
             File.Copy(consent, Path.Combine(scratch, ConsentDialogService.FileName));
         Application.SetDataPath(scratch);
         InstallServices(options);
+        // The recorded bindings and look: the same keys must make the same actions.
+        SettingsFile? ownSettings = SettingsFile.Current;
+        var recordedSettings = new SettingsFile(scratch);
+        recordedSettings.Settings.AiSkill = setup.Settings.AiSkill;
+        recordedSettings.Settings.Controls = new ControlSettings
+        {
+            Bindings = new Dictionary<string, string[]>(setup.Settings.Bindings),
+            InvertY = setup.Settings.InvertY,
+        };
+        SettingsFile.Current = recordedSettings;
         Random.InitState(setup.Seed);
         GameScenes.RegisterAll();
         AIBehaviour.Autoplay = setup.Settings.IsAutoplay;
@@ -126,6 +136,7 @@ internal static class Program
             playback.Detach();
             host.Shutdown();
             BattleExit.WatchReplay = null;
+            SettingsFile.Current = ownSettings;
             AIBehaviour.Autoplay = false;
             AIBehaviour.Skill = AISkill.Regular;
             Application.SetDataPath(dataDirectory);
