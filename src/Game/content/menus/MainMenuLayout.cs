@@ -373,7 +373,7 @@ public static class MainMenuLayout
     private static SettingMenu BuildSettingMenu(Transform canvas)
     {
         SettingMenu page = Page<SettingMenu>(nameof(SettingMenu), canvas);
-        Image panel = TitledPanel("Panel", page.transform, "SETTINGS", new Vector2(1100f, 820f));
+        Image panel = TitledPanel("Panel", page.transform, "SETTINGS", new Vector2(1100f, 910f));
         SettingLine Line(string title, int index, float min, float max, bool whole)
         {
             RectTransform row = UiFactory.CreateRect(title, panel.transform, new Vector2(1000f, 90f));
@@ -397,6 +397,7 @@ public static class MainMenuLayout
         page.resolution = Line("Resolution", 3, 0f, 2f, true);
         page.shadow = Line("Shadows", 4, 0f, 2f, true);
         page.bloom = Line("Bloom", 5, 0f, 1f, true);
+        page.aiSkill = Line("AI skill", 6, 0f, 2f, true);
         page.privacySettingsBtn = Button("Privacy", panel.transform, "PRIVACY", new Vector2(280f, 80f), isPrimary: false);
         page.privacySettingsBtn.At(0f, 0f, 200f, 70f);
         page.controlsBtn = Button("Controls", panel.transform, "CONTROLS", new Vector2(280f, 80f), isPrimary: false);
