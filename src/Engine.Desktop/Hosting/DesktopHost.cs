@@ -148,7 +148,11 @@ public sealed class DesktopHost : Host
         if (isFrameCounterShown)
             frameCounter.Draw(10, 10);
         if (replayControls is not null)
-            Raylib.DrawText(replayControls.banner, 10, Raylib.GetScreenHeight() - 30, 20, Color.White);
+        {
+            int bannerTop = Raylib.GetScreenHeight() - 34;
+            Raylib.DrawRectangle(0, bannerTop, Raylib.MeasureText(replayControls.banner, 20) + 20, 34, new Color(0, 0, 0, 160));
+            Raylib.DrawText(replayControls.banner, 10, bannerTop + 7, 20, Color.White);
+        }
         if (isFinished && options.ScreenshotPath is { } path)
             SaveScreenshot(path);
         // PERF: on a software rasteriser the swap waits for every pixel, and nothing else runs meanwhile. The

@@ -133,6 +133,7 @@ public sealed class SettingMenu : SimpleMainMenuPage
         Show(resolution, (int)value, level.ToString());
         MenuServices.SetResolutionLevel(level);
         Data.ResolutionLevel = level;
+        QualityPicker.MarkPlayerChoice();
     }
 
     private void OnShadowChanged(float value)
@@ -142,6 +143,7 @@ public sealed class SettingMenu : SimpleMainMenuPage
         Show(shadow, (int)value, ShadowText(level));
         MenuServices.SetShadowLevel(level);
         Data.ShadowLevel = level;
+        QualityPicker.MarkPlayerChoice();
     }
 
     private void OnBloomChanged(float value)
@@ -151,6 +153,7 @@ public sealed class SettingMenu : SimpleMainMenuPage
         Show(bloom, (int)value, on ? OnText : OffText);
         MenuServices.SetBloom(on);
         Data.BloomValue = on;
+        QualityPicker.MarkPlayerChoice();
     }
 
     private void OnAiSkillChanged(float value)
