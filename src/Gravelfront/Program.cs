@@ -93,6 +93,16 @@ internal static class Program
             File.Copy(consent, Path.Combine(scratch, ConsentDialogService.FileName));
         Application.SetDataPath(scratch);
         InstallServices(options);
+        // The recorded bindings and look: the same keys must make the same actions.
+        SettingsFile? ownSettings = SettingsFile.Current;
+        var recordedSettings = new SettingsFile(scratch);
+        recordedSettings.Settings.AiSkill = setup.Settings.AiSkill;
+        recordedSettings.Settings.Controls = new ControlSettings
+        {
+            Bindings = new Dictionary<string, string[]>(setup.Settings.Bindings),
+            InvertY = setup.Settings.InvertY,
+        };
+        SettingsFile.Current = recordedSettings;
         Random.InitState(setup.Seed);
         GameScenes.RegisterAll();
         AIBehaviour.Autoplay = setup.Settings.IsAutoplay;
@@ -126,6 +136,7 @@ internal static class Program
             playback.Detach();
             host.Shutdown();
             BattleExit.WatchReplay = null;
+            SettingsFile.Current = ownSettings;
             AIBehaviour.Autoplay = false;
             AIBehaviour.Skill = AISkill.Regular;
             Application.SetDataPath(dataDirectory);
@@ -201,11 +212,13 @@ internal static class Program
         foreach (string notice in LaunchNotices.For(options))
             Debug.LogWarning(notice);
 
-        HostOptions hostOptions = options.ToHostOptions();
+        HostOptions hostOptions = options.ToHostOptions(settings.Display);
         Host host = options.IsHeadless ? new HeadlessHost(hostOptions) : new DesktopHost(hostOptions);
         BattleLaunch? launch = options.Battle is { } request ? new BattleLaunch(request) : null;
         BattleRecord.Reset();
         BattleRecord.quitWhenDecided = options.IsHeadless && launch is not null;
+        // Only a player's window run measures: a headless frame is a fixed time, and a limited run is a test or a benchmark.
+        QualityPicker.isEnabled = !options.IsHeadless && !options.HasRunLimit && options.ScreenshotPath is null;
         launch?.Attach();
         // Every battle played in the window leaves a replay.
         ReplayRecorder? recorder = options.IsHeadless ? null : new ReplayRecorder(ReplayRecorder.DefaultFolder);
@@ -239,6 +252,7 @@ internal static class Program
             // The lent tank and the quit on the result belong to this run only.
             TankSpawner.PlayerTankOverride = null;
             BattleRecord.quitWhenDecided = false;
+            QualityPicker.isEnabled = false;
             AIBehaviour.Skill = AISkill.Regular;
         }
 

@@ -49,7 +49,7 @@ public sealed class DesktopHost : Host
     public DesktopHost(HostOptions? options = null)
         : base(options ?? new HostOptions())
     {
-        Screen.Use(new FixedScreen(this.options.Width, this.options.Height));
+        Screen.Use(new FixedScreen(Math.Max(1, this.options.Width), Math.Max(1, this.options.Height)));
     }
 
     /// <summary>Whether a window system is there to open a window on (DISPLAY or WAYLAND_DISPLAY is set).</summary>
@@ -148,7 +148,11 @@ public sealed class DesktopHost : Host
         if (isFrameCounterShown)
             frameCounter.Draw(10, 10);
         if (replayControls is not null)
-            Raylib.DrawText(replayControls.banner, 10, Raylib.GetScreenHeight() - 30, 20, Color.White);
+        {
+            int bannerTop = Raylib.GetScreenHeight() - 34;
+            Raylib.DrawRectangle(0, bannerTop, Raylib.MeasureText(replayControls.banner, 20) + 20, 34, new Color(0, 0, 0, 160));
+            Raylib.DrawText(replayControls.banner, 10, bannerTop + 7, 20, Color.White);
+        }
         if (isFinished && options.ScreenshotPath is { } path)
             SaveScreenshot(path);
         // PERF: on a software rasteriser the swap waits for every pixel, and nothing else runs meanwhile. The
@@ -210,7 +214,8 @@ public sealed class DesktopHost : Host
                 e);
         }
 
-        var flags = (ConfigFlags)0;
+        // The player may resize the window; the 3D view and the UI read its size every frame.
+        var flags = ConfigFlags.ResizableWindow;
         if (Application.targetFrameRate <= 0)
             flags |= ConfigFlags.VSyncHint;
         if (options.IsFullScreen)

@@ -12,7 +12,7 @@ namespace Gravelfront.Engine.Desktop.Input;
 /// Keyboard, mouse, gamepad and touch from the raylib window, turned into the engine's screen space (origin
 /// bottom-left, y up). Real touches are reported where raylib has them; on the desktop it has none. raylib
 /// keeps only the state at its last event poll, so a key tap inside one frame is found in its queue of key
-/// presses, and a click inside one frame in the X server's raw button presses.
+/// presses, and a click inside one frame in the X server's raw button presses (reported a frame late).
 /// </summary>
 internal sealed class RaylibInputSource : IInputSource, IDisposable
 {
@@ -34,6 +34,7 @@ internal sealed class RaylibInputSource : IInputSource, IDisposable
     ];
 
     private readonly XInputButtonPresses? buttonPresses = XInputButtonPresses.TryOpen();
+    private readonly bool[] isPressPending = new bool[3];
 
     public void Poll(InputSnapshot snapshot)
     {
@@ -46,14 +47,18 @@ internal sealed class RaylibInputSource : IInputSource, IDisposable
                 snapshot.TapKey(key);
         }
 
+        // A raw press read now may be ahead of raylib's own events (the pointer's move to the click is not in
+        // yet), so a press raylib has not shown as held is kept for the next frame, when raylib has caught up:
+        // still not held then, it was a click inside one frame, at the position raylib now reports.
         ReadOnlySpan<int> presses = buttonPresses is null ? default : buttonPresses.TakePresses();
         bool isPointerOurs = Raylib.IsCursorOnScreen() || Raylib.IsCursorHidden();
         for (int i = 0; i < Buttons.Length; i++)
         {
             bool isHeld = Raylib.IsMouseButtonDown(Buttons[i]);
             snapshot.SetMouseButton(i, isHeld);
-            if (!isHeld && isPointerOurs && !presses.IsEmpty && presses[i] > 0)
+            if (!isHeld && isPointerOurs && isPressPending[i])
                 snapshot.TapMouseButton(i);
+            isPressPending[i] = !isHeld && !presses.IsEmpty && presses[i] > 0;
         }
 
         PollGamepad(snapshot);

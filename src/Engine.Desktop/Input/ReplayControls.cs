@@ -22,19 +22,28 @@ internal sealed class ReplayControls
 
     public string banner => Banners[(speed, isPaused)];
 
-    /// <summary>Reads the keys pressed since the last shown frame.</summary>
+    /// <summary>
+    /// Reads the keys pressed since the last shown frame from raylib's queue of presses, which keeps a tap
+    /// whose press and release fell between two polls (the key states would not show it). While a replay
+    /// plays, the game's input source does not read that queue.
+    /// </summary>
     public void Update()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Space))
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+            Apply(key);
+    }
+
+    private void Apply(KeyboardKey key)
+    {
+        if (key == KeyboardKey.Space)
             isPaused = !isPaused;
-        foreach ((KeyboardKey key, int value) in SpeedKeys)
+        else if (key == KeyboardKey.Escape)
+            Application.Quit();
+        foreach ((KeyboardKey speedKey, int value) in SpeedKeys)
         {
-            if (Raylib.IsKeyPressed(key))
+            if (key == speedKey)
                 speed = value;
         }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-            Application.Quit();
     }
 
     private static Dictionary<(int, bool), string> BuildBanners()

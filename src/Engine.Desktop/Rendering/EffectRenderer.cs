@@ -73,6 +73,7 @@ internal sealed class EffectRenderer
         Vector3 right = camera.transform.right;
         Vector3 up = camera.transform.up;
         Vector3 eye = camera.transform.position;
+        float metresPerPixel = 2f * MathF.Tan(camera.fieldOfView * MathF.PI / 360f) / Math.Max(1, camera.pixelHeight);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -91,7 +92,7 @@ internal sealed class EffectRenderer
             {
                 TrailRenderer trail = trails[t];
                 if (trail.isAdditive == isAdditive && trail.positionCount >= 2)
-                    DrawTrail(trail, eye);
+                    DrawTrail(trail, eye, metresPerPixel);
             }
 
             Raylib.EndBlendMode();
@@ -134,8 +135,10 @@ internal sealed class EffectRenderer
         Rlgl.SetTexture(0);
     }
 
-    private void DrawTrail(TrailRenderer trail, Vector3 eye)
+    /// <param name="metresPerPixel">Metres one screen pixel spans a metre away from the eye.</param>
+    private void DrawTrail(TrailRenderer trail, Vector3 eye, float metresPerPixel)
     {
+        float floor = trail.minPixelWidth * metresPerPixel;
         Raylib_cs.Texture2D texture = resources.GetTexture(BaseMap(trail.material, null));
         Color tint = Tint(trail.material);
         int n = trail.positionCount;
@@ -153,8 +156,8 @@ internal sealed class EffectRenderer
             if (length < 1e-6f)
                 continue;
             side /= length;
-            Vector3 w0 = side * (Lerp(trail.endWidth, trail.startWidth, t0) * 0.5f);
-            Vector3 w1 = side * (Lerp(trail.endWidth, trail.startWidth, t1) * 0.5f);
+            Vector3 w0 = side * (MathF.Max(Lerp(trail.endWidth, trail.startWidth, t0), floor * Vector3.Distance(eye, p.position)) * 0.5f);
+            Vector3 w1 = side * (MathF.Max(Lerp(trail.endWidth, trail.startWidth, t1), floor * Vector3.Distance(eye, q.position)) * 0.5f);
             Color c0 = Mix(trail.endColor, trail.startColor, t0, tint);
             Color c1 = Mix(trail.endColor, trail.startColor, t1, tint);
             TrailVertex(p.position - w0, c0, t0, 0f);

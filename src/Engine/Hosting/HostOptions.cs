@@ -17,6 +17,9 @@ public sealed record HostOptions
     /// <summary>Host seconds per frame for the headless host.</summary>
     public double HeadlessFrameSeconds { get; init; } = DefaultHeadlessFrameSeconds;
 
+    /// <summary>A width and height of 0: the window takes the monitor's size (for full screen).</summary>
+    public const int MonitorSize = 0;
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;

@@ -15,6 +15,7 @@ public sealed class Mesh
     private Vector2[] uvArray = [];
     private Color[] colorArray = [];
     private int[] indexArray = [];
+    private Bounds boundsValue;
 
     public string name { get; set; } = "Mesh";
 
@@ -24,7 +25,18 @@ public sealed class Mesh
     public int indexCount => indexArray.Length;
 
     /// <summary>The box around every vertex, in the mesh's own space.</summary>
-    public Bounds bounds { get; set; }
+    public Bounds bounds
+    {
+        get => boundsValue;
+        set
+        {
+            boundsValue = value;
+            boundsVersion++;
+        }
+    }
+
+    /// <summary>Counts changes of <see cref="bounds"/>, so a renderer's world box is worked out again only after one.</summary>
+    internal int boundsVersion { get; private set; }
 
     /// <summary>Vertex positions change often (track deformation): the backend keeps a dynamic buffer for them.</summary>
     public bool isDynamic { get; private set; }

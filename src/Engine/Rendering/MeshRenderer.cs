@@ -26,6 +26,16 @@ public sealed class MeshRenderer : Component, ISlotted
     [NotCopied]
     private MeshFilter? filter;
 
+    // The mesh, its bounds' version and the transform's world version that `bounds` was worked out from.
+    [NotCopied]
+    private Mesh? boundsMesh;
+
+    [NotCopied]
+    private int boundsMeshVersion;
+
+    [NotCopied]
+    private int boundsTransformVersion;
+
     private bool isEnabled = true;
     private PropertySheet? block;
 
@@ -113,6 +123,24 @@ public sealed class MeshRenderer : Component, ISlotted
             copiedFrom = null;
             ownMaterial = null;
         }
+    }
+
+    /// <summary>
+    /// The world box of <paramref name="mesh"/> under this renderer's transform. PERF: scenery never moves, so
+    /// its box is kept and worked out again only when the transform or the mesh's bounds change.
+    /// </summary>
+    internal Bounds WorldBounds(Mesh mesh)
+    {
+        int transformVersion = transform.WorldVersion();
+        if (!ReferenceEquals(mesh, boundsMesh) || mesh.boundsVersion != boundsMeshVersion || transformVersion != boundsTransformVersion)
+        {
+            bounds = mesh.bounds.Transformed(transform.localToWorldMatrix);
+            boundsMesh = mesh;
+            boundsMeshVersion = mesh.boundsVersion;
+            boundsTransformVersion = transformVersion;
+        }
+
+        return bounds;
     }
 
     /// <summary>Records the visibility test's answer and tells the object's behaviours when it changed.</summary>

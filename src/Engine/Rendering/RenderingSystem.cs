@@ -44,8 +44,7 @@ internal static class RenderingSystem
             bool isSeen = false;
             if (mesh is not null && renderer.enabled)
             {
-                Bounds world = mesh.bounds.Transformed(renderer.transform.localToWorldMatrix);
-                renderer.bounds = world;
+                Bounds world = renderer.WorldBounds(mesh);
                 int layerBit = 1 << renderer.gameObject.layer;
                 for (int c = 0; c < Frustums.Count && !isSeen; c++)
                     isSeen = (Masks[c] & layerBit) != 0 && Frustums[c].Intersects(world);

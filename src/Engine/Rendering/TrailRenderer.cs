@@ -34,6 +34,9 @@ public sealed class TrailRenderer : Behaviour, ISlotted
 
     public float endWidth;
 
+    /// <summary>The narrowest the trail is drawn, in screen pixels at its distance (0: no floor), so a far tracer still shows.</summary>
+    public float minPixelWidth;
+
     public Color startColor = Color.white;
 
     public Color endColor = new(1f, 1f, 1f, 0f);

@@ -17,6 +17,7 @@ public sealed partial class Transform : Component
     private bool worldDirty = true;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
+    private int worldVersion;
 
     /// <summary>Set whenever this transform or one above it changes; whoever reads it clears it.</summary>
     public bool hasChanged { get; set; } = true;
@@ -102,6 +103,16 @@ public sealed partial class Transform : Component
             UpdateWorld();
             return localToWorld;
         }
+    }
+
+    /// <summary>
+    /// Counts the times the world matrix was worked out anew; unchanged, nothing here or above has moved since
+    /// it was last read, so what was worked out from the matrix still holds.
+    /// </summary>
+    internal int WorldVersion()
+    {
+        UpdateWorld();
+        return worldVersion;
     }
 
     public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out Matrix4x4 inverse) ? inverse : Matrix4x4.Identity;
@@ -197,5 +208,6 @@ public sealed partial class Transform : Component
         }
 
         worldDirty = false;
+        worldVersion++;
     }
 }

@@ -35,6 +35,9 @@ public sealed class AINavAgent : Behaviour
     /// <summary>Seconds a stuck tank backs straight out before it follows its path again.</summary>
     public const float backOutTime = 1.5f;
 
+    /// <summary>Back-outs on the way to one destination after which the tank gives it up.</summary>
+    public const int backOutsPerDestination = 3;
+
     /// <summary>Metres ahead within which a tank standing in the way to the corner is driven round.</summary>
     public const float passingLookAhead = 20f;
 
@@ -96,6 +99,12 @@ public sealed class AINavAgent : Behaviour
     [NotCopied]
     private Vector3 previousForward;
 
+    [NotCopied]
+    private Vector3 destination;
+
+    [NotCopied]
+    private int backOuts;
+
     public enum State
     {
         Stop = 0,
@@ -105,6 +114,15 @@ public sealed class AINavAgent : Behaviour
 
     /// <summary>Raised each step the tank stands on the final point of its path.</summary>
     public event Action? OnArrivedTarget;
+
+    /// <summary>
+    /// Raised when the tank had to back out <see cref="backOutsPerDestination"/> times on its way to one
+    /// destination: the current state gives it up and sets its next one.
+    /// </summary>
+    public event Action? OnDestinationFailed;
+
+    /// <summary>Where the tank was last sent.</summary>
+    public Vector3 Destination => destination;
 
     public State CurrentState => currentState;
 
@@ -138,6 +156,10 @@ public sealed class AINavAgent : Behaviour
     {
         if (aiBehaviour is null || !aiBehaviour.gameObject.activeInHierarchy || navMeshAgent is null)
             return;
+        // A new destination starts its count of back-outs; the same one planned again keeps it.
+        if (Vector3.DistanceSquared(destination, this.destination) > GeneralSettings.ArrivedDistance * GeneralSettings.ArrivedDistance)
+            backOuts = 0;
+        this.destination = destination;
         if (!navMeshAgent.enabled)
             navMeshAgent.enabled = true;
         FollowTank();
@@ -404,7 +426,7 @@ public sealed class AINavAgent : Behaviour
     /// wall, rock or shrub, where full throttle holds it for good; a weak tank on a slope too steep for it
     /// slides back under full throttle just as long; a long hull turning on the spot beside a wall or the
     /// map's edge can be held the same way: after <see cref="stuckTime"/> seconds of any of these the tank
-    /// reverses straight for <see cref="backOutTime"/> seconds, then steers for its corner again.
+    /// reverses straight for <see cref="backOutTime"/> seconds, then plans its way again from there.
     /// </summary>
     private void BackOutWhenStuck(Tank tank, ref float steering, ref float throttle)
     {
@@ -417,6 +439,8 @@ public sealed class AINavAgent : Behaviour
             backOutTimer -= step;
             steering = 0f;
             throttle = -1f;
+            if (backOutTimer <= 0f)
+                AfterBackOut();
             return;
         }
 
@@ -434,6 +458,31 @@ public sealed class AINavAgent : Behaviour
         backOutTimer = backOutTime;
         steering = 0f;
         throttle = -1f;
+    }
+
+    /// <summary>
+    /// The corner the tank drove at lies past the scenery it struck from where it stands now: the path is planned
+    /// again from here, and after the last back-out allowed the state is asked for another destination.
+    /// </summary>
+    private void AfterBackOut()
+    {
+        // Still off the walkable ground (pressed into the scenery's footprint): no plan can start here, so the
+        // tank follows its path until it backs out onto the mesh.
+        if (!NavMesh.SamplePosition(transform.position, NavMesh.PlacementDistance, out _))
+            return;
+        backOuts++;
+        Vector3 failed = destination;
+        if (backOuts >= backOutsPerDestination)
+        {
+            OnDestinationFailed?.Invoke();
+            // A state with no other destination tries the same one again, counting afresh.
+            if (destination == failed)
+                backOuts = 0;
+            else
+                return;
+        }
+
+        SetDestination(failed);
     }
 
     private void RotateOnly()

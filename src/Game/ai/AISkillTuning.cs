@@ -10,16 +10,16 @@ public static class AISkillTuning
     /// <summary>Seconds from taking an enemy (a first one or another) to the first shot at it.</summary>
     public static float AimSeconds(AISkill skill) => skill switch
     {
-        AISkill.Recruit => 4f,
-        AISkill.Regular => 2.5f,
+        AISkill.Recruit => 35f,
+        AISkill.Regular => 25f,
         _ => 0f,
     };
 
     /// <summary>Degrees an AI tank's shots may leave the bore by beyond their gun's own spread.</summary>
     public static float ExtraSpread(AISkill skill) => skill switch
     {
-        AISkill.Recruit => 6f,
-        AISkill.Regular => 4f,
+        AISkill.Recruit => 4.5f,
+        AISkill.Regular => 3f,
         _ => 0f,
     };
 }

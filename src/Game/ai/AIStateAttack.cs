@@ -63,6 +63,8 @@ public sealed class AIStateAttack : AIState
         targetIndex = Engine.Mathematics.Random.Range(0, TargetPoints.directionCount);
         targetPos = FiringPosition();
         AI.AINavAgent?.SetDestination(targetPos);
+        if (AI.AINavAgent is { } agent)
+            agent.OnDestinationFailed += OnFiringPositionFailed;
         targetter.OnEnemyChanged += OnEnemyChanged;
         targetter.OnEnemyLost += OnEnemyLost;
     }
@@ -76,7 +78,11 @@ public sealed class AIStateAttack : AIState
             targetter.OnEnemyLost -= OnEnemyLost;
         }
 
-        AI.AINavAgent?.ChangeState(AINavAgent.State.Stop);
+        if (AI.AINavAgent is { } agent)
+        {
+            agent.OnDestinationFailed -= OnFiringPositionFailed;
+            agent.ChangeState(AINavAgent.State.Stop);
+        }
     }
 
     protected override void FixedUpdate()
@@ -159,4 +165,12 @@ public sealed class AIStateAttack : AIState
     }
 
     private void OnEnemyLost() => AI.SetTransition(Transition.Idle);
+
+    /// <summary>The way to this firing position failed: the next direction round the enemy.</summary>
+    private void OnFiringPositionFailed()
+    {
+        targetIndex = (targetIndex + 1) % TargetPoints.directionCount;
+        targetPos = FiringPosition();
+        AI.AINavAgent?.SetDestination(targetPos);
+    }
 }

@@ -8,19 +8,29 @@ public sealed class AIStateToEnemyBase : AIState
     public override void OnStateEnter()
     {
         needToSelfBase = true;
-        if (AI.EnemyHomeBase is { } target)
-            AI.AINavAgent?.SetDestination(target.GetRandomInsidePosition());
+        DriveToBase();
+        if (AI.AINavAgent is { } agent)
+            agent.OnDestinationFailed += DriveToBase;
         if (AI.Targetter is { } targetter)
             targetter.OnEnemyFound += OnEnemyFound;
     }
 
     public override void OnStateExit()
     {
+        if (AI.AINavAgent is { } agent)
+            agent.OnDestinationFailed -= DriveToBase;
         if (AI.Targetter is { } targetter)
             targetter.OnEnemyFound -= OnEnemyFound;
     }
 
     protected override void Update() => CheckSelfBase(ref needToSelfBase);
+
+    /// <summary>To a random point of the enemy base: on entering, and another one when the way to the last failed.</summary>
+    private void DriveToBase()
+    {
+        if (AI.EnemyHomeBase is { } target)
+            AI.AINavAgent?.SetDestination(target.GetRandomInsidePosition());
+    }
 
     private void OnEnemyFound() => AI.SetTransition(Transition.Attack);
 }

@@ -5,14 +5,17 @@ public sealed class AIStateToSelfBase : AIState
 {
     public override void OnStateEnter()
     {
-        if (AI.SelfHomeBase is { } home)
-            AI.AINavAgent?.SetDestination(home.GetRandomInsidePosition());
+        DriveHome();
+        if (AI.AINavAgent is { } agent)
+            agent.OnDestinationFailed += DriveHome;
         if (AI.Targetter is { } targetter)
             targetter.OnEnemyFound += OnEnemyFound;
     }
 
     public override void OnStateExit()
     {
+        if (AI.AINavAgent is { } agent)
+            agent.OnDestinationFailed -= DriveHome;
         if (AI.Targetter is { } targetter)
             targetter.OnEnemyFound -= OnEnemyFound;
     }
@@ -21,6 +24,13 @@ public sealed class AIStateToSelfBase : AIState
     {
         if (AI.SelfHomeBase is not { IsOccupyed: true })
             AI.SetTransition(Transition.ToEnemyBase);
+    }
+
+    /// <summary>To a random point of the own base: on entering, and another one when the way to the last failed.</summary>
+    private void DriveHome()
+    {
+        if (AI.SelfHomeBase is { } home)
+            AI.AINavAgent?.SetDestination(home.GetRandomInsidePosition());
     }
 
     private void OnEnemyFound() => AI.SetTransition(Transition.Attack);

@@ -26,7 +26,10 @@ public sealed class AIStateWander : AIState
     {
         DriveToNextPoint();
         if (AI.AINavAgent is { } agent)
+        {
             agent.OnArrivedTarget += DriveToNextPoint;
+            agent.OnDestinationFailed += DriveToNextPoint;
+        }
         if (AI.Targetter is { } targetter)
             targetter.OnEnemyFound += OnEnemyFound;
     }
@@ -37,6 +40,7 @@ public sealed class AIStateWander : AIState
         {
             agent.ChangeState(AINavAgent.State.Stop);
             agent.OnArrivedTarget -= DriveToNextPoint;
+            agent.OnDestinationFailed -= DriveToNextPoint;
         }
 
         if (AI.Targetter is { } targetter)

@@ -164,8 +164,10 @@ public sealed class Bullet : Behaviour
                 point = impactPosition;
             if (bulletType == BulletType.HE)
             {
+                int before = victim.configuration.CurrentHealth;
                 float factor = heDamageCurve.Evaluate(HeFactor(Randomise(penetration), armor.Width));
                 armor.TakeDamage((int)MathF.Floor(factor * RandomDamage()), point, selfConfig, isValid: true);
+                Report(victim, before, ShellOutcome.NotPenetrated);
             }
             else if (!HitWithKineticShell(armor, victim, point, SafeNormalize(normal)))
             {
@@ -255,20 +257,34 @@ public sealed class Bullet : Behaviour
             if (markAllowed)
                 PlaceDecal(pfRicochetDecal, victim, armor, mark);
             float angle = MathF.Acos(Mathf.Clamp(cosine, -1f, 1f)) * Mathf.Rad2Deg;
-            if (angle <= ricochetAngle)
+            bool isRicochet = angle > ricochetAngle;
+            if (!isRicochet)
                 TryPoolSelf();
             SpawnEffect(pfImpact, mute: !victim.IsPlayer);
             armor.TakeDamage(RandomDamage(), point, selfConfig, isValid: false);
+            Report(victim, victim.configuration.CurrentHealth, isRicochet ? ShellOutcome.Ricochet : ShellOutcome.NotPenetrated);
             return false;
         }
 
         if (markAllowed)
             PlaceDecal(pfDamageDecal, victim, armor, mark);
+        int before = victim.configuration.CurrentHealth;
         if (!victim.IsPlayer && Engine.Mathematics.Random.value < GeneralSettings.ProbabilityOfExplosiveAmmunition)
             armor.Kill(point, selfConfig);
         else
             armor.TakeDamage(RandomDamage(), point, selfConfig, isValid: true);
+        Report(victim, before, ShellOutcome.NotPenetrated);
         return true;
+    }
+
+    /// <summary>Tells the shooter what the shell did: the damage it dealt, or <paramref name="unhurt"/> when it dealt none.</summary>
+    private void Report(Tank victim, int healthBefore, ShellOutcome unhurt)
+    {
+        if (selfConfig?.DamageableBehaviour is not Tank shooter)
+            return;
+        int dealt = healthBefore - victim.configuration.CurrentHealth;
+        ShellOutcome outcome = victim.IsDead ? ShellOutcome.Destroyed : dealt > 0 ? ShellOutcome.Penetrated : unhurt;
+        shooter.ReportShellLanded(new ShellHit(victim, outcome, dealt));
     }
 
     private void PlaceDecal(GameObject? template, Tank victim, ArmorCollider armor, Vector3 mark)

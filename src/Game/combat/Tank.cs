@@ -74,6 +74,9 @@ public sealed class Tank : Targetable, IComparable<Tank>
 
     public event Action? OnAmmunitionExplosived;
 
+    /// <summary>One of this tank's shells struck another tank: the callouts over the struck tank read it.</summary>
+    public event Action<ShellHit>? OnShellLanded;
+
     public bool IsPlayer { get; private set; }
 
     /// <summary>The painting scheme the tank wears (0 the standard one).</summary>
@@ -249,6 +252,9 @@ public sealed class Tank : Targetable, IComparable<Tank>
         GameUtility.SpawnPoolEffect(tankData.pfAmmunitionExplosion, Position, transform.rotation, null);
         OnAmmunitionExplosived?.Invoke();
     }
+
+    /// <summary>Tells this tank's listeners what one of its shells did.</summary>
+    public void ReportShellLanded(in ShellHit hit) => OnShellLanded?.Invoke(hit);
 
     public void AddDamageAmount(HitInfo hitInfo)
     {

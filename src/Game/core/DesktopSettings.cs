@@ -14,4 +14,6 @@ public sealed class DesktopSettings
     public ControlSettings Controls { get; set; } = new();
 
     public DisplaySettings Display { get; set; } = new();
+
+    public QualityChoice QualityChoice { get; set; } = QualityChoice.Unmeasured;
 }

@@ -67,7 +67,7 @@ public sealed class MainMenuController : Singleton<MainMenuController>
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Return))
+        if (Input.GetKeyDown(KeyCode.Return) && !DisplayModeSwitch.IsToggleAsked())
             ConfirmDialog();
         else if (Input.GetKeyDown(KeyCode.Escape) || Input.GetGamepadButtonDown(GamepadButton.B))
             GoBack();

@@ -2,13 +2,15 @@ using System.Globalization;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Tweening;
 using Gravelfront.Engine.UI;
+using Gravelfront.Game.AI;
 using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Menus;
 
 /// <summary>
 /// The setting page: six sliders that apply at once and change the save record in memory (the file is
-/// written by the next save), the CONTROLS page's button and the privacy consent button.
+/// written by the next save), the AI skill, which applies at the next battle and is written to the desktop
+/// settings at once, the CONTROLS page's button and the privacy consent button.
 /// </summary>
 public sealed class SettingMenu : SimpleMainMenuPage
 {
@@ -22,6 +24,7 @@ public sealed class SettingMenu : SimpleMainMenuPage
     public SettingLine? resolution;
     public SettingLine? shadow;
     public SettingLine? bloom;
+    public SettingLine? aiSkill;
     public Button? privacySettingsBtn;
     public Button? controlsBtn;
 
@@ -41,6 +44,7 @@ public sealed class SettingMenu : SimpleMainMenuPage
         resolution?.Slider.onValueChanged.AddListener(OnResolutionChanged);
         shadow?.Slider.onValueChanged.AddListener(OnShadowChanged);
         bloom?.Slider.onValueChanged.AddListener(OnBloomChanged);
+        aiSkill?.Slider.onValueChanged.AddListener(OnAiSkillChanged);
     }
 
     public override void Hide()
@@ -51,6 +55,7 @@ public sealed class SettingMenu : SimpleMainMenuPage
         resolution?.Slider.onValueChanged.RemoveListener(OnResolutionChanged);
         shadow?.Slider.onValueChanged.RemoveListener(OnShadowChanged);
         bloom?.Slider.onValueChanged.RemoveListener(OnBloomChanged);
+        aiSkill?.Slider.onValueChanged.RemoveListener(OnAiSkillChanged);
         closeMenuBtn?.onClick.RemoveListener(OnCloseClicked);
         privacySettingsBtn?.onClick.RemoveListener(OnPrivacyClicked);
         controlsBtn?.onClick.RemoveListener(OnControlsClicked);
@@ -62,6 +67,9 @@ public sealed class SettingMenu : SimpleMainMenuPage
         MenuServices.PlaySound(Sound.ButtonClick);
         MainMenuController.Instance?.ShowMainMenu();
     }
+
+    /// <summary>The text of an AI skill: its name, as the quality levels show theirs.</summary>
+    public static string SkillText(AISkill skill) => skill.ToString();
 
     /// <summary>The text of a shadow level: "OFF" for the lowest, else the level's name.</summary>
     public static string ShadowText(QualityType level) => level == QualityType.Low ? OffText : level.ToString();
@@ -85,6 +93,7 @@ public sealed class SettingMenu : SimpleMainMenuPage
         Show(resolution, (float)data.ResolutionLevel, data.ResolutionLevel.ToString());
         Show(shadow, (float)data.ShadowLevel, ShadowText(data.ShadowLevel));
         Show(bloom, data.BloomValue ? 1f : 0f, data.BloomValue ? OnText : OffText);
+        Show(aiSkill, (float)AIBehaviour.Skill, SkillText(AIBehaviour.Skill));
     }
 
     private static string Plain(float value) => value.ToString(CultureInfo.InvariantCulture);
@@ -124,6 +133,7 @@ public sealed class SettingMenu : SimpleMainMenuPage
         Show(resolution, (int)value, level.ToString());
         MenuServices.SetResolutionLevel(level);
         Data.ResolutionLevel = level;
+        QualityPicker.MarkPlayerChoice();
     }
 
     private void OnShadowChanged(float value)
@@ -133,6 +143,7 @@ public sealed class SettingMenu : SimpleMainMenuPage
         Show(shadow, (int)value, ShadowText(level));
         MenuServices.SetShadowLevel(level);
         Data.ShadowLevel = level;
+        QualityPicker.MarkPlayerChoice();
     }
 
     private void OnBloomChanged(float value)
@@ -142,6 +153,20 @@ public sealed class SettingMenu : SimpleMainMenuPage
         Show(bloom, (int)value, on ? OnText : OffText);
         MenuServices.SetBloom(on);
         Data.BloomValue = on;
+        QualityPicker.MarkPlayerChoice();
+    }
+
+    private void OnAiSkillChanged(float value)
+    {
+        MenuServices.PlaySound(Sound.ButtonClick);
+        var skill = (AISkill)(int)value;
+        Show(aiSkill, (int)value, SkillText(skill));
+        AIBehaviour.Skill = skill;
+        if (SettingsFile.Current is { } file)
+        {
+            file.Settings.AiSkill = skill;
+            file.Write();
+        }
     }
 
     private static void OnControlsClicked()

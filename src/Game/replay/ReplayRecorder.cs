@@ -5,6 +5,7 @@ using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
 using Gravelfront.Game.AI;
 using Gravelfront.Game.Battle;
+using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Tanks;
 using Random = Gravelfront.Engine.Mathematics.Random;
@@ -89,11 +90,21 @@ public sealed class ReplayRecorder(string folder)
             pool.Add(tank.tankName);
         var setup = new ReplaySetup(
             seed, map, GameModeManager.Instance!.CurrentGameMode, Copy(data.TryGetTankSaveData(tankName), tankName), [.. pool],
-            new ReplaySettings(data.SensitivityValue, data.LockYAngle, data.UseJoystick, data.ShadowLevel, data.ResolutionLevel, data.BloomValue, Input.IsMobileDevice, AIBehaviour.Autoplay, AIBehaviour.Skill),
+            SettingsNow(data),
             Screen.width, Screen.height, Time.CaptureClock());
         var source = new RecordingInputSource(Input.currentSource, new FrameTape());
         Input.UseSource(source);
         current = new Recording(setup, source);
+    }
+
+    private static ReplaySettings SettingsNow(DataManager data)
+    {
+        var controls = new ControlSettings();
+        KeyBindings.Current.WriteTo(controls);
+        return new ReplaySettings(
+            data.SensitivityValue, data.LockYAngle, data.UseJoystick, data.ShadowLevel, data.ResolutionLevel, data.BloomValue,
+            Input.IsMobileDevice, AIBehaviour.Autoplay, AIBehaviour.Skill, SettingsFile.Current?.Settings.Controls.InvertY ?? false,
+            controls.Bindings);
     }
 
     /// <summary>The battle map among the game's scenes named <paramref name="sceneName"/>, or null.</summary>

@@ -215,8 +215,6 @@ public sealed class DriveControl : Behaviour
         movingTurnYawRate = turn * turnAssistShare;
     }
 
-    /// <summary>Degrees per second a moving turn at full steering aims for: the hull traverse with its upgrades, times 0.75.</summary>
-    public float MovingTurnYawRate => movingTurnYawRate;
 
     /// <summary>x steering (−1 left .. 1 right), y throttle (−1 back .. 1 ahead).</summary>
     public void UpdateInput(Vector2 input)

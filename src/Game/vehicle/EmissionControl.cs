@@ -26,6 +26,9 @@ public sealed class EmissionControl : Behaviour
     public AnimationCurve Curve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
     public float Max_Rate = 2f;
 
+    /// <summary>The particles' colour on snow (powder thrown up instead of dust); transparent keeps the material's.</summary>
+    public Color snowColor;
+
     [NotCopied]
     private ParticleSystem? thisParticleSystem;
 
@@ -40,9 +43,9 @@ public sealed class EmissionControl : Behaviour
             return;
         }
 
-        if (GameModeManager.InstanceExists && GameModeManager.Instance!.CurrentGameScene == GameScene.Snowfield1)
-            gameObject.SetActive(false);
         thisParticleSystem = GetComponent<ParticleSystem>();
+        if (snowColor.a > 0f && thisParticleSystem?.material is { } shared && GameModeManager.InstanceExists && GameModeManager.Instance!.CurrentGameScene == GameScene.Snowfield1)
+            thisParticleSystem.material = new Material(shared) { color = snowColor };
         sqrMaxVelocity = Max_Velocity * Max_Velocity;
         if (Reference_Rigidbody is null && Reference_Name.Length > 0 && Reference_Parent_Name.Length > 0)
             Reference_Rigidbody = GetComponentInParent<Rigidbody>()?.transform.Find(Reference_Parent_Name + "/" + Reference_Name)?.GetComponent<Rigidbody>();

@@ -193,6 +193,7 @@ internal static class CommandLineParser
         public LaunchOptions Read(ParseResult result) => new()
         {
             IsFullScreen = result.GetValue(FullScreen),
+            IsWindowed = result.GetValue(Windowed),
             Resolution = result.GetValue(Resolution),
             DataDirectory = result.GetValue(DataDirectory),
             IsMobile = result.GetValue(Mobile),

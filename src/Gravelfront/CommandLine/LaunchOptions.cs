@@ -1,6 +1,7 @@
 using Gravelfront.Engine.Hosting;
 using Gravelfront.Game.AI;
 using Gravelfront.Game.Content.Scenes;
+using Gravelfront.Game.Core;
 
 namespace Gravelfront.CommandLine;
 
@@ -8,6 +9,9 @@ namespace Gravelfront.CommandLine;
 internal sealed record LaunchOptions
 {
     public bool IsFullScreen { get; init; }
+
+    /// <summary>--windowed was given: a window this run, whatever settings.json last saved.</summary>
+    public bool IsWindowed { get; init; }
 
     /// <summary>The window size; null keeps the host's default.</summary>
     public Resolution? Resolution { get; init; }
@@ -45,18 +49,41 @@ internal sealed record LaunchOptions
 
     public string StartScene => SceneName ?? MainMenuScene.Name;
 
-    public HostOptions ToHostOptions()
+    /// <summary>
+    /// The host's options, the window's mode and size from <paramref name="display"/> (the last run's) where the
+    /// command line does not say: saved full screen opens at the monitor's size, a saved window at its size.
+    /// </summary>
+    public HostOptions ToHostOptions(DisplaySettings? display = null)
     {
+        if (IsHeadless)
+            display = null;
+        if (display is not null && !IsSaneSize(display))
+        {
+            Engine.Platform.Debug.LogWarning(
+                $"settings.json: the saved window size {display.Width}x{display.Height} is no size a window can have; the default size is used.");
+            display = new DisplaySettings { Fullscreen = display.Fullscreen };
+        }
+
+        bool isFullScreen = IsFullScreen || (!IsWindowed && display is { Fullscreen: true });
         var host = new HostOptions
         {
             StartScene = StartScene,
             FrameLimit = FrameLimit,
             GameSecondsLimit = SecondsLimit,
-            IsFullScreen = IsFullScreen,
+            IsFullScreen = isFullScreen,
             IsMobileDevice = IsMobile,
             // A headless run has no window to take a picture of.
             ScreenshotPath = IsHeadless ? null : ScreenshotPath,
         };
-        return Resolution is { } size ? host with { Width = size.Width, Height = size.Height } : host;
+        if (Resolution is { } size)
+            return host with { Width = size.Width, Height = size.Height };
+        if (display is null)
+            return host;
+        return isFullScreen
+            ? host with { Width = HostOptions.MonitorSize, Height = HostOptions.MonitorSize }
+            : host with { Width = display.Width, Height = display.Height };
     }
+
+    private static bool IsSaneSize(DisplaySettings display) =>
+        display.Width is >= 160 and <= CommandLine.Resolution.MaximumSide && display.Height is >= 120 and <= CommandLine.Resolution.MaximumSide;
 }

@@ -79,6 +79,33 @@ public sealed class VisibilityTests
         Assert.Equal(1f, renderer.bounds.size.Y, 3);
     }
 
+    [Theory]
+    [InlineData("parent moved", 3f, 1f)]
+    [InlineData("object scaled", 0f, 7f)]
+    [InlineData("mesh bounds changed", 3f, 7f)]
+    [InlineData("mesh swapped", 0f, 7f)]
+    public void KeptBounds_AreWorkedOutAgain_AfterAnyChangeThatMovesThem(string change, float centreY, float sizeY)
+    {
+        (MeshRenderer renderer, _) = MakeBox(new Vector3(0f, 0f, 10f));
+        var parent = new GameObject("Parent");
+        renderer.transform.SetParent(parent.transform, worldPositionStays: true);
+        host.Step(2);
+        Assert.Equal(new Vector3(0f, 0f, 10f), renderer.bounds.center);
+
+        MeshFilter filter = renderer.GetComponent<MeshFilter>()!;
+        switch (change)
+        {
+            case "parent moved": parent.transform.position = new Vector3(0f, 3f, 0f); break;
+            case "object scaled": renderer.transform.localScale = new Vector3(1f, 7f, 1f); break;
+            case "mesh bounds changed": filter.sharedMesh!.bounds = Bounds.FromMinMax(new Vector3(-0.5f), new Vector3(0.5f, 6.5f, 0.5f)); break;
+            default: filter.sharedMesh = MeshBuilder.Box(new Vector3(1f, 7f, 1f)); break;
+        }
+
+        host.Step();
+        Assert.Equal(new Vector3(0f, centreY, 10f), renderer.bounds.center);
+        Assert.Equal(sizeY, renderer.bounds.size.Y, 3);
+    }
+
     [Fact]
     public void InstantiatedRenderer_IsDrawnAndNotifiedOnItsOwn()
     {

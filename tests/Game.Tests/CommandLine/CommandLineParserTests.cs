@@ -1,5 +1,6 @@
 using Gravelfront.CommandLine;
 using Gravelfront.Engine.Hosting;
+using Gravelfront.Game.Core;
 using Gravelfront.Game.AI;
 
 namespace Gravelfront.Game.Tests.CommandLine;
@@ -10,7 +11,7 @@ public sealed class CommandLineParserTests
     {
         [""] = new LaunchOptions(),
         ["--fullscreen --resolution 1920x1080"] = new LaunchOptions { IsFullScreen = true, Resolution = new Resolution(1920, 1080) },
-        ["--windowed --resolution 800X600"] = new LaunchOptions { Resolution = new Resolution(800, 600) },
+        ["--windowed --resolution 800X600"] = new LaunchOptions { IsWindowed = true, Resolution = new Resolution(800, 600) },
         ["--headless --frames 600 --seed -42 --data-dir /tmp/gf"] =
             new LaunchOptions { IsHeadless = true, FrameLimit = 600, Seed = -42, DataDirectory = "/tmp/gf" },
         ["--battle forest1:speedsurvivemode:T-34-85"] =
@@ -122,6 +123,25 @@ public sealed class CommandLineParserTests
             host);
         Assert.Equal("a.png", Parse("--screenshot a.png").Result.Options!.ToHostOptions().ScreenshotPath);
         Assert.Equal((1280, 720), (new LaunchOptions().ToHostOptions().Width, new LaunchOptions().ToHostOptions().Height));
+    }
+
+    [Theory]
+    [InlineData("", false, 1600, 900, false, 1600, 900)]
+    [InlineData("", true, 1600, 900, true, HostOptions.MonitorSize, HostOptions.MonitorSize)]
+    [InlineData("--windowed", true, 1600, 900, false, 1600, 900)]
+    [InlineData("--fullscreen", false, 1600, 900, true, HostOptions.MonitorSize, HostOptions.MonitorSize)]
+    [InlineData("--resolution 800x600", true, 1600, 900, true, 800, 600)]
+    [InlineData("--windowed --resolution 800x600", false, 1600, 900, false, 800, 600)]
+    [InlineData("", false, 5, 90000, false, 1280, 720)]
+    [InlineData("--headless", true, 1600, 900, false, 1280, 720)]
+    public void TheLastSavedDisplay_OpensTheWindow_UnlessTheCommandLineSaysOtherwise(
+        string commandLine, bool savedFullScreen, int savedWidth, int savedHeight, bool fullScreen, int width, int height)
+    {
+        LaunchOptions options = Parse(commandLine).Result.Options!;
+
+        HostOptions host = options.ToHostOptions(new DisplaySettings { Fullscreen = savedFullScreen, Width = savedWidth, Height = savedHeight });
+
+        Assert.Equal((fullScreen, width, height), (host.IsFullScreen, host.Width, host.Height));
     }
 
     private static (CommandLineResult Result, string Output, string Error) Parse(string commandLine)

@@ -204,4 +204,26 @@ public sealed class AIBehaviourTests
         homeBase.radius = 20f;
         return homeBase;
     }
+
+    [Fact]
+    public void ADestinationThatFailsThreeTimes_IsGivenUp_ForTheStatesNextOne()
+    {
+        // A driver held still (kinematic) backs out again and again: its wander point is given up after the third.
+        using var arena = new AIArena(GameMode.SurviveMode);
+        Tank held = arena.Tank("Held", Vector3.Zero);
+        AINavAgent agent = held.AIBehaviour!.AINavAgent!;
+        arena.StepSeconds(1.5f);
+        Assert.IsType<AIStateWander>(held.AIBehaviour.CurrentState);
+        Vector3 first = agent.Destination;
+        int failures = 0;
+        agent.OnDestinationFailed += () => failures++;
+
+        float attempt = AINavAgent.stuckTime + AINavAgent.backOutTime;
+        arena.StepSeconds((AINavAgent.backOutsPerDestination - 0.5f) * attempt);
+        Assert.Equal((0, first), (failures, agent.Destination));
+
+        arena.StepSeconds(attempt);
+        Assert.Equal(1, failures);
+        Assert.NotEqual(first, agent.Destination);
+    }
 }

@@ -109,6 +109,30 @@ public sealed class PassingTests : IDisposable
         Assert.Equal(0f, agent.Input.Y);
     }
 
+    // Before, after backing out the driver made again for the corner behind the tree, and rammed it for the rest of the minute.
+    [Fact]
+    public void ATankThatRanIntoATree_BacksOut_AndReachesItsDestinationAnotherWay()
+    {
+        Engine.Mathematics.Random.InitState(6);
+        Tank driver = Driver();
+        arena.StepSeconds(1f);
+        AINavAgent agent = driver.GetComponentInChildren<AINavAgent>()!;
+        agent.SetDestination(Goal);
+        arena.StepSeconds(0.5f);
+
+        // A tree the path was planned without (the mesh learns of it only now), straight in the way.
+        var tree = new GameObject("Tree");
+        tree.transform.position = new Vector3(0f, 3f, 22f);
+        tree.AddComponent<BoxCollider>().size = new Vector3(3f, 6f, 3f);
+        NavMeshObstacle footprint = tree.AddComponent<NavMeshObstacle>();
+        footprint.size = new Vector3(3f, 6f, 3f);
+        footprint.carving = true;
+        bool backedOut = false;
+
+        Assert.True(Arrives(driver, seconds: 40, each: () => backedOut |= agent.Input == new Vector2(0f, -1f)), $"after 40 s the driver stood at {driver.Position}");
+        Assert.True(backedOut, "the driver never struck the tree");
+    }
+
     private Tank Driver(Vector3 spot = default)
     {
         Tank driver = Spawn("Germany/Tank/PanzerIV", isPlayer: false, spot);

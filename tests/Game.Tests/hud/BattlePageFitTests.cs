@@ -5,6 +5,7 @@ using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.UI;
 using Gravelfront.Game.Battle;
+using Gravelfront.Game.Combat;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Hud;
 using Gravelfront.Game.Tests.Menus;
@@ -37,7 +38,10 @@ public sealed class BattlePageFitTests
         var input = new ScriptedInputSource();
         battle.Start(mode);
         InputState.UseSource(input);
-        MapBattle.KillEnemiesDownTo(2);
+        MapBattle.KillEnemiesDownTo(3);
+        // The player's own kill puts the kill line under the score bar, where the marks' top band runs.
+        Tank victim = MapBattle.Referee.EnemyTanks[^1];
+        victim.TakeDamage(1_000_000, victim.Position, MapBattle.Player.configuration, isValid: true);
         // One enemy ahead and to the left, under the player's panel on the top band; one right behind, mirrored onto the ammunition row.
         Transform view = Camera.main!.transform;
         Vector3 ahead = Vector3.Normalize(view.forward with { Y = 0f });
@@ -47,6 +51,7 @@ public sealed class BattlePageFitTests
         MapBattle.Referee.EnemyTanks[1].transform.position = MapBattle.Player.Position - (ahead * 60f) + lift;
         battle.Game.Host.StepSeconds(0.5f);
         Assert.Equal(2, MarkPins());
+        Assert.True(GameObject.Find(BattleHudBuilder.KillLineName) is { activeInHierarchy: true });
         PageFit.Assert($"{mode} HUD at {height}p", IsPin);
 
         input.Press(GamePlayMenuController.PauseKey);

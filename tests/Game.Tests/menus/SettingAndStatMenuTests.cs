@@ -1,3 +1,4 @@
+using Gravelfront.Game.AI;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Menus;
 
@@ -68,6 +69,32 @@ public sealed class SettingAndStatMenuTests : IDisposable
         menu.Click(menu.Garage.settingMenuBtn!);
         Assert.Equal(("20", "70", "High", "ON"), (Settings.music!.ValueText.text, Settings.sound!.ValueText.text, Settings.shadow!.ValueText.text, Settings.bloom!.ValueText.text));
         Assert.Equal(20f, Settings.music.Slider.value);
+    }
+
+    [Fact]
+    public void TheAISkill_OpensAtTheRunsSkill_AndAMoveAppliesItAndWritesTheSettingsFileAtOnce()
+    {
+        var file = new SettingsFile(menu.Host.DataDirectory);
+        file.Read();
+        SettingsFile.Current = file;
+        AIBehaviour.Skill = AISkill.Recruit;
+        try
+        {
+            menu.Click(menu.Garage.settingMenuBtn!);
+            Assert.Equal((0f, "Recruit"), (Settings.aiSkill!.Slider.value, Settings.aiSkill.ValueText.text));
+
+            Settings.aiSkill.Slider.value = 2f;
+
+            Assert.Equal(("Veteran", AISkill.Veteran), (Settings.aiSkill.ValueText.text, AIBehaviour.Skill));
+            var written = new SettingsFile(menu.Host.DataDirectory);
+            written.Read();
+            Assert.Equal(AISkill.Veteran, written.Settings.AiSkill);
+        }
+        finally
+        {
+            SettingsFile.Current = null;
+            AIBehaviour.Skill = AISkill.Regular;
+        }
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Gravelfront.Engine.Input;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
+using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Replay;
 using Gravelfront.Game.Tests.Menus;
@@ -12,7 +13,8 @@ namespace Gravelfront.Game.Tests.Replay;
 
 /// <summary>
 /// One battle played as in the window, recorded once for the tests that replay it: the player drives forward
-/// and turns, sweeps the view with the mouse and fires, on the fixed frame time of the headless host. It ends
+/// (on I, bound in place of W) and turns, sweeps the view with the mouse (looking inverted) and fires, on the
+/// fixed frame time of the headless host. It ends
 /// with the run, 12 s into the battle, so the replay holds two checkpoints. The replays folder already holds
 /// the 30 replays of earlier battles.
 /// </summary>
@@ -29,6 +31,12 @@ public sealed class RecordedBattle : IDisposable
         }
 
         using var menu = new MenuDriver();
+        var settings = new SettingsFile(Folder);
+        var bindings = new KeyBindings();
+        bindings.Bind(BattleAction.DriveForward, 0, InputBinding.Of(KeyCode.I));
+        bindings.WriteTo(settings.Settings.Controls);
+        settings.Settings.Controls.InvertY = true;
+        SettingsFile.Current = settings;
         var launch = new BattleLaunch(new BattleRequest("Desert1", "SurviveMode", null));
         var recorder = new ReplayRecorder(Folder);
         launch.Attach();
@@ -51,6 +59,7 @@ public sealed class RecordedBattle : IDisposable
             recorder.Detach();
             launch.Detach();
             TankSpawner.PlayerTankOverride = null;
+            SettingsFile.Current = null;
         }
     }
 
@@ -71,7 +80,7 @@ public sealed class RecordedBattle : IDisposable
         ScriptedInputSource input = menu.Script;
         var centre = new Vector2(640f, 360f);
         input.MoveMouse(centre);
-        input.Press(KeyCode.W);
+        input.Press(KeyCode.I);
         menu.Host.Host.StepSeconds(3f);
         input.Press(KeyCode.D);
         for (int i = 0; i < 60; i++)
@@ -84,7 +93,7 @@ public sealed class RecordedBattle : IDisposable
         input.PressMouse(0);
         menu.Host.Host.StepSeconds(4f);
         input.ReleaseMouse(0);
-        input.Release(KeyCode.W);
+        input.Release(KeyCode.I);
         input.Press(KeyCode.S);
         menu.Host.Host.StepSeconds(4f);
         input.Release(KeyCode.S);

@@ -80,6 +80,35 @@ public static class MapPicture
         return texture;
     }
 
+    /// <summary>
+    /// The map seen straight from above, north (+Z) up, one pixel per 2 m: the ground in its colours under its
+    /// sun, water, and the woods, rocks and houses in theirs, lit a little from the north-west so heights read.
+    /// </summary>
+    public static Texture2D PaintFromAbove(MapPlan plan)
+    {
+        ArgumentNullException.ThrowIfNull(plan);
+        var heights = new float[Grid * Grid];
+        var colours = new Vector3[Grid * Grid];
+        PaintGround(plan, heights, colours);
+        PaintScenery(plan, heights, colours);
+        var texture = new Texture2D(Grid, Grid) { name = plan.name + " From Above", isRepeating = false, isFiltered = true };
+        for (int gz = 0; gz < Grid; gz++)
+        {
+            for (int gx = 0; gx < Grid; gx++)
+            {
+                int cell = gz * Grid + gx;
+                // Slopes facing the light brighten, the far sides darken: scenery standing up casts a rim.
+                float rise = heights[cell] - heights[(Math.Min(gz + 1, Grid - 1) * Grid) + Math.Max(gx - 1, 0)];
+                float relief = Mathf.Clamp(1f + (rise * 0.12f), 0.7f, 1.25f);
+                Vector3 c = Vector3.Clamp(colours[cell] * relief, Vector3.Zero, Vector3.One);
+                texture.SetPixel(gx, gz, new Color(c.X, c.Y, c.Z, 1f));
+            }
+        }
+
+        texture.Apply();
+        return texture;
+    }
+
     private static void PaintGround(MapPlan plan, float[] heights, Vector3[] colours)
     {
         Vector3 light = -plan.look.sunDirection;

@@ -43,8 +43,12 @@ public static class BattleHudBuilder
 
     private static readonly string[] AmmunitionNames = ["AP", "APCR", "HE"];
 
+    public const string KillLineName = "KillLine";
+
+    public const string MinimapName = "Minimap";
+
     /// <summary>The HUD's panels under its root, which the enemies' position marks keep clear of.</summary>
-    public static IReadOnlyList<string> PanelNames { get; } = ["PlayerPanel", "TotalsPanel", "Ammunition", "SwingBullets"];
+    public static IReadOnlyList<string> PanelNames { get; } = ["PlayerPanel", "TotalsPanel", "Ammunition", "SwingBullets", KillLineName, MinimapName];
 
     private static GameObject? takeDamageTemplate;
     private static GameObject? makeDamageTemplate;
@@ -79,6 +83,8 @@ public static class BattleHudBuilder
         BuildAmmunition(t);
         BuildSwingRow(hud, t);
         BuildSight(hud, t);
+        BuildHitFeedback(t);
+        BuildMinimap(t);
 
         hud.pfTakeDamageAnim = takeDamageTemplate ??= FigureTemplate<TakeDamageAnim>("TakeDamageAnim", TakenColor, 34f);
         hud.pfMakeDamageAnim = makeDamageTemplate ??= FigureTemplate<MakeDamageAnim>("MakeDamageAnim", DealtColor, 30f);
@@ -304,9 +310,93 @@ public static class BattleHudBuilder
         track.raycastTarget = false;
         hud.reloadingImage = ring;
 
-        Image sight = UiFactory.CreateImage("FrontSight", root, new Vector2(34f, 34f), new Color(1f, 0.96f, 0.86f, 1f), HudPictures.FrontSight);
+        Image spread = UiFactory.CreateImage("SpreadRing", root, new Vector2(PlayerStateUI.SpreadRingMinimum, PlayerStateUI.SpreadRingMinimum), new Color(1f, 0.96f, 0.86f, 0.55f), HudPictures.RingTrack);
+        spread.raycastTarget = false;
+        hud.spreadRing = spread.rectTransform;
+
+        Image sight = UiFactory.CreateImage("FrontSight", root, new Vector2(PlayerStateUI.SpreadRingMinimum, PlayerStateUI.SpreadRingMinimum), new Color(1f, 0.96f, 0.86f, 1f), HudPictures.FrontSight);
         sight.raycastTarget = false;
         hud.frontSight = sight.rectTransform;
+    }
+
+    /// <summary>The hit-direction marker round the sight, the callouts over struck tanks and the kill line under the score bar.</summary>
+    private static void BuildHitFeedback(Transform root)
+    {
+        Image direction = UiFactory.CreateImage("HitDirection", root, new Vector2(340f, 340f), TakenColor, HudPictures.HitDirection);
+        direction.raycastTarget = false;
+        direction.gameObject.SetActive(false);
+        root.gameObject.AddComponent<HitDirectionMarker>().marker = direction;
+
+        const int CalloutCount = 4;
+        var labels = new Text[CalloutCount];
+        for (int i = 0; i < CalloutCount; i++)
+        {
+            Text label = Outlined(UiFactory.CreateText("HitCallout", root, "", new Vector2(360f, 44f), 30f), FontStyle.Bold);
+            label.wrap = false;
+            label.gameObject.SetActive(false);
+            labels[i] = label;
+        }
+
+        root.gameObject.AddComponent<HitCallouts>().labels = labels;
+
+        // Under the score bar (88 high, 6 from the top), above the enemies' marks' top band.
+        Text line = Outlined(UiFactory.CreateText(KillLineName, root, "", new Vector2(900f, 44f), 30f), FontStyle.Bold);
+        line.At(0.5f, 1f, 0f, -124f);
+        line.wrap = false;
+        line.color = TakenColor;
+        line.gameObject.SetActive(false);
+        root.gameObject.AddComponent<KillLine>().line = line;
+    }
+
+    /// <summary>
+    /// The minimap at the lower right, in a panel's rim: the picture from above, the bases, the tanks' dots, the
+    /// view cone and the player's arrow on top. The frame grows from its lower right corner.
+    /// </summary>
+    private static void BuildMinimap(Transform root)
+    {
+        const float Rim = 8f;
+        var minimapColor = new Color(0.16f, 0.19f, 0.16f, 1f);
+        Image frame = UiFactory.CreatePanel(MinimapName, root, new Vector2(300f + (2f * Rim), 300f + (2f * Rim)));
+        frame.raycastTarget = false;
+        frame.rectTransform.pivot = new Vector2(1f, 0f);
+        frame.At(1f, 0f, -Margin, Margin);
+        Image picture = UiFactory.CreateImage("Picture", frame.transform, Vector2.Zero, minimapColor);
+        picture.rectTransform.Stretch();
+        picture.rectTransform.offsetMin = new Vector2(Rim, Rim);
+        picture.rectTransform.offsetMax = new Vector2(-Rim, -Rim);
+        picture.raycastTarget = false;
+        Transform p = picture.transform;
+
+        Image Icon(string name, Vector2 size, Color color, Sprite sprite)
+        {
+            Image icon = UiFactory.CreateImage(name, p, size, color, sprite);
+            icon.raycastTarget = false;
+            icon.gameObject.SetActive(false);
+            return icon;
+        }
+
+        Minimap map = frame.gameObject.AddComponent<Minimap>();
+        map.frame = frame.rectTransform;
+        map.picture = picture;
+        map.playerBaseIcon = Icon("PlayerBase", new Vector2(30f, 30f), BattleMarkersBuilder.PlayerSideColor, HudPictures.Ring);
+        map.enemyBaseIcon = Icon("EnemyBase", new Vector2(30f, 30f), BattleMarkersBuilder.EnemySideColor, HudPictures.Ring);
+        map.dotTemplate = Icon("Dot", new Vector2(12f, 12f), Color.white, UiTheme.circleSprite);
+
+        const float ViewDegrees = 60f;
+        Image cone = UiFactory.CreateImage("ViewCone", p, new Vector2(110f, 110f), new Color(1f, 1f, 1f, 0.22f), UiTheme.circleSprite);
+        cone.type = ImageType.Filled;
+        cone.fillMethod = FillMethod.Radial360;
+        cone.fillOrigin = 2;
+        cone.fillAmount = ViewDegrees / 360f;
+        cone.raycastTarget = false;
+        // The wedge opens upward about the centre; its holder turns with the view.
+        RectTransform coneHolder = UiFactory.CreateRect("View", p, Vector2.Zero);
+        cone.transform.SetParent(coneHolder.transform, worldPositionStays: false);
+        cone.transform.localEulerAngles = new Vector3(0f, 0f, ViewDegrees / 2f);
+        map.viewCone = coneHolder;
+        Image arrow = UiFactory.CreateImage("Player", p, new Vector2(22f, 22f), new Color(1f, 0.92f, 0.55f, 1f), HudPictures.MinimapArrow);
+        arrow.raycastTarget = false;
+        map.playerIcon = arrow.rectTransform;
     }
 
     private static Text Outlined(Text text, FontStyle style)

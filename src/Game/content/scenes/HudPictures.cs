@@ -51,6 +51,24 @@ public static class HudPictures
         return MathF.Min(house, barrel);
     });
 
+    /// <summary>
+    /// An arc round the top of the picture with an arrowhead at its middle pointing outward, white on a dark halo
+    /// (tinted red on the HUD): turned about the centre, it points from the sight toward a shooter.
+    /// </summary>
+    public static Sprite HitDirection => Shape("HudHitDirection", 256, 0.03f, (x, y) =>
+    {
+        float radius = Length(x, y);
+        float bearing = MathF.Abs(MathF.Atan2(x, y));
+        float arc = MathF.Max(MathF.Abs(radius - 0.8f) - 0.035f, (bearing - 0.42f) * radius);
+        // The head: a triangle standing on the arc, its tip at 0.97 of the radius.
+        float head = MathF.Max(MathF.Max(0.8f - y, y - 0.97f), (MathF.Abs(x) * 1.4f) - (0.97f - y));
+        return MathF.Min(arc, head);
+    });
+
+    /// <summary>An arrowhead pointing up: the player's tank on the minimap.</summary>
+    public static Sprite MinimapArrow => Shape("HudMinimapArrow", 64, 0.12f, (x, y) =>
+        MathF.Max(MathF.Max(-0.7f - y, (MathF.Abs(x) * 1.6f) + y - 0.75f), (y * 0.5f) - (MathF.Abs(x) * 1.2f) - 0.05f));
+
     /// <summary>An eight-pointed burst: damage dealt.</summary>
     public static Sprite DamageIcon => Shape("HudDamageIcon", 64, 0.1f, (x, y) =>
     {

@@ -31,6 +31,7 @@ public static class MainMenuScene
         showroomSpot.transform.SetPositionAndRotation(Vector3.Zero, Rotation.Euler(0f, 150f, 0f));
         BuildPersistentHolders(showroomSpot.transform, shop);
         MainMenuLayout.Build(BuildCameraRig());
+        new GameObject(nameof(QualityPicker)).AddComponent<QualityPicker>();
     }
 
     /// <summary>The garage's camera rig in its free orbit, turned and zoomed by the device's garage scheme.</summary>
@@ -55,6 +56,7 @@ public static class MainMenuScene
     {
         var rootObject = new GameObject(nameof(GameRoot));
         GameRoot root = rootObject.AddComponent<GameRoot>();
+        rootObject.AddComponent<DisplayModeSwitch>();
         AddManager<FirebaseManager>(rootObject);
         AddManager<EventManager>(rootObject);
         AddManager<DataManager>(rootObject).tankCatalogue = shop ?? TankRoster.CreateShop();

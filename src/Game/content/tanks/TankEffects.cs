@@ -42,7 +42,7 @@ public static class TankEffects
 
     private static Material Snowflake => snowflake ??= new Material(Shader.particles) { name = "Snowflake", mainTexture = ProceduralTextures.SoftDisc(16), color = new Color(1f, 1f, 1f, 0.85f) };
 
-    private static Material Smoke => smoke ??= new Material(Shader.particles) { name = "Smoke", mainTexture = ProceduralTextures.SoftDisc(32), color = new Color(0.22f, 0.21f, 0.2f, 0.6f) };
+    private static Material Smoke => smoke ??= new Material(Shader.particles) { name = "Smoke", mainTexture = ProceduralTextures.SoftDisc(32), color = new Color(0.2f, 0.19f, 0.18f, 0.75f) };
 
     /// <summary>Gives a configuration its shell and effect templates.</summary>
     public static void Equip(TankDataSO data)
@@ -62,7 +62,7 @@ public static class TankEffects
         {
             var dust = new GameObject("Dust", root.transform);
             dust.transform.SetLocalPositionAndRotation(new Vector3(side * shape.HullWidth / 2f, -shape.HullHeight / 2f - 0.4f, -shape.HullLength / 2f), Rotation.Euler(-60f, 180f, 0f));
-            ParticleSystem system = Particles(dust, new Material(Shader.particles) { name = "Dust", mainTexture = ProceduralTextures.SoftDisc(32), color = new Color(0.62f, 0.56f, 0.45f, 0.5f) }, 50, 1.6f, 1f, 1.1f);
+            ParticleSystem system = Particles(dust, new Material(Shader.particles) { name = "Dust", mainTexture = ProceduralTextures.SoftDisc(32), color = new Color(0.66f, 0.58f, 0.45f, 0.65f) }, 80, 2f, 1.6f, 1.4f);
             ParticleSystem.EmissionModule emission = system.emission;
             emission.rateOverDistance = 0f;
             ParticleSystem.MainModule main = system.main;
@@ -71,12 +71,15 @@ public static class TankEffects
             EmissionControl control = dust.AddComponent<EmissionControl>();
             control.Reference_Rigidbody = hull;
             control.Max_Velocity = 0f;
-            control.Max_Rate = 1.5f;
+            // Clouds a metre apart at a third of top speed and more: the curve is over the squared speed ratio.
+            control.Curve = new AnimationCurve(new Keyframe(0f, 0f, 0f, 12f), new Keyframe(0.1f, 0.75f, 1.2f, 1.2f), new Keyframe(1f, 1f, 0.2f, 0f));
+            control.Max_Rate = 1.4f;
+            control.snowColor = new Color(0.93f, 0.95f, 0.98f, 0.7f);
         }
 
         var exhaust = new GameObject("Exhaust", root.transform);
         exhaust.transform.SetLocalPositionAndRotation(new Vector3(0f, shape.HullHeight * 0.3f, -shape.HullLength / 2f - 0.3f), Rotation.Euler(-70f, 180f, 0f));
-        ParticleSystem smokeSystem = Particles(exhaust, Smoke, 30, 1.2f, 0.6f, 0.4f);
+        ParticleSystem smokeSystem = Particles(exhaust, Smoke, 40, 1.6f, 0.8f, 0.6f);
         ParticleSystem.MainModule exhaustMain = smokeSystem.main;
         exhaustMain.loop = true;
         ParticleSystem.EmissionModule exhaustEmission = smokeSystem.emission;
@@ -101,9 +104,14 @@ public static class TankEffects
         body.useGravity = false;
         template.AddComponent<SphereCollider>().radius = 0.05f;
         TrailRenderer trail = template.AddComponent<TrailRenderer>();
-        trail.time = 0.12f;
-        trail.startWidth = 0.08f;
-        trail.startColor = new Color(1f, 0.85f, 0.5f, 0.9f);
+        // A tracer: 0.15 s of flight (120 m at 800 m/s), never thinner than 2.5 pixels, so a shell shows at 300 m and beyond.
+        trail.time = 0.15f;
+        trail.startWidth = 0.12f;
+        trail.endWidth = 0.04f;
+        trail.minPixelWidth = 2.5f;
+        trail.minVertexDistance = 2f;
+        trail.startColor = new Color(1f, 0.88f, 0.55f, 1f);
+        trail.endColor = new Color(1f, 0.55f, 0.2f, 0f);
         trail.emitting = false;
         template.AddComponent<Poolable>().initialPoolCapacity = 8;
         Bullet bullet = template.AddComponent<Bullet>();
