@@ -466,6 +466,10 @@ public sealed class AINavAgent : Behaviour
     /// </summary>
     private void AfterBackOut()
     {
+        // Still off the walkable ground (pressed into the scenery's footprint): no plan can start here, so the
+        // tank follows its path until it backs out onto the mesh.
+        if (!NavMesh.SamplePosition(transform.position, NavMesh.PlacementDistance, out _))
+            return;
         backOuts++;
         Vector3 failed = destination;
         if (backOuts >= backOutsPerDestination)

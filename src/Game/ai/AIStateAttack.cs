@@ -157,10 +157,12 @@ public sealed class AIStateAttack : AIState
 
     private void OnEnemyChanged()
     {
-        enemy = AI.Targetter!.Enemy;
+        // The targetter announces every search that finds an enemy, the one already taken included: only another tank takes aiming afresh.
+        if (!ReferenceEquals(AI.Targetter!.Enemy, enemy))
+            StartAiming();
+        enemy = AI.Targetter.Enemy;
         if (enemy is not null)
             AI.Aiming?.LockOn(enemy);
-        StartAiming();
         AI.AINavAgent?.SetDestination(targetPos);
     }
 

@@ -40,10 +40,16 @@ public sealed class PlayerStateUI : Behaviour
 
     private const float bodyRotateSpeed = 10f;
 
+    /// <summary>Canvas units: the real-aim mark's own size, the smallest the spread ring is drawn.</summary>
+    public const float SpreadRingMinimum = 34f;
+
     public Image? damageBg;
     public GameObject? reticle;
     public RectTransform? reticleScale;
     public RectTransform? frontSight;
+
+    /// <summary>The circle round the real-aim mark whose radius is the gun's spread where the shot would land.</summary>
+    public RectTransform? spreadRing;
     public RectTransform? body;
     public RectTransform? turret;
     public GameObject? viewRange;
@@ -124,6 +130,7 @@ public sealed class PlayerStateUI : Behaviour
     {
         SetShown(reticle, false);
         SetShown(frontSight, false);
+        SetShown(spreadRing, false);
         SetShown(reloadingImage, false);
         SetShown(reloadingText, false);
         if (nameText is not null)
@@ -152,10 +159,13 @@ public sealed class PlayerStateUI : Behaviour
             float fill = fire.FillProcess;
             bool isInFront = screen.Z > 0f;
             SetShown(frontSight, isInFront);
+            SetShown(spreadRing, isInFront);
             SetShown(reloadingImage, isInFront && fill < 1f);
             var onScreen = new Vector3(screen.X, screen.Y, 0f);
             if (frontSight is not null)
                 frontSight.transform.position = onScreen;
+            if (spreadRing is not null && eye is not null && isInFront)
+                FitSpreadRing(spreadRing, eye, fire, onScreen);
             if (reloadingImage is not null)
             {
                 reloadingImage.transform.position = onScreen;
@@ -200,6 +210,22 @@ public sealed class PlayerStateUI : Behaviour
     }
 
     private static void TurnTo(RectTransform element, float degrees) => element.transform.localEulerAngles = new Vector3(0f, 0f, degrees);
+
+    /// <summary>
+    /// Puts the ring on the mark with the radius, in pixels, that the spread cone from the muzzle has at the
+    /// aimed point, seen from this view; never smaller than the mark itself, so a ring hugging the mark is a sure shot.
+    /// </summary>
+    private static void FitSpreadRing(RectTransform ring, Camera eye, FireControl fire, Vector3 onScreen)
+    {
+        ring.transform.position = onScreen;
+        Vector3 muzzle = fire.FirePoint?.Position ?? fire.RealAimPoint;
+        float radius = Vector3.Distance(muzzle, fire.RealAimPoint) * MathF.Tan(fire.SpreadAngle * Mathf.Deg2Rad);
+        Vector3 edge = eye.WorldToScreenPoint(fire.RealAimPoint + (eye.transform.right * radius));
+        float pixels = new Vector2(edge.X - onScreen.X, edge.Y - onScreen.Y).Length();
+        float canvasScale = ring.transform.parent?.lossyScale.X ?? 1f;
+        float diameter = MathF.Max(SpreadRingMinimum, 2f * pixels / (canvasScale > 0f ? canvasScale : 1f));
+        ring.sizeDelta = new Vector2(diameter, diameter);
+    }
 
     private Camera? Eye() => mainCamera = mainCamera is { IsDestroyed: false, isActiveAndEnabled: true } ? mainCamera : Camera.main;
 
@@ -399,6 +425,7 @@ public sealed class PlayerStateUI : Behaviour
     private void OnPlayerDied(HealthChangeInfo info)
     {
         SetShown(frontSight, false);
+        SetShown(spreadRing, false);
         SetShown(reloadingImage, false);
         SetShown(reloadingText, false);
     }

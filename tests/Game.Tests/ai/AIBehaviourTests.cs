@@ -168,6 +168,42 @@ public sealed class AIBehaviourTests
         Assert.InRange(Vector3.Distance(goal, enemy.Position), 55f, 62f);
     }
 
+    [Theory]
+    [InlineData(AISkill.Veteran)]
+    [InlineData(AISkill.Regular)]
+    [InlineData(AISkill.Recruit)]
+    public void Attack_TheFirstShotAtANewEnemy_WaitsTheSkillsAimTime_AndAnotherEnemyStartsItAgain(AISkill skill)
+    {
+        // No mode: no search of the targetter's own takes another enemy behind the test's back.
+        using var arena = new AIArena(GameMode.MainMenu);
+        AIBehaviour.Skill = skill;
+        Tank first = arena.Tank("First", new Vector3(0f, 0f, 30f), machine: false);
+        Tank second = arena.Tank("Second", new Vector3(0f, 0f, 60f), machine: false);
+        Tank gunner = arena.Tank("Gunner", Vector3.Zero, gun: true);
+        float aim = AISkillTuning.AimSeconds(skill);
+        Assert.Equal(skill == AISkill.Veteran, aim == 0f);
+        int shots = BattleRecord.aiShots;
+
+        gunner.AIBehaviour!.Targetter!.SetEnemy(first);
+        arena.StepSeconds(MathF.Max(aim - 0.5f, 0f));
+        Assert.True(skill == AISkill.Veteran || BattleRecord.aiShots == shots, $"{skill}: fired before its {aim} s of aim");
+        arena.StepSeconds(1.1f);
+        Assert.True(BattleRecord.aiShots > shots, $"{skill}: no shot {aim + 0.6f} s after taking the enemy");
+
+        // The same enemy found again by a search keeps the aim; another one starts it afresh.
+        gunner.AIBehaviour.Targetter.SetEnemy(first);
+        shots = BattleRecord.aiShots;
+        arena.StepSeconds(0.6f);
+        Assert.True(BattleRecord.aiShots > shots, $"{skill}: found again, the same enemy waited for another aim");
+
+        gunner.AIBehaviour.Targetter.SetEnemy(second);
+        shots = BattleRecord.aiShots;
+        arena.StepSeconds(MathF.Max(aim - 0.5f, 0f));
+        Assert.True(skill == AISkill.Veteran || BattleRecord.aiShots == shots, $"{skill}: fired at the new enemy before its aim");
+        arena.StepSeconds(1.1f);
+        Assert.True(BattleRecord.aiShots > shots);
+    }
+
     [Fact]
     public void ADeadTank_LeavesACarvingObstacle_AndItsAiStops()
     {

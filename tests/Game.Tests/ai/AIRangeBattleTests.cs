@@ -14,6 +14,7 @@ public sealed class AIRangeBattleTests : IDisposable
     public void Dispose()
     {
         AIBehaviour.Autoplay = false;
+        AIBehaviour.Skill = AISkill.Regular;
         host.Dispose();
     }
 
@@ -26,6 +27,8 @@ public sealed class AIRangeBattleTests : IDisposable
     {
         Engine.Mathematics.Random.InitState(seed);
         AIBehaviour.Autoplay = true;
+        // The written rules: a veteran opens fire as soon as it has a shot.
+        AIBehaviour.Skill = AISkill.Veteran;
         SceneManager.LoadScene(AIRangeScene.Name);
         host.Host.Step(2);
         List<Tank> tanks = GameObject.Find("GameController")!.GetComponent<AIRangeSpawner>()!.Tanks;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Game.AI;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Tanks;
@@ -17,6 +18,8 @@ public sealed class FiringRange : IDisposable
 {
     public FiringRange()
     {
+        // The armour and the AI's written rules are tried with the guns' own spread and no aim time.
+        AIBehaviour.Skill = AISkill.Veteran;
         Battle = new BattleFixture();
         new GameObject("PoolController").AddComponent<PoolController>();
         ShellTemplate = MakeShellTemplate();
@@ -100,7 +103,11 @@ public sealed class FiringRange : IDisposable
     public int ActiveCount(GameObject template) =>
         PoolController.Instance!.transform.GetComponentsInChildren<Transform>().Count(t => t.gameObject.name == template.name && t.gameObject.activeSelf);
 
-    public void Dispose() => Battle.Dispose();
+    public void Dispose()
+    {
+        AIBehaviour.Skill = AISkill.Regular;
+        Battle.Dispose();
+    }
 
     private static GameObject MakeShellTemplate()
     {

@@ -45,6 +45,9 @@ public sealed class TankTemplateTests : IDisposable
         tank.TankInput!.enabled = false;
         foreach (string name in new[] { "Turret/CannonShield/Cannon/FirePoint", "Turret/CannonShield/Cannon/EffectPoint", "FollowCameraPivot/FollowCameraPoint", "FollowCameraPivot/ReticleCameraPoint" })
             Assert.NotNull(tank.transform.Find(name));
+        // The gun's own spread, as the roster gives it for its gun and class: what real tank guns scatter.
+        Assert.Equal(prototype.tankData.bulletSpreadAngle, tank.FireControl!.bulletSpreadAngle);
+        Assert.InRange(tank.FireControl.bulletSpreadAngle, 0.1f, 0.5f);
 
         battle.Host.Host.StepSeconds(2f);
         float belly = tank.transform.position.Y - (shape.HullHeight / 2f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Game.Battle;
+using Gravelfront.Game.Combat;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Control;
 using Gravelfront.Game.Hud;
@@ -47,4 +48,32 @@ public sealed class GunSightTests : IDisposable
         Assert.Equal(Screen.height / 2f, mark.Y, 1.5f);
         Assert.True((downInput > 0f) == (rig.MainCamera!.transform.forward.Y < -0.005f), $"view forward {rig.MainCamera.transform.forward}");
     }
+
+    [Fact]
+    public void TheSpreadRing_IsTheGunsSpreadAtTheAimedPoint_InTheSightAndWiderThanInTheFollowView()
+    {
+        game.Boot();
+        SceneManager.LoadScene(TankRangeScene.Name);
+        Assert.True(game.Host.StepUntil(() => GameController.Instance is { Player: not null }));
+        Tank player = GameController.Instance!.Player!;
+        CameraControl rig = CameraControl.Instance!;
+        PlayerStateUI hud = SceneManager.GetActiveScene().GetRootGameObjects()
+            .Select(root => root.GetComponentInChildren<PlayerStateUI>(includeInactive: true)).First(found => found is not null)!;
+        player.FireControl!.bulletSpreadAngle = 1f;
+        game.Host.Host.StepSeconds(2f);
+        float follow = RingPixels(hud);
+
+        rig.ChangeState(CameraControl.State.Reticle);
+        game.Host.Host.StepSeconds(3f);
+        float sight = RingPixels(hud);
+
+        // In the sight the eye sits on the bore just past the muzzle: the cone of 1° fills 1° of the 10° view.
+        float expected = MathF.Tan(1f * MathF.PI / 180f) / MathF.Tan(5f * MathF.PI / 180f) * Screen.height;
+        Assert.Equal(expected, sight, expected * 0.05f);
+        Assert.True(follow < sight / 3f, $"follow view {follow} px against the sight's {sight} px");
+        Assert.True(follow >= PlayerStateUI.SpreadRingMinimum * 0.5f);
+        Assert.True(hud.spreadRing!.gameObject.activeSelf);
+    }
+
+    private static float RingPixels(PlayerStateUI hud) => hud.spreadRing!.sizeDelta.X * hud.spreadRing.transform.parent!.lossyScale.X;
 }

@@ -310,7 +310,11 @@ public static class BattleHudBuilder
         track.raycastTarget = false;
         hud.reloadingImage = ring;
 
-        Image sight = UiFactory.CreateImage("FrontSight", root, new Vector2(34f, 34f), new Color(1f, 0.96f, 0.86f, 1f), HudPictures.FrontSight);
+        Image spread = UiFactory.CreateImage("SpreadRing", root, new Vector2(PlayerStateUI.SpreadRingMinimum, PlayerStateUI.SpreadRingMinimum), new Color(1f, 0.96f, 0.86f, 0.55f), HudPictures.RingTrack);
+        spread.raycastTarget = false;
+        hud.spreadRing = spread.rectTransform;
+
+        Image sight = UiFactory.CreateImage("FrontSight", root, new Vector2(PlayerStateUI.SpreadRingMinimum, PlayerStateUI.SpreadRingMinimum), new Color(1f, 0.96f, 0.86f, 1f), HudPictures.FrontSight);
         sight.raycastTarget = false;
         hud.frontSight = sight.rectTransform;
     }
