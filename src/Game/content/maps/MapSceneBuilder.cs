@@ -10,6 +10,7 @@ using Gravelfront.Game.Combat;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Hud;
 using Gravelfront.Game.Tanks;
 
 namespace Gravelfront.Game.Content.Maps;
@@ -50,6 +51,9 @@ public static class MapSceneBuilder
         yield return 0.8f;
 
         TanksManager.Instance?.PreloadBattleTanks(TankSpawner.PlayerTankName);
+        // The minimap's view from above, which the battle's first frame would otherwise paint.
+        if (GameModeManager.InstanceExists)
+            Engine.Scenes.Resources.Load<Engine.UI.Sprite>(Minimap.PicturePath(GameModeManager.Instance!.CurrentGameScene));
         yield return 0.9f;
 
         var mapObject = new GameObject(BattleMap.ObjectName);
