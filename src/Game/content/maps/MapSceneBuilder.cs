@@ -53,9 +53,6 @@ public static class MapSceneBuilder
         yield return 0.8f;
 
         TanksManager.Instance?.PreloadBattleTanks(TankSpawner.PlayerTankName);
-        // The minimap's view from above, which the battle's first frame would otherwise paint.
-        if (GameModeManager.InstanceExists)
-            Engine.Scenes.Resources.Load<Engine.UI.Sprite>(Minimap.PicturePath(GameModeManager.Instance!.CurrentGameScene));
         yield return 0.9f;
 
         var mapObject = new GameObject(BattleMap.ObjectName);
