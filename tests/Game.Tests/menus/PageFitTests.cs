@@ -1,15 +1,17 @@
 using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Input;
+using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Menus;
+using Gravelfront.Game.Services;
 using Gravelfront.Game.Tanks;
 
 namespace Gravelfront.Game.Tests.Menus;
 
 /// <summary>
-/// Every page and dialog of the main menu opened as a player opens it, at both window sizes, and audited: no
-/// text leaves its box, no widget covers another.
+/// Every page and dialog of the main menu and the services' overlays (consent dialog, sponsor clip) opened as a
+/// player opens them, at both window sizes, and audited: no text leaves its box, no widget covers another.
 /// </summary>
 public sealed class PageFitTests
 {
@@ -18,7 +20,7 @@ public sealed class PageFitTests
         var data = new TheoryData<int, string>();
         foreach (int height in new[] { 720, 1080 })
         {
-            foreach (string page in new[] { "title", "garage", "garage-unowned-long-name", "tanktree-germany", "tanktree-russia", "tanktree-unitedstates", "map", "mode", "settings", "controls", "statistics", "shop", "quit-dialog", "buy-dialog", "no-coins-dialog", "loading" })
+            foreach (string page in new[] { "title", "garage", "garage-unowned-long-name", "tanktree-germany", "tanktree-russia", "tanktree-unitedstates", "map", "mode", "settings", "controls", "statistics", "shop", "quit-dialog", "buy-dialog", "no-coins-dialog", "loading", "consent-dialog", "sponsor-clip" })
                 data.Add(height, page);
         }
 
@@ -87,6 +89,17 @@ public sealed class PageFitTests
                 menu.Host.Root.ResourceManager.LoadSceneAsyncWithLoadingScene(GameScene.Desert1);
                 menu.Host.Host.Step(2);
                 Assert.True(menu.Host.Root.ResourceManager.LoadingMenu.IsShown, "the loading page is not up");
+                break;
+            case "consent-dialog":
+                ServiceBackends.ConsentDialogs = new ConsentDialogService(menu.Host.DataDirectory, new ServiceOverlay());
+                menu.Host.Root.AdManager.ShowGDPRDialog();
+                Assert.NotNull(GameObject.Find("ConsentDialog"));
+                break;
+            case "sponsor-clip":
+                // The longest sponsor and badge, in the last third: the longest slogan, and the close button beside the countdown.
+                var clip = new RewardedVideoPlayback(LocalAdServer.Sponsors.MaxBy(name => name.Length)!, isTestAd: true, _ => { });
+                clip.Advance(RewardedVideoPlayback.ClipSeconds * 0.7f);
+                new ServiceOverlay().ShowVideo(clip);
                 break;
             case "no-coins-dialog":
                 menu.ShowTank("Maus");
