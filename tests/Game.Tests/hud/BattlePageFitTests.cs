@@ -27,6 +27,7 @@ public sealed class BattlePageFitTests
         { 720, GameMode.OccupyTheBase, false, false },
         { 1080, GameMode.OccupyTheBase, true, false },
         { 720, GameMode.OccupyTheBase, true, true },
+        { 1080, GameMode.SurviveMode, false, true },
     };
 
     private static bool IsPin(Graphic graphic) => graphic is Image { sprite: { } sprite } && sprite == BattleMarkerPictures.Mark;
@@ -62,7 +63,7 @@ public sealed class BattlePageFitTests
         battle.Game.Host.Step();
         Assert.True(GamePlayMenuController.Instance!.gamePauseMenu!.IsShown);
         battle.Game.Host.Step(30);
-        PageFit.Assert($"{mode} pause at {height}p", IsPin);
+        PageFit.Assert($"{mode} pause at {height}p{(isPhone ? " on a phone" : "")}", IsPin);
         input.Press(GamePlayMenuController.PauseKey);
         battle.Game.Host.Step();
         input.Release(GamePlayMenuController.PauseKey);
@@ -77,7 +78,7 @@ public sealed class BattlePageFitTests
         GameResultMenu page = win ? GamePlayMenuController.Instance!.gameWinMenu! : GamePlayMenuController.Instance!.gameOverMenu!;
         Assert.True(page.gameObject.activeInHierarchy, string.Join("\n", battle.Game.Errors));
         // The score bar stays readable through the page's shade; everything else of the battle must be gone or clear of the page.
-        PageFit.Assert($"{mode} {(win ? "victory" : "defeat")} at {height}p", IsPin, static canvas => canvas.gameObject.name is not "BattlePagesCanvas");
+        PageFit.Assert($"{mode} {(win ? "victory" : "defeat")} at {height}p{(isPhone ? " on a phone" : "")}", IsPin, static canvas => canvas.gameObject.name is not "BattlePagesCanvas");
         InputState.UseSource(null);
     }
 

@@ -11,17 +11,21 @@ namespace Gravelfront.Game.Tests.Menus;
 
 /// <summary>
 /// Every page and dialog of the main menu and the services' overlays (consent dialog, sponsor clip) opened as a
-/// player opens them, at both window sizes, and audited: no text leaves its box, no widget covers another.
+/// player opens them, at both window sizes, on the desktop and on a phone, and audited: no text leaves its box,
+/// no widget covers another.
 /// </summary>
 public sealed class PageFitTests
 {
-    public static TheoryData<int, string> Pages()
+    public static TheoryData<int, string, bool> Pages()
     {
-        var data = new TheoryData<int, string>();
-        foreach (int height in new[] { 720, 1080 })
+        var data = new TheoryData<int, string, bool>();
+        foreach (bool isPhone in new[] { false, true })
         {
-            foreach (string page in new[] { "title", "garage", "garage-unowned-long-name", "tanktree-germany", "tanktree-russia", "tanktree-unitedstates", "map", "mode", "settings", "controls", "statistics", "shop", "quit-dialog", "buy-dialog", "no-coins-dialog", "loading", "consent-dialog", "sponsor-clip" })
-                data.Add(height, page);
+            foreach (int height in new[] { 720, 1080 })
+            {
+                foreach (string page in new[] { "title", "garage", "garage-unowned-long-name", "tanktree-germany", "tanktree-russia", "tanktree-unitedstates", "map", "mode", "settings", "controls", "statistics", "shop", "quit-dialog", "buy-dialog", "no-coins-dialog", "loading", "consent-dialog", "sponsor-clip" })
+                    data.Add(height, page, isPhone);
+            }
         }
 
         return data;
@@ -29,9 +33,9 @@ public sealed class PageFitTests
 
     [Theory]
     [MemberData(nameof(Pages))]
-    public void APage_KeepsItsTextInsideItsBoxes_AndItsWidgetsApart(int height, string page)
+    public void APage_KeepsItsTextInsideItsBoxes_AndItsWidgetsApart(int height, string page, bool isPhone)
     {
-        using var menu = new MenuDriver(new HostOptions { Width = height * 16 / 9, Height = height });
+        using var menu = new MenuDriver(new HostOptions { Width = height * 16 / 9, Height = height, IsMobileDevice = isPhone });
         menu.Boot(passTitle: page != "title");
         if (page == "title")
             menu.Host.Host.StepSeconds(TitleMenu.TypingDuration + 0.5f);
@@ -39,7 +43,7 @@ public sealed class PageFitTests
         // Panels have popped in and tweens settled (the loading page is audited while it is up).
         if (page != "loading")
             menu.Host.Host.StepSeconds(0.6f);
-        PageFit.Assert($"{page} at {height}p");
+        PageFit.Assert($"{page} at {height}p{(isPhone ? " on a phone" : "")}");
     }
 
     private static void Open(MenuDriver menu, string page)
