@@ -3,7 +3,7 @@
 # wall seconds (1800). Each battle ends when decided or at SECONDS_PER_RUN game seconds (600). Every run's
 # resident memory is sampled every SAMPLE_SECONDS (5) on the clock. Prints one line per battle, then the
 # totals: battles per map and mode, exceptions (lines naming an exception on standard error or in the log),
-# log errors, exit codes other than 0, the peak working set of the first and the last third of the battles,
+# log errors (the most frequent ones quoted), exit codes other than 0, the peak working set of the first and the last third of the battles,
 # and, for battles that ran at least 60 s on the clock, resident memory in the first and the last third of
 # their life. Exits 1 on any exception, failed run or resident memory that grew by more than GROWTH_MB (64)
 # within a battle. PARALLEL (at most 4, default 3) battles run at once; WALL_LIMIT gives a stalled run up
@@ -39,7 +39,8 @@ soak_run() {
     echo "$rc" >"$work/$name.rc"
     tail -n 1 "$work/$name.out" >"$work/$name.json"
     { grep -c "Exception" "$work/$name.err" "$dir/Player.log" 2>/dev/null || true; } | awk -F: '{ s += $NF } END { print s + 0 }' >"$work/$name.exceptions"
-    { grep -c "^Error" "$dir/Player.log" 2>/dev/null || true; } >"$work/$name.errors"
+    { grep "^Error" "$dir/Player.log" 2>/dev/null || true; } >"$work/$name.errorlines"
+    wc -l <"$work/$name.errorlines" >"$work/$name.errors"
     rm -rf "$dir"
 }
 
@@ -64,13 +65,13 @@ wait
 
 failed=0
 exceptions=0
-printf '%-44s %-7s %-17s %9s %7s %7s %7s %10s %4s\n' battle result end_reason game_s wall_s peak_mb rss_mb exceptions exit
+printf '%-44s %-7s %-17s %9s %7s %7s %7s %10s %6s %4s\n' battle result end_reason game_s wall_s peak_mb rss_mb exceptions errors exit
 for name in "${names[@]}"; do
     row=$(jq -r '[.result // "none", .end_reason // "none", .game_seconds // 0, .wall_seconds // 0, .peak_mb // 0] | @tsv' "$work/$name.json" 2>/dev/null) \
         || row=$'none\tnone\t0\t0\t0'
     IFS=$'\t' read -r result reason game wall peak <<<"$row"
     rss=$(awk 'END { printf "%.0f", $1 / 1024 }' "$work/$name.rss" 2>/dev/null || echo 0)
-    printf '%-44s %-7s %-17s %9s %7s %7s %7s %10s %4s\n' "$name" "$result" "$reason" "$game" "$wall" "$peak" "$rss" "$(cat "$work/$name.exceptions")" "$(cat "$work/$name.rc")"
+    printf '%-44s %-7s %-17s %9s %7s %7s %7s %10s %6s %4s\n' "$name" "$result" "$reason" "$game" "$wall" "$peak" "$rss" "$(cat "$work/$name.exceptions")" "$(cat "$work/$name.errors")" "$(cat "$work/$name.rc")"
     echo "$peak" >>"$work/peaks"
     exceptions=$(( exceptions + $(cat "$work/$name.exceptions") ))
     [[ $(cat "$work/$name.rc") == 0 ]] || failed=1
@@ -92,6 +93,10 @@ for map in "${MAPS[@]}"; do
     done
 done
 echo "battles $run, exceptions $exceptions, log errors $(cat "$work"/*.errors | awk '{ s += $1 } END { print s + 0 }'), runs with an exit code other than 0 $(grep -Lx 0 "$work"/*.rc | wc -l)"
+if [[ -n $(cat "$work"/*.errorlines) ]]; then
+    echo "log errors, the most frequent first (count, line):"
+    cat "$work"/*.errorlines | sort | uniq -c | sort -rn | head -n 10
+fi
 third=$(( run / 3 ))
 if (( third > 0 )); then
     echo "peak_mb median of the first $third battles $(head -n "$third" "$work/peaks" | median), of the last $third $(tail -n "$third" "$work/peaks" | median)"

@@ -152,9 +152,13 @@ internal static class Program
         if (!isReported)
             return 0;
 
+        BattleSummary battle = BattleSummary.Of(new BattleRequest(setup.Map.ToString(), setup.Mode.ToString(), null), setup.Settings.AiSkill);
         RunReport report = RunReport.Of(host, setup.Seed) with
         {
-            Battle = BattleSummary.Of(new BattleRequest(setup.Map.ToString(), setup.Mode.ToString(), null), setup.Settings.AiSkill),
+            Battle = battle,
+            // The battle's frame and time are on the recorded clock; the run's metrics count this run's frames.
+            FirstBattleFrameMilliseconds = host.metrics.FrameMilliseconds(battle.StartFrame - playback.frameCountOffset),
+            WorstBattleFrameMilliseconds = host.metrics.MaxFrameMillisecondsAfter(battle.StartSeconds + 1.0),
         };
         Console.Out.WriteLine(report.ToJsonLine());
         return 0;

@@ -23,6 +23,7 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly GpuResources resources = new();
     private readonly ShaderProgram litProgram;
     private readonly ShaderProgram litPointLightsProgram;
+    private readonly ShaderProgram litMatteProgram;
     private readonly ShaderProgram unlitProgram;
     private readonly ShaderProgram depthProgram;
     private readonly ShaderProgram skyProgram;
@@ -49,6 +50,7 @@ public sealed partial class SceneRenderer : IDisposable
     {
         litProgram = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, isInstanced: true);
         litPointLightsProgram = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.LitPointLightsFragment, isInstanced: true);
+        litMatteProgram = new ShaderProgram(ShaderSources.LitMatteVertex, ShaderSources.LitMatteFragment, isInstanced: true);
         unlitProgram = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.UnlitFragment, isInstanced: true);
         depthProgram = new ShaderProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment, isInstanced: true);
         skyProgram = new ShaderProgram(ShaderSources.SkyVertex, ShaderSources.SkyFragment, isInstanced: false);
@@ -65,7 +67,14 @@ public sealed partial class SceneRenderer : IDisposable
         string renderer = GraphicsDevice.rendererName;
         string? policy = Environment.GetEnvironmentVariable(RenderScaleVariable);
         honoursRenderScale = policy is "always" || (policy is not "never" && !GraphicsDevice.IsSoftware(renderer));
+        usesVertexLighting = Environment.GetEnvironmentVariable(VertexLightingVariable) is not "never";
     }
+
+    /// <summary>Developer switch: "never" lights every surface per pixel, so both looks and costs can be compared.</summary>
+    public const string VertexLightingVariable = "GRAVELFRONT_VERTEX_LIGHTING";
+
+    /// <summary>Whether matte surfaces without a pattern are lit per vertex (<see cref="ShaderSources.LitMatteFragment"/>).</summary>
+    public bool usesVertexLighting { get; set; }
 
     /// <summary>
     /// Developer switch for the render scale: "always", "never", or unset for the automatic choice (see
@@ -160,6 +169,7 @@ public sealed partial class SceneRenderer : IDisposable
         DisposeShadowMap();
         litProgram.Dispose();
         litPointLightsProgram.Dispose();
+        litMatteProgram.Dispose();
         unlitProgram.Dispose();
         depthProgram.Dispose();
         skyProgram.Dispose();
@@ -226,11 +236,15 @@ public sealed partial class SceneRenderer : IDisposable
         int pointLights = CollectPointLights(camera.transform.position);
         ShaderProgram lit = pointLights > 0 ? litPointLightsProgram : litProgram;
         SetSceneUniforms(lit, camera, viewProjection, sunDirection, sunColor, hasShadows, quality);
+        // A flash lights by the pixel's normal, which the matte program does not have: near one, every surface takes `lit`.
+        ShaderProgram? matte = usesVertexLighting && pointLights == 0 ? litMatteProgram : null;
+        if (matte is not null)
+            SetSceneUniforms(matte, camera, viewProjection, sunDirection, sunColor, hasShadows, quality);
         SetSceneUniforms(unlitProgram, camera, viewProjection, sunDirection, sunColor, false, quality);
         if (pointLights > 0)
             SetPointLights(lit, pointLights);
         opaque.SortNearestFirst(camera.transform.position);
-        DrawBatches(opaque, lit);
+        DrawBatches(opaque, lit, matte);
         Rlgl.SetCullFace(1);
         // After the opaque scene, at the far plane: only pixels nothing covered run the sky's shader.
         if (camera.drawsSky)
@@ -245,7 +259,7 @@ public sealed partial class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             Raylib.BeginBlendMode(BlendMode.Alpha);
-            DrawBatches(transparent, lit);
+            DrawBatches(transparent, lit, matte);
             Raylib.EndBlendMode();
             Rlgl.EnableDepthMask();
         }
@@ -255,12 +269,14 @@ public sealed partial class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    private void DrawBatches(BatchSet batches, ShaderProgram lit)
+    private void DrawBatches(BatchSet batches, ShaderProgram lit, ShaderProgram? matte)
     {
         for (int i = 0; i < batches.Count; i++)
         {
             DrawBatch batch = batches[i];
-            ShaderProgram program = batch.material.shader.isLit ? lit : unlitProgram;
+            ShaderProgram program = !batch.material.shader.isLit ? unlitProgram
+                : matte is not null && batch.pattern is null && batch.material.GetFloat(ShaderProperties.Smoothness) <= 0f ? matte
+                : lit;
             Raylib_cs.Mesh gpu = resources.GetMesh(batch.mesh);
             program.Use(resources.GetTexture(batch.baseMap).Id, resources.GetTexture(batch.pattern ?? resources.noPatternTexture).Id, shadowDepth.Id);
             program.Set("uPalette", batch.palette, batch.paletteCount * ShaderSources.PaletteVectorsPerSlot);

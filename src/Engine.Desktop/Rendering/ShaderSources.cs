@@ -12,8 +12,9 @@ internal static class ShaderSources
     public const int PaletteVectorsPerSlot = 5;
     public const int MaxPointLights = 4;
 
-    private const string InstanceHeader = """
-        #version 330
+    private const string InstanceHeader = "#version 330\n" + InstanceInputs;
+
+    private const string InstanceInputs = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -22,7 +23,12 @@ internal static class ShaderSources
         uniform mat4 uViewProj;
         """;
 
-    public const string LitVertex = InstanceHeader + """
+    public const string LitVertex = InstanceHeader + LitVertexBody;
+
+    /// <summary>The lit vertex program for matte surfaces: it also works out their ambient and sunlight (see <see cref="LitMatteFragment"/>).</summary>
+    public const string LitMatteVertex = "#version 330\n#define VERTEX_LIGHTING\n" + InstanceInputs + LitVertexBody;
+
+    private const string LitVertexBody = """
 
         uniform mat4 uLightViewProj;
         uniform vec3 uCameraPosition;
@@ -34,6 +40,15 @@ internal static class ShaderSources
         out vec3 vLight;
         out float vFog;
         flat out int vSlot;
+        #ifdef VERTEX_LIGHTING
+        uniform vec3 uSunDirection;
+        uniform vec3 uSunColor;
+        uniform vec3 uAmbientSky;
+        uniform vec3 uAmbientGround;
+        out vec3 vAmbient;
+        out vec3 vSunLight;
+        out float vSlope;
+        #endif
         void main() {
             mat4 model = instanceTransform;
             vSlot = int(model[0][3] + 0.5) * 5;
@@ -47,6 +62,13 @@ internal static class ShaderSources
             vLight = (uLightViewProj * world).xyz * 0.5 + 0.5;
             float f = max(length(world.xyz - uCameraPosition) - uFog.x, 0.0) * uFog.y;
             vFog = 1.0 - exp(-f * f);
+            #ifdef VERTEX_LIGHTING
+            vec3 n = normalize(vNormal);
+            float facing = dot(n, -uSunDirection);
+            vAmbient = mix(uAmbientGround, uAmbientSky, n.y * 0.5 + 0.5);
+            vSunLight = uSunColor * max(facing, 0.0);
+            vSlope = 1.0 - clamp(facing, 0.0, 1.0);
+            #endif
             gl_Position = uViewProj * world;
         }
         """;
@@ -62,6 +84,13 @@ internal static class ShaderSources
 
     public const string LitPointLightsFragment = "#version 330\n#define POINT_LIGHTS\n" + LitBody;
 
+    /// <summary>
+    /// The lit surface of a matte material without a pattern (the terrain, most scenery), lit per vertex: the
+    /// terrain's chunks are fine and the scenery's faces flat, so the ambient and sun terms barely change across
+    /// a triangle, while the pixels, which are the cost, are left the texture, the shadow read and the fog.
+    /// </summary>
+    public const string LitMatteFragment = "#version 330\n#define VERTEX_LIGHTING\n" + LitBody;
+
     private const string LitBody = """
         in vec3 vWorld;
         in vec3 vNormal;
@@ -70,6 +99,11 @@ internal static class ShaderSources
         in vec3 vLight;
         in float vFog;
         flat in int vSlot;
+        #ifdef VERTEX_LIGHTING
+        in vec3 vAmbient;
+        in vec3 vSunLight;
+        in float vSlope;
+        #endif
         uniform sampler2D texture0;
         uniform sampler2D texture1;
         uniform sampler2DShadow texture2;
@@ -91,10 +125,9 @@ internal static class ShaderSources
         #endif
         out vec4 finalColor;
 
-        float SunVisibility(vec3 normal) {
+        float SunVisibility(float slope) {
             vec3 p = vLight;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float slope = 1.0 - clamp(dot(normal, -uSunDirection), 0.0, 1.0);
             float reference = p.z - uShadow.w * (1.0 + 3.0 * slope);
             float lit;
             if (uShadow.z > 0.5) {
@@ -122,10 +155,15 @@ internal static class ShaderSources
                     + uPalette[vSlot + 3].rgb * pattern.g + uPalette[vSlot + 4].rgb * pattern.b;
             }
             vec3 albedo = base.rgb * tint;
+            #ifdef VERTEX_LIGHTING
+            float sun = vSlope < 1.0 && uShadow.x > 0.5 ? SunVisibility(vSlope) : 1.0;
+            vec3 color = albedo * (vAmbient + vSunLight * sun);
+            #else
             vec3 normal = normalize(vNormal);
             vec3 toSun = -uSunDirection;
-            float diffuse = max(dot(normal, toSun), 0.0);
-            float sun = diffuse > 0.0 && uShadow.x > 0.5 ? SunVisibility(normal) : 1.0;
+            float facing = dot(normal, toSun);
+            float diffuse = max(facing, 0.0);
+            float sun = diffuse > 0.0 && uShadow.x > 0.5 ? SunVisibility(1.0 - clamp(facing, 0.0, 1.0)) : 1.0;
             vec3 ambient = mix(uAmbientGround, uAmbientSky, normal.y * 0.5 + 0.5);
             vec3 color = albedo * (ambient + uSunColor * (diffuse * sun));
             if (uSurface.x > 0.0) {
@@ -134,6 +172,7 @@ internal static class ShaderSources
                 float specular = pow(max(dot(normal, halfway), 0.0), 8.0 + 56.0 * uSurface.x) * uSurface.x * 0.5;
                 color += uSunColor * specular * sun * diffuse;
             }
+            #endif
             #ifdef POINT_LIGHTS
             for (int i = 0; i < uPointCount; i++) {
                 vec3 d = uPointPositions[i].xyz - vWorld;

@@ -25,6 +25,10 @@ public abstract class Collider : Component
     [NotCopied]
     internal RigidBody? staticBody;
 
+    /// <summary>The transform's world version when a static collider's body was last placed from it.</summary>
+    [NotCopied]
+    internal int syncedWorldVersion = -1;
+
     [NotCopied]
     internal bool isRegistered;
 

@@ -216,11 +216,16 @@ internal static partial class PhysicsWorld
                 body.TeleportToTransform(position, rotation);
         }
 
+        // PERF: a map's hundreds of static colliders never move; an unchanged world version skips each at once.
         for (int i = 0; i < StaticColliders.Count; i++)
         {
             Collider collider = StaticColliders[i];
-            RigidBody body = collider.staticBody!;
             Transform transform = collider.transform;
+            int version = transform.WorldVersion();
+            if (version == collider.syncedWorldVersion)
+                continue;
+            collider.syncedWorldVersion = version;
+            RigidBody body = collider.staticBody!;
             JVector position = transform.position.ToJitter();
             JQuaternion rotation = transform.rotation.ToJitter();
             if (position != body.Position || !rotation.Equals(body.Orientation))

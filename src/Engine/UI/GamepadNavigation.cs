@@ -9,7 +9,8 @@ namespace Gravelfront.Engine.UI;
 /// Buttons worked from a gamepad: the D-pad or the left stick moves a visible focus (the button grows a
 /// little and shows its highlighted tint) to the nearest button in that direction, and A presses it. Only
 /// buttons that can be clicked now count: interactable, active, and on top at their centre (so a dialog's
-/// buttons shut out the page below). The focus is dropped when its button can no longer be clicked.
+/// buttons shut out the page below). The focus is dropped when its button can no longer be clicked, and
+/// while the cursor is locked for play.
 /// </summary>
 public static class GamepadNavigation
 {
@@ -75,7 +76,8 @@ public static class GamepadNavigation
     {
         if (focusedButton is { } current && !IsClickable(current))
             Focus(null);
-        if (!Input.Input.isGamepadConnected)
+        // A locked cursor means the game plays (a battle): the D-pad is its own then, and no button takes the focus.
+        if (!Input.Input.isGamepadConnected || Cursor.lockState == CursorLockMode.Locked)
         {
             Focus(null);
             heldDirection = Vector2.Zero;

@@ -20,8 +20,11 @@ public static class UiLayoutAudit
     /// <summary>Canvas units two boxes must share both ways to count as covering each other.</summary>
     public const float OverlapTolerance = 1f;
 
-    /// <summary>Canvas units a text's ink keeps from the edges of the control or panel it is written on.</summary>
+    /// <summary>Canvas units a text's ink keeps from the side edges of the control or panel it is written on.</summary>
     public const float Padding = 10f;
+
+    /// <summary>Canvas units it keeps from the top and bottom edges (descenders sit low in a short button).</summary>
+    public const float VerticalPadding = 4f;
 
     private const float ShadeAlpha = 0.4f;
 
@@ -172,9 +175,10 @@ public static class UiLayoutAudit
         float unit = 1f / (canvas?.scaleFactor ?? 1f);
         Rect ink = Scaled(WorldBox(text.transform, text.inkRect), unit);
         Rect face = Scaled(WorldBox(holder.transform, holder.rectTransform.rect), unit);
-        float room = MathF.Min(MathF.Min(ink.xMin - face.xMin, face.xMax - ink.xMax), MathF.Min(ink.yMin - face.yMin, face.yMax - ink.yMax));
-        if (room < Padding - 0.5f)
-            faults.Add(new UiLayoutFault(path, string.Empty, $"text \"{text.text}\" comes within {room:0} of the edge of {holder.gameObject.name}"));
+        float sideRoom = MathF.Min(ink.xMin - face.xMin, face.xMax - ink.xMax);
+        float endRoom = MathF.Min(ink.yMin - face.yMin, face.yMax - ink.yMax);
+        if (sideRoom < Padding - 0.5f || endRoom < VerticalPadding - 0.5f)
+            faults.Add(new UiLayoutFault(path, string.Empty, $"text \"{text.text}\" comes within {MathF.Min(sideRoom, endRoom):0} of the edge of {holder.gameObject.name}"));
     }
 
     private static float CanvasScale(Text text) => text.gameObject.GetComponentInParent<Canvas>()?.scaleFactor ?? 1f;

@@ -23,10 +23,13 @@ public sealed class GameModeMenu : SimpleMainMenuPage
     public Button? speedOccupyTheBaseBtn;
     public Button? backBtn;
 
-    /// <summary>The picture of each map, indexed by its scene value.</summary>
-    public Sprite?[] sprites = [];
+    /// <summary>The modes of the buttons, in the order of <see cref="btnImages"/>.</summary>
+    public static IReadOnlyList<GameMode> ButtonModes { get; } = [GameMode.SurviveMode, GameMode.OccupyTheBase, GameMode.SpeedSurviveMode, GameMode.SpeedOccupyTheBaseMode];
 
-    /// <summary>The images of the mode buttons that show the chosen map.</summary>
+    /// <summary>A mode's picture on a map: the battle it describes.</summary>
+    public Func<GameScene, GameMode, Sprite?>? modePicture;
+
+    /// <summary>The pictures of the mode buttons, each showing its mode on the chosen map.</summary>
     public Image?[] btnImages = [];
 
     public override void Show()
@@ -37,12 +40,11 @@ public sealed class GameModeMenu : SimpleMainMenuPage
         speedSurviveModeBtn?.onClick.AddListener(OnSpeedSurviveClicked);
         speedOccupyTheBaseBtn?.onClick.AddListener(OnSpeedOccupyTheBaseClicked);
         backBtn?.onClick.AddListener(OnBackClicked);
-        int map = (int)(GameModeManager.Instance?.TempGameScene ?? GameScene.MainMenu);
-        Sprite? picture = map < sprites.Length ? sprites[map] : null;
-        foreach (Image? image in btnImages)
+        GameScene map = GameModeManager.Instance?.TempGameScene ?? GameScene.MainMenu;
+        for (int i = 0; i < btnImages.Length && i < ButtonModes.Count; i++)
         {
-            if (image is not null)
-                image.sprite = picture;
+            if (btnImages[i] is { } image)
+                image.sprite = modePicture?.Invoke(map, ButtonModes[i]);
         }
     }
 

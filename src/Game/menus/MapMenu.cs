@@ -4,17 +4,31 @@ using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Menus;
 
-/// <summary>The map page: picks the battle map into the temporary selection, then goes on to the modes.</summary>
+/// <summary>The map page: a card with its picture for each map; picks the battle map into the temporary selection, then goes on to the modes.</summary>
 public sealed class MapMenu : SimpleMainMenuPage
 {
+    private static readonly GameScene[] Maps = [GameScene.Forest1, GameScene.Desert1, GameScene.Snowfield1];
+
     public Button? forest1Btn;
     public Button? desert1Btn;
     public Button? snowfield1Btn;
     public Button? backBtn;
 
+    /// <summary>The map's picture on its card, painted (or read from the cache) when the page first shows.</summary>
+    public Func<GameScene, Sprite?>? mapPicture;
+
+    /// <summary>The cards' pictures: Forest1, Desert1, Snowfield1.</summary>
+    public Image?[] mapViews = [];
+
     public override void Show()
     {
         base.Show();
+        for (int i = 0; i < mapViews.Length; i++)
+        {
+            if (mapViews[i] is { sprite: null } view)
+                view.sprite = mapPicture?.Invoke(Maps[i]);
+        }
+
         forest1Btn?.onClick.AddListener(OnForest1Clicked);
         desert1Btn?.onClick.AddListener(OnDesert1Clicked);
         snowfield1Btn?.onClick.AddListener(OnSnowfield1Clicked);

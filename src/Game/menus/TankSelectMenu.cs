@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.UI;
 using Gravelfront.Game.Core;
@@ -28,6 +29,15 @@ public sealed class TankSelectMenu : SimpleMainMenuPage
 
     /// <summary>Tank pictures by tank name; a tank without one shows the icon's own frame.</summary>
     public Func<TankDataSO, Sprite?>? tankPicture;
+
+    /// <summary>The template of a line from a tank to one it unlocks, drawn under the icons in <see cref="lineHolder"/>.</summary>
+    public Image? pfLine;
+    public RectTransform? lineHolder;
+    public Color ownedLineColor = new(0.45f, 0.9f, 0.5f, 1f);
+    public Color lineColor = new(0.62f, 0.68f, 0.74f, 0.85f);
+
+    private readonly List<Image> lines = [];
+    private int shownLines;
 
     private readonly List<TankIcon> shownIcons = [];
     private AutoComponentTemplatePool<TankIcon>? pool;
@@ -75,6 +85,7 @@ public sealed class TankSelectMenu : SimpleMainMenuPage
     private void LayOutIcons()
     {
         ReturnIcons();
+        shownLines = 0;
         if (pfTankIcon is null || containers is null || tankStart is null || tdStart is null || TanksManager.Instance is not { } tanks)
             return;
         pool ??= new AutoComponentTemplatePool<TankIcon>(pfTankIcon);
@@ -83,6 +94,8 @@ public sealed class TankSelectMenu : SimpleMainMenuPage
         heightInterval = canvasSize.Y * heightRate;
         PlaceRows(tanks.GetTanksDataByCountry(currentCountry), tankStart.transform.localPosition, 1f);
         PlaceRows(tanks.GetTdsDataByCountry(currentCountry), tdStart.transform.localPosition, -1f);
+        for (int i = shownLines; i < lines.Count; i++)
+            lines[i].gameObject.SetActive(false);
     }
 
     private void PlaceRows(List<List<TankDataSO>>? rows, Vector3 start, float direction)
@@ -99,11 +112,52 @@ public sealed class TankSelectMenu : SimpleMainMenuPage
                 icon.returnToPool = ReturnToPool;
                 icon.transform.SetParent(containers, worldPositionStays: false);
                 position = start + new Vector3(i * widthInterval, direction * j * heightInterval, 0f);
-                icon.Init(tank, position, SelectTank, data.HasPurchasedTank(tank.tankName), tankPicture?.Invoke(tank));
+                bool isUnlocked = i == 0 || AnyOwned(rows[i - 1], data);
+                TankIconState state = data.HasPurchasedTank(tank.tankName) ? TankIconState.Owned : isUnlocked ? TankIconState.Buyable : TankIconState.Locked;
+                icon.Init(tank, position, SelectTank, state, tankPicture?.Invoke(tank));
                 shownIcons.Add(icon);
+                if (i == 0)
+                    continue;
+                // Every tank of the tier before unlocks this one.
+                for (int k = 0; k < rows[i - 1].Count; k++)
+                {
+                    Vector3 from = start + new Vector3((i - 1) * widthInterval, direction * k * heightInterval, 0f);
+                    bool isFromOwned = data.HasPurchasedTank(rows[i - 1][k].tankName);
+                    DrawLine(from, position, isFromOwned ? ownedLineColor : lineColor);
+                }
             }
         }
     }
+
+    private static bool AnyOwned(List<TankDataSO> tier, DataManager data)
+    {
+        foreach (TankDataSO tank in tier)
+        {
+            if (data.HasPurchasedTank(tank.tankName))
+                return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>A straight line between two icons' centres, in the containers' space.</summary>
+    private void DrawLine(Vector3 from, Vector3 to, Color color)
+    {
+        if (pfLine is null || lineHolder is null)
+            return;
+        if (shownLines == lines.Count)
+            lines.Add(Instantiate(pfLine.gameObject, lineHolder.transform).GetComponent<Image>()!);
+        Image line = lines[shownLines++];
+        line.gameObject.SetActive(true);
+        Vector3 along = to - from;
+        line.rectTransform.sizeDelta = new Vector2(along.Length(), line.rectTransform.sizeDelta.Y);
+        line.transform.localPosition = (from + to) * 0.5f;
+        line.transform.localEulerAngles = new Vector3(0f, 0f, MathF.Atan2(along.Y, along.X) * (180f / MathF.PI));
+        line.color = color;
+    }
+
+    /// <summary>The lines shown now: each from a tank to one it unlocks.</summary>
+    public int LineCount => shownLines;
 
     private void ReturnToPool(TankIcon icon) => pool?.Return(icon);
 

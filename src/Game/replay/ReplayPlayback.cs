@@ -30,6 +30,9 @@ public sealed class ReplayPlayback(ReplayFile replay)
     /// <summary>Why the replay stopped short: it drifted from its recording, or its battle cannot be set up.</summary>
     public string? Problem { get; private set; }
 
+    /// <summary>How far the recorded clock put <c>Time.frameCount</c> ahead of the frames this run has counted.</summary>
+    public int frameCountOffset { get; private set; }
+
     /// <summary>True once the tape has played its last frame.</summary>
     public bool hasPlayedAll => source is { isAtEnd: true };
 
@@ -67,6 +70,7 @@ public sealed class ReplayPlayback(ReplayFile replay)
         else if (isLaunched && source is null && scene.name == GameScene.LoadingScene.ToSceneName())
         {
             Random.InitState(replay.Setup.Seed);
+            frameCountOffset = replay.Setup.Clock.FrameCount - Time.frameCount;
             Time.RestoreClock(replay.Setup.Clock);
             source = new ReplayInputSource(replay.Frames, Input.currentSource);
             Input.UseSource(source);

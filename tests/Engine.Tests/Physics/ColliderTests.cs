@@ -151,4 +151,23 @@ public sealed class ColliderTests
         Assert.Equal(2.5f, box.transform.position.Y, 0.05f);
         Assert.Equal(new Vector3(0f, 1f, 0f), crate.transform.position);
     }
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void StaticScenery_MovedByGameCode_OrWithItsParent_IsHitWhereItNowStands(bool moveParent)
+    {
+        var parent = new GameObject("Holder");
+        BoxCollider wall = PhysicsScene.StaticBox(new Vector3(0f, 0f, 10f), new Vector3(4f, 4f, 1f), Quaternion.Identity);
+        wall.transform.SetParent(parent.transform, worldPositionStays: true);
+        host.StepSeconds(0.1f);
+        Assert.True(Physics.Raycast(new Vector3(0f, 0f, 0f), Vector3.UnitZ, out RaycastHit before, 50f));
+        Assert.Equal(9.5f, before.distance, 0.01f);
+
+        Transform moved = moveParent ? parent.transform : wall.transform;
+        moved.position += new Vector3(0f, 0f, 5f);
+        host.StepSeconds(0.1f);
+
+        Assert.True(Physics.Raycast(new Vector3(0f, 0f, 0f), Vector3.UnitZ, out RaycastHit after, 50f));
+        Assert.Equal(14.5f, after.distance, 0.01f);
+    }
 }

@@ -63,7 +63,7 @@ public sealed class GamepadNavigationTests
     }
 
     [Fact]
-    public void TheLeftStick_MovesTheFocusToo_AndADialogShutsOutThePageBelow_AndPullingThePadDropsTheFocus()
+    public void TheLeftStick_MovesTheFocusToo_AndADialogShutsOutThePageBelow_AndALockedCursorOrPullingThePadDropsTheFocus()
     {
         At(canvas, "left", -300f, 0f);
         Button right = At(canvas, "right", 300f, 0f);
@@ -85,6 +85,15 @@ public sealed class GamepadNavigationTests
         Assert.Same(ok, GamepadNavigation.focusedButton);
         Tap(GamepadButton.A);
         Assert.Equal(["ok"], clicks);
+
+        Cursor.lockState = CursorLockMode.Locked;
+        host.Step();
+        Assert.Null(GamepadNavigation.focusedButton);
+        Tap(GamepadButton.DPadLeft);
+        Assert.Null(GamepadNavigation.focusedButton);
+        Cursor.lockState = CursorLockMode.None;
+        Tap(GamepadButton.DPadLeft);
+        Assert.Same(ok, GamepadNavigation.focusedButton);
 
         pad.ConnectGamepad(false);
         host.Step();

@@ -61,11 +61,11 @@ public sealed class TankRangeSceneTests : IDisposable
         Hands.Release(KeyCode.S);
         Assert.True(start.Z - player.Position.Z > 1f, $"reversed from {start} to {player.Position}");
 
-        // 2000 pixels to the right: 0.1 of the axis per pixel × 8 × 1/50 s × 1080/1280 × sensitivity 50/30 = 45°.
+        // 300 pixels to the right at 0.15° a pixel: 45°.
         float viewYaw = rig.YAngleOffset;
         for (int i = 1; i <= 40; i++)
         {
-            Hands.MoveMouse(new Vector2((Screen.width * 0.5f) + (50f * i), Screen.height * 0.5f));
+            Hands.MoveMouse(new Vector2((Screen.width * 0.5f) + (7.5f * i), Screen.height * 0.5f));
             game.Host.Host.Step();
         }
 

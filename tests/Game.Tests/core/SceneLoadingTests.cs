@@ -100,8 +100,9 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.Equal("0MainMenu", ActiveScene);
         Assert.Same(root, GameRoot.Instance);
         Assert.False(Page.IsShown);
-        // The map has its painted picture; the menu has none.
-        Assert.Equal(["请检查Sprite是否存在：LoadingBg/0MainMenu"], host.Errors);
+        // The map and the way back to the menu both have their painted pictures: nothing is missing.
+        Assert.Empty(host.Errors);
+        Assert.NotNull(Page.background!.sprite);
     }
 
     [Fact]

@@ -76,7 +76,8 @@ public sealed class NavigationTests : IDisposable
         GameModeMenu modePage = menu.Controller.gameModeMenu!;
         Assert.True(modePage.IsShown);
         Assert.Equal(GameScene.Desert1, modes.TempGameScene);
-        Assert.All(modePage.btnImages, i => Assert.Same(modePage.sprites[(int)GameScene.Desert1], i!.sprite));
+        Assert.Equal(GameModeMenu.ButtonModes.Select(m => modePage.modePicture!(GameScene.Desert1, m)), modePage.btnImages.Select(i => i!.sprite));
+        Assert.Equal(4, modePage.btnImages.Select(i => i!.sprite).Distinct().Count());
 
         menu.Click(modePage.backBtn!);
         Assert.True(menu.Controller.mapMenu!.IsShown);

@@ -17,7 +17,7 @@ public sealed class PageFitTests
         var data = new TheoryData<int, string>();
         foreach (int height in new[] { 720, 1080 })
         {
-            foreach (string page in new[] { "title", "garage", "garage-unowned-long-name", "tanktree-germany", "tanktree-russia", "tanktree-unitedstates", "map", "mode", "settings", "statistics", "shop", "quit-dialog", "buy-dialog", "no-coins-dialog" })
+            foreach (string page in new[] { "title", "garage", "garage-unowned-long-name", "tanktree-germany", "tanktree-russia", "tanktree-unitedstates", "map", "mode", "settings", "controls", "statistics", "shop", "quit-dialog", "buy-dialog", "no-coins-dialog" })
                 data.Add(height, page);
         }
 
@@ -60,6 +60,10 @@ public sealed class PageFitTests
                 break;
             case "settings":
                 menu.Click(menu.Garage.settingMenuBtn!);
+                break;
+            case "controls":
+                menu.Click(menu.Garage.settingMenuBtn!);
+                menu.Click(controller.settingMenu!.controlsBtn!);
                 break;
             case "statistics":
                 DataManager data = menu.Data;

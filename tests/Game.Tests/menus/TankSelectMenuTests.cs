@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelfront.Game.Core;
 using Gravelfront.Game.Menus;
 using Gravelfront.Game.Tanks;
 
@@ -32,6 +33,25 @@ public sealed class TankSelectMenuTests : IDisposable
         Assert.Equal(tdStart + new Vector3(7 * Tree.widthInterval, 0f, 0f), jagdtiger.transform.localPosition);
         Assert.False(tiger.IsOwned);
         Assert.True(Tree.ShownIcons.Single(i => i.TankName == "Panzer 38").IsOwned);
+    }
+
+    [Fact]
+    public void EachTank_IsJoinedToTheTanksItUnlocks_AndReadsAsOwnedBuyableOrLocked()
+    {
+        menu.Data.PurchasedTank(new TankSaveData("Panzer II Luchs"));
+        menu.Click(menu.Garage.tankSelectMenuBtn!);
+
+        TanksManager tanks = TanksManager.Instance!;
+        int Joins(List<List<TankDataSO>> rows) => Enumerable.Range(1, rows.Count - 1).Sum(i => rows[i - 1].Count * rows[i].Count);
+        Assert.Equal(Joins(tanks.GetTanksDataByCountry(TankCountry.Germany)!) + Joins(tanks.GetTdsDataByCountry(TankCountry.Germany)!), Tree.LineCount);
+        TankIconState State(string name) => Tree.ShownIcons.Single(i => i.TankName == name).State;
+        Assert.Equal(TankIconState.Owned, State("Panzer II Luchs"));
+        Assert.Equal(TankIconState.Buyable, State("Panzer III"));
+        Assert.Equal(TankIconState.Locked, State("Panzer IV"));
+        // The three read apart: each its own card colour, and only the locked one's picture grey.
+        TankIcon[] icons = [.. new[] { "Panzer II Luchs", "Panzer III", "Panzer IV" }.Select(n => Tree.ShownIcons.Single(i => i.TankName == n))];
+        Assert.Equal(3, icons.Select(i => i.card!.color).Distinct().Count());
+        Assert.Equal([0f, 0f, 1f], icons.Select(i => i.imageUIEffect!.factor));
     }
 
     [Fact]

@@ -1,11 +1,10 @@
 using Gravelfront.Engine.Scenes;
-using Gravelfront.Engine.UI;
+using Gravelfront.Game.Content.Pictures;
 using Gravelfront.Game.Core;
-using Gravelfront.Game.Hud;
 
 namespace Gravelfront.Game.Content.Maps;
 
-/// <summary>The three battle maps: their scenes, built from their plans, and their loading pictures and their pictures from above for the minimap, painted on first load, where the loading page and the minimap look for them.</summary>
+/// <summary>The three battle maps: their scenes, built from their plans, and their pictures (see <see cref="MapPictures"/>).</summary>
 public static class BattleMaps
 {
     public static IReadOnlyList<GameScene> scenes { get; } = [GameScene.Forest1, GameScene.Desert1, GameScene.Snowfield1];
@@ -24,8 +23,8 @@ public static class BattleMaps
         foreach (GameScene scene in scenes)
         {
             SceneManager.Register(scene.ToSceneName(), () => MapSceneBuilder.Build(() => Plan(scene)!));
-            Resources.Register(LoadingMenu.GetBackgroundPath(scene), () => Sprite.Create(MapPicture.Paint(Plan(scene)!)));
-            Resources.Register(Minimap.PicturePath(scene), () => Sprite.Create(MapPicture.PaintFromAbove(Plan(scene)!)));
         }
+
+        MapPictures.RegisterAll();
     }
 }

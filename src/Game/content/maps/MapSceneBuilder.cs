@@ -5,11 +5,14 @@ using Gravelfront.Engine.Navigation;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Scenes;
+using Gravelfront.Engine.UI;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Hud;
 using Gravelfront.Game.Tanks;
 
 namespace Gravelfront.Game.Content.Maps;
@@ -59,6 +62,8 @@ public static class MapSceneBuilder
         mapObject.AddComponent<MapFloor>().height = plan.terrain.minHeight - FallenDepth;
         BuildBattle(plan.layout);
         BuildCamera(plan);
+        // The minimap's picture is made while loading, not on the battle's first frame.
+        Resources.Load<Sprite>(Minimap.PicturePath(plan.layout.scene));
         // The load's garbage goes now, behind the loading page, rather than in a collection mid-battle.
         GC.Collect();
         yield return 1f;

@@ -2,7 +2,10 @@ using System.Numerics;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.UI;
+using Gravelfront.Game.Content.Maps;
+using Gravelfront.Game.Content.Pictures;
 using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Menus;
@@ -255,12 +258,20 @@ public static class MainMenuLayout
         RectTransform containers = UiFactory.CreateRect("Containers", page.transform, Vector2.Zero);
         containers.Stretch();
         page.containers = containers.transform;
+        // First under the containers, so the icons cover the lines' ends.
+        RectTransform lineHolder = UiFactory.CreateRect("Lines", containers.transform, Vector2.Zero);
+        lineHolder.Stretch();
+        page.lineHolder = lineHolder;
+        Image line = UiFactory.CreateImage("Line", lineHolder.transform, new Vector2(10f, 6f), Color.white);
+        line.raycastTarget = false;
+        line.gameObject.SetActive(false);
+        page.pfLine = line;
         page.tankStart = UiFactory.CreateRect("TankStart", containers.transform, Vector2.Zero).At(0.1f, 0.5f, 0f, 60f);
         page.tdStart = UiFactory.CreateRect("TdStart", containers.transform, Vector2.Zero).At(0.1f, 0.5f, 0f, -150f);
         Muted("TankLine", page.transform, "TANKS", new Vector2(300f, 40f), UiTheme.SmallSize).At(0.1f, 0.5f, 50f, 160f);
         Muted("TdLine", page.transform, "TANK DESTROYERS", new Vector2(300f, 40f), UiTheme.SmallSize).At(0.1f, 0.5f, 50f, -52f);
         page.pfTankIcon = BuildTankIconTemplate();
-        page.tankPicture = static data => MenuPictures.Tank(data.tankType);
+        page.tankPicture = TankIconPainter.Icon;
         return page;
     }
 
@@ -280,7 +291,7 @@ public static class MainMenuLayout
         Text name = Label("Name", template.transform, string.Empty, new Vector2(196f, 40f), 22f, TextAnchor.MiddleCenter);
         name.At(0.5f, 0f, 0f, 24f);
         TankIcon icon = template.AddComponent<TankIcon>();
-        (icon.image, icon.text, icon.imageUIEffect, icon.rectTransform, icon.selectButton) = (picture, name, grey, rect, button);
+        (icon.card, icon.image, icon.text, icon.imageUIEffect, icon.rectTransform, icon.selectButton) = (card, picture, name, grey, rect, button);
         return icon;
     }
 
@@ -288,12 +299,14 @@ public static class MainMenuLayout
     {
         MapMenu page = Page<MapMenu>(nameof(MapMenu), canvas);
         Image panel = TitledPanel("Panel", page.transform, "CHOOSE A MAP", new Vector2(1500f, 640f));
-        Button Map(string title, GameScene map, float x)
+        var views = new List<Image?>();
+        Button Map(string title, float x)
         {
             Button button = Button(title, panel.transform, string.Empty, new Vector2(440f, 400f), isPrimary: false);
             button.At(0.5f, 0.5f, x, -30f);
-            Image view = UiFactory.CreateImage("View", button.transform, new Vector2(400f, 280f), Color.white, MenuPictures.Map(map));
-            view.At(0.5f, 1f, 0f, -160f);
+            Image view = UiFactory.CreateImage("View", button.transform, new Vector2(400f, 225f), Color.white);
+            views.Add(view);
+            view.At(0.5f, 1f, 0f, -140f);
             view.raycastTarget = false;
             Text caption = button.GetComponentInChildren<Text>()!;
             caption.text = title;
@@ -302,9 +315,11 @@ public static class MainMenuLayout
             return button;
         }
 
-        page.forest1Btn = Map("FOREST", GameScene.Forest1, -470f);
-        page.desert1Btn = Map("DESERT", GameScene.Desert1, 0f);
-        page.snowfield1Btn = Map("SNOWFIELD", GameScene.Snowfield1, 470f);
+        page.forest1Btn = Map("FOREST", -470f);
+        page.desert1Btn = Map("DESERT", 0f);
+        page.snowfield1Btn = Map("SNOWFIELD", 470f);
+        page.mapViews = [.. views];
+        page.mapPicture = static map => Resources.Load<Sprite>(LoadingMenu.GetBackgroundPath(map));
         page.backBtn = Button("Back", page.transform, "BACK", new Vector2(240f, 84f), isPrimary: false);
         page.backBtn.At(0f, 0f, 200f, 80f);
         return page;
@@ -319,8 +334,8 @@ public static class MainMenuLayout
         {
             Button button = Button(title, panel.transform, string.Empty, new Vector2(700f, 250f), isPrimary: false);
             button.At(0.5f, 0.5f, x, y);
-            Image view = UiFactory.CreateImage("MapView", button.transform, new Vector2(260f, 200f), Color.white);
-            view.At(0f, 0.5f, 150f, 0f);
+            Image view = UiFactory.CreateImage("MapView", button.transform, new Vector2(200f, 200f), Color.white);
+            view.At(0f, 0.5f, 135f, 0f);
             view.raycastTarget = false;
             images.Add(view);
             Text caption = button.GetComponentInChildren<Text>()!;
@@ -349,7 +364,7 @@ public static class MainMenuLayout
         page.speedSurviveModeBtn = Mode("SPEED SURVIVE", "Survive at full speed.\nNo reward.", -370f, -170f, true);
         page.speedOccupyTheBaseBtn = Mode("SPEED STANDARD", "Occupy the base at full speed.\nNo reward.", 370f, -170f, true);
         page.btnImages = [.. images];
-        page.sprites = [null, null, MenuPictures.Map(GameScene.Forest1), MenuPictures.Map(GameScene.Desert1), MenuPictures.Map(GameScene.Snowfield1)];
+        page.modePicture = static (map, mode) => BattleMaps.scenes.Contains(map) ? MapPictures.Mode(map, mode) : null;
         page.backBtn = Button("Back", page.transform, "BACK", new Vector2(240f, 84f), isPrimary: false);
         page.backBtn.At(0f, 0f, 200f, 80f);
         return page;

@@ -7,7 +7,7 @@ using Gravelfront.Game.Tanks;
 
 namespace Gravelfront.Game.Content.Menus;
 
-/// <summary>The menus' pictures, drawn procedurally: paint-scheme swatches, tank silhouettes by class, map views, rank medals.</summary>
+/// <summary>The menus' pictures, drawn procedurally: paint-scheme swatches and rank medals.</summary>
 public static class MenuPictures
 {
     private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
@@ -20,54 +20,6 @@ public static class MenuPictures
         {
             float d = (u + v * 0.6f + 0.15f * MathF.Sin((u - v) * 9f + painting.patternSeed % 7)) * 2.2f;
             return bands[Math.Clamp((int)d, 0, 3)];
-        });
-    });
-
-    /// <summary>A side silhouette of a tank of <paramref name="type"/> in olive, for the tank tree (greyed there when not owned).</summary>
-    public static Sprite Tank(TankType type) => Cached("Tank" + type, () =>
-    {
-        Color body = new(0.62f, 0.70f, 0.50f, 1f);
-        return Draw("Tank" + type, 128, 64, (u, v) => Shade(type, u, v, body));
-    });
-
-    /// <summary>The silhouette's colour at (u, v): tracks dark, the rest <paramref name="body"/> lit from above, outside clear.</summary>
-    private static Color Shade(TankType type, float u, float v, Color body)
-    {
-        float turret = type switch { TankType.TankDestory => 0f, TankType.HeavyTank => 0.3f, TankType.MediumTank => 0.25f, _ => 0.2f };
-        float gun = type switch { TankType.HeavyTank => 0.95f, TankType.TankDestory => 0.97f, TankType.MediumTank => 0.9f, _ => 0.82f };
-        bool tracks = v is > 0.12f and < 0.34f && u is > 0.08f and < 0.86f && Rounded(u, 0.08f, 0.86f, v, 0.12f, 0.34f, 0.1f);
-        bool hull = v is >= 0.3f and < 0.52f && u > 0.06f + (v - 0.3f) * 0.3f && u < 0.9f - (v - 0.3f) * 0.8f;
-        bool casemate = turret == 0f && v is >= 0.5f and < 0.66f && u > 0.22f && u < 0.7f - (v - 0.5f);
-        bool tower = turret > 0f && v >= 0.5f && v < 0.5f + turret * 0.7f && u is > 0.3f and < 0.62f;
-        bool barrel = MathF.Abs(v - 0.58f) < 0.025f && u > 0.55f && u < gun;
-        if (tracks)
-        {
-            bool wheel = MathF.Abs(v - 0.23f) < 0.07f && MathF.Abs((u * 9f % 1f) - 0.5f) < 0.32f;
-            return wheel ? new Color(0.34f, 0.34f, 0.31f, 1f) : new Color(0.16f, 0.16f, 0.15f, 1f);
-        }
-
-        if (hull || casemate || tower || barrel)
-            return Scale(body, 0.75f + 0.45f * v);
-        return Color.clear;
-    }
-
-    /// <summary>A view of a battle map: sky, horizon and ground in the map's colours.</summary>
-    public static Sprite Map(GameScene map) => Cached("Map" + map, () =>
-    {
-        (Color ground, Color far, Color sky) = map switch
-        {
-            GameScene.Desert1 => (new Color(0.80f, 0.66f, 0.42f, 1f), new Color(0.70f, 0.52f, 0.34f, 1f), new Color(0.92f, 0.78f, 0.58f, 1f)),
-            GameScene.Snowfield1 => (new Color(0.90f, 0.93f, 0.97f, 1f), new Color(0.55f, 0.62f, 0.72f, 1f), new Color(0.70f, 0.80f, 0.92f, 1f)),
-            _ => (new Color(0.28f, 0.42f, 0.22f, 1f), new Color(0.16f, 0.28f, 0.16f, 1f), new Color(0.55f, 0.72f, 0.86f, 1f)),
-        };
-        return Draw("Map" + map, 160, 96, (u, v) =>
-        {
-            float hills = 0.45f + 0.08f * MathF.Sin(u * 7f + (int)map) + 0.04f * MathF.Sin(u * 19f);
-            if (v > hills + 0.12f)
-                return Lerp(sky, Color.white, (v - hills) * 0.6f);
-            if (v > hills)
-                return far;
-            return Scale(ground, 0.75f + 0.5f * v);
         });
     });
 
@@ -126,21 +78,6 @@ public static class MenuPictures
     }
 
     private static Color Scale(Color c, float k) => new(Math.Min(1f, c.r * k), Math.Min(1f, c.g * k), Math.Min(1f, c.b * k), c.a);
-
-    private static Color Lerp(Color a, Color b, float t)
-    {
-        t = Math.Clamp(t, 0f, 1f);
-        return new Color(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a + (b.a - a.a) * t);
-    }
-
-    private static bool Rounded(float u, float u0, float u1, float v, float v0, float v1, float radius)
-    {
-        float cu = Math.Clamp(u, u0 + radius, u1 - radius);
-        float cv = Math.Clamp(v, v0 + radius * 0.5f, v1 - radius * 0.5f);
-        float du = (u - cu) / radius;
-        float dv = (v - cv) / (radius * 0.5f);
-        return du * du + dv * dv <= 1f;
-    }
 
     /// <summary>The picture called <paramref name="name"/>, made once by <paramref name="make"/>.</summary>
     internal static Sprite Cached(string name, Func<Sprite> make)

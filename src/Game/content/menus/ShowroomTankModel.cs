@@ -58,7 +58,7 @@ public static class ShowroomTankModel
     }
 
     // Health bars and the invisible armour plates belong to the battle, not the showroom.
-    private static bool IsShown(MeshRenderer renderer)
+    internal static bool IsShown(MeshRenderer renderer)
     {
         string material = renderer.sharedMaterial?.name ?? string.Empty;
         return !material.StartsWith(GeneralSettings.HealthBarMaterialName, StringComparison.Ordinal)

@@ -253,6 +253,71 @@ public sealed class ScenePictureTests : IClassFixture<DisplayHold>, IDisposable
     }
 
     [DisplayFact]
+    public void MatteSurfacesLitPerVertex_LookAsLitPerPixel_ShadowsIncluded()
+    {
+        PngImage perPixel = DrawWithVertexLighting("never", BuildMatteScene);
+        PngImage perVertex = DrawWithVertexLighting(null, BuildMatteScene);
+
+        double sum = 0;
+        int far = 0;
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                (byte R, byte G, byte B, byte A) a = perPixel.GetPixel(x, y), b = perVertex.GetPixel(x, y);
+                int difference = Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+                sum += difference / 3.0;
+                if (difference > 3 * 24)
+                    far++;
+            }
+        }
+
+        double mean = sum / (Width * Height);
+        Assert.True(mean < 2.0, $"mean difference {mean:0.00} levels");
+        Assert.True(far < Width * Height / 100, $"{far} pixels differ by more than 24 levels");
+        // Both pictures show the lit scene, its shadow included: neither is blank.
+        Vector3 shadow = camera!.WorldToScreenPoint(new Vector3(1.45f, 0f, 9.1f));
+        Vector3 lit = camera.WorldToScreenPoint(new Vector3(-3f, 0f, 6f));
+        float shaded = Brightness(Pixel(perVertex, (int)shadow.X, Height - 1 - (int)shadow.Y));
+        float sunny = Brightness(Pixel(perVertex, (int)lit.X, Height - 1 - (int)lit.Y));
+        Assert.True(shaded < sunny * 0.8f, $"shadow {shaded}, sunlit ground {sunny}");
+    }
+
+    private void BuildMatteScene()
+    {
+        GraphicsSettings.renderPipelineAsset = new RenderPipelineAsset(ShadowQuality.Medium);
+        MakeCamera(new Vector3(0f, 6f, -4f), new Vector3(30f, 0f, 0f));
+        MakeSun(Rotation.Euler(50f, 40f, 0f));
+        var ground = new GameObject("Ground");
+        ground.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Plane(60f, 60f, 16);
+        MeshRenderer renderer = ground.AddComponent<MeshRenderer>();
+        renderer.sharedMaterial = new Material(Shader.lit) { color = Grey };
+        renderer.castShadows = false;
+        var cube = new GameObject("Cube");
+        cube.transform.position = new Vector3(0f, 1f, 8f);
+        cube.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(new Vector3(2f, 2f, 2f));
+        cube.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.lit) { color = Red };
+        var sphere = new GameObject("Sphere");
+        sphere.transform.position = new Vector3(-3.5f, 1.5f, 10f);
+        sphere.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Sphere(1.5f, 24, 16);
+        sphere.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.lit) { color = Blue };
+    }
+
+    private PngImage DrawWithVertexLighting(string? policy, Action build)
+    {
+        string? before = Environment.GetEnvironmentVariable(SceneRenderer.VertexLightingVariable);
+        Environment.SetEnvironmentVariable(SceneRenderer.VertexLightingVariable, policy);
+        try
+        {
+            return Draw(build);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(SceneRenderer.VertexLightingVariable, before);
+        }
+    }
+
+    [DisplayFact]
     public void NavigationDebugView_DrawsOutlinesAndThePath_OnlyWhenSwitchedOn()
     {
         PngImage shown = Draw(() => BuildNavigationScene(showDebug: true));
