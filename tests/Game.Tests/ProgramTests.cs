@@ -28,7 +28,7 @@ public sealed class ProgramTests : IDisposable
     {
         string screenshot = Path.Combine(dataDirectory, "shot.png");
 
-        (int exitCode, string output, string error) = RunMain(
+        (int exitCode, string output, string error) = ProgramRun.Run(
             "--headless", "--frames", "120", "--seed", "7", "--data-dir", dataDirectory, "--screenshot", screenshot);
 
         Assert.Equal(0, exitCode);
@@ -57,7 +57,7 @@ public sealed class ProgramTests : IDisposable
         string settings = Path.Combine(dataDirectory, "settings.json");
         File.WriteAllText(settings, "{\"ai_skill\": \"recruit\"}");
 
-        (int exitCode, string output, string error) = RunMain(
+        (int exitCode, string output, string error) = ProgramRun.Run(
             "--headless", "--battle", "Forest1:OccupyTheBase:Tiger I", "--seconds", "6", "--seed", "3", "--ai-skill", "veteran", "--data-dir", dataDirectory);
 
         Assert.True(exitCode == 0, error);
@@ -82,7 +82,7 @@ public sealed class ProgramTests : IDisposable
     [Fact]
     public void HeadlessBattle_WithAnUnknownTank_SaysSo_AndExitsWithTheUsageCode()
     {
-        (int exitCode, string output, string error) = RunMain(
+        (int exitCode, string output, string error) = ProgramRun.Run(
             "--headless", "--battle", "Desert1:SurviveMode:Nosuch", "--frames", "30", "--data-dir", dataDirectory);
 
         Assert.Equal(2, exitCode);
@@ -103,8 +103,8 @@ public sealed class ProgramTests : IDisposable
         File.WriteAllBytes(Path.Combine(dataDirectory, "SaveData"), save);
         string fresh = Path.Combine(dataDirectory, "never-made");
 
-        (int exitCode, string output, string error) = RunMain([.. commandLine.Split(' '), "--headless", "--data-dir", dataDirectory]);
-        (int freshExitCode, _, _) = RunMain([.. commandLine.Split(' '), "--headless", "--data-dir", fresh]);
+        (int exitCode, string output, string error) = ProgramRun.Run([.. commandLine.Split(' '), "--headless", "--data-dir", dataDirectory]);
+        (int freshExitCode, _, _) = ProgramRun.Run([.. commandLine.Split(' '), "--headless", "--data-dir", fresh]);
 
         Assert.Equal((2, 2), (exitCode, freshExitCode));
         Assert.Equal("", output);
@@ -120,7 +120,7 @@ public sealed class ProgramTests : IDisposable
     {
         new EncryptedJsonSaver<GameDataStore>("SaveData", dataDirectory).Save(new GameDataStore { lastSelectTankName = "Gone Tank", currencyAmount = 4321 });
 
-        (int exitCode, string output, string error) = RunMain(
+        (int exitCode, string output, string error) = ProgramRun.Run(
             "--headless", "--battle", "Forest1:SurviveMode", "--seconds", "3", "--seed", "5", "--data-dir", dataDirectory);
 
         Assert.True(exitCode == 0, error);
@@ -136,7 +136,7 @@ public sealed class ProgramTests : IDisposable
     {
         string unused = Path.Combine(dataDirectory, "unused");
 
-        (int exitCode, string output, string error) = RunMain("--headless", "--ai-skill", "bogus", "--frames", "30", "--data-dir", unused);
+        (int exitCode, string output, string error) = ProgramRun.Run("--headless", "--ai-skill", "bogus", "--frames", "30", "--data-dir", unused);
 
         Assert.Equal(2, exitCode);
         Assert.Equal("", output);
@@ -147,7 +147,7 @@ public sealed class ProgramTests : IDisposable
     [Fact]
     public void UnknownScene_ListsTheKnownScenes_AndExitsWithTheUsageCode()
     {
-        (int exitCode, string output, string error) = RunMain("--headless", "--scene", "Nowhere", "--data-dir", dataDirectory);
+        (int exitCode, string output, string error) = ProgramRun.Run("--headless", "--scene", "Nowhere", "--data-dir", dataDirectory);
 
         Assert.Equal(2, exitCode);
         Assert.Equal("", output);
@@ -166,7 +166,7 @@ public sealed class ProgramTests : IDisposable
         Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
         try
         {
-            (int exitCode, string output, string error) = RunMain("--frames", "5", "--data-dir", dataDirectory);
+            (int exitCode, string output, string error) = ProgramRun.Run("--frames", "5", "--data-dir", dataDirectory);
 
             Assert.Equal(1, exitCode);
             Assert.Equal("", output);
@@ -179,26 +179,6 @@ public sealed class ProgramTests : IDisposable
         {
             Environment.SetEnvironmentVariable("DISPLAY", display);
             Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
-        }
-    }
-
-    private static (int ExitCode, string Output, string Error) RunMain(params string[] args)
-    {
-        TextWriter standardOutput = Console.Out;
-        TextWriter standardError = Console.Error;
-        using var output = new StringWriter();
-        using var error = new StringWriter();
-        Console.SetOut(output);
-        Console.SetError(error);
-        try
-        {
-            int exitCode = Program.Main(args);
-            return (exitCode, output.ToString(), error.ToString());
-        }
-        finally
-        {
-            Console.SetOut(standardOutput);
-            Console.SetError(standardError);
         }
     }
 

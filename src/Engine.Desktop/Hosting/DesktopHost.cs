@@ -20,7 +20,8 @@ namespace Gravelfront.Engine.Desktop.Hosting;
 /// <summary>
 /// The game in a raylib window. Frames follow the display's vertical sync, or
 /// <see cref="Application.targetFrameRate"/> when the game sets one; the engine's clock is the real time
-/// between frames. The window exists only inside <see cref="Run"/>: raylib has one window per process.
+/// between frames, or <see cref="HostOptions.WindowFrameSeconds"/> when that is fixed. The window exists only
+/// inside <see cref="Run"/>: raylib has one window per process.
 /// </summary>
 // CA1001: the scene renderer lives only while the window is open; CloseWindow disposes it with the GL context.
 #pragma warning disable CA1001
@@ -79,7 +80,7 @@ public sealed class DesktopHost : Host
             ? 1.0 / NominalFramesPerSecond()
             : Stopwatch.GetElapsedTime(previousFrameStart, now).TotalSeconds;
         previousFrameStart = now;
-        return seconds;
+        return options.WindowFrameSeconds ?? seconds;
     }
 
     /// <summary>The whole interval since the previous frame ended, so the wait for the display counts.</summary>

@@ -17,6 +17,12 @@ public sealed record HostOptions
     /// <summary>Host seconds per frame for the headless host.</summary>
     public double HeadlessFrameSeconds { get; init; } = DefaultHeadlessFrameSeconds;
 
+    /// <summary>
+    /// Host seconds per frame for the window host; null takes the real time between frames. Picture tests fix
+    /// it, so that a count of frames is a span of game time however slowly a loaded machine draws them.
+    /// </summary>
+    public double? WindowFrameSeconds { get; init; }
+
     /// <summary>A width and height of 0: the window takes the monitor's size (for full screen).</summary>
     public const int MonitorSize = 0;
 

@@ -7,7 +7,7 @@ namespace Gravelfront.Engine.UI;
 /// <summary>
 /// Reads what the UI shows this frame and finds what a player would see as broken: text whose ink leaves its
 /// rectangle or runs to the rim of the button or panel it is written on, and widgets (texts, controls, panels
-/// and markers) that cover one another. Text or a control lying wholly on a panel is the panel's content; an element and its ancestors never clash; markers
+/// and markers) that cover one another. Text or a control lying wholly on a panel of its own canvas is the panel's content; an element and its ancestors never clash; markers
 /// may pile on each other. What lies under a full-screen shade (a later element that covers the screen and
 /// takes the pointer) is dimmed and left out, unless its canvas is one the caller reads through the shade.
 /// Layout is managed code, so the audit gives the same answer headless and in a window.
@@ -36,7 +36,7 @@ public static class UiLayoutAudit
         Marker,
     }
 
-    private readonly record struct Widget(Kind kind, Graphic graphic, Rect box, string path);
+    private readonly record struct Widget(Kind kind, Graphic graphic, Rect box, string path, Canvas canvas);
 
     /// <summary>The faults of the frame as laid out now.</summary>
     /// <param name="isMarker">Which further graphics count as widgets (position pins, icons that must stay clear).</param>
@@ -82,17 +82,17 @@ public static class UiLayoutAudit
                     continue;
                 CheckInk(text, path, faults);
                 CheckPadding(text, path, faults);
-                widgets.Add(new Widget(Kind.Text, graphic, Scaled(WorldBox(text.transform, text.inkRect), unit), path));
+                widgets.Add(new Widget(Kind.Text, graphic, Scaled(WorldBox(text.transform, text.inkRect), unit), path, canvas));
                 continue;
             }
 
             Selectable? control = graphic.GetComponent<Selectable>();
             if (control is { isActiveAndEnabled: true } && control.targetGraphic == graphic)
-                widgets.Add(new Widget(Kind.Control, graphic, Scaled(WorldBox(graphic.transform, graphic.rectTransform.rect), unit), path));
+                widgets.Add(new Widget(Kind.Control, graphic, Scaled(WorldBox(graphic.transform, graphic.rectTransform.rect), unit), path, canvas));
             else if (graphic is Image { sprite: { } sprite } && sprite == UiTheme.panelSprite)
-                widgets.Add(new Widget(Kind.Panel, graphic, Scaled(WorldBox(graphic.transform, graphic.rectTransform.rect), unit), path));
+                widgets.Add(new Widget(Kind.Panel, graphic, Scaled(WorldBox(graphic.transform, graphic.rectTransform.rect), unit), path, canvas));
             else if (isMarker?.Invoke(graphic) == true)
-                widgets.Add(new Widget(Kind.Marker, graphic, Scaled(WorldBox(graphic.transform, graphic.rectTransform.rect), unit), path));
+                widgets.Add(new Widget(Kind.Marker, graphic, Scaled(WorldBox(graphic.transform, graphic.rectTransform.rect), unit), path, canvas));
         }
 
         for (int i = 0; i < widgets.Count; i++)
@@ -129,10 +129,12 @@ public static class UiLayoutAudit
         if (x1 - x0 <= OverlapTolerance || y1 - y0 <= OverlapTolerance)
             return false;
         shared = new Rect(x0, y0, x1 - x0, y1 - y0);
-        // Text and controls wholly on a panel are its content; a marker on a panel covers it.
-        if (a.kind == Kind.Panel && b.kind is (Kind.Text or Kind.Control) && Inside(b.box, a.box))
+        // Text and controls of the panel's own canvas wholly on it are its content; a marker on a panel, or a
+        // control of another layer (the phone controls over the HUD), covers it.
+        bool isSameLayer = ReferenceEquals(a.canvas, b.canvas);
+        if (isSameLayer && a.kind == Kind.Panel && b.kind is (Kind.Text or Kind.Control) && Inside(b.box, a.box))
             return false;
-        return !(b.kind == Kind.Panel && a.kind is (Kind.Text or Kind.Control) && Inside(a.box, b.box));
+        return !(isSameLayer && b.kind == Kind.Panel && a.kind is (Kind.Text or Kind.Control) && Inside(a.box, b.box));
     }
 
     private static bool Inside(Rect inner, Rect outer) =>

@@ -20,21 +20,22 @@ namespace Gravelfront.Game.Tests.Hud;
 /// </summary>
 public sealed class BattlePageFitTests
 {
-    public static TheoryData<int, GameMode, bool> Battles() => new()
+    public static TheoryData<int, GameMode, bool, bool> Battles() => new()
     {
-        { 720, GameMode.SurviveMode, true },
-        { 1080, GameMode.SurviveMode, false },
-        { 720, GameMode.OccupyTheBase, false },
-        { 1080, GameMode.OccupyTheBase, true },
+        { 720, GameMode.SurviveMode, true, false },
+        { 1080, GameMode.SurviveMode, false, false },
+        { 720, GameMode.OccupyTheBase, false, false },
+        { 1080, GameMode.OccupyTheBase, true, false },
+        { 720, GameMode.OccupyTheBase, true, true },
     };
 
     private static bool IsPin(Graphic graphic) => graphic is Image { sprite: { } sprite } && sprite == BattleMarkerPictures.Mark;
 
     [Theory]
     [MemberData(nameof(Battles))]
-    public void TheHudPauseAndResultPages_KeepTheirTextInside_AndTheirWidgetsApart(int height, GameMode mode, bool win)
+    public void TheHudPauseAndResultPages_KeepTheirTextInside_AndTheirWidgetsApart(int height, GameMode mode, bool win, bool isPhone)
     {
-        using var battle = new MapBattle(new HostOptions { Width = height * 16 / 9, Height = height });
+        using var battle = new MapBattle(new HostOptions { Width = height * 16 / 9, Height = height, IsMobileDevice = isPhone });
         var input = new ScriptedInputSource();
         battle.Start(mode);
         InputState.UseSource(input);
@@ -51,8 +52,9 @@ public sealed class BattlePageFitTests
         MapBattle.Referee.EnemyTanks[1].transform.position = MapBattle.Player.Position - (ahead * 60f) + lift;
         battle.Game.Host.StepSeconds(0.5f);
         Assert.Equal(2, MarkPins());
+        Assert.Equal(isPhone, GameObject.Find("RightFire") is { activeInHierarchy: true });
         Assert.True(GameObject.Find(BattleHudBuilder.KillLineName) is { activeInHierarchy: true });
-        PageFit.Assert($"{mode} HUD at {height}p", IsPin);
+        PageFit.Assert($"{mode} HUD at {height}p{(isPhone ? " on a phone" : "")}", IsPin);
 
         input.Press(GamePlayMenuController.PauseKey);
         battle.Game.Host.Step();

@@ -1,5 +1,6 @@
 using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Input;
+using Gravelfront.Game.Battle;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Menus;
 using Gravelfront.Game.Tanks;
@@ -17,7 +18,7 @@ public sealed class PageFitTests
         var data = new TheoryData<int, string>();
         foreach (int height in new[] { 720, 1080 })
         {
-            foreach (string page in new[] { "title", "garage", "garage-unowned-long-name", "tanktree-germany", "tanktree-russia", "tanktree-unitedstates", "map", "mode", "settings", "controls", "statistics", "shop", "quit-dialog", "buy-dialog", "no-coins-dialog" })
+            foreach (string page in new[] { "title", "garage", "garage-unowned-long-name", "tanktree-germany", "tanktree-russia", "tanktree-unitedstates", "map", "mode", "settings", "controls", "statistics", "shop", "quit-dialog", "buy-dialog", "no-coins-dialog", "loading" })
                 data.Add(height, page);
         }
 
@@ -33,8 +34,9 @@ public sealed class PageFitTests
         if (page == "title")
             menu.Host.Host.StepSeconds(TitleMenu.TypingDuration + 0.5f);
         Open(menu, page);
-        // Panels have popped in and tweens settled.
-        menu.Host.Host.StepSeconds(0.6f);
+        // Panels have popped in and tweens settled (the loading page is audited while it is up).
+        if (page != "loading")
+            menu.Host.Host.StepSeconds(0.6f);
         PageFit.Assert($"{page} at {height}p");
     }
 
@@ -80,6 +82,11 @@ public sealed class PageFitTests
                 menu.ShowTank("Tiger I");
                 menu.Wallet.AddCurrency(10_000_000);
                 menu.Click(menu.Garage.buyTankBtn!);
+                break;
+            case "loading":
+                menu.Host.Root.ResourceManager.LoadSceneAsyncWithLoadingScene(GameScene.Desert1);
+                menu.Host.Host.Step(2);
+                Assert.True(menu.Host.Root.ResourceManager.LoadingMenu.IsShown, "the loading page is not up");
                 break;
             case "no-coins-dialog":
                 menu.ShowTank("Maus");

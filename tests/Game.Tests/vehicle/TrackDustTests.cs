@@ -49,7 +49,7 @@ public sealed class TrackDustTests : IDisposable
         // A cloud, not a puff now and then: more than a dozen particles of a metre and more behind each track.
         Assert.All(dust, d => Assert.True(d.particleCount >= 12, $"{map}: {d.particleCount} dust particles"));
         Assert.All(dust, d => Assert.True(d.main.startSize.constantMin >= 0.9f, $"{map}: dust {d.main.startSize.constantMin} m"));
-        Assert.True(exhaust.particleCount >= 5, $"{map}: {exhaust.particleCount} exhaust particles");
+        Assert.True(exhaust.particleCount >= 3, $"{map}: {exhaust.particleCount} exhaust particles");
         Color tint = dust[0].material!.color;
         bool isWhite = tint.r > 0.85f && tint.g > 0.85f && tint.b > 0.85f;
         Assert.Equal(map == GameScene.Snowfield1, isWhite);

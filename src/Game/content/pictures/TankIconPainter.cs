@@ -24,6 +24,9 @@ public static class TankIconPainter
     private const float PitchDegrees = 22f;
     private const float Margin = 0.06f;
 
+    /// <summary>Metres across the picture at the common scale.</summary>
+    private const float ReferenceMetres = 7.5f;
+
     /// <summary>
     /// The icon of <paramref name="data"/> in the scheme the player last chose for it (the first when not owned),
     /// from the picture cache; transparent for a tank without a template.
@@ -73,26 +76,29 @@ public static class TankIconPainter
         Vector3 light = Vector3.Normalize(toEye + up - (side * 0.6f));
 
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        var heights = new List<float>();
         foreach ((Mesh mesh, _, Matrix4x4 toModel) in parts)
         {
-            // A whip antenna would shrink the tank to fit its height: it may run out of the picture instead.
-            if (IsMast(mesh, toModel))
-                continue;
             foreach (Vector3 v in mesh.vertices)
             {
                 Vector3 p = Vector3.Transform(v, toModel);
                 var q = new Vector2(Vector3.Dot(p, side), Vector3.Dot(p, up));
                 min = Vector2.Min(min, q);
                 max = Vector2.Max(max, q);
+                heights.Add(q.Y);
             }
         }
+
+        max.Y = TopWithoutMast(heights, min.Y, max.Y);
 
         int w = Width * Supersample, h = Height * Supersample;
         var colour = new Vector4[w * h];
         var depth = new float[w * h];
         Array.Fill(depth, float.MaxValue);
         Vector2 extent = Vector2.Max(max - min, new Vector2(0.01f));
-        float scale = MathF.Min(w * (1f - (2f * Margin)) / extent.X, h * (1f - (2f * Margin)) / extent.Y);
+        // One scale for every tank that fits (7.5 m across the picture), so a light tank reads smaller than a heavy
+        // one; a bigger tank is shrunk to fit.
+        float scale = MathF.Min(w * (1f - (2f * Margin)) / MathF.Max(extent.X, ReferenceMetres), h * (1f - (2f * Margin)) / extent.Y);
         Vector2 offset = (new Vector2(w, h) - (extent * scale)) * 0.5f;
 
         foreach ((Mesh mesh, Material? material, Matrix4x4 toModel) in parts)
@@ -149,19 +155,22 @@ public static class TankIconPainter
         return texture;
     }
 
-    /// <summary>A tall thin upright part, more than 0.8 m high and under 0.12 m across.</summary>
-    private static bool IsMast(Mesh mesh, Matrix4x4 toModel)
+    /// <summary>
+    /// The picture's top: the highest point, unless a few points stand far above the rest (a whip antenna, which
+    /// would shrink the tank to fit its height); then the highest of the rest, and the antenna runs out of the picture.
+    /// </summary>
+    private static float TopWithoutMast(List<float> heights, float bottom, float top)
     {
-        Vector3 low = new(float.MaxValue), high = new(float.MinValue);
-        foreach (Vector3 v in mesh.vertices)
+        heights.Sort();
+        float gap = (top - bottom) * 0.15f;
+        int n = heights.Count;
+        for (int k = n - 1; k > 0 && k >= n - 16; k--)
         {
-            Vector3 p = Vector3.Transform(v, toModel);
-            low = Vector3.Min(low, p);
-            high = Vector3.Max(high, p);
+            if (heights[k] - heights[k - 1] > gap)
+                return heights[k - 1];
         }
 
-        Vector3 size = high - low;
-        return size.Y > 0.8f && size.X < 0.12f && size.Z < 0.12f;
+        return top;
     }
 
     private static void Fill(Vector3 a, Vector3 b, Vector3 c, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector3 shade, Texture2D? pattern, Painting? painting, Vector4[] colour, float[] depth, int w, int h)

@@ -355,11 +355,14 @@ public static class BattleHudBuilder
     private static void BuildMinimap(Transform root)
     {
         const float Rim = 8f;
+        // On a phone the lower right holds the big fire button: the map stands smaller above it, under the right column's buttons.
+        bool isPhone = Input.IsMobileDevice;
+        float side = isPhone ? 200f : 300f;
         var minimapColor = new Color(0.16f, 0.19f, 0.16f, 1f);
-        Image frame = UiFactory.CreatePanel(MinimapName, root, new Vector2(300f + (2f * Rim), 300f + (2f * Rim)));
+        Image frame = UiFactory.CreatePanel(MinimapName, root, new Vector2(side + (2f * Rim), side + (2f * Rim)));
         frame.raycastTarget = false;
         frame.rectTransform.pivot = new Vector2(1f, 0f);
-        frame.At(1f, 0f, -Margin, Margin);
+        frame.At(1f, 0f, -Margin, isPhone ? 335f : Margin);
         Image picture = UiFactory.CreateImage("Picture", frame.transform, Vector2.Zero, minimapColor);
         picture.rectTransform.Stretch();
         picture.rectTransform.offsetMin = new Vector2(Rim, Rim);
@@ -377,6 +380,7 @@ public static class BattleHudBuilder
 
         Minimap map = frame.gameObject.AddComponent<Minimap>();
         map.frame = frame.rectTransform;
+        map.smallSize = side;
         map.picture = picture;
         map.playerBaseIcon = Icon("PlayerBase", new Vector2(30f, 30f), BattleMarkersBuilder.PlayerSideColor, HudPictures.Ring);
         map.enemyBaseIcon = Icon("EnemyBase", new Vector2(30f, 30f), BattleMarkersBuilder.EnemySideColor, HudPictures.Ring);
