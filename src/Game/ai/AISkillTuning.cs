@@ -10,8 +10,8 @@ public static class AISkillTuning
     /// <summary>Seconds from taking an enemy (a first one or another) to the first shot at it.</summary>
     public static float AimSeconds(AISkill skill) => skill switch
     {
-        AISkill.Recruit => 35f,
-        AISkill.Regular => 25f,
+        AISkill.Recruit => 45f,
+        AISkill.Regular => 30f,
         _ => 0f,
     };
 
