@@ -11,7 +11,7 @@ using Gravelfront.Game.Vehicle;
 
 namespace Gravelfront.Game.Tests.Vehicle;
 
-/// <summary>The dust behind a tank rolling at 31 km/h and its exhaust, as fitted to every tank template, on each map.</summary>
+/// <summary>The dust behind a tank rolling at 31 km/h and its exhaust, fitted to a tank template and copied into the battle, on each map.</summary>
 public sealed class TrackDustTests : IDisposable
 {
     private readonly GameTestHost game = new();
@@ -30,11 +30,14 @@ public sealed class TrackDustTests : IDisposable
         modes.SetTempGameScene(map);
         modes.ApplyTemp();
         TankDataSO data = TanksManager.Instance!.GetTankData("T-34-85")!;
-        var hull = new GameObject("Hull");
-        Rigidbody body = hull.AddComponent<Rigidbody>();
-        body.useGravity = false;
-        body.drag = 0f;
-        TankEffects.FitEmitters(hull, TankShape.For(data));
+        // Fitted to a template and copied into the battle, as every tank is.
+        GameObject template = GameObject.CreateTemplate("Hull");
+        Rigidbody templateBody = template.AddComponent<Rigidbody>();
+        templateBody.useGravity = false;
+        templateBody.drag = 0f;
+        TankEffects.FitEmitters(template, TankShape.For(data));
+        GameObject hull = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        Rigidbody body = hull.GetComponent<Rigidbody>()!;
         game.Host.Step();
         // 31 km/h of a 55 km/h top speed: the dust's reference takes the template's top speed.
         foreach (EmissionControl control in hull.GetComponentsInChildren<EmissionControl>())

@@ -67,7 +67,8 @@ public static class TankEffects
             emission.rateOverDistance = 0f;
             ParticleSystem.MainModule main = system.main;
             main.loop = true;
-            system.Play();
+            // Emitters are fitted to templates, and a copy does not carry a template's playing state.
+            main.playOnAwake = true;
             EmissionControl control = dust.AddComponent<EmissionControl>();
             control.Reference_Rigidbody = hull;
             control.Max_Velocity = 0f;
@@ -82,9 +83,9 @@ public static class TankEffects
         ParticleSystem smokeSystem = Particles(exhaust, Smoke, 40, 1.6f, 0.8f, 0.6f);
         ParticleSystem.MainModule exhaustMain = smokeSystem.main;
         exhaustMain.loop = true;
+        exhaustMain.playOnAwake = true;
         ParticleSystem.EmissionModule exhaustEmission = smokeSystem.emission;
         exhaustEmission.rateOverTime = 4f;
-        smokeSystem.Play();
         EmissionControl exhaustControl = exhaust.AddComponent<EmissionControl>();
         exhaustControl.Reference_Rigidbody = hull;
         exhaustControl.Emission_Type = 0;
