@@ -5,7 +5,6 @@ using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
 using Gravelfront.Engine.UI;
 using Gravelfront.Game.Combat;
-using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Hud;
 
@@ -14,7 +13,7 @@ namespace Gravelfront.Game.Hud;
 /// "PENETRATED −86", "RICOCHET", "NOT PENETRATED" or "DESTROYED". It follows the tank on screen, rises a little
 /// and fades at the end; a new strike on the same tank replaces its callout.
 /// </summary>
-public sealed class HitCallouts : Behaviour
+public sealed class HitCallouts : PlayerTankWatcher
 {
     public const float ShowSeconds = 1.5f;
 
@@ -36,9 +35,6 @@ public sealed class HitCallouts : Behaviour
     private Callout[] shown = [];
 
     [NotCopied]
-    private Tank? player;
-
-    [NotCopied]
     private Camera? eye;
 
     private struct Callout
@@ -47,15 +43,9 @@ public sealed class HitCallouts : Behaviour
         public float age;
     }
 
-    protected override void OnEnable() => GameRoot.Instance.EventManager.Subscribe(GameEvents.OnPlayerSpawned, OnPlayerSpawned);
-
     protected override void OnDisable()
     {
-        if (GameRoot.InstanceExists)
-            GameRoot.Instance.EventManager.Unsubscribe(GameEvents.OnPlayerSpawned, OnPlayerSpawned);
-        if (player is not null)
-            player.OnShellLanded -= Show;
-        player = null;
+        base.OnDisable();
         for (int i = 0; i < labels.Length; i++)
             labels[i].gameObject.SetActive(false);
     }
@@ -96,15 +86,9 @@ public sealed class HitCallouts : Behaviour
             shown = new Callout[labels.Length];
     }
 
-    private void OnPlayerSpawned(GameObject? sender, string? data)
-    {
-        if (sender?.GetComponent<Tank>() is not { } tank)
-            return;
-        if (player is not null)
-            player.OnShellLanded -= Show;
-        player = tank;
-        tank.OnShellLanded += Show;
-    }
+    protected override void Watch(Tank tank) => tank.OnShellLanded += Show;
+
+    protected override void Release(Tank tank) => tank.OnShellLanded -= Show;
 
     private void Show(ShellHit hit)
     {

@@ -5,7 +5,6 @@ using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
 using Gravelfront.Engine.UI;
 using Gravelfront.Game.Combat;
-using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Hud;
 
@@ -14,15 +13,12 @@ namespace Gravelfront.Game.Hud;
 /// the view's heading up, for <see cref="ShowSeconds"/> of game time; it follows the shooter while it shows and
 /// fades over its last half second.
 /// </summary>
-public sealed class HitDirectionMarker : Behaviour
+public sealed class HitDirectionMarker : PlayerTankWatcher
 {
     public const float ShowSeconds = 2f;
 
     /// <summary>The marker, centred on the screen, pointing up at rest.</summary>
     public Image? marker;
-
-    [NotCopied]
-    private Tank? player;
 
     [NotCopied]
     private Tank? shooter;
@@ -38,15 +34,9 @@ public sealed class HitDirectionMarker : Behaviour
 
     public bool IsShown => marker is { gameObject.activeSelf: true };
 
-    protected override void OnEnable() => GameRoot.Instance.EventManager.Subscribe(GameEvents.OnPlayerSpawned, OnPlayerSpawned);
-
     protected override void OnDisable()
     {
-        if (GameRoot.InstanceExists)
-            GameRoot.Instance.EventManager.Unsubscribe(GameEvents.OnPlayerSpawned, OnPlayerSpawned);
-        if (player is not null)
-            player.Hit -= OnHit;
-        player = null;
+        base.OnDisable();
         secondsLeft = 0f;
         marker?.gameObject.SetActive(false);
     }
@@ -57,14 +47,14 @@ public sealed class HitDirectionMarker : Behaviour
             return;
         secondsLeft -= Time.deltaTime;
         eye = eye is { IsDestroyed: false, isActiveAndEnabled: true } ? eye : Camera.main;
-        if (secondsLeft <= 0f || player is null || shooter is null || shooter.IsDestroyed || eye is null)
+        if (secondsLeft <= 0f || Player is null || shooter is null || shooter.IsDestroyed || eye is null)
         {
             secondsLeft = 0f;
             marker.gameObject.SetActive(false);
             return;
         }
 
-        Vector3 toShooter = shooter.Position - player.Position;
+        Vector3 toShooter = shooter.Position - Player.Position;
         Vector3 heading = eye.transform.forward;
         BearingDegrees = Mathf.DeltaAngle(Yaw(heading), Yaw(toShooter));
         // A UI element's z turn is counter-clockwise; the bearing is clockwise.
@@ -77,19 +67,13 @@ public sealed class HitDirectionMarker : Behaviour
     /// <summary>Degrees clockwise from +Z seen from above.</summary>
     private static float Yaw(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * Mathf.Rad2Deg;
 
-    private void OnPlayerSpawned(GameObject? sender, string? data)
-    {
-        if (sender?.GetComponent<Tank>() is not { } tank)
-            return;
-        if (player is not null)
-            player.Hit -= OnHit;
-        player = tank;
-        tank.Hit += OnHit;
-    }
+    protected override void Watch(Tank tank) => tank.Hit += OnHit;
+
+    protected override void Release(Tank tank) => tank.Hit -= OnHit;
 
     private void OnHit(HitInfo hit)
     {
-        if (hit.HealthChangeInfo.target?.DamageableBehaviour is not Tank attacker || ReferenceEquals(attacker, player))
+        if (hit.HealthChangeInfo.target?.DamageableBehaviour is not Tank attacker || ReferenceEquals(attacker, Player))
             return;
         shooter = attacker;
         secondsLeft = ShowSeconds;

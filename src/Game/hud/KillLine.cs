@@ -3,32 +3,22 @@ using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
 using Gravelfront.Engine.UI;
 using Gravelfront.Game.Combat;
-using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Hud;
 
 /// <summary>A line under the score bar naming the tank the player has just destroyed ("You destroyed T-34-85"), for <see cref="ShowSeconds"/> of game time.</summary>
-public sealed class KillLine : Behaviour
+public sealed class KillLine : PlayerTankWatcher
 {
     public const float ShowSeconds = 3f;
 
     public Text? line;
 
     [NotCopied]
-    private Tank? player;
-
-    [NotCopied]
     private float secondsLeft;
-
-    protected override void OnEnable() => GameRoot.Instance.EventManager.Subscribe(GameEvents.OnPlayerSpawned, OnPlayerSpawned);
 
     protected override void OnDisable()
     {
-        if (GameRoot.InstanceExists)
-            GameRoot.Instance.EventManager.Unsubscribe(GameEvents.OnPlayerSpawned, OnPlayerSpawned);
-        if (player is not null)
-            player.OnAmountOfKilledChanged -= OnKill;
-        player = null;
+        base.OnDisable();
         secondsLeft = 0f;
         line?.gameObject.SetActive(false);
     }
@@ -43,15 +33,9 @@ public sealed class KillLine : Behaviour
             line.gameObject.SetActive(false);
     }
 
-    private void OnPlayerSpawned(GameObject? sender, string? data)
-    {
-        if (sender?.GetComponent<Tank>() is not { } tank)
-            return;
-        if (player is not null)
-            player.OnAmountOfKilledChanged -= OnKill;
-        player = tank;
-        tank.OnAmountOfKilledChanged += OnKill;
-    }
+    protected override void Watch(Tank tank) => tank.OnAmountOfKilledChanged += OnKill;
+
+    protected override void Release(Tank tank) => tank.OnAmountOfKilledChanged -= OnKill;
 
     private void OnKill(HealthChangeInfo info)
     {

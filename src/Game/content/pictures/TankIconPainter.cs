@@ -52,14 +52,14 @@ public static class TankIconPainter
         return Rasterise(data.tankName, parts, painting);
     }
 
-    private static void Collect(Transform part, Matrix4x4 toRoot, List<(Mesh, Material?, Matrix4x4)> parts)
+    private static void Collect(Transform piece, Matrix4x4 toRoot, List<(Mesh, Material?, Matrix4x4)> parts)
     {
-        if (part.gameObject.TryGetComponent(out MeshRenderer renderer) && renderer.enabled && ShowroomTankModel.IsShown(renderer)
-            && part.gameObject.TryGetComponent(out MeshFilter filter) && filter.sharedMesh is { } mesh)
-            parts.Add((mesh, renderer.sharedMaterial, part.localToWorldMatrix * toRoot));
-        for (int i = 0; i < part.childCount; i++)
+        if (piece.gameObject.TryGetComponent(out MeshRenderer renderer) && renderer.enabled && ShowroomTankModel.IsShown(renderer)
+            && piece.gameObject.TryGetComponent(out MeshFilter filter) && filter.sharedMesh is { } mesh)
+            parts.Add((mesh, renderer.sharedMaterial, piece.localToWorldMatrix * toRoot));
+        for (int i = 0; i < piece.childCount; i++)
         {
-            Transform child = part.GetChild(i);
+            Transform child = piece.GetChild(i);
             if (child.gameObject.activeSelf)
                 Collect(child, toRoot, parts);
         }
