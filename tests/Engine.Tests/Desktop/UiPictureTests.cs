@@ -27,7 +27,7 @@ public sealed class UiPictureTests
         SceneManager.Register(SceneName, BuildSamplePanel);
         string path = Path.Combine(AppContext.BaseDirectory, "ui-sample-panel.png");
         File.Delete(path);
-        new DesktopHost(new HostOptions { WindowFrameSeconds = HostOptions.DefaultHeadlessFrameSeconds, StartScene = SceneName, FrameLimit = 3, ScreenshotPath = path }).Run();
+        new DesktopHost(PictureWindow.Options with { StartScene = SceneName, FrameLimit = 3, ScreenshotPath = path }).Run();
         PngImage png = PngImage.Read(path);
 
         // Rounded panel: the corner pixel is the window's background, a little way in it is panel.

@@ -36,8 +36,8 @@ public sealed class BattlePagesPictureTests : IDisposable
         string sceneName = "BattlePagesPictureTests." + page;
         // The result pages open 1 s of game time after the decision and pop up over 0.5 s; a paused battle's time stands still.
         var options = page == "pause"
-            ? new HostOptions { WindowFrameSeconds = HostOptions.DefaultHeadlessFrameSeconds, StartScene = sceneName, FrameLimit = 40, ScreenshotPath = path }
-            : new HostOptions { WindowFrameSeconds = HostOptions.DefaultHeadlessFrameSeconds, StartScene = sceneName, GameSecondsLimit = 3, ScreenshotPath = path };
+            ? PictureWindow.Options with { StartScene = sceneName, FrameLimit = 40, ScreenshotPath = path }
+            : PictureWindow.Options with { StartScene = sceneName, GameSecondsLimit = 3, ScreenshotPath = path };
         var host = new DesktopHost(options);
         Application.SetDataPath(data.FullName);
         GameScenes.RegisterAll();

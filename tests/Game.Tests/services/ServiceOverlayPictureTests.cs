@@ -26,7 +26,7 @@ public sealed class ServiceOverlayPictureTests
         });
         string path = Path.Combine(AppContext.BaseDirectory, "sponsor-clip.png");
         File.Delete(path);
-        new DesktopHost(new HostOptions { WindowFrameSeconds = HostOptions.DefaultHeadlessFrameSeconds, StartScene = SceneName, FrameLimit = 3, ScreenshotPath = path }).Run();
+        new DesktopHost(PictureWindow.Options with { StartScene = SceneName, FrameLimit = 3, ScreenshotPath = path }).Run();
         PngImage png = PngImage.Read(path);
 
         var sky = PixelAt(png, -800f, 150f);

@@ -44,7 +44,7 @@ public sealed class SceneRendererFrameTests : IClassFixture<DisplayHold>
                 renderer.SetPropertyBlock(block);
             }
         });
-        var host = new DesktopHost(new HostOptions { WindowFrameSeconds = HostOptions.DefaultHeadlessFrameSeconds, StartScene = SceneName, FrameLimit = 500, Width = 320, Height = 180 });
+        var host = new DesktopHost(PictureWindow.Options with { StartScene = SceneName, FrameLimit = 500, Width = 320, Height = 180 });
 
         host.Run();
 
@@ -83,7 +83,7 @@ public sealed class SceneRendererFrameTests : IClassFixture<DisplayHold>
         Debug.LineWritten += Capture;
         try
         {
-            new DesktopHost(new HostOptions { WindowFrameSeconds = HostOptions.DefaultHeadlessFrameSeconds, StartScene = "SceneRendererFrameTests.Row", FrameLimit = 5, Width = 320, Height = 180 }).Run();
+            new DesktopHost(PictureWindow.Options with { StartScene = "SceneRendererFrameTests.Row", FrameLimit = 5, Width = 320, Height = 180 }).Run();
         }
         finally
         {

@@ -22,7 +22,7 @@ public sealed class BattleMapPictureTests
         GameScenes.RegisterAll();
         string path = Path.Combine(AppContext.BaseDirectory, $"map-{scene.ToSceneName()}.png");
         File.Delete(path);
-        new DesktopHost(new HostOptions { WindowFrameSeconds = HostOptions.DefaultHeadlessFrameSeconds, StartScene = scene.ToSceneName(), FrameLimit = 3, ScreenshotPath = path }).Run();
+        new DesktopHost(PictureWindow.Options with { StartScene = scene.ToSceneName(), FrameLimit = 3, ScreenshotPath = path }).Run();
         PngImage png = PngImage.Read(path);
 
         // Below the objective overlay along the top edge.
