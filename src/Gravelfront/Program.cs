@@ -153,13 +153,8 @@ internal static class Program
             return 0;
 
         BattleSummary battle = BattleSummary.Of(new BattleRequest(setup.Map.ToString(), setup.Mode.ToString(), null), setup.Settings.AiSkill);
-        RunReport report = RunReport.Of(host, setup.Seed) with
-        {
-            Battle = battle,
-            // The battle's frame and time are on the recorded clock; the run's metrics count this run's frames.
-            FirstBattleFrameMilliseconds = host.metrics.FrameMilliseconds(battle.StartFrame - playback.frameCountOffset),
-            WorstBattleFrameMilliseconds = host.metrics.MaxFrameMillisecondsAfter(battle.StartSeconds + 1.0),
-        };
+        // The battle's frame is on the recorded clock; the run's metrics count this run's frames.
+        RunReport report = RunReport.Of(host, setup.Seed).WithBattle(host, battle, playback.frameCountOffset);
         Console.Out.WriteLine(report.ToJsonLine());
         return 0;
     }
@@ -264,15 +259,7 @@ internal static class Program
         {
             RunReport report = RunReport.Of(host, seed);
             if (options.Battle is { } played)
-            {
-                BattleSummary battle = BattleSummary.Of(played, skill);
-                report = report with
-                {
-                    Battle = battle,
-                    FirstBattleFrameMilliseconds = host.metrics.FrameMilliseconds(battle.StartFrame),
-                    WorstBattleFrameMilliseconds = host.metrics.MaxFrameMillisecondsAfter(battle.StartSeconds + 1.0),
-                };
-            }
+                report = report.WithBattle(host, BattleSummary.Of(played, skill));
             Console.Out.WriteLine(report.ToJsonLine());
         }
 

@@ -32,6 +32,17 @@ internal sealed record RunReport(
     /// <summary>The slowest frame after the battle's first second, in milliseconds.</summary>
     public double WorstBattleFrameMilliseconds { get; init; }
 
+    /// <summary>
+    /// The report with <paramref name="battle"/> and its frame figures. <paramref name="frameOffset"/> is how many
+    /// frames the battle's own clock counts before this run's first (a replay starts on the recorded clock).
+    /// </summary>
+    public RunReport WithBattle(Host host, BattleSummary battle, int frameOffset = 0) => this with
+    {
+        Battle = battle,
+        FirstBattleFrameMilliseconds = host.metrics.FrameMilliseconds(battle.StartFrame - frameOffset),
+        WorstBattleFrameMilliseconds = host.metrics.MaxFrameMillisecondsAfter(battle.StartSeconds + 1.0),
+    };
+
     /// <summary>Reads the figures right after <paramref name="host"/> has run; the wall clock stops here.</summary>
     public static RunReport Of(Host host, int seed)
     {
