@@ -3,6 +3,8 @@ using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
+using Gravelfront.Game.Control;
+using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.AI;
 

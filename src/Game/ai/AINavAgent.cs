@@ -4,7 +4,7 @@ using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
-using Gravelfront.Game.Control;
+using Gravelfront.Game.Core;
 using Gravelfront.Game.Tanks;
 using Gravelfront.Game.Vehicle;
 

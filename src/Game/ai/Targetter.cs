@@ -4,6 +4,7 @@ using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Control;
+using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.AI;
 

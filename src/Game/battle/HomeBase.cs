@@ -2,7 +2,7 @@ using System.Numerics;
 using Gravelfront.Engine.Audio;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Combat;
-using Gravelfront.Game.Control;
+using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Battle;
 

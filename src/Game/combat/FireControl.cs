@@ -5,7 +5,6 @@ using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
 using Gravelfront.Game.AI;
 using Gravelfront.Game.Battle;
-using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Tanks;
 
@@ -98,7 +97,7 @@ public sealed class FireControl : Behaviour
         GameMode mode = GameModeManager.InstanceExists ? GameModeManager.Instance!.CurrentGameMode : GameMode.MainMenu;
         bool speedMode = mode is GameMode.SpeedSurviveMode or GameMode.SpeedOccupyTheBaseMode;
         float speedModeInterval = data.speedModeData is { } speed ? 60f / speed.fireCountPerMinute : 60f / data.fireCountPerMinute;
-        int level = tank.IsPlayer ? tank.SaveData?.fireLevel ?? 0 : GameUtility.GetRandomUpgrageLevel(tank, 3);
+        int level = tank.IsPlayer ? tank.SaveData?.fireLevel ?? 0 : AITankLevels.Random(tank, 3);
         if (tank.IsPlayer && speedMode)
         {
             swingBigInterval = speedModeInterval;

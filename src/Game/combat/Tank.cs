@@ -150,7 +150,7 @@ public sealed class Tank : Targetable, IComparable<Tank>
         }
         else
         {
-            level = GameUtility.GetRandomUpgrageLevel(this, 0);
+            level = AITankLevels.Random(this, 0);
         }
 
         configuration.SetMaxHealth((int)(GeneralSettings.UpgradeRate * tankData.maxHealth * level + tankData.maxHealth));

@@ -1,5 +1,5 @@
 using Gravelfront.Engine.SceneGraph;
-using Gravelfront.Game.Control;
+using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Combat;
 

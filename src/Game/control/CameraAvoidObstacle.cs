@@ -3,6 +3,7 @@ using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
+using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Control;
 

@@ -4,7 +4,6 @@ using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Core;
-using Gravelfront.Game.Tanks;
 using Gravelfront.Game.Vehicle;
 
 namespace Gravelfront.Game.Control;

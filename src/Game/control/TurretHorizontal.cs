@@ -1,8 +1,8 @@
 using System.Numerics;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
-using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
+using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Control;
 
@@ -28,7 +28,7 @@ public sealed class TurretHorizontal : Behaviour
     {
         thisTank = tank;
         float speed = tank.tankData.turretTurnSpeed;
-        int level = tank.IsPlayer ? tank.SaveData?.turnLevel ?? 0 : GameUtility.GetRandomUpgrageLevel(tank, 3);
+        int level = tank.IsPlayer ? tank.SaveData?.turnLevel ?? 0 : AITankLevels.Random(tank, 3);
         turnSpeed = speed + (speed * GeneralSettings.UpgradeRate * level);
         Vector2 limits = tank.tankData.IsHorizontalAngleLimit ? tank.tankData.GetHorizontalAngleLimit() : Vector2.Zero;
         minAngle = limits.X;

@@ -1,5 +1,3 @@
-using Gravelfront.Engine.SceneGraph;
-
 namespace Gravelfront.Game.Core;
 
 /// <summary>The scene's pools, one per pooled template; instances live under the controller's object.</summary>

@@ -6,6 +6,7 @@ using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.Timing;
 using Gravelfront.Engine.UI;
+using Gravelfront.Game.Menus;
 
 namespace Gravelfront.Game.Core;
 

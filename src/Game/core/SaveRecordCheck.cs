@@ -1,5 +1,4 @@
 using System.Globalization;
-using Gravelfront.Game.Control;
 using Gravelfront.Game.Tanks;
 
 namespace Gravelfront.Game.Core;

@@ -2,7 +2,7 @@ using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.UI;
 using Gravelfront.Game.Combat;
-using Gravelfront.Game.Tanks;
+using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Hud;
 

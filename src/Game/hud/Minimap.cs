@@ -9,7 +9,6 @@ using Gravelfront.Engine.Timing;
 using Gravelfront.Engine.UI;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
-using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Hud;

@@ -3,9 +3,7 @@ using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
-using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
-using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Tanks;
 
@@ -195,9 +193,9 @@ public sealed class DriveControl : Behaviour
             }
             else
             {
-                powerLevel = GameUtility.GetRandomUpgrageLevel(tank, 3);
-                turnLevel = GameUtility.GetRandomUpgrageLevel(tank, 3);
-                pivotLevel = GameUtility.GetRandomUpgrageLevel(tank, 3);
+                powerLevel = AITankLevels.Random(tank, 3);
+                turnLevel = AITankLevels.Random(tank, 3);
+                pivotLevel = AITankLevels.Random(tank, 3);
             }
 
             power = data.powerRatio + (data.powerRatio * rate * powerLevel);

@@ -2,7 +2,6 @@ using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
-using Gravelfront.Game.Battle;
 using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Vehicle;

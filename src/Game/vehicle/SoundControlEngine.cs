@@ -3,7 +3,6 @@ using Gravelfront.Engine.Audio;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
-using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Core;
 

@@ -7,7 +7,6 @@ using Gravelfront.Engine.UI;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
-using Gravelfront.Game.Tanks;
 using Gravelfront.Game.Tests.Battle;
 using Gravelfront.Game.Vehicle;
 using InputState = Gravelfront.Engine.Input.Input;

@@ -7,7 +7,6 @@ using Gravelfront.Game.Combat;
 using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Hud;
-using Gravelfront.Game.Tanks;
 using Gravelfront.Game.Tests.Menus;
 
 namespace Gravelfront.Game.Tests.Core;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Gravelfront.Engine.Input;
 using Gravelfront.Engine.Physics;
-using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.Timing;
 using Gravelfront.Engine.Tweening;
 using Gravelfront.Engine.UI;
@@ -10,6 +10,7 @@ using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Dev;
 using Gravelfront.Game.Hud;
 using Gravelfront.Game.Menus;
 using Gravelfront.Game.Tests.Menus;

@@ -3,6 +3,7 @@ using Gravelfront.Engine.Audio;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
 using Gravelfront.Engine.UI;
+using Gravelfront.Game.Core;
 using Gravelfront.Game.Menus;
 
 namespace Gravelfront.Game.Tests.Menus;

@@ -3,7 +3,6 @@ using Gravelfront.CommandLine;
 using Gravelfront.Engine.Input;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Game.Battle;
-using Gravelfront.Game.Combat;
 using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Replay;

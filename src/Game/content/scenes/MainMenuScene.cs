@@ -4,13 +4,11 @@ using Gravelfront.Engine.Input;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
-using Gravelfront.Game.Battle;
 using Gravelfront.Game.Content.Audio;
 using Gravelfront.Game.Content.Menus;
 using Gravelfront.Game.Content.Tanks;
 using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
-using Gravelfront.Game.Menus;
 using Gravelfront.Game.Services;
 using Gravelfront.Game.Tanks;
 

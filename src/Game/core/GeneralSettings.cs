@@ -1,4 +1,4 @@
-namespace Gravelfront.Game.Control;
+namespace Gravelfront.Game.Core;
 
 /// <summary>The tuning constants of the battle simulation and of progression.</summary>
 public static class GeneralSettings

@@ -4,7 +4,7 @@ using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
 using Random = System.Random;
 
-namespace Gravelfront.Game.Content.Scenes;
+namespace Gravelfront.Game.Dev;
 
 /// <summary>
 /// Developer scene for measuring the renderer: a 600 m terrain in chunks, about 150 props and 12 tanks of

@@ -6,9 +6,10 @@ using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
+using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Core;
 
-namespace Gravelfront.Game.Content.Scenes;
+namespace Gravelfront.Game.Dev;
 
 /// <summary>
 /// Developer scene for the tank AI: a walled 300 m field with a baked navigation mesh, a home base at each

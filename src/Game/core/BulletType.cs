@@ -1,4 +1,4 @@
-namespace Gravelfront.Game.Tanks;
+namespace Gravelfront.Game.Core;
 
 /// <summary>The ammunition kinds; the number indexes every per-ammunition stat and is stored in the save record.</summary>
 public enum BulletType

@@ -1,4 +1,4 @@
-namespace Gravelfront.Game.Menus;
+namespace Gravelfront.Game.Core;
 
 /// <summary>One request to the message dialog. Empty button texts mean "OK", "Cancel" and "Other".</summary>
 public sealed class DialogParams

@@ -3,7 +3,7 @@ using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.AI;
 using Gravelfront.Game.Combat;
 
-namespace Gravelfront.Game.Content.Scenes;
+namespace Gravelfront.Game.Dev;
 
 /// <summary>
 /// Places the range's target tanks and the player's tank when the range starts, once the game root's managers are up.

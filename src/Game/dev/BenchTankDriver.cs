@@ -4,7 +4,7 @@ using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
 
-namespace Gravelfront.Game.Content.Scenes;
+namespace Gravelfront.Game.Dev;
 
 /// <summary>Drives a benchmark tank round a circle over the ground, swinging its turret and scrolling its tracks.</summary>
 public sealed class BenchTankDriver : Behaviour

@@ -1,6 +1,6 @@
 using Gravelfront.Engine.Physics;
 
-namespace Gravelfront.Game.Control;
+namespace Gravelfront.Game.Core;
 
 /// <summary>
 /// Collision layer numbers and the 32-bit masks of every raycast (bit n is layer n; a negative mask is the

@@ -5,7 +5,7 @@ using Gravelfront.Game.AI;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Core;
 
-namespace Gravelfront.Game.Content.Scenes;
+namespace Gravelfront.Game.Dev;
 
 /// <summary>Places the AI range's tanks in front of their bases on the scene's first frame, once the game root's managers are up.</summary>
 public sealed class AIRangeSpawner : Behaviour

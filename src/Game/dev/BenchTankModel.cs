@@ -3,7 +3,7 @@ using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
 
-namespace Gravelfront.Game.Content.Scenes;
+namespace Gravelfront.Game.Dev;
 
 /// <summary>
 /// A tank-like assembly of about fifty parts for the rendering benchmark: hull, turret, gun, road wheels,

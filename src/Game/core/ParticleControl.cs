@@ -3,9 +3,8 @@ using Gravelfront.Engine.Audio;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
-using Gravelfront.Game.Core;
 
-namespace Gravelfront.Game.Vehicle;
+namespace Gravelfront.Game.Core;
 
 /// <summary>
 /// Runs a pooled effect: a short light flash, its sound delayed by the distance to the camera at the speed of

@@ -1,4 +1,4 @@
-namespace Gravelfront.Game.AI;
+namespace Gravelfront.Game.Core;
 
 /// <summary>How well the AI tanks shoot: aim time before a first shot at a new enemy and the spread of their shots.</summary>
 public enum AISkill

@@ -2,7 +2,7 @@ using System.Numerics;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Rendering;
 
-namespace Gravelfront.Game.Content.Scenes;
+namespace Gravelfront.Game.Dev;
 
 /// <summary>The rolling ground of the rendering benchmark: gentle hills, grass on the flats, dry earth and rock on slopes.</summary>
 public static class BenchTerrain

@@ -2,9 +2,9 @@ using System.Globalization;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.UI;
-using Gravelfront.Game.Menus;
+using Gravelfront.Game.Core;
 
-namespace Gravelfront.Game.Core;
+namespace Gravelfront.Game.Menus;
 
 /// <summary>
 /// The loading page: the target scene's picture behind a progress bar and its percentage. It lives under

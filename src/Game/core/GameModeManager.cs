@@ -1,6 +1,4 @@
-using Gravelfront.Game.Core;
-
-namespace Gravelfront.Game.Battle;
+namespace Gravelfront.Game.Core;
 
 /// <summary>
 /// The mode and map chosen in the menus (temporary) and those of the battle running or about to load

@@ -2,14 +2,10 @@ using System.Numerics;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
-using Gravelfront.Game.Combat;
-using Gravelfront.Game.Control;
-using Gravelfront.Game.Core;
-using Gravelfront.Game.Vehicle;
 
-namespace Gravelfront.Game.Battle;
+namespace Gravelfront.Game.Core;
 
-/// <summary>Stateless helpers of a battle: camera speed factors, random upgrade levels of AI tanks, pooled effects.</summary>
+/// <summary>Stateless helpers of a battle: camera speed factors and pooled effects.</summary>
 public static class GameUtility
 {
     /// <summary>The physics step over the frame's length; 1 for a frame of no length.</summary>
@@ -20,16 +16,6 @@ public static class GameUtility
 
     /// <summary>The saved sensitivity over 30; 1 without a root.</summary>
     public static float GetSensitivityRate() => GameRoot.InstanceExists ? GameRoot.Instance.DataManager.SensitivityValue / 30f : 1f;
-
-    /// <summary>A random level 0..5; an enemy-team tank adds <paramref name="addLevel"/>, capped at 5.</summary>
-    public static int GetRandomUpgrageLevel(Tank tank, int addLevel)
-    {
-        int level = Engine.Mathematics.Random.Range(0, GeneralSettings.MaxUpgradeLevel + 1);
-        Alignment? side = tank.configuration.alignment;
-        if (side is not null && GameController.InstanceExists && ReferenceEquals(side, GameController.Instance!.enemyAlignment))
-            return Math.Clamp(level + addLevel, 0, GeneralSettings.MaxUpgradeLevel);
-        return level;
-    }
 
     /// <summary>
     /// An instance of <paramref name="template"/> from the pools, placed under <paramref name="parent"/>, its particles

@@ -2,7 +2,7 @@ using System.Numerics;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.SceneGraph;
 
-namespace Gravelfront.Game.Content.Scenes;
+namespace Gravelfront.Game.Dev;
 
 /// <summary>Keeps the benchmark's camera behind and above its target, looking a little ahead of it, like the battle camera.</summary>
 public sealed class BenchCameraFollow : Behaviour

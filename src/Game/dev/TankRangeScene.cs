@@ -1,17 +1,14 @@
 using System.Numerics;
-using Gravelfront.Engine.Audio;
-using Gravelfront.Engine.Input;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
-using Gravelfront.Engine.UI;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
-using Gravelfront.Game.Control;
+using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Core;
 
-namespace Gravelfront.Game.Content.Scenes;
+namespace Gravelfront.Game.Dev;
 
 /// <summary>
 /// Developer scene for trying tanks: flat ground, a rough patch, a 20° ramp, crates and walls, and three
@@ -56,31 +53,11 @@ public static class TankRangeScene
         BuildRamp();
         BuildObstacles();
         // The root and its managers wake when the scene is complete: the tanks come on the scene's first frame.
-        BuildCameraRig();
+        CameraRigBuilder.Build(PlayerSpot + new Vector3(0f, 2.5f, 0f), Quaternion.Identity);
         BattleOverlay.Build();
         TankRangeTargets spawner = referee.AddComponent<TankRangeTargets>();
         spawner.side = enemy;
         spawner.playerSide = player;
-    }
-
-    /// <summary>The battle camera: a rig with the follow logic, obstacle pull-in and the device's pointer scheme, the camera on its boom.</summary>
-    public static CameraControl BuildCameraRig()
-    {
-        var rig = new GameObject(nameof(CameraControl));
-        rig.SetActive(false);
-        rig.transform.SetPositionAndRotation(PlayerSpot + new Vector3(0f, 2.5f, 0f), Quaternion.Identity);
-        var eye = new GameObject("Main Camera", rig.transform) { layer = LayerSettings.CameraLayer };
-        eye.transform.localPosition = new Vector3(0f, 0f, -11f);
-        Camera camera = eye.AddComponent<Camera>();
-        camera.drawsSky = true;
-        eye.AddComponent<AudioListener>();
-        CameraControl control = rig.AddComponent<CameraControl>();
-        rig.AddComponent<CameraAvoidObstacle>();
-        rig.AddComponent<GamePlayTouchInput>();
-        rig.AddComponent<GamePlayKeyboardMouseInput>();
-        rig.AddComponent<InputSchemeSwitcher>();
-        rig.SetActive(true);
-        return control;
     }
 
     /// <summary>A copy of the tank template at <paramref name="path"/> on the ground at <paramref name="spot"/>, initialised and announced.</summary>
@@ -93,7 +70,7 @@ public static class TankRangeScene
         if (template is null)
             return null;
         Tank prototype = template.GetComponent<Tank>()!;
-        float lift = Tanks.TankTemplateBuilder.RideHeight(Tanks.TankShape.For(prototype.tankData)) + 0.05f;
+        float lift = Content.Tanks.TankTemplateBuilder.RideHeight(Content.Tanks.TankShape.For(prototype.tankData)) + 0.05f;
         GameObject copy = EngineObject.Instantiate(template, spot + new Vector3(0f, lift, 0f), Rotation.Euler(0f, yaw, 0f));
         Tank tank = copy.GetComponent<Tank>()!;
         tank.Init(isPlayer, side);

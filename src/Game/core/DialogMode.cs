@@ -1,4 +1,4 @@
-namespace Gravelfront.Game.Menus;
+namespace Gravelfront.Game.Core;
 
 /// <summary>The dialog's button layout.</summary>
 public enum DialogMode
