@@ -1,8 +1,8 @@
 using Gravelfront.Engine.Tweening;
-using Gravelfront.Game.Battle;
 using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Menus;
+using Gravelfront.Game.Services;
 
 namespace Gravelfront.Game.Hud;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Gravelfront.Engine.UI;
-using Gravelfront.Game.Battle;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Tanks;
 

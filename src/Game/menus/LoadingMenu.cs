@@ -11,7 +11,7 @@ namespace Gravelfront.Game.Menus;
 /// the root so it stays up while the scenes behind it change. Without a picture for the scene the
 /// background keeps what it showed before: its backdrop colour until a picture is found.
 /// </summary>
-public sealed class LoadingMenu : SimpleMainMenuPage
+public sealed class LoadingMenu : SimpleMainMenuPage, ILoadingPage
 {
     /// <summary>Resource path of a scene's loading picture, with the scene's name ("LoadingBg/2Forest1").</summary>
     public const string BackgroundPathFormat = "LoadingBg/{0}";

@@ -3,6 +3,7 @@ using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Tweening;
 using Gravelfront.Engine.UI;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Services;
 using Gravelfront.Game.Tanks;
 
 namespace Gravelfront.Game.Menus;

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.UI;
-using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Services;
 using Gravelfront.Game.Tanks;
 
 namespace Gravelfront.Game.Menus;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Services;
 
 namespace Gravelfront.Game.Tanks;
 

@@ -4,6 +4,7 @@ using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.Timing;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Services;
 using Gravelfront.Game.Tanks;
 
 namespace Gravelfront.Game.Tests.Content;

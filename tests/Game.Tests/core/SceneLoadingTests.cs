@@ -22,7 +22,7 @@ public sealed class SceneLoadingTests : IDisposable
 
     private ResourceManager Resources => host.Root.ResourceManager;
 
-    private LoadingMenu Page => Resources.LoadingMenu;
+    private LoadingMenu Page => (LoadingMenu)Resources.LoadingPage;
 
     private static string ActiveScene => SceneManager.GetActiveScene().name;
 

@@ -105,7 +105,7 @@ public sealed class GamePauseMenuTests
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal([GameScene.MainMenu], game.Menu.Loads);
         Assert.Equal((GameMode.MainMenu, GameScene.MainMenu), (GameModeManager.Instance!.CurrentGameMode, GameModeManager.Instance.CurrentGameScene));
-        Assert.True(game.Menu.Host.StepUntil(() => SceneManager.GetActiveScene().name == MainMenuScene.Name && !GameRoot.Instance.ResourceManager.LoadingMenu.IsShown));
+        Assert.True(game.Menu.Host.StepUntil(() => SceneManager.GetActiveScene().name == MainMenuScene.Name && !GameRoot.Instance.ResourceManager.LoadingPage.IsShown));
         Assert.Equal(CursorLockMode.None, Cursor.lockState);
         Assert.True(Cursor.visible);
         Assert.Equal(coins, game.Menu.Wallet.CurrentCurrency);

@@ -17,7 +17,7 @@ public sealed class DialogMenuTests : IDisposable
     public DialogMenuTests()
     {
         host.BootMainMenu();
-        dialog = host.Root.DialogMenu;
+        dialog = (DialogMenu)host.Root.Dialog;
         layouts = [.. dialog.modeObjects.Select(layout => layout!)];
     }
 

@@ -75,7 +75,7 @@ public sealed class DialogPictureTests : IDisposable
         protected override void Update()
         {
             if (++frames == 3)
-                GameRoot.Instance.DialogMenu.Show(new DialogParams { Mode = mode, Title = "PROMPT", Message = "Are you sure you want to quit the game?" });
+                GameRoot.Instance.Dialog.Show(new DialogParams { Mode = mode, Title = "PROMPT", Message = "Are you sure you want to quit the game?" });
         }
     }
 }

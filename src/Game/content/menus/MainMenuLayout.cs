@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gravelfront.Engine.Mathematics;
-using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.UI;

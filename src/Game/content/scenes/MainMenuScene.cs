@@ -66,8 +66,8 @@ public static class MainMenuScene
         AddManager<AdManager>(rootObject);
         BuildQuality(AddManager<QualityManager>(rootObject));
 
-        root.dialogMenu = DialogMenuBuilder.Build(rootObject.transform);
-        resources.loadingMenu = LoadingMenuBuilder.Build(rootObject.transform);
+        root.dialog = DialogMenuBuilder.Build(rootObject.transform);
+        resources.loadingPage = LoadingMenuBuilder.Build(rootObject.transform);
         return root;
     }
 

@@ -1,7 +1,7 @@
 using Gravelfront.Engine.Timing;
-using Gravelfront.Game.Services;
+using Gravelfront.Game.Core;
 
-namespace Gravelfront.Game.Tests.Services;
+namespace Gravelfront.Game.Tests.Core;
 
 public sealed class MainThreadQueueTests : IDisposable
 {

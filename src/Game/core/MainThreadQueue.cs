@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Gravelfront.Game.Services;
+namespace Gravelfront.Game.Core;
 
 /// <summary>
 /// Completions that service clients finish on worker threads, run on the main thread: the game root drains
