@@ -40,6 +40,9 @@ public sealed class Targetter : Behaviour
     [NotCopied]
     private float lostEnemyTimer;
 
+    [NotCopied]
+    private readonly Subscriptions subscriptions = new();
+
     public event Action? OnEnemyFound;
 
     public event Action? OnEnemyLost;
@@ -63,8 +66,9 @@ public sealed class Targetter : Behaviour
         searchInterval = Engine.Mathematics.Random.Range(1f, 2f);
         if (thisTank is null)
             return;
-        thisTank.Hit += OnHit;
-        thisTank.OnCollisionEnterOtherTank += OnCollideTank;
+        Tank tank = thisTank;
+        subscriptions.Add(() => tank.Hit += OnHit, () => tank.Hit -= OnHit);
+        subscriptions.Add(() => tank.OnCollisionEnterOtherTank += OnCollideTank, () => tank.OnCollisionEnterOtherTank -= OnCollideTank);
     }
 
     /// <summary>Tank <paramref name="attacker"/> may harm <paramref name="victim"/>: their sides are opponents, or either has none.</summary>
@@ -127,6 +131,12 @@ public sealed class Targetter : Behaviour
                 SearchOpponents(controller);
                 break;
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        subscriptions.ReleaseAll();
+        Enemy?.Died -= OnEnemyDied;
     }
 
     protected override void FixedUpdate()

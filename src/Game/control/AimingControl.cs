@@ -52,6 +52,9 @@ public sealed class AimingControl : Behaviour, IAimingControl
     [NotCopied]
     private float bodyAngle;
 
+    [NotCopied]
+    private readonly Subscriptions subscriptions = new();
+
     public State CurrentState => currentState;
 
     public Vector3 TargetPosition => targetPosition;
@@ -76,7 +79,7 @@ public sealed class AimingControl : Behaviour, IAimingControl
     {
         thisTank = tank;
         mainCamera = Camera.main;
-        tank.Died += OnTankDied;
+        subscriptions.Add(() => tank.Died += OnTankDied, () => tank.Died -= OnTankDied);
         turretHorizontal = tank.GetComponentInChildren<TurretHorizontal>(includeInactive: true);
         cannonVertical = tank.GetComponentInChildren<CannonVertical>(includeInactive: true);
         turretHorizontal?.Init(tank);
@@ -206,6 +209,8 @@ public sealed class AimingControl : Behaviour, IAimingControl
 
         return estimate;
     }
+
+    protected override void OnDestroy() => subscriptions.ReleaseAll();
 
     protected override void Update()
     {

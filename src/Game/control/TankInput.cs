@@ -33,6 +33,9 @@ public sealed class TankInput : Behaviour
     [NotCopied]
     private bool isSightTriggerHeld;
 
+    [NotCopied]
+    private readonly Subscriptions subscriptions = new();
+
     public void Init(Tank tank)
     {
         thisTank = tank;
@@ -49,7 +52,7 @@ public sealed class TankInput : Behaviour
             CameraControl.Instance.IsLookInverted = SettingsFile.Current?.Settings.Controls.InvertY ?? false;
         }
 
-        tank.Died += OnTankDied;
+        subscriptions.Add(() => tank.Died += OnTankDied, () => tank.Died -= OnTankDied);
     }
 
     /// <summary>Holds and hides the mouse cursor for turning the view in battle, or frees it for a page with buttons (pause, result).</summary>
@@ -122,6 +125,8 @@ public sealed class TankInput : Behaviour
         if (CameraControl.InstanceExists)
             CameraControl.Instance!.ChangeState(isShown ? CameraControl.State.Reticle : CameraControl.State.Follow);
     }
+
+    protected override void OnDestroy() => subscriptions.ReleaseAll();
 
     private void OnTankDied(DamageableBehaviour tank)
     {

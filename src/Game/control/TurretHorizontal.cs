@@ -24,6 +24,9 @@ public sealed class TurretHorizontal : Behaviour
     [NotCopied]
     private Tank? thisTank;
 
+    [NotCopied]
+    private readonly Subscriptions subscriptions = new();
+
     public void Init(Tank tank)
     {
         thisTank = tank;
@@ -34,7 +37,7 @@ public sealed class TurretHorizontal : Behaviour
         minAngle = limits.X;
         maxAngle = limits.Y;
         limitFlag = limits.LengthSquared() >= 1e-10f;
-        tank.OnAmmunitionExplosived += OnAmmunitionExplosived;
+        subscriptions.Add(() => tank.OnAmmunitionExplosived += OnAmmunitionExplosived, () => tank.OnAmmunitionExplosived -= OnAmmunitionExplosived);
     }
 
     /// <summary>One physics step toward <paramref name="targetPosition"/>, the short way round.</summary>
@@ -75,6 +78,8 @@ public sealed class TurretHorizontal : Behaviour
             return vector;
         return vector - (normal * (Vector3.Dot(vector, normal) / lengthSquared));
     }
+
+    protected override void OnDestroy() => subscriptions.ReleaseAll();
 
     private void OnAmmunitionExplosived()
     {

@@ -86,9 +86,8 @@ public sealed class HitCallouts : PlayerTankWatcher
             shown = new Callout[labels.Length];
     }
 
-    protected override void Watch(Tank tank) => tank.OnShellLanded += Show;
-
-    protected override void Release(Tank tank) => tank.OnShellLanded -= Show;
+    protected override void Watch(Tank tank, Subscriptions subscriptions) =>
+        subscriptions.Add(() => tank.OnShellLanded += Show, () => tank.OnShellLanded -= Show);
 
     private void Show(ShellHit hit)
     {

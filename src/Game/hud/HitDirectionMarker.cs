@@ -67,9 +67,8 @@ public sealed class HitDirectionMarker : PlayerTankWatcher
     /// <summary>Degrees clockwise from +Z seen from above.</summary>
     private static float Yaw(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * Mathf.Rad2Deg;
 
-    protected override void Watch(Tank tank) => tank.Hit += OnHit;
-
-    protected override void Release(Tank tank) => tank.Hit -= OnHit;
+    protected override void Watch(Tank tank, Subscriptions subscriptions) =>
+        subscriptions.Add(() => tank.Hit += OnHit, () => tank.Hit -= OnHit);
 
     private void OnHit(HitInfo hit)
     {

@@ -18,7 +18,7 @@ namespace Gravelfront.Game.Hud;
 /// figures, the hit flash, the gun-sight reticle and the autoloader's lamps. It wakes on the player's spawn
 /// and from then on follows the tank's notifications and one update a frame; it changes no game state.
 /// </summary>
-public sealed class PlayerStateUI : Behaviour
+public sealed class PlayerStateUI : PlayerTankWatcher
 {
     /// <summary>Full alpha of the hit flash.</summary>
     public const float DamageFlashAlpha = 0.2f;
@@ -79,9 +79,6 @@ public sealed class PlayerStateUI : Behaviour
     private readonly List<SwingBullet> swingBullets = [];
 
     [NotCopied]
-    private Tank? playerTank;
-
-    [NotCopied]
     private Camera? mainCamera;
 
     [NotCopied]
@@ -118,7 +115,7 @@ public sealed class PlayerStateUI : Behaviour
     private Tween? flashTween;
 
     /// <summary>The player's tank once it has spawned.</summary>
-    public Tank? PlayerTank => playerTank;
+    public Tank? PlayerTank => Player;
 
     /// <summary>The magazine lamps, the ones made last first.</summary>
     public IReadOnlyList<SwingBullet> SwingBullets => swingBullets;
@@ -140,20 +137,12 @@ public sealed class PlayerStateUI : Behaviour
         mainCamera = Camera.main;
     }
 
-    protected override void OnEnable() => GameRoot.Instance.EventManager.Subscribe(GameEvents.OnPlayerSpawned, OnPlayerSpanwed);
-
-    protected override void OnDisable()
-    {
-        if (GameRoot.InstanceExists)
-            GameRoot.Instance.EventManager.Unsubscribe(GameEvents.OnPlayerSpawned, OnPlayerSpanwed);
-    }
-
     protected override void LateUpdate()
     {
-        if (playerTank is null || playerTank.IsDead)
+        if (Player is null || Player.IsDead)
             return;
         Camera? eye = Eye();
-        if (playerTank.FireControl is { } fire)
+        if (Player.FireControl is { } fire)
         {
             Vector3 screen = eye?.WorldToScreenPoint(fire.RealAimPoint) ?? new Vector3(0f, 0f, -1f);
             float fill = fire.FillProcess;
@@ -182,7 +171,7 @@ public sealed class PlayerStateUI : Behaviour
             TurnTo(reticleScale, current + ((CameraControl.Instance!.GetAngleFromZoom() - current) * Mathf.Clamp01(dt * reticleScaleRotateSpeed)));
         }
 
-        if (playerTank.AimingControl is { } aiming)
+        if (Player.AimingControl is { } aiming)
         {
             if (body is not null)
             {
@@ -194,7 +183,7 @@ public sealed class PlayerStateUI : Behaviour
                 TurnTo(turret, -aiming.TurretAngle);
         }
 
-        speedText?.SetText(SpeedFormat, playerTank.Speed * KilometresPerHour);
+        speedText?.SetText(SpeedFormat, Player.Speed * KilometresPerHour);
     }
 
     private static void SetShown(Component? element, bool shown)
@@ -232,24 +221,30 @@ public sealed class PlayerStateUI : Behaviour
     /// <summary>The screen point (pixels, depth) of a world point; behind the camera when there is none.</summary>
     private Vector3 ToScreen(Vector3 world) => Eye()?.WorldToScreenPoint(world) ?? new Vector3(0f, 0f, -1f);
 
-    private void OnPlayerSpanwed(GameObject? sender, string? data)
+    protected override void Watch(Tank tank, Subscriptions subscriptions)
     {
-        if (sender?.GetComponent<Tank>() is not { } tank)
-            return;
-        playerTank = tank;
         if (nameText is not null)
             nameText.text = tank.tankData.FullName;
 
         if (CameraControl.InstanceExists)
-            CameraControl.Instance!.OnReticleChanged += OnReticleChanged;
-        tank.OnAmountOfDamageChanged += OnAmountOfDamageChanged;
-        tank.OnAmountOfKilledChanged += OnAmountOfKilledChanged;
-        tank.OnAmountOfBlockDamageChanged += OnAmountOfBlockDamageChanged;
-        tank.configuration.HealthChanged += OnHealthChanged;
-        tank.Hit += OnHit;
-        tank.configuration.Died += OnPlayerDied;
-        if (tank.FireControl is { } fire)
-            fire.OnReloadComplete += OnReloadComplete;
+        {
+            CameraControl rig = CameraControl.Instance!;
+            subscriptions.Add(() => rig.OnReticleChanged += OnReticleChanged, () => rig.OnReticleChanged -= OnReticleChanged);
+        }
+
+        Damageable health = tank.configuration;
+        subscriptions.Add(() => tank.OnAmountOfDamageChanged += OnAmountOfDamageChanged, () => tank.OnAmountOfDamageChanged -= OnAmountOfDamageChanged);
+        subscriptions.Add(() => tank.OnAmountOfKilledChanged += OnAmountOfKilledChanged, () => tank.OnAmountOfKilledChanged -= OnAmountOfKilledChanged);
+        subscriptions.Add(() => tank.OnAmountOfBlockDamageChanged += OnAmountOfBlockDamageChanged, () => tank.OnAmountOfBlockDamageChanged -= OnAmountOfBlockDamageChanged);
+        subscriptions.Add(() => health.HealthChanged += OnHealthChanged, () => health.HealthChanged -= OnHealthChanged);
+        subscriptions.Add(() => tank.Hit += OnHit, () => tank.Hit -= OnHit);
+        subscriptions.Add(() => health.Died += OnPlayerDied, () => health.Died -= OnPlayerDied);
+        FireControl? gun = tank.FireControl;
+        if (gun is not null)
+        {
+            subscriptions.Add(() => gun.OnReloadComplete += OnReloadComplete, () => gun.OnReloadComplete -= OnReloadComplete);
+            subscriptions.Add(() => gun.OnSwingBulletLeftCountChanged += OnSwingBulletLeftCountChanged, () => gun.OnSwingBulletLeftCountChanged -= OnSwingBulletLeftCountChanged);
+        }
 
         bool isLimited = tank.tankData.IsHorizontalAngleLimit;
         SetShown(viewRange, isLimited);
@@ -269,7 +264,7 @@ public sealed class PlayerStateUI : Behaviour
         ShowFill();
 
         SetShown(reloadingText, true);
-        if (tank.FireControl is { } gun)
+        if (gun is not null)
             reloadingText?.SetText(ReloadFormat, gun.Interval);
 
         if (swingBulletContainer is null)
@@ -300,8 +295,6 @@ public sealed class PlayerStateUI : Behaviour
             if (!row.IsDestroyed)
                 row.enabled = false;
         }, 2, 1);
-        if (tank.FireControl is { } autoloader)
-            autoloader.OnSwingBulletLeftCountChanged += OnSwingBulletLeftCountChanged;
     }
 
     private void OnReticleChanged(bool isReticleOn) => SetShown(reticle, isReticleOn);
@@ -310,9 +303,9 @@ public sealed class PlayerStateUI : Behaviour
 
     private void OnHealthChanged(HealthChangeInfo info)
     {
-        if (playerTank is null)
+        if (Player is null)
             return;
-        Damageable health = playerTank.configuration;
+        Damageable health = Player.configuration;
         healthTween?.Kill();
         fillTween?.Kill();
         healthTween = Tween.To(() => currentShowHealth, v =>
@@ -327,7 +320,7 @@ public sealed class PlayerStateUI : Behaviour
         }, health.NormalizedHealth, CounterSeconds).SetTarget(this);
     }
 
-    private void ShowHealth() => playerHealthText?.SetText(HealthFormat, currentShowHealth, playerTank?.configuration.startingHealth ?? 0);
+    private void ShowHealth() => playerHealthText?.SetText(HealthFormat, currentShowHealth, Player?.configuration.startingHealth ?? 0);
 
     private void ShowFill()
     {
@@ -364,14 +357,14 @@ public sealed class PlayerStateUI : Behaviour
 
     private void OnDamageFigureArrived()
     {
-        if (playerTank is null)
+        if (Player is null)
             return;
         damageTotalTween?.Kill();
         damageTotalTween = Tween.To(() => currentShowTotalDamage, v =>
         {
             currentShowTotalDamage = v;
             amountOfDamageText?.SetText("{0}", v);
-        }, playerTank.AmountOfDamage, CounterSeconds).SetTarget(this);
+        }, Player.AmountOfDamage, CounterSeconds).SetTarget(this);
     }
 
     private void OnAmountOfKilledChanged(HealthChangeInfo info)
@@ -383,8 +376,8 @@ public sealed class PlayerStateUI : Behaviour
 
     private void OnKillFigureArrived()
     {
-        if (playerTank is not null)
-            amountOfKilledText?.SetText("{0}", playerTank.AmountOfKilled);
+        if (Player is not null)
+            amountOfKilledText?.SetText("{0}", Player.AmountOfKilled);
     }
 
     private void OnAmountOfBlockDamageChanged(int damageValue)
@@ -406,14 +399,14 @@ public sealed class PlayerStateUI : Behaviour
 
     private void OnBlockFigureArrived()
     {
-        if (playerTank is null)
+        if (Player is null)
             return;
         blockTotalTween?.Kill();
         blockTotalTween = Tween.To(() => currentShowTotalBlock, v =>
         {
             currentShowTotalBlock = v;
             amountOfBlockText?.SetText("{0}", v);
-        }, playerTank.AmountOfBlock, CounterSeconds).SetTarget(this);
+        }, Player.AmountOfBlock, CounterSeconds).SetTarget(this);
     }
 
     private void OnSwingBulletLeftCountChanged(int leftCount)
