@@ -18,29 +18,13 @@ public sealed class Targetter : Behaviour
 
     /// <summary>Search radius in metres.</summary>
     public float radius = 100f;
-
-    [NotCopied]
     private readonly List<Tank> opponents = [];
-
-    [NotCopied]
     private AIBehaviour? aiBehaviour;
-
-    [NotCopied]
     private Tank? thisTank;
-
-    [NotCopied]
     private float searchInterval;
-
-    [NotCopied]
     private float searchTimer;
-
-    [NotCopied]
     private bool hasEnemy;
-
-    [NotCopied]
     private float lostEnemyTimer;
-
-    [NotCopied]
     private readonly Subscriptions subscriptions = new();
 
     public event Action? OnEnemyFound;

@@ -8,10 +8,7 @@ namespace Gravelfront.Game.Battle;
 /// <summary>Keeps <see cref="BattleRecord"/> up to date from the battle's events and the player's tank's travel.</summary>
 public sealed class BattleRecorder : Behaviour
 {
-    [NotCopied]
     private Tank? player;
-
-    [NotCopied]
     private Vector3 lastPlayerPosition;
 
     private static EventManager Events => GameRoot.Instance.EventManager;

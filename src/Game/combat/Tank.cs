@@ -25,36 +25,19 @@ public sealed class Tank : Targetable, IComparable<Tank>
 
     /// <summary>Seconds an overturned tank takes to burn down its health.</summary>
     public float overturnedTime = 10f;
-
-    [NotCopied]
     private float overturnedDamageTimer;
 
     /// <summary>Seconds between overturn damage ticks.</summary>
     public float overturnedDamgeInterval = 0.25f;
-
-    [NotCopied]
     private bool hasSetOverturnedDamage;
-
-    [NotCopied]
     private int overturnedDamge;
-
-    [NotCopied]
     private TankSaveData? saveData;
-
-    [NotCopied]
     private int amountOfOccupyBase;
-
-    [NotCopied]
     private int occupyTaskId = -1;
 
     /// <summary>Colliders of this tank touching an enemy base's volume: the tank leaves the base with the last of them.</summary>
-    [NotCopied]
     private int enemyBaseContacts;
-
-    [NotCopied]
     private Rigidbody[]? rigidbodies;
-
-    [NotCopied]
     private Vector2? hullHalfExtents;
 
     private static readonly int baseColorId = Shader.PropertyToID("_BaseColor");

@@ -27,32 +27,14 @@ public sealed class AimingControl : Behaviour, IAimingControl
 
     /// <summary>Metres ahead of the hull that a tank not aiming looks at.</summary>
     public const float IdleAimDistance = 128f;
-
-    [NotCopied]
     private State currentState = State.NoAiming;
-
-    [NotCopied]
     private Tank? lockingTarget;
-
-    [NotCopied]
     private TurretHorizontal? turretHorizontal;
-
-    [NotCopied]
     private CannonVertical? cannonVertical;
-
-    [NotCopied]
     private Vector3 targetPosition;
-
-    [NotCopied]
     private Tank? thisTank;
-
-    [NotCopied]
     private Camera? mainCamera;
-
-    [NotCopied]
     private float bodyAngle;
-
-    [NotCopied]
     private readonly Subscriptions subscriptions = new();
 
     public State CurrentState => currentState;

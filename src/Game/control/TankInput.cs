@@ -26,14 +26,8 @@ public sealed class TankInput : Behaviour
     public const float TriggerPulled = 0.5f;
 
     private static readonly BulletType[] AmmunitionOrder = [BulletType.AP, BulletType.APCR, BulletType.HE];
-
-    [NotCopied]
     private Tank? thisTank;
-
-    [NotCopied]
     private bool isSightTriggerHeld;
-
-    [NotCopied]
     private readonly Subscriptions subscriptions = new();
 
     public void Init(Tank tank)

@@ -20,11 +20,7 @@ public sealed class TurretHorizontal : Behaviour
 
     /// <summary>Degrees per second.</summary>
     public float turnSpeed = 100f;
-
-    [NotCopied]
     private Tank? thisTank;
-
-    [NotCopied]
     private readonly Subscriptions subscriptions = new();
 
     public void Init(Tank tank)

@@ -19,14 +19,8 @@ public sealed class HitDirectionMarker : PlayerTankWatcher
 
     /// <summary>The marker, centred on the screen, pointing up at rest.</summary>
     public Image? marker;
-
-    [NotCopied]
     private Tank? shooter;
-
-    [NotCopied]
     private Camera? eye;
-
-    [NotCopied]
     private float secondsLeft;
 
     /// <summary>Degrees clockwise from the view's heading to the last shooter, as the marker shows it.</summary>

@@ -12,8 +12,6 @@ public sealed class KillLine : PlayerTankWatcher
     public const float ShowSeconds = 3f;
 
     public Text? line;
-
-    [NotCopied]
     private float secondsLeft;
 
     protected override void OnDisable()

@@ -74,44 +74,18 @@ public sealed class PlayerStateUI : PlayerTankWatcher
     public Vector3 endPosOffset = new(60f, 0f, 0f);
 
     private readonly float reticleScaleRotateSpeed = 5f;
-
-    [NotCopied]
     private readonly List<SwingBullet> swingBullets = [];
-
-    [NotCopied]
     private Camera? mainCamera;
-
-    [NotCopied]
     private int currentShowHealth;
-
-    [NotCopied]
     private float currentShowFillAmount;
-
-    [NotCopied]
     private int currentShowTotalDamage;
-
-    [NotCopied]
     private int currentShowTotalBlock;
-
-    [NotCopied]
     private TakeDamageAnim? takeDamageAnim;
-
-    [NotCopied]
     private BlockDamageAnim? blockDamageAnim;
-
-    [NotCopied]
     private Tween? healthTween;
-
-    [NotCopied]
     private Tween? fillTween;
-
-    [NotCopied]
     private Tween? damageTotalTween;
-
-    [NotCopied]
     private Tween? blockTotalTween;
-
-    [NotCopied]
     private Tween? flashTween;
 
     /// <summary>The player's tank once it has spawned.</summary>

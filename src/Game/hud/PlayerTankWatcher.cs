@@ -10,10 +10,7 @@ namespace Gravelfront.Game.Hud;
 /// </summary>
 public abstract class PlayerTankWatcher : Behaviour
 {
-    [NotCopied]
     private Tank? player;
-
-    [NotCopied]
     private readonly Subscriptions subscriptions = new();
 
     /// <summary>The player's tank being watched; null before it spawns and while disabled.</summary>

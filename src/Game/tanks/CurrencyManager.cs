@@ -7,8 +7,6 @@ namespace Gravelfront.Game.Tanks;
 public sealed class CurrencyManager : PersistentSingleton<CurrencyManager>
 {
     private Currency? currency;
-
-    [NotCopied]
     private readonly Subscriptions subscriptions = new();
 
     public Currency Currency => currency ?? throw new InvalidOperationException("The wallet has not been created.");
