@@ -10,6 +10,7 @@ public sealed class BattleRecorder : Behaviour
 {
     private Tank? player;
     private Vector3 lastPlayerPosition;
+    private readonly Subscriptions tankSubscriptions = new();
 
     private static EventManager Events => GameRoot.Instance.EventManager;
 
@@ -23,6 +24,7 @@ public sealed class BattleRecorder : Behaviour
 
     protected override void OnDisable()
     {
+        tankSubscriptions.ReleaseAll();
         if (!GameRoot.InstanceExists)
             return;
         Events.Unsubscribe(GameEvents.OnTankSpawned, OnTankSpawned);
@@ -46,7 +48,7 @@ public sealed class BattleRecorder : Behaviour
         if (sender?.GetComponent<Tank>() is not { } tank)
             return;
         BattleRecord.tanks++;
-        tank.OnAmountOfDamageChanged += CountHit;
+        tankSubscriptions.Add(() => tank.OnAmountOfDamageChanged += CountHit, () => tank.OnAmountOfDamageChanged -= CountHit);
         if (tank.IsPlayer)
         {
             player = tank;
