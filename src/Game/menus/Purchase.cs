@@ -1,4 +1,5 @@
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Services;
 using Gravelfront.Game.Tanks;
 
 namespace Gravelfront.Game.Menus;
