@@ -22,11 +22,7 @@ public sealed class AIBehaviour : Behaviour
 
     /// <summary>The skill every AI tank of the run fights with.</summary>
     public static AISkill Skill { get; set; } = AISkill.Regular;
-
-    [NotCopied]
     private readonly List<AIState> aiStates = [];
-
-    [NotCopied]
     private AIState? currentState;
 
     public Tank? ThisTank { get; private set; }

@@ -13,8 +13,6 @@ public sealed class TargetPoints : Behaviour
 
     /// <summary>Degrees between neighbouring directions.</summary>
     public const float divAngle = 45f;
-
-    [NotCopied]
     private Tank? thisTank;
 
     public void Init(Tank tank) => thisTank = tank;

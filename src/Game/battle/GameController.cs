@@ -18,17 +18,9 @@ public sealed class GameController : Singleton<GameController>
     public Alignment? enemyAlignment;
     public HomeBase? playerHomeBase;
     public HomeBase? enemyHomeBase;
-
-    [NotCopied]
     private int playerOccupyBase;
-
-    [NotCopied]
     private int enemyOccupyBase;
-
-    [NotCopied]
     private readonly List<Tank> enemyTanks = [];
-
-    [NotCopied]
     private readonly List<Tank> playerTanks = [];
 
     /// <summary>Living tanks of the enemy team and every tank without a team, in order of arrival.</summary>

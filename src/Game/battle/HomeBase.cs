@@ -16,8 +16,6 @@ public sealed class HomeBase : Behaviour
 
     /// <summary>Metres; the area from which destinations inside the base are drawn.</summary>
     public float radius = 50f;
-
-    [NotCopied]
     private AudioSource? audioSource;
 
     public Alignment? Alignment => alignment;

@@ -12,8 +12,6 @@ public class ArmorCollider : Behaviour
 {
     /// <summary>Plate thickness in millimetres, compared with a shell's penetration.</summary>
     public float width = 100f;
-
-    [NotCopied]
     private Tank? thisTank;
 
     public Tank? ThisTank => thisTank;

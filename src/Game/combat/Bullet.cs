@@ -43,41 +43,17 @@ public sealed class Bullet : Behaviour
 
     /// <summary>HE damage factor over penetration / thickness; by default t³.</summary>
     public AnimationCurve heDamageCurve = new(new Keyframe(0f, 0f, 0f, 0f), new Keyframe(1f, 1f, 3f, 0f));
-
-    [NotCopied]
     private BulletType bulletType;
-
-    [NotCopied]
     private int damage;
-
-    [NotCopied]
     private float penetration;
-
-    [NotCopied]
     private Damageable? selfConfig;
-
-    [NotCopied]
     private Rigidbody? rigid;
-
-    [NotCopied]
     private bool isLiving;
-
-    [NotCopied]
     private bool isRepooling = true;
-
-    [NotCopied]
     private Vector3 preVelocity;
-
-    [NotCopied]
     private int destroySelfTaskId = -1;
-
-    [NotCopied]
     private Action<int>? repoolAction;
-
-    [NotCopied]
     private Vector3 impactPosition;
-
-    [NotCopied]
     private TrailRenderer? trail;
 
     /// <summary>Between launch and the first contact.</summary>

@@ -18,41 +18,19 @@ public sealed class FireControl : Behaviour
 {
     /// <summary>Degrees, the gun's own dispersion: the shot turns toward a random point of the unit sphere by this over 180.</summary>
     public float bulletSpreadAngle = 0.05f;
-
-    [NotCopied]
     private float skillSpread;
-
-    [NotCopied]
     private BulletType bulletType;
-
-    [NotCopied]
     private float timer;
-
-    [NotCopied]
     private bool reloadComplete;
 
     /// <summary>Hits along the barrel; shots come one at a time on the main thread.</summary>
     private static readonly RaycastHit[] BarrelHits = new RaycastHit[8];
-
-    [NotCopied]
     private readonly List<IFireable> fireables = [];
-
-    [NotCopied]
     private Tank? thisTank;
-
-    [NotCopied]
     private FirePoint? firePoint;
-
-    [NotCopied]
     private float swingBigInterval;
-
-    [NotCopied]
     private float swingLittleInterval;
-
-    [NotCopied]
     private int swingBulletCount;
-
-    [NotCopied]
     private int swingBulletLeftCount;
 
     public event Action? OnReloadComplete;

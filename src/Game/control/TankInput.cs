@@ -25,12 +25,9 @@ public sealed class TankInput : Behaviour
     public const float TriggerPulled = 0.5f;
 
     private static readonly BulletType[] AmmunitionOrder = [BulletType.AP, BulletType.APCR, BulletType.HE];
-
-    [NotCopied]
     private Tank? thisTank;
-
-    [NotCopied]
     private bool isSightTriggerHeld;
+    private readonly Subscriptions subscriptions = new();
 
     public void Init(Tank tank)
     {
@@ -48,7 +45,7 @@ public sealed class TankInput : Behaviour
             CameraControl.Instance.IsLookInverted = SettingsFile.Current?.Settings.Controls.InvertY ?? false;
         }
 
-        tank.Died += OnTankDied;
+        subscriptions.Add(() => tank.Died += OnTankDied, () => tank.Died -= OnTankDied);
     }
 
     protected override void Update()
@@ -114,6 +111,8 @@ public sealed class TankInput : Behaviour
         if (CameraControl.InstanceExists)
             CameraControl.Instance!.ChangeState(isShown ? CameraControl.State.Reticle : CameraControl.State.Follow);
     }
+
+    protected override void OnDestroy() => subscriptions.ReleaseAll();
 
     private void OnTankDied(DamageableBehaviour tank)
     {

@@ -20,9 +20,8 @@ public sealed class TurretHorizontal : Behaviour
 
     /// <summary>Degrees per second.</summary>
     public float turnSpeed = 100f;
-
-    [NotCopied]
     private Tank? thisTank;
+    private readonly Subscriptions subscriptions = new();
 
     public void Init(Tank tank)
     {
@@ -34,7 +33,7 @@ public sealed class TurretHorizontal : Behaviour
         minAngle = limits.X;
         maxAngle = limits.Y;
         limitFlag = limits.LengthSquared() >= 1e-10f;
-        tank.OnAmmunitionExplosived += OnAmmunitionExplosived;
+        subscriptions.Add(() => tank.OnAmmunitionExplosived += OnAmmunitionExplosived, () => tank.OnAmmunitionExplosived -= OnAmmunitionExplosived);
     }
 
     /// <summary>One physics step toward <paramref name="targetPosition"/>, the short way round.</summary>
@@ -75,6 +74,8 @@ public sealed class TurretHorizontal : Behaviour
             return vector;
         return vector - (normal * (Vector3.Dot(vector, normal) / lengthSquared));
     }
+
+    protected override void OnDestroy() => subscriptions.ReleaseAll();
 
     private void OnAmmunitionExplosived()
     {

@@ -19,14 +19,8 @@ public sealed class ParticleControl : Behaviour
     public bool Use_Random_Pitch;
     public float Random_Pitch_Min = 0.5f;
     public float Random_Pitch_Max = 1f;
-
-    [NotCopied]
     private Light? thisLight;
-
-    [NotCopied]
     private AudioSource? audioSource;
-
-    [NotCopied]
     private bool isRunning;
 
     /// <summary>Starts the effect's light and sound; called each time the effect is taken from its pool.</summary>

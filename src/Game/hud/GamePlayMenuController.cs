@@ -25,11 +25,7 @@ public sealed class GamePlayMenuController : Singleton<GamePlayMenuController>
 
     /// <summary>What the result page hides when it opens (the HUD, the marks, the pause button): only the score bar stays beside it.</summary>
     public List<GameObject> hiddenUnderResult = [];
-
-    [NotCopied]
     private bool isWin;
-
-    [NotCopied]
     private int resultTaskId = -1;
 
     /// <summary>The referee has decided the battle; its page is on the way or up.</summary>

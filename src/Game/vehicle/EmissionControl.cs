@@ -27,11 +27,7 @@ public sealed class EmissionControl : Behaviour
 
     /// <summary>The particles' colour on snow (powder thrown up instead of dust); transparent keeps the material's.</summary>
     public Color snowColor;
-
-    [NotCopied]
     private ParticleSystem? thisParticleSystem;
-
-    [NotCopied]
     private float sqrMaxVelocity;
 
     protected override void Start()

@@ -86,6 +86,26 @@ public sealed class TankInputTests : IDisposable
     }
 
     [Fact]
+    public void ADestroyedTankInput_NoLongerHearsItsTanksDeath()
+    {
+        CameraControl rig = Rig();
+        Tank player = Driven(isPlayer: true);
+        keys.PressMouse(2);
+        battle.Host.Host.Step();
+        keys.ReleaseMouse(2);
+        battle.Host.Host.Step();
+        TankInput hands = player.TankInput!;
+        EngineObject.Destroy(hands);
+        battle.Host.Host.Step();
+        Assert.True(hands.IsDestroyed);
+
+        player.TakeDamage(100_000, player.Position, null);
+
+        Assert.True(player.IsDead);
+        Assert.Equal(CameraControl.State.Reticle, rig.CurrentState);
+    }
+
+    [Fact]
     public void TheKeys123_LoadArmourPiercingComposite_AndHighExplosiveShells()
     {
         Tank player = Driven(isPlayer: true, withGun: true);
