@@ -183,11 +183,26 @@ public sealed class Bullet : Behaviour
         bool alert = mode switch
         {
             GameMode.SurviveMode or GameMode.SpeedSurviveMode => true,
-            GameMode.OccupyTheBase or GameMode.SpeedOccupyTheBaseMode => !GameController.InstanceExists || !GameController.Instance!.HasEnemyAimingPlayer(),
+            GameMode.OccupyTheBase or GameMode.SpeedOccupyTheBaseMode => !GameController.InstanceExists || !EnemyAimsAtPlayer(GameController.Instance!),
             _ => false,
         };
         if (alert)
             NotifyNearbyEnemies();
+    }
+
+    /// <summary>Some enemy tank's turret is locked on the player's tank.</summary>
+    private static bool EnemyAimsAtPlayer(GameController battle)
+    {
+        if (battle.Player is null)
+            return false;
+        List<Tank> enemies = battle.EnemyTanks;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            if (ReferenceEquals(enemies[i].AIBehaviour?.Aiming?.CurrentTarget, battle.Player))
+                return true;
+        }
+
+        return false;
     }
 
     /// <summary>A player's shell landing near an idle enemy that can see the player reveals the player to that one enemy.</summary>

@@ -48,13 +48,6 @@ public sealed class TankInput : Behaviour
         subscriptions.Add(() => tank.Died += OnTankDied, () => tank.Died -= OnTankDied);
     }
 
-    /// <summary>Holds and hides the mouse cursor for turning the view in battle, or frees it for a page with buttons (pause, result).</summary>
-    public static void CaptureCursor(bool captured)
-    {
-        Cursor.lockState = captured ? CursorLockMode.Locked : CursorLockMode.None;
-        Cursor.visible = !captured;
-    }
-
     protected override void Update()
     {
         if (thisTank is null)
