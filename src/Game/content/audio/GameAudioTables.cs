@@ -31,7 +31,11 @@ public static class GameAudioTables
 
     public static MusicsDataSO CreateMusics()
     {
-        AudioClip[] clips = Render(() => MusicClips.MainMenu, () => MusicClips.Battle, () => MusicClips.BattleStarted);
+        AudioClip[] clips = [MusicClips.MainMenu, MusicClips.Battle, MusicClips.BattleStarted];
+        // The pieces render when first read; where sound is heard they render now, side by side, so that none
+        // waits on its first play. A headless run never renders them.
+        if (AudioListener.isAudible)
+            Parallel.For(0, clips.Length, i => clips[i].LoadAudioData());
         var data = new MusicsDataSO();
         Dictionary<Music, AudioClip> table = data.musicAudioClipDictionary;
         table[Music.MainMenuBgMusic] = clips[0];
