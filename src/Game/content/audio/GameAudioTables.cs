@@ -8,7 +8,7 @@ public static class GameAudioTables
 {
     public static SoundsDataSO CreateSounds()
     {
-        // The clips render on first use; rendering them side by side keeps the boot short.
+        // Where sound is heard the clips render as they are made; side by side, the boot stays short.
         AudioClip[] clips = Render(
             () => SoundClips.ButtonClick,
             () => SoundClips.LoseSting,
@@ -31,11 +31,7 @@ public static class GameAudioTables
 
     public static MusicsDataSO CreateMusics()
     {
-        AudioClip[] clips = [MusicClips.MainMenu, MusicClips.Battle, MusicClips.BattleStarted];
-        // The pieces render when first read; where sound is heard they render now, side by side, so that none
-        // waits on its first play. A headless run never renders them.
-        if (AudioListener.isAudible)
-            Parallel.For(0, clips.Length, i => clips[i].LoadAudioData());
+        AudioClip[] clips = Render(() => MusicClips.MainMenu, () => MusicClips.Battle, () => MusicClips.BattleStarted);
         var data = new MusicsDataSO();
         Dictionary<Music, AudioClip> table = data.musicAudioClipDictionary;
         table[Music.MainMenuBgMusic] = clips[0];

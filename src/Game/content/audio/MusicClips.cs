@@ -3,7 +3,7 @@ using Gravelfront.Engine.Audio;
 namespace Gravelfront.Game.Content.Audio;
 
 /// <summary>
-/// The three music pieces, composed in code and rendered when first heard: a calm theme for the menus, a tense
+/// The three music pieces, composed in code and rendered on first use where sound is heard: a calm theme for the menus, a tense
 /// pulse while a battle waits for its first shot, and a driving piece once the shooting starts. Each is a
 /// whole number of bars that loops without a seam.
 /// </summary>
@@ -112,20 +112,26 @@ public static class MusicClips
     // Moves minor-scale steps of the phrase onto the major chord, so the melody fits both.
     private static int MajorShift(int step) => step % 12 == 3 ? step + 1 : step;
 
-    /// <summary>The piece's clip, its length known from its tempo and bars; its samples are rendered when first read.</summary>
+    /// <summary>
+    /// The piece's clip, its length known from its tempo and bars: rendered at once where sound is heard
+    /// (outside the lock, so the music table renders the pieces side by side), else only if its samples are read.
+    /// </summary>
     private static AudioClip Get(string name, float beatsPerMinute, int bars, uint seed, Func<Song, Track> compose)
     {
+        AudioClip? clip;
         lock (Cache)
         {
-            if (!Cache.TryGetValue(name, out AudioClip? clip))
+            if (!Cache.TryGetValue(name, out clip))
             {
                 int samples = Track.FrameCount(Song.Seconds(beatsPerMinute, bars), SampleRate);
                 clip = new AudioClip(name, samples, 1, SampleRate, () => compose(new Song(beatsPerMinute, bars, seed)).ToSamples());
                 Cache[name] = clip;
             }
-
-            return clip;
         }
+
+        if (AudioListener.isAudible)
+            clip.LoadAudioData();
+        return clip;
     }
 
     private readonly record struct Chord(int root, bool isMinor)
