@@ -55,10 +55,6 @@ public sealed class FolderGraphTests
         "combat/Tank.cs: TargetPoints",
         "combat/Tank.Occupation.cs: GameController",
         "combat/Tank.Occupation.cs: HomeBase",
-        "control/AimMarker.cs: MenuServices",
-        "control/CameraControl.cs: MainMenuController",
-        "control/Flystick.cs: MenuServices",
-        "control/MobileInputUI.cs: MenuServices",
     ];
 
     private static readonly Lazy<IReadOnlyList<FolderUse>> Uses = new(FindUses);

@@ -7,7 +7,6 @@ using Gravelfront.Engine.Tweening;
 using Gravelfront.Engine.UI;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Core;
-using Gravelfront.Game.Menus;
 
 namespace Gravelfront.Game.Control;
 
@@ -84,7 +83,7 @@ public sealed class AimMarker : Behaviour
 
     private void OnPlayerLockEnemy(GameObject? sender, string? data)
     {
-        MenuServices.PlaySound(Sound.Lock, 1f);
+        InterfaceSounds.Play(Sound.Lock, 1f);
         lockSwitchTween?.Kill(complete: true);
         UpdateTargetPos();
         transform.localScale = new Vector3(disLockScale);

@@ -7,7 +7,6 @@ using Gravelfront.Engine.Timing;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Core;
-using Gravelfront.Game.Menus;
 
 namespace Gravelfront.Game.Control;
 
@@ -231,7 +230,7 @@ public sealed class CameraControl : Singleton<CameraControl>
     private static bool LockYAngle => MobileInputUI.InstanceExists && MobileInputUI.Instance!.LockYAngle;
 
     private static bool InputIgnored() =>
-        MainMenuController.Instance is { TitleMenuActive: true } || GameController.Instance is { IsDestroyed: false, IsGaming: false };
+        TitleScreen.IsShown || GameController.Instance is { IsDestroyed: false, IsGaming: false };
 
     private static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() > 1e-20f ? Vector3.Normalize(v) : Vector3.Zero;
 

@@ -2,7 +2,6 @@ using Gravelfront.Engine.Input;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.UI;
 using Gravelfront.Game.Core;
-using Gravelfront.Game.Menus;
 
 namespace Gravelfront.Game.Control;
 
@@ -60,7 +59,7 @@ public sealed class Flystick : Behaviour
 
     private void OnValueChanged(float value)
     {
-        MenuServices.PlaySound(Sound.ButtonClick, 1f);
+        InterfaceSounds.Play(Sound.ButtonClick, 1f);
         int chosen = (int)value;
         for (int i = 0; i < selectedLabels.Length; i++)
         {

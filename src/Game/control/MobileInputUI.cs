@@ -2,7 +2,6 @@ using Gravelfront.Engine.Input;
 using Gravelfront.Engine.UI;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Core;
-using Gravelfront.Game.Menus;
 
 namespace Gravelfront.Game.Control;
 
@@ -75,7 +74,7 @@ public sealed class MobileInputUI : Singleton<MobileInputUI>
 
     private static Combat.Tank? Player => GameController.Instance is { IsDestroyed: false } controller ? controller.Player : null;
 
-    private static void Click() => MenuServices.PlaySound(Sound.ButtonClick, 1f);
+    private static void Click() => InterfaceSounds.Play(Sound.ButtonClick, 1f);
 
     private void OnFireClicked()
     {

@@ -13,7 +13,11 @@ public static class MenuServices
     public const float PurchasedSuccessVolume = Core.SoundVolume.PurchasedSuccessVolume;
 
     /// <summary>Raised for every interface sound, with its volume (0..1).</summary>
-    public static event Action<Sound, float>? SoundPlayed;
+    public static event Action<Sound, float>? SoundPlayed
+    {
+        add => InterfaceSounds.Played += value;
+        remove => InterfaceSounds.Played -= value;
+    }
 
     /// <summary>Raised when a battle scene load is requested.</summary>
     public static event Action<GameScene>? SceneLoadRequested;
@@ -38,11 +42,7 @@ public static class MenuServices
 
     public static bool IsBloomOn { get; private set; }
 
-    public static void PlaySound(Sound sound, float volume = 1f)
-    {
-        SoundPlayed?.Invoke(sound, volume);
-        GameRoot.Instance.AudioManager.PlaySound(sound, volume);
-    }
+    public static void PlaySound(Sound sound, float volume = 1f) => InterfaceSounds.Play(sound, volume);
 
     /// <summary>Changes the music to <paramref name="music"/> at <paramref name="volume"/>, cross-fading over <paramref name="duration"/> seconds.</summary>
     public static void ChangeMusic(Music music, float volume, float duration) =>

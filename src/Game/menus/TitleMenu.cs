@@ -19,6 +19,10 @@ public sealed class TitleMenu : SimpleMainMenuPage
     public GameObject? tapTips;
     public GameObject? versionText;
 
+    protected override void OnEnable() => TitleScreen.IsShown = true;
+
+    protected override void OnDisable() => TitleScreen.IsShown = false;
+
     public override void Show()
     {
         base.Show();

@@ -1,0 +1,17 @@
+namespace Gravelfront.Game.Core;
+
+/// <summary>
+/// The interface sounds (clicks, the lock tone), played by the menus and by the on-screen controls beneath them
+/// alike, so tests and tools hear both through one event.
+/// </summary>
+public static class InterfaceSounds
+{
+    /// <summary>Raised for every interface sound, with its volume (0..1).</summary>
+    public static event Action<Sound, float>? Played;
+
+    public static void Play(Sound sound, float volume = 1f)
+    {
+        Played?.Invoke(sound, volume);
+        GameRoot.Instance.AudioManager.PlaySound(sound, volume);
+    }
+}
