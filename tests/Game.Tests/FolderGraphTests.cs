@@ -37,24 +37,16 @@ public sealed class FolderGraphTests
     /// </summary>
     private static readonly string[] KnownUpward =
     [
-        "combat/AITankLevels.cs: GameController",
         "combat/Bullet.cs: AIBehaviour",
         "combat/Bullet.cs: AimingControl",
-        "combat/Bullet.cs: GameController",
-        "combat/Bullet.cs: IAimingControl",
         "combat/Bullet.cs: Targetter",
         "combat/FireControl.cs: AIBehaviour",
         "combat/FireControl.cs: AISkillTuning",
         "combat/FireControl.cs: BattleRecord",
-        "combat/HealthVisualizer.cs: GameController",
         "combat/Tank.cs: AIBehaviour",
         "combat/Tank.cs: AimingControl",
         "combat/Tank.cs: DriveControl",
-        "combat/Tank.cs: GameController",
         "combat/Tank.cs: TankInput",
-        "combat/Tank.cs: TargetPoints",
-        "combat/Tank.Occupation.cs: GameController",
-        "combat/Tank.Occupation.cs: HomeBase",
     ];
 
     private static readonly Lazy<IReadOnlyList<FolderUse>> Uses = new(FindUses);

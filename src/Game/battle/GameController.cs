@@ -10,33 +10,33 @@ namespace Gravelfront.Game.Battle;
 /// side's base occupation and decides the battle exactly once, with <see cref="GameEvents.OnGameWin"/> or
 /// <see cref="GameEvents.OnGameOver"/>.
 /// </summary>
-public sealed class GameController : Singleton<GameController>
+public sealed class GameController : Referee
 {
     private const int maxOccupyBaseValueDefault = 120;
 
-    public Alignment? playerAlignment;
-    public Alignment? enemyAlignment;
     public HomeBase? playerHomeBase;
     public HomeBase? enemyHomeBase;
     private int playerOccupyBase;
     private int enemyOccupyBase;
     private readonly List<Tank> enemyTanks = [];
     private readonly List<Tank> playerTanks = [];
+    private Tank? player;
+    private bool isGaming = true;
+    private bool battleStarted;
 
-    /// <summary>Living tanks of the enemy team and every tank without a team, in order of arrival.</summary>
-    public List<Tank> EnemyTanks => enemyTanks;
+    /// <summary>The live referee, as the battle's own type.</summary>
+    public static new GameController? Instance => Referee.Instance as GameController;
+
+    public override List<Tank> EnemyTanks => enemyTanks;
 
     /// <summary>Living tanks of the player's team, the player's own included.</summary>
     public List<Tank> PlayerTanks => playerTanks;
 
-    /// <summary>The player's tank once registered; it stays set after the tank dies.</summary>
-    public Tank? Player { get; private set; }
+    public override Tank? Player => player;
 
-    /// <summary>The battle is not yet decided.</summary>
-    public bool IsGaming { get; private set; } = true;
+    public override bool IsGaming => isGaming;
 
-    /// <summary>The first hit of the battle has happened.</summary>
-    public bool BattleStarted { get; private set; }
+    public override bool BattleStarted => battleStarted;
 
     public int PlayerOccupyBase => playerOccupyBase;
 
@@ -47,17 +47,15 @@ public sealed class GameController : Singleton<GameController>
 
     private static EventManager Events => GameRoot.Instance.EventManager;
 
-    /// <summary>The first hit of the battle; later calls do nothing.</summary>
-    public void StartBattle()
+    public override void StartBattle()
     {
-        if (BattleStarted)
+        if (battleStarted)
             return;
-        BattleStarted = true;
+        battleStarted = true;
         GameRoot.Instance.AudioManager.ChangeMusic(Music.BattleStartedBgMusic, 0.8f, 4f);
     }
 
-    /// <summary>Recomputes the occupation sum of <paramref name="alignment"/>'s side; at the winning value the battle is decided.</summary>
-    public void UpdateOccupyValue(Alignment? alignment)
+    public override void UpdateOccupyValue(Alignment? alignment)
     {
         bool isPlayerSide = alignment is not null && ReferenceEquals(alignment, playerAlignment);
         List<Tank> tanks = isPlayerSide ? playerTanks : enemyTanks;
@@ -76,7 +74,7 @@ public sealed class GameController : Singleton<GameController>
         if (sum >= maxOccupyBaseValue && IsGaming)
         {
             Events.FireNow(isPlayerSide ? GameEvents.OnGameWin : GameEvents.OnGameOver, null, null);
-            IsGaming = false;
+            isGaming = false;
         }
     }
 
@@ -182,7 +180,7 @@ public sealed class GameController : Singleton<GameController>
         Events.FireNow(GameEvents.OnTanksCountChanged, gameObject);
         if (tank.IsPlayer)
         {
-            Player = tank;
+            player = tank;
             if (!Input.IsMobileDevice)
                 CursorCapture.Set(true);
         }
@@ -211,7 +209,7 @@ public sealed class GameController : Singleton<GameController>
     private void Decide(string decision)
     {
         Events.FireNow(decision, null, null);
-        IsGaming = false;
+        isGaming = false;
         if (BattleStarted)
             GameRoot.Instance.AudioManager.ChangeMusic(Music.BattleBgMusic, 1f, 2f);
     }

@@ -11,7 +11,7 @@ public static class AITankLevels
     {
         int level = Engine.Mathematics.Random.Range(0, GeneralSettings.MaxUpgradeLevel + 1);
         Alignment? side = tank.configuration.alignment;
-        if (side is not null && GameController.InstanceExists && ReferenceEquals(side, GameController.Instance!.enemyAlignment))
+        if (side is not null && Referee.InstanceExists && ReferenceEquals(side, Referee.Instance!.enemyAlignment))
             return Math.Clamp(level + addLevel, 0, GeneralSettings.MaxUpgradeLevel);
         return level;
     }

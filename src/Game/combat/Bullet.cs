@@ -183,7 +183,7 @@ public sealed class Bullet : Behaviour
         bool alert = mode switch
         {
             GameMode.SurviveMode or GameMode.SpeedSurviveMode => true,
-            GameMode.OccupyTheBase or GameMode.SpeedOccupyTheBaseMode => !GameController.InstanceExists || !EnemyAimsAtPlayer(GameController.Instance!),
+            GameMode.OccupyTheBase or GameMode.SpeedOccupyTheBaseMode => !Referee.InstanceExists || !EnemyAimsAtPlayer(Referee.Instance!),
             _ => false,
         };
         if (alert)
@@ -191,7 +191,7 @@ public sealed class Bullet : Behaviour
     }
 
     /// <summary>Some enemy tank's turret is locked on the player's tank.</summary>
-    private static bool EnemyAimsAtPlayer(GameController battle)
+    private static bool EnemyAimsAtPlayer(Referee battle)
     {
         if (battle.Player is null)
             return false;
@@ -208,9 +208,9 @@ public sealed class Bullet : Behaviour
     /// <summary>A player's shell landing near an idle enemy that can see the player reveals the player to that one enemy.</summary>
     private void NotifyNearbyEnemies()
     {
-        if (selfConfig?.DamageableBehaviour is not Tank { IsPlayer: true } player || !GameController.InstanceExists)
+        if (selfConfig?.DamageableBehaviour is not Tank { IsPlayer: true } player || !Referee.InstanceExists)
             return;
-        List<Tank> enemies = GameController.Instance!.EnemyTanks;
+        List<Tank> enemies = Referee.Instance!.EnemyTanks;
         for (int i = 0; i < enemies.Count; i++)
         {
             Tank enemy = enemies[i];

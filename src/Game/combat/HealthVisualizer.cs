@@ -48,7 +48,7 @@ public sealed class HealthVisualizer : Behaviour
 
         if (nameText is not null)
             nameText.text = PlainText(tank.tankData.FullName);
-        bool isAlly = GameController.InstanceExists && tank.configuration.alignment is { } side && ReferenceEquals(side, GameController.Instance!.playerAlignment);
+        bool isAlly = Referee.InstanceExists && tank.configuration.alignment is { } side && ReferenceEquals(side, Referee.Instance!.playerAlignment);
         if (health is not null)
         {
             var block = new MaterialPropertyBlock();

@@ -21,8 +21,8 @@ public sealed partial class Tank
         set
         {
             amountOfOccupyBase = value;
-            if (GameController.InstanceExists)
-                GameController.Instance!.UpdateOccupyValue(configuration.alignment);
+            if (Referee.InstanceExists)
+                Referee.Instance!.UpdateOccupyValue(configuration.alignment);
         }
     }
 
@@ -47,7 +47,7 @@ public sealed partial class Tank
             return;
         GameRoot.Instance.TimerManager.RemoveTimeTask(occupyTaskId);
         occupyTaskId = -1;
-        if (GameController.InstanceExists && GameController.Instance!.IsGaming)
+        if (Referee.InstanceExists && Referee.Instance!.IsGaming)
             AmountOfOccupyBase = 0;
         IsInEnemyBase = false;
         GameRoot.Instance.EventManager.FireNow(GameEvents.OnTankInEnemyBaseChanged, gameObject);
@@ -58,7 +58,7 @@ public sealed partial class Tank
 
     private void OnOccupyTick(int taskId)
     {
-        if (GameController.InstanceExists && GameController.Instance!.IsGaming)
+        if (Referee.InstanceExists && Referee.Instance!.IsGaming)
         {
             AmountOfOccupyBase++;
             return;

@@ -168,8 +168,8 @@ public sealed partial class Tank : Targetable, IComparable<Tank>
 
     private void OnHit(HitInfo hitInfo)
     {
-        if (GameController.InstanceExists && !GameController.Instance!.BattleStarted)
-            GameController.Instance.StartBattle();
+        if (Referee.InstanceExists && !Referee.Instance!.BattleStarted)
+            Referee.Instance.StartBattle();
         if (hitInfo.HealthChangeInfo.target?.DamageableBehaviour is Tank attacker)
             attacker.AddDamageAmount(hitInfo);
         if (hitInfo.HealthChangeInfo.AbsHealthDifference > 0 && amountOfOccupyBase > 0)

@@ -1,10 +1,9 @@
 using System.Numerics;
 using Gravelfront.Engine.Audio;
 using Gravelfront.Engine.SceneGraph;
-using Gravelfront.Game.Combat;
 using Gravelfront.Game.Core;
 
-namespace Gravelfront.Game.Battle;
+namespace Gravelfront.Game.Combat;
 
 /// <summary>
 /// One team's base: a trigger volume (authored with the scene, on this object or below it) that enemy tanks
@@ -38,7 +37,7 @@ public sealed class HomeBase : Behaviour
         if (IsOccupyed == newState)
             return;
         IsOccupyed = newState;
-        if (!GameController.InstanceExists || !ReferenceEquals(alignment, GameController.Instance!.playerAlignment) || audioSource is null)
+        if (!Referee.InstanceExists || !ReferenceEquals(alignment, Referee.Instance!.playerAlignment) || audioSource is null)
             return;
         if (newState)
             audioSource.Play();

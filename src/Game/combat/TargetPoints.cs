@@ -1,10 +1,9 @@
 using System.Numerics;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.SceneGraph;
-using Gravelfront.Game.Combat;
 using Gravelfront.Game.Core;
 
-namespace Gravelfront.Game.AI;
+namespace Gravelfront.Game.Combat;
 
 /// <summary>Firing positions around a tank: ground points in eight compass directions from which its aim volumes can be seen.</summary>
 public sealed class TargetPoints : Behaviour

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Gravelfront.Game.Combat;
 
-namespace Gravelfront.Game.Control;
+namespace Gravelfront.Game.Combat;
 
 /// <summary>
 /// What the AI needs of a tank's turret aiming: lock on a tank, let go, and the turret's facing. The tank's
