@@ -91,7 +91,7 @@ internal static class TankBenchmark
         var speeds = new List<float>();
         tank.DriveControl!.UpdateInput(new Vector2(0f, 1f));
         // Long enough to reach full rate and hold it for 6 s, short enough to stay on the 400 m range.
-        float seconds = (tank.DriveControl.AccelerationTime * 1.5f) + 6f;
+        float seconds = (tank.DriveControl!.AccelerationTime * 1.5f) + 6f;
         for (int i = 0; i < seconds * 50; i++)
         {
             host.RunFrame(0.02);

@@ -37,16 +37,8 @@ public sealed class FolderGraphTests
     /// </summary>
     private static readonly string[] KnownUpward =
     [
-        "combat/Bullet.cs: AIBehaviour",
-        "combat/Bullet.cs: AimingControl",
-        "combat/Bullet.cs: Targetter",
         "combat/FireControl.cs: AIBehaviour",
         "combat/FireControl.cs: AISkillTuning",
-        "combat/FireControl.cs: BattleRecord",
-        "combat/Tank.cs: AIBehaviour",
-        "combat/Tank.cs: AimingControl",
-        "combat/Tank.cs: DriveControl",
-        "combat/Tank.cs: TankInput",
     ];
 
     private static readonly Lazy<IReadOnlyList<FolderUse>> Uses = new(FindUses);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gravelfront.Engine.Navigation;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.SceneGraph;
@@ -12,7 +13,7 @@ namespace Gravelfront.Game.AI;
 /// The state machine of a tank not driven by the player. It sits on an AI object below the tank root with
 /// its state components; the navigation agent and the targetter live on objects below it.
 /// </summary>
-public sealed class AIBehaviour : Behaviour
+public sealed class AIBehaviour : Behaviour, ITankBrain
 {
     /// <summary>The state entered first; the first state component when empty.</summary>
     public AIState? defaultState;
@@ -42,6 +43,29 @@ public sealed class AIBehaviour : Behaviour
 
     /// <summary>The mode being played; the main menu when no mode holder exists.</summary>
     public static GameMode CurrentMode => GameModeManager.InstanceExists ? GameModeManager.Instance!.CurrentGameMode : GameMode.MainMenu;
+
+    bool ITankBrain.TakeOver(Tank tank)
+    {
+        Init(tank);
+        if (!tank.IsPlayer)
+            return true;
+        if (!Autoplay)
+            return false;
+        // The AI drives the player's tank, so the player's input must not hold it still.
+        if (tank.TankInput is { } input)
+            input.enabled = false;
+        return true;
+    }
+
+    bool ITankBrain.NoticeShell(Tank shooter, Vector3 impact)
+    {
+        if (ThisTank is not { } tank || Targetter is not { HasEnemy: false } targetter)
+            return false;
+        if (Vector3.DistanceSquared(tank.Position, impact) >= targetter.Radius * targetter.Radius * 0.25f || !AimingControl.IsTargetVisibleSimple(tank, shooter))
+            return false;
+        targetter.SetEnemy(shooter);
+        return true;
+    }
 
     /// <summary>Starts the machine for <paramref name="tank"/>; the player's tank loses its AI object instead.</summary>
     public void Init(Tank tank)

@@ -4,8 +4,6 @@ using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
-using Gravelfront.Game.Battle;
-using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Combat;
@@ -198,7 +196,7 @@ public sealed class Bullet : Behaviour
         List<Tank> enemies = battle.EnemyTanks;
         for (int i = 0; i < enemies.Count; i++)
         {
-            if (ReferenceEquals(enemies[i].AIBehaviour?.Aiming?.CurrentTarget, battle.Player))
+            if (enemies[i].Brain is not null && ReferenceEquals(enemies[i].Aiming?.CurrentTarget, battle.Player))
                 return true;
         }
 
@@ -213,15 +211,8 @@ public sealed class Bullet : Behaviour
         List<Tank> enemies = Referee.Instance!.EnemyTanks;
         for (int i = 0; i < enemies.Count; i++)
         {
-            Tank enemy = enemies[i];
-            if (enemy.IsDead || enemy.AIBehaviour?.Targetter is not { HasEnemy: false } targetter)
-                continue;
-            if (Vector3.DistanceSquared(enemy.Position, impactPosition) < targetter.Radius * targetter.Radius * 0.25f
-                && AimingControl.IsTargetVisibleSimple(enemy, player))
-            {
-                targetter.SetEnemy(player);
+            if (!enemies[i].IsDead && enemies[i].Brain?.NoticeShell(player, impactPosition) == true)
                 return;
-            }
         }
     }
 

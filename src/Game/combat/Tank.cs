@@ -3,12 +3,8 @@ using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
-using Gravelfront.Game.AI;
-using Gravelfront.Game.Battle;
-using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Tanks;
-using Gravelfront.Game.Vehicle;
 
 namespace Gravelfront.Game.Combat;
 
@@ -42,24 +38,15 @@ public sealed partial class Tank : Targetable, IComparable<Tank>
 
     public FireControl? FireControl { get; private set; }
 
-    public TankInput? TankInput { get; private set; }
-
-    public AimingControl? AimingControl { get; private set; }
-
-    /// <summary>The turret's transform, as the aiming found it.</summary>
-    public Transform? Turret => AimingControl?.Turret;
-
-    public DriveControl? DriveControl { get; private set; }
+    /// <summary>The turret's aiming; none leaves the turret alone.</summary>
+    public IAimingControl? Aiming { get; private set; }
 
     public HealthVisualizer? HealthVisualizer { get; private set; }
 
     /// <summary>The tank's AI; none for the player's tank unless it is autoplayed.</summary>
-    public AIBehaviour? AIBehaviour { get; private set; }
+    public ITankBrain? Brain { get; private set; }
 
     public TargetPoints? TargetPoints { get; private set; }
-
-    /// <summary>The drive's ground probe finds ground under the hull.</summary>
-    public bool IsOnGround => DriveControl?.OnGround() ?? false;
 
     /// <summary>The player's saved record of this tank; empty for AI tanks.</summary>
     public TankSaveData? SaveData => saveData;
@@ -91,21 +78,14 @@ public sealed partial class Tank : Targetable, IComparable<Tank>
 
         FireControl = GetComponent<FireControl>();
         FireControl?.Init(this);
-        TankInput = GetComponent<TankInput>();
-        TankInput?.Init(this);
-        AimingControl = GetComponent<AimingControl>();
-        AimingControl?.Init(this);
-        DriveControl = GetComponent<DriveControl>();
-        DriveControl?.Init(this);
+        Aiming = GetComponent<IAimingControl>();
+        foreach (ITankPart part in GetComponents<ITankPart>())
+            part.Init(this);
         HealthVisualizer = GetComponentInChildren<HealthVisualizer>(includeInactive: true);
         HealthVisualizer?.Init(this);
-        AIBehaviour = GetComponentInChildren<AIBehaviour>(includeInactive: true);
-        AIBehaviour?.Init(this);
-        if (isPlayer && !AIBehaviour.Autoplay)
-            AIBehaviour = null;
-        else if (isPlayer && TankInput is not null)
-            // Autoplay: the AI drives the player's tank, so the player's input must not hold it still.
-            TankInput.enabled = false;
+        Brain = GetComponentInChildren<ITankBrain>(includeInactive: true);
+        if (Brain?.TakeOver(this) == false)
+            Brain = null;
         TargetPoints = GetComponent<TargetPoints>() ?? gameObject.AddComponent<TargetPoints>();
         TargetPoints.Init(this);
 

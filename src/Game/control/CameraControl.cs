@@ -7,6 +7,7 @@ using Gravelfront.Engine.Timing;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Vehicle;
 
 namespace Gravelfront.Game.Control;
 

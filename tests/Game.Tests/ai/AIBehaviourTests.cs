@@ -143,7 +143,7 @@ public sealed class AIBehaviourTests
         {
             Tank tank = arena.Tank("Attacker" + i, new Vector3(i * 10f, 0f, 0f), type: type);
             tank.AIBehaviour!.Targetter!.SetEnemy(enemy);
-            var attack = Assert.IsType<AIStateAttack>(tank.AIBehaviour.CurrentState);
+            var attack = Assert.IsType<AIStateAttack>(tank.AIBehaviour!.CurrentState);
             Assert.InRange(attack.StopAttackRange, min, max);
             Assert.Equal(radius, attack.TargetRadius);
         }
@@ -157,7 +157,7 @@ public sealed class AIBehaviourTests
         Tank enemy = arena.Tank("Enemy", new Vector3(12f, 0f, 0f), machine: false);
         Tank tank = arena.Tank("Attacker", Vector3.Zero, gun: true);
         tank.AIBehaviour!.Targetter!.SetEnemy(enemy);
-        AINavAgent agent = tank.AIBehaviour.AINavAgent!;
+        AINavAgent agent = tank.AIBehaviour!.AINavAgent!;
         arena.Step();
         Assert.Equal(AINavAgent.State.RotateOnly, agent.CurrentState);
 
@@ -192,12 +192,12 @@ public sealed class AIBehaviourTests
         Assert.True(BattleRecord.aiShots > shots, $"{skill}: no shot {aim + 0.6f} s after taking the enemy");
 
         // The same enemy found again by a search keeps the aim; another one starts it afresh.
-        gunner.AIBehaviour.Targetter.SetEnemy(first);
+        gunner.AIBehaviour!.Targetter!.SetEnemy(first);
         shots = BattleRecord.aiShots;
         arena.StepSeconds(0.6f);
         Assert.True(BattleRecord.aiShots > shots, $"{skill}: found again, the same enemy waited for another aim");
 
-        gunner.AIBehaviour.Targetter.SetEnemy(second);
+        gunner.AIBehaviour!.Targetter!.SetEnemy(second);
         shots = BattleRecord.aiShots;
         arena.StepSeconds(MathF.Max(aim - 0.5f, 0f));
         Assert.True(skill == AISkill.Veteran || BattleRecord.aiShots == shots, $"{skill}: fired at the new enemy before its aim");
@@ -250,7 +250,7 @@ public sealed class AIBehaviourTests
         Tank held = arena.Tank("Held", Vector3.Zero);
         AINavAgent agent = held.AIBehaviour!.AINavAgent!;
         arena.StepSeconds(1.5f);
-        Assert.IsType<AIStateWander>(held.AIBehaviour.CurrentState);
+        Assert.IsType<AIStateWander>(held.AIBehaviour!.CurrentState);
         Vector3 first = agent.Destination;
         int failures = 0;
         agent.OnDestinationFailed += () => failures++;

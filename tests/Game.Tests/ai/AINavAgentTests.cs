@@ -77,7 +77,7 @@ public sealed class AINavAgentTests : IDisposable
         Assert.Equal(Vector2.Zero, agent.Input);
         Assert.Equal(AINavAgent.State.DriveToTarget, agent.CurrentState);
 
-        tank.AIBehaviour.Targetter!.SetEnemy(arena.Tank("Enemy", new Vector3(0f, 0f, 60f), machine: false));
+        tank.AIBehaviour!.Targetter!.SetEnemy(arena.Tank("Enemy", new Vector3(0f, 0f, 60f), machine: false));
         arena.Step(2);
         Assert.Equal(AINavAgent.State.RotateOnly, agent.CurrentState);
     }
@@ -147,7 +147,7 @@ public sealed class AINavAgentTests : IDisposable
         arena.Step(2);
         Assert.Equal(new Vector2(0f, 1f), agent.Input);
 
-        tank.AIBehaviour.Targetter!.SetEnemy(enemy);
+        tank.AIBehaviour!.Targetter!.SetEnemy(enemy);
         arena.Step(2);
         Assert.Equal(new Vector2(1f, 0f), agent.Input);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelfront.Game.AI;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Core;
 
@@ -35,7 +36,7 @@ public sealed class ShellAlertTests
         Assert.Equal(alerted, ReferenceEquals(first.AIBehaviour!.Targetter!.Enemy, player));
         Assert.Null(second.AIBehaviour!.Targetter!.Enemy);
         Assert.Null(far.AIBehaviour!.Targetter!.Enemy);
-        Assert.Same(watcher, busy.AIBehaviour.Targetter.Enemy);
+        Assert.Same(watcher, busy.AIBehaviour!.Targetter!.Enemy);
     }
 
     [Fact]

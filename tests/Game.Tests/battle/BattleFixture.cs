@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelfront.Game.Control;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Scenes;

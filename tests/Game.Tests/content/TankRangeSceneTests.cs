@@ -48,7 +48,7 @@ public sealed class TankRangeSceneTests : IDisposable
         Tank ahead = GameController.Instance.GetComponent<TankRangeTargets>()!.Targets[1];
         Assert.Same(ahead, player.AimingControl!.CurrentTarget);
         ClickMouse(1);
-        Assert.Null(player.AimingControl.CurrentTarget);
+        Assert.Null(player.AimingControl!.CurrentTarget);
 
         int shots = BattleRecord.shots;
         Hands.PressMouse(0);
@@ -71,10 +71,10 @@ public sealed class TankRangeSceneTests : IDisposable
         }
 
         Assert.Equal(viewYaw + 45f, rig.YAngleOffset, 1f);
-        float turretYaw = AimMath.Wrap(player.AimingControl.Turret!.localEulerAngles.Y);
+        float turretYaw = AimMath.Wrap(player.AimingControl!.Turret!.localEulerAngles.Y);
         Assert.True(turretYaw < 40f, $"the turret turns at its own speed, not at once ({turretYaw}°)");
         Step(4f);
-        Assert.Equal(rig.YAngleOffset, AimMath.Wrap(player.AimingControl.Turret.localEulerAngles.Y), 3f);
+        Assert.Equal(rig.YAngleOffset, AimMath.Wrap(player.AimingControl!.Turret!.localEulerAngles.Y), 3f);
 
         Hands.Scroll(1f);
         Step(1f);

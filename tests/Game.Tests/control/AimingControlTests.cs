@@ -127,8 +127,8 @@ public sealed class AimingControlTests : IDisposable
 
         player.AimingControl!.HandleLockOn();
 
-        Assert.Equal(locks ? AimingControl.State.LockingOn : AimingControl.State.FreeAiming, player.AimingControl.CurrentState);
-        Assert.Equal(locks ? enemy : null, player.AimingControl.CurrentTarget);
+        Assert.Equal(locks ? AimingControl.State.LockingOn : AimingControl.State.FreeAiming, player.AimingControl!.CurrentState);
+        Assert.Equal(locks ? enemy : null, player.AimingControl!.CurrentTarget);
         Assert.Equal(locks ? ["lock"] : (string[])[], lockEvents);
     }
 
@@ -141,12 +141,12 @@ public sealed class AimingControlTests : IDisposable
         Armed(isPlayer: false, new Vector3(10f, 1.5f, 100f));
 
         player.AimingControl!.HandleLockOn();
-        Assert.Same(first, player.AimingControl.CurrentTarget);
+        Assert.Same(first, player.AimingControl!.CurrentTarget);
 
         first.TakeDamage(100_000, first.Position, null);
 
-        Assert.Equal(AimingControl.State.FreeAiming, player.AimingControl.CurrentState);
-        Assert.Null(player.AimingControl.CurrentTarget);
+        Assert.Equal(AimingControl.State.FreeAiming, player.AimingControl!.CurrentState);
+        Assert.Null(player.AimingControl!.CurrentTarget);
         Assert.Equal(["lock", "unlock"], lockEvents);
     }
 
@@ -162,13 +162,13 @@ public sealed class AimingControlTests : IDisposable
         battle.Host.Host.Step();
 
         Assert.True(player.AimingControl!.IsTargetVisible(enemy));
-        Assert.False(player.AimingControl.IsTargetVisibleSimple(enemy));
+        Assert.False(player.AimingControl!.IsTargetVisibleSimple(enemy));
 
         var tallWall = new GameObject("TallWall");
         tallWall.transform.position = new Vector3(0f, 3f, 40f);
         tallWall.AddComponent<BoxCollider>().size = new Vector3(20f, 6f, 1f);
         battle.Host.Host.Step();
-        Assert.False(player.AimingControl.IsTargetVisible(enemy));
+        Assert.False(player.AimingControl!.IsTargetVisible(enemy));
     }
 
     [Theory]
@@ -187,7 +187,7 @@ public sealed class AimingControlTests : IDisposable
         shooter.AimingControl!.LockOnEnemy(mark);
         battle.Host.Host.Step(3);
 
-        Vector3 aim = shooter.AimingControl.ComputeTargetPosition();
+        Vector3 aim = shooter.AimingControl!.ComputeTargetPosition();
         float flight = Vector3.Distance(shooter.FireControl!.FirePoint!.transform.position, mark.Position) / shooter.FireControl.BulletSpeed;
         float expectedLead = leads ? 10f * flight : 0f;
         Assert.Equal(expectedLead, aim.X - mark.Position.X, 0.05f);
@@ -229,9 +229,9 @@ public sealed class AimingControlTests : IDisposable
         Assert.Equal((onScreen.X, onScreen.Y), (marker.transform.position.X, marker.transform.position.Y));
         Assert.Equal((0.5f, marker.lockSprite, marker.lockColor), (marker.transform.localScale.X, image.sprite, image.color));
 
-        player.AimingControl.HandleLockOn();
-        player.AimingControl.HandleLockOn();
-        player.AimingControl.HandleLockOn();
+        player.AimingControl!.HandleLockOn();
+        player.AimingControl!.HandleLockOn();
+        player.AimingControl!.HandleLockOn();
         // The second lock was cut short: it completed at once, and the unlock started again from the locked size.
         Assert.False(marker.IsLockAniming);
         Assert.Equal((0.5f, marker.disLockSprite, marker.disLockColor), (marker.transform.localScale.X, image.sprite, image.color));
@@ -245,7 +245,7 @@ public sealed class AimingControlTests : IDisposable
         Eye(new Vector3(0f, 3f, -10f), new Vector3(0f, 3f, 100f));
         Tank player = Armed(isPlayer: true, Vector3.Zero);
         Assert.Equal(AimingControl.State.FreeAiming, player.AimingControl!.CurrentState);
-        Vector3 open = player.AimingControl.ComputeTargetPosition();
+        Vector3 open = player.AimingControl!.ComputeTargetPosition();
         Assert.Equal(new Vector3(0f, 3f, -10f + GeneralSettings.DefaultDepth), open);
 
         var wall = new GameObject("Wall");
@@ -253,9 +253,9 @@ public sealed class AimingControlTests : IDisposable
         wall.AddComponent<BoxCollider>().size = new Vector3(20f, 10f, 1f);
         battle.Host.Host.StepSeconds(2f);
 
-        Assert.Equal(40f, player.AimingControl.TargetPosition.Z, 0.01f);
-        Vector3 gunForward = player.AimingControl.CannonShield!.forward;
-        Vector3 toAim = Vector3.Normalize(player.AimingControl.TargetPosition - player.AimingControl.CannonShield.position);
+        Assert.Equal(40f, player.AimingControl!.TargetPosition.Z, 0.01f);
+        Vector3 gunForward = player.AimingControl!.CannonShield!.forward;
+        Vector3 toAim = Vector3.Normalize(player.AimingControl!.TargetPosition - player.AimingControl!.CannonShield!.position);
         Assert.True(Vector3.Dot(gunForward, toAim) > 0.9999f, $"the gun points at {gunForward}, the aim is along {toAim}");
     }
 }

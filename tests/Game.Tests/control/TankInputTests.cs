@@ -54,7 +54,7 @@ public sealed class TankInputTests : IDisposable
         keys.Press(KeyCode.W);
         battle.Host.Host.Step(2);
         // Full ahead: the two sides' wheels turn opposite ways about the shared axle direction.
-        Assert.Equal((-1f, 1f), (player.DriveControl!.LeftInputRate, player.DriveControl.RightInputRate));
+        Assert.Equal((-1f, 1f), (player.DriveControl!.LeftInputRate, player.DriveControl!.RightInputRate));
         Assert.Equal(0f, enemy.DriveControl!.RightInputRate);
         Assert.False(enemy.TankInput!.enabled);
 
@@ -62,7 +62,7 @@ public sealed class TankInputTests : IDisposable
         battle.Host.Host.Step(2);
 
         Assert.False(battle.Controller.IsGaming);
-        Assert.Equal((0f, 0f), (player.DriveControl.LeftInputRate, player.DriveControl.RightInputRate));
+        Assert.Equal((0f, 0f), (player.DriveControl!.LeftInputRate, player.DriveControl!.RightInputRate));
     }
 
     [Fact]
@@ -137,7 +137,7 @@ public sealed class TankInputTests : IDisposable
         keys.ConnectGamepad(true);
         keys.SetGamepadAxis(GamepadAxis.LeftY, 1f);
         battle.Host.Host.Step(2);
-        Assert.Equal((-1f, 1f), (player.DriveControl!.LeftInputRate, player.DriveControl.RightInputRate));
+        Assert.Equal((-1f, 1f), (player.DriveControl!.LeftInputRate, player.DriveControl!.RightInputRate));
 
         keys.SetGamepadAxis(GamepadAxis.LeftTrigger, 1f);
         battle.Host.Host.Step();
@@ -166,7 +166,7 @@ public sealed class TankInputTests : IDisposable
 
         keys.ConnectGamepad(false);
         battle.Host.Host.Step(2);
-        Assert.Equal((0f, 0f), (player.DriveControl.LeftInputRate, player.DriveControl.RightInputRate));
+        Assert.Equal((0f, 0f), (player.DriveControl!.LeftInputRate, player.DriveControl!.RightInputRate));
     }
 
     [Theory]

@@ -99,12 +99,12 @@ public sealed class DriveControlTests : IDisposable
         Vector3 parkedAt = tank.transform.position;
         body.velocity = new Vector3(0.8f, 0f, -0.5f);
         battle.Host.Host.Step(10);
-        Assert.True(tank.DriveControl.IsParked);
+        Assert.True(tank.DriveControl!.IsParked);
         Assert.Equal(0f, Vector3.Distance(parkedAt, tank.transform.position), 3);
 
-        tank.DriveControl.UpdateInput(new Vector2(0f, 0.3f));
+        tank.DriveControl!.UpdateInput(new Vector2(0f, 0.3f));
         battle.Host.Host.Step();
-        Assert.False(tank.DriveControl.IsParked);
+        Assert.False(tank.DriveControl!.IsParked);
         Assert.Equal(RigidbodyConstraints.None, body.constraints);
     }
 
@@ -115,6 +115,6 @@ public sealed class DriveControlTests : IDisposable
         tank.DriveControl!.UpdateInput(new Vector2(0f, 1f));
         tank.TakeDamage(100000, tank.Position, null, true);
 
-        Assert.Equal((0f, 0f), (tank.DriveControl.LeftInputRate, tank.DriveControl.RightInputRate));
+        Assert.Equal((0f, 0f), (tank.DriveControl!.LeftInputRate, tank.DriveControl!.RightInputRate));
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Gravelfront.Game.Vehicle;
+using Gravelfront.Game.Control;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.SceneGraph;

@@ -1,4 +1,4 @@
-namespace Gravelfront.Game.Battle;
+namespace Gravelfront.Game.Core;
 
 /// <summary>
 /// The figures of the battle in progress or last decided, for the run's report: what was played, how it
