@@ -19,9 +19,7 @@ public sealed class TitleMenu : SimpleMainMenuPage
     public GameObject? tapTips;
     public GameObject? versionText;
 
-    protected override void OnEnable() => TitleScreen.IsShown = true;
-
-    protected override void OnDisable() => TitleScreen.IsShown = false;
+    protected override void OnEnable() => TitleScreen.Register(this);
 
     public override void Show()
     {
