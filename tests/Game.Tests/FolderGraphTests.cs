@@ -31,9 +31,8 @@ public sealed class FolderGraphTests
     };
 
     /// <summary>
-    /// Uses that still point up the layers, as "file: type": a tank and its weapons still reach the battle's
-    /// referee, the AI, the player's input and the drive directly, and the on-screen controls play the menus'
-    /// interface sounds. Remove a line when its use goes; add none.
+    /// Uses that still point up the layers, as "file: type": the gun widens an AI tank's spread by the AI's skill.
+    /// Remove a line when its use goes; add none.
     /// </summary>
     private static readonly string[] KnownUpward =
     [
