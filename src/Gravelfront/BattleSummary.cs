@@ -1,5 +1,4 @@
 using Gravelfront.CommandLine;
-using Gravelfront.Game.Battle;
 using Gravelfront.Game.Core;
 
 namespace Gravelfront;

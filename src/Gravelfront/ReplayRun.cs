@@ -3,7 +3,6 @@ using Gravelfront.Engine.Desktop.Hosting;
 using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Game.AI;
-using Gravelfront.Game.Battle;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Dev;

@@ -1,4 +1,3 @@
-using Gravelfront.Game.Battle;
 using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Combat;

@@ -3,7 +3,6 @@ using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Tweening;
-using Gravelfront.Game.Battle;
 
 namespace Gravelfront.Game.Combat;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Gravelfront.Engine.Navigation;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.AI;
-using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Tanks;

@@ -1,5 +1,4 @@
 using Gravelfront.Engine.Input;
-using Gravelfront.Game.Battle;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Menus;
 

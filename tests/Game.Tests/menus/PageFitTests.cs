@@ -1,7 +1,6 @@
 using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Input;
 using Gravelfront.Engine.SceneGraph;
-using Gravelfront.Game.Battle;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Menus;
 using Gravelfront.Game.Services;
