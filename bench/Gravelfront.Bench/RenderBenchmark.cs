@@ -34,7 +34,7 @@ internal static class RenderBenchmark
     private static void RunHeadless()
     {
         GameScenes.RegisterAll();
-        var host = new HeadlessHost(new HostOptions { StartScene = RenderBenchScene.Name });
+        using var host = new HeadlessHost(new HostOptions { StartScene = RenderBenchScene.Name });
         host.Boot();
         host.Step(WarmUpFrames);
         var frames = new double[MeasuredFrames];

@@ -3,7 +3,6 @@ using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Core;
-using Gravelfront.Game.Services;
 
 namespace Gravelfront.Game.Tests;
 
@@ -20,7 +19,6 @@ public sealed class GameTestHost : IDisposable
     public GameTestHost(HostOptions? options = null)
     {
         this.options = options;
-        ServiceBackends.Clear();
         Host = new HeadlessHost(options);
         DataDirectory = Path.Combine(Path.GetTempPath(), "gravelfront-tests", Guid.NewGuid().ToString("N"));
         Application.SetDataPath(DataDirectory);
@@ -70,6 +68,7 @@ public sealed class GameTestHost : IDisposable
     {
         Host.Shutdown();
         Debug.LineWritten -= Capture;
+        Host.Dispose();
         Host = new HeadlessHost(options);
         Application.SetDataPath(DataDirectory);
         GameScenes.RegisterAll();
@@ -78,10 +77,9 @@ public sealed class GameTestHost : IDisposable
 
     public void Dispose()
     {
-        // A new host unloads everything (the data manager saves on the way out) before the directory goes.
+        // The host unloads everything (the data manager saves on the way out) before the directory goes.
         Debug.LineWritten -= Capture;
-        _ = new HeadlessHost();
-        ServiceBackends.Clear();
+        Host.Dispose();
         try
         {
             Directory.Delete(DataDirectory, recursive: true);

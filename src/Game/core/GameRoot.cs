@@ -1,3 +1,4 @@
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Control;
 using Gravelfront.Game.Menus;
@@ -11,13 +12,21 @@ namespace Gravelfront.Game.Core;
 /// </summary>
 public sealed class GameRoot : Behaviour
 {
+    private static readonly RuntimeSlot<RootHolder> HolderSlot = new();
+
+    private static RootHolder holder => HolderSlot.Value;
+
     /// <summary>When true the ad adapters use test ad units and the ad network's test mode.</summary>
     public bool useTestAd;
 
     /// <summary>The one modal message dialog, kept under the root.</summary>
     public DialogMenu? dialogMenu;
 
-    public static GameRoot Instance { get; private set; } = null!;
+    public static GameRoot Instance
+    {
+        get => holder.Instance;
+        private set => holder.Instance = value;
+    }
 
     public static bool InstanceExists => Instance is { IsDestroyed: false };
 
@@ -61,7 +70,7 @@ public sealed class GameRoot : Behaviour
     }
 
     /// <summary>Service completions finished on worker threads are delivered here, on the main thread.</summary>
-    protected override void Update() => MainThreadQueue.RunPending();
+    protected override void Update() => MainThreadQueue.Current.RunPending();
 
     private void InitManagers()
     {
@@ -85,5 +94,11 @@ public sealed class GameRoot : Behaviour
             ?? throw new InvalidOperationException($"The game root's tree has no {typeof(T).Name}.");
         manager.InitByRoot();
         return manager;
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class RootHolder
+    {
+        public GameRoot Instance = null!;
     }
 }

@@ -27,7 +27,7 @@ public sealed class DesktopInputAndAudioTests
             probe = speaker.AddComponent<Probe>();
         });
         int errorsBefore = Debug.errorCount;
-        var host = new DesktopHost(new HostOptions { StartScene = SceneName, FrameLimit = 40 });
+        using var host = new DesktopHost(new HostOptions { StartScene = SceneName, FrameLimit = 40 });
 
         host.Run();
 

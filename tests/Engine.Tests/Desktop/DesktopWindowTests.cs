@@ -33,7 +33,7 @@ public sealed class DesktopWindowTests : IDisposable
             UiFactory.CreateImage("Marker", canvas.transform, new Vector2(300f, 90f), new Color(0f, 1f, 0f, 1f)).rectTransform.anchoredPosition = new Vector2(0f, 300f);
         });
         string path = Path.Combine(directory, "shots", "last.png");
-        var host = new DesktopHost(PictureWindow.Options with { StartScene = SceneName, FrameLimit = Frames, ScreenshotPath = path });
+        using var host = new DesktopHost(PictureWindow.Options with { StartScene = SceneName, FrameLimit = Frames, ScreenshotPath = path });
 
         host.Run();
 

@@ -51,7 +51,7 @@ public sealed class BattleCameraPictureTests : IDisposable
         string path = Path.Combine(AppContext.BaseDirectory, $"range-{view}.png");
         File.Delete(path);
         string sceneName = "BattleCameraPictureTests." + view;
-        var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, FrameLimit = 90, ScreenshotPath = path });
+        using var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, FrameLimit = 90, ScreenshotPath = path });
         Application.SetDataPath(data.FullName);
         GameScenes.RegisterAll();
         SceneManager.Register(sceneName, () =>

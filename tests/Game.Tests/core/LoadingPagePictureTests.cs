@@ -28,7 +28,7 @@ public sealed class LoadingPagePictureTests : IDisposable
         string path = Path.Combine(AppContext.BaseDirectory, $"loading-{(hasPicture ? "picture" : "backdrop")}.png");
         File.Delete(path);
         string sceneName = "LoadingPagePictureTests." + hasPicture;
-        var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, FrameLimit = 30, ScreenshotPath = path });
+        using var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, FrameLimit = 30, ScreenshotPath = path });
         Application.SetDataPath(data.FullName);
         GameScenes.RegisterAll();
         Resources.Register("LoadingBg/2Forest1", hasPicture ? SkyPicture : () => new object());

@@ -59,7 +59,7 @@ public sealed class BattleHudPictureTests : IDisposable
         string path = Path.Combine(AppContext.BaseDirectory, $"hud-{view}.png");
         File.Delete(path);
         string sceneName = "BattleHudPictureTests." + view;
-        var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, FrameLimit = 100, ScreenshotPath = path });
+        using var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, FrameLimit = 100, ScreenshotPath = path });
         Application.SetDataPath(data.FullName);
         GameScenes.RegisterAll();
         ShotAndSight? driver = null;

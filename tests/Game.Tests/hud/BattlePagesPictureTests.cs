@@ -38,7 +38,7 @@ public sealed class BattlePagesPictureTests : IDisposable
         var options = page == "pause"
             ? PictureWindow.Options with { StartScene = sceneName, FrameLimit = 40, ScreenshotPath = path }
             : PictureWindow.Options with { StartScene = sceneName, GameSecondsLimit = 3, ScreenshotPath = path };
-        var host = new DesktopHost(options);
+        using var host = new DesktopHost(options);
         Application.SetDataPath(data.FullName);
         GameScenes.RegisterAll();
         SceneManager.Register(sceneName, () =>

@@ -87,7 +87,7 @@ public sealed class HitFeedbackPictureTests : IDisposable
         string path = Path.Combine(AppContext.BaseDirectory, $"feedback-{name}.png");
         File.Delete(path);
         string sceneName = "HitFeedbackPictureTests." + name;
-        var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, FrameLimit = 2000, ScreenshotPath = path });
+        using var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, FrameLimit = 2000, ScreenshotPath = path });
         Application.SetDataPath(data.FullName);
         GameScenes.RegisterAll();
         SceneManager.Register(sceneName, () =>

@@ -96,7 +96,7 @@ public sealed class ObjectiveHudPictureTests : IDisposable
     {
         string path = Path.Combine(AppContext.BaseDirectory, $"objective-{name}.png");
         File.Delete(path);
-        var host = new DesktopHost(PictureWindow.Options with { StartScene = MainMenuScene.Name, FrameLimit = 3000, ScreenshotPath = path });
+        using var host = new DesktopHost(PictureWindow.Options with { StartScene = MainMenuScene.Name, FrameLimit = 3000, ScreenshotPath = path });
         Application.SetDataPath(data.FullName);
         GameScenes.RegisterAll();
         bool started = false;

@@ -26,7 +26,7 @@ public sealed class DialogPictureTests : IDisposable
         string path = Path.Combine(AppContext.BaseDirectory, $"dialog-{mode}.png");
         File.Delete(path);
         string sceneName = "DialogPictureTests." + mode;
-        var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, FrameLimit = 40, ScreenshotPath = path });
+        using var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, FrameLimit = 40, ScreenshotPath = path });
         Application.SetDataPath(data.FullName);
         GameScenes.RegisterAll();
         SceneManager.Register(sceneName, () =>

@@ -33,7 +33,7 @@ public sealed class MenuPictureTests : IDisposable
         string path = Path.Combine(AppContext.BaseDirectory, $"menu-{page}.png");
         File.Delete(path);
         string sceneName = "MenuPictureTests." + page;
-        var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, FrameLimit = page == "title" ? 170 : 45, ScreenshotPath = path });
+        using var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, FrameLimit = page == "title" ? 170 : 45, ScreenshotPath = path });
         Application.SetDataPath(data.FullName);
         GameScenes.RegisterAll();
         SceneManager.Register(sceneName, () =>

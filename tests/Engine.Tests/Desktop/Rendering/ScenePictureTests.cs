@@ -391,7 +391,7 @@ public sealed class ScenePictureTests : IClassFixture<DisplayHold>, IDisposable
             if (Light.sun is null)
                 MakeSun(Rotation.Euler(45f, 30f, 0f));
         });
-        var host = new DesktopHost(PictureWindow.Options with { StartScene = name, FrameLimit = 3, ScreenshotPath = path, Width = Width, Height = Height });
+        using var host = new DesktopHost(PictureWindow.Options with { StartScene = name, FrameLimit = 3, ScreenshotPath = path, Width = Width, Height = Height });
         host.Run();
         return PngImage.Read(path);
     }

@@ -44,7 +44,7 @@ public sealed class SceneRendererFrameTests : IClassFixture<DisplayHold>
                 renderer.SetPropertyBlock(block);
             }
         });
-        var host = new DesktopHost(PictureWindow.Options with { StartScene = SceneName, FrameLimit = 500, Width = 320, Height = 180 });
+        using var host = new DesktopHost(PictureWindow.Options with { StartScene = SceneName, FrameLimit = 500, Width = 320, Height = 180 });
 
         host.Run();
 
