@@ -24,10 +24,14 @@ public sealed class UiPictureTests
     [DisplayFact]
     public void SamplePanel_ShowsRoundedPanelWidgetsFillsEffectsAndRichTextInThreeColours()
     {
-        SceneManager.Register(SceneName, BuildSamplePanel);
         string path = Path.Combine(AppContext.BaseDirectory, "ui-sample-panel.png");
         File.Delete(path);
-        new DesktopHost(PictureWindow.Options with { StartScene = SceneName, FrameLimit = 3, ScreenshotPath = path }).Run();
+        using (var host = new DesktopHost(PictureWindow.Options with { StartScene = SceneName, GameSecondsLimit = PictureWindow.StillSeconds, ScreenshotPath = path }))
+        {
+            SceneManager.Register(SceneName, BuildSamplePanel);
+            host.Run();
+        }
+
         PngImage png = PngImage.Read(path);
 
         // Rounded panel: the corner pixel is the window's background, a little way in it is panel.

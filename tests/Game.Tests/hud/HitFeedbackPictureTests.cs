@@ -80,6 +80,9 @@ public sealed class HitFeedbackPictureTests : IDisposable
 
     private static int Brightness((byte R, byte G, byte B, byte A) p) => p.R + p.G + p.B;
 
+    /// <summary>Game seconds a script may take at most before it quits on its event.</summary>
+    private const double ScriptSecondsLimit = 30;
+
     private (PngImage Picture, T Script) Run<T>(string name)
         where T : Behaviour, new()
     {
@@ -87,7 +90,7 @@ public sealed class HitFeedbackPictureTests : IDisposable
         string path = Path.Combine(AppContext.BaseDirectory, $"feedback-{name}.png");
         File.Delete(path);
         string sceneName = "HitFeedbackPictureTests." + name;
-        using var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, FrameLimit = 2000, ScreenshotPath = path });
+        using var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, GameSecondsLimit = ScriptSecondsLimit, ScreenshotPath = path });
         Application.SetDataPath(data.FullName);
         GameScenes.RegisterAll();
         SceneManager.Register(sceneName, () =>

@@ -18,15 +18,19 @@ public sealed class ServiceOverlayPictureTests
     [DisplayFact]
     public void TheClip_ShowsSkyGroundTankProgressAndTheCloseButton()
     {
-        SceneManager.Register(SceneName, static () =>
-        {
-            var clip = new RewardedVideoPlayback("Northwind Optics", isTestAd: false, _ => { });
-            clip.Advance(7f);
-            new ServiceOverlay().ShowVideo(clip);
-        });
         string path = Path.Combine(AppContext.BaseDirectory, "sponsor-clip.png");
         File.Delete(path);
-        new DesktopHost(PictureWindow.Options with { StartScene = SceneName, FrameLimit = 3, ScreenshotPath = path }).Run();
+        using (var host = new DesktopHost(PictureWindow.Options with { StartScene = SceneName, GameSecondsLimit = PictureWindow.StillSeconds, ScreenshotPath = path }))
+        {
+            SceneManager.Register(SceneName, static () =>
+            {
+                var clip = new RewardedVideoPlayback("Northwind Optics", isTestAd: false, _ => { });
+                clip.Advance(7f);
+                new ServiceOverlay().ShowVideo(clip);
+            });
+            host.Run();
+        }
+
         PngImage png = PngImage.Read(path);
 
         var sky = PixelAt(png, -800f, 150f);

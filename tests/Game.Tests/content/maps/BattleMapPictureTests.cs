@@ -19,10 +19,14 @@ public sealed class BattleMapPictureTests
     [MemberData(nameof(Maps))]
     public void Map_ShowsItsSkyAboveItsOwnGround(GameScene scene)
     {
-        GameScenes.RegisterAll();
         string path = Path.Combine(AppContext.BaseDirectory, $"map-{scene.ToSceneName()}.png");
         File.Delete(path);
-        new DesktopHost(PictureWindow.Options with { StartScene = scene.ToSceneName(), FrameLimit = 3, ScreenshotPath = path }).Run();
+        using (var host = new DesktopHost(PictureWindow.Options with { StartScene = scene.ToSceneName(), GameSecondsLimit = PictureWindow.StillSeconds, ScreenshotPath = path }))
+        {
+            GameScenes.RegisterAll();
+            host.Run();
+        }
+
         PngImage png = PngImage.Read(path);
 
         // Below the objective overlay along the top edge.
