@@ -63,11 +63,12 @@ internal static class Program
 
     /// <summary>
     /// Starts a run in the calling thread's runtime (its host just made): the data directory, the log (added to
-    /// when an earlier run of this process wrote it) and the service clients.
+    /// when an earlier run of this process wrote it, and echoed to <paramref name="error"/>) and the service clients.
     /// </summary>
-    internal static void StartRun(LaunchOptions options, string dataDirectory, bool isLogContinued)
+    internal static void StartRun(LaunchOptions options, string dataDirectory, bool isLogContinued, TextWriter error)
     {
         Application.SetDataPath(dataDirectory);
+        Debug.standardError = error;
         Debug.OpenLogFile(dataDirectory, isLogContinued);
         InstallServices(options);
     }
@@ -84,7 +85,7 @@ internal static class Program
         bool isLogContinued = false;
         while (true)
         {
-            int code = RunGame(options, dataDirectory, settings, isLogContinued, output, out string? replayToWatch);
+            int code = RunGame(options, dataDirectory, settings, isLogContinued, output, error, out string? replayToWatch);
             isLogContinued = true;
             if (replayToWatch is null)
                 return code;
@@ -104,14 +105,14 @@ internal static class Program
     }
 
     private static int RunGame(
-        LaunchOptions options, string dataDirectory, SettingsFile settingsFile, bool isLogContinued, TextWriter output, out string? replayToWatch)
+        LaunchOptions options, string dataDirectory, SettingsFile settingsFile, bool isLogContinued, TextWriter output, TextWriter error, out string? replayToWatch)
     {
         replayToWatch = null;
         DesktopSettings settings = settingsFile.Settings;
         int seed = options.Seed ?? unchecked((int)DateTime.UtcNow.Ticks);
         HostOptions hostOptions = options.ToHostOptions(settings.Display);
         using Host host = options.IsHeadless ? new HeadlessHost(hostOptions) : new DesktopHost(hostOptions);
-        StartRun(options, dataDirectory, isLogContinued);
+        StartRun(options, dataDirectory, isLogContinued, error);
         SettingsFile.Current = settingsFile;
         Random.InitState(seed);
         GameScenes.RegisterAll();

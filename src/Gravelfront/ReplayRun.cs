@@ -33,6 +33,7 @@ internal static class ReplayRun
         };
         using Host host = options.IsHeadless ? new HeadlessHost(hostOptions) : new DesktopHost(hostOptions);
         Application.SetDataPath(dataDirectory);
+        Debug.standardError = error;
         Debug.OpenLogFile(dataDirectory, isLogContinued);
         string scratch = Directory.CreateTempSubdirectory("gravelfront-replay-").FullName;
         string consent = Path.Combine(dataDirectory, ConsentDialogService.FileName);

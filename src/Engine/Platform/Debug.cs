@@ -23,6 +23,13 @@ public static class Debug
     /// <summary>Lines written so far in this run, by level; tests and the host read them.</summary>
     public static int errorCount => log.errorCount;
 
+    /// <summary>Where this runtime's lines go besides the file: the process's standard error unless a program run hands its own.</summary>
+    public static TextWriter standardError
+    {
+        get => log.standardError ?? Console.Error;
+        set => log.standardError = value;
+    }
+
     /// <summary>Raised on the writing thread after a line is written.</summary>
     public static event Action<LogLevel, string>? LineWritten
     {
@@ -73,7 +80,7 @@ public static class Debug
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                WriteStandardError($"Cannot write the log file {path}: {e.Message}");
+                WriteStandardError(run.standardError, $"Cannot write the log file {path}: {e.Message}");
             }
         }
     }
@@ -101,7 +108,7 @@ public static class Debug
         };
         if (EngineRuntime.CurrentOrNull is not { } runtime)
         {
-            WriteStandardError(line);
+            WriteStandardError(null, line);
             return;
         }
 
@@ -110,7 +117,7 @@ public static class Debug
         {
             if (level == LogLevel.Error)
                 run.errorCount++;
-            WriteStandardError(line);
+            WriteStandardError(run.standardError, line);
             run.WriteFile(line);
         }
 
@@ -118,11 +125,11 @@ public static class Debug
     }
 
     /// <summary>Standard error that cannot be written (closed, a full pipe or disk) is the one place left to tell; nothing is said.</summary>
-    private static void WriteStandardError(string line)
+    private static void WriteStandardError(TextWriter? writer, string line)
     {
         try
         {
-            Console.Error.WriteLine(line);
+            (writer ?? Console.Error).WriteLine(line);
         }
         catch (IOException)
         {
@@ -138,6 +145,7 @@ public static class Debug
         public string? filePath;
         public bool isFileFailing;
         public int errorCount;
+        public TextWriter? standardError;
         public Action<LogLevel, string>? LineWritten;
         public Action<Exception>? ExceptionLogged;
 
@@ -158,7 +166,7 @@ public static class Debug
                 if (isFileFailing)
                     return;
                 isFileFailing = true;
-                WriteStandardError($"Cannot write the log file {filePath}: {e.Message}. Log lines go to standard error only until it can be written again.");
+                WriteStandardError(standardError, $"Cannot write the log file {filePath}: {e.Message}. Log lines go to standard error only until it can be written again.");
             }
         }
 

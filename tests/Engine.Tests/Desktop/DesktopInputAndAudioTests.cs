@@ -11,6 +11,7 @@ using InputState = Gravelfront.Engine.Input.Input;
 
 namespace Gravelfront.Engine.Tests.Desktop;
 
+[Collection(PictureWindow.Collection)]
 public sealed class DesktopInputAndAudioTests
 {
     private const string SceneName = "DesktopInputAndAudioTests.Probe";

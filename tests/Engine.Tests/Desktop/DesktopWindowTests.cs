@@ -11,6 +11,7 @@ using Gravelfront.Engine.UI;
 
 namespace Gravelfront.Engine.Tests.Desktop;
 
+[Collection(PictureWindow.Collection)]
 public sealed class DesktopWindowTests : IDisposable
 {
     private const string SceneName = "DesktopWindowTests.Backdrop";

@@ -6,6 +6,9 @@ namespace Gravelfront.Engine.Tests.Desktop;
 /// <summary>How a picture test runs its window.</summary>
 public static class PictureWindow
 {
+    /// <summary>The test collection of every test that opens the window: raylib has one window per process, so they take turns.</summary>
+    public const string Collection = "Window";
+
     /// <summary>Host seconds each window frame stands for: the headless host's frame time.</summary>
     public const double FrameSeconds = HostOptions.DefaultHeadlessFrameSeconds;
 

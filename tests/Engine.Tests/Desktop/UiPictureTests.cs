@@ -13,6 +13,7 @@ namespace Gravelfront.Engine.Tests.Desktop;
 /// A sample panel with every widget (the thumb stick too), drawn in a real window and read back from the screenshot. The picture
 /// stays in the test output folder (ui-sample-panel.png) for a look by eye.
 /// </summary>
+[Collection(PictureWindow.Collection)]
 public sealed class UiPictureTests
 {
     private const string SceneName = "UiPictureTests.SamplePanel";

@@ -64,21 +64,13 @@ public sealed class PlatformTests : IDisposable
     [Fact]
     public void Log_WithAStandardErrorThatCannotBeWritten_StillReachesTheFile_AndNeverThrows()
     {
-        TextWriter standardError = Console.Error;
         // Unbuffered, so that disposing it has nothing left to fail on.
         using var full = new StreamWriter(new FileStream("/dev/full", FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0)) { AutoFlush = true };
         Debug.OpenLogFile(directory);
-        Console.SetError(full);
-        try
-        {
-            Debug.LogError("no space for this on standard error");
-            Debug.LogException(new InvalidOperationException("nor for this"));
-        }
-        finally
-        {
-            Console.SetError(standardError);
-            Debug.CloseLogFile();
-        }
+        Debug.standardError = full;
+        Debug.LogError("no space for this on standard error");
+        Debug.LogException(new InvalidOperationException("nor for this"));
+        Debug.CloseLogFile();
 
         string text = File.ReadAllText(Path.Combine(directory, Debug.LogFileName));
         Assert.Contains("Error: no space for this on standard error", text, StringComparison.Ordinal);

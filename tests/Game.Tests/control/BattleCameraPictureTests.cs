@@ -14,6 +14,7 @@ namespace Gravelfront.Game.Tests.Control;
 /// The tank range drawn in a real window from the follow view and from the gun sight; the pictures stay in the
 /// test output folder (range-*.png) for a look by eye.
 /// </summary>
+[Collection(PictureWindow.Collection)]
 public sealed class BattleCameraPictureTests : IDisposable
 {
     private readonly ScratchDataDirectory data = new();

@@ -14,6 +14,7 @@ using Gravelfront.Game.Tests.Desktop;
 namespace Gravelfront.Game.Tests.Core;
 
 /// <summary>The loading page drawn in a real window at 1280×720 while a battle loads (loading-*.png stays in the test output).</summary>
+[Collection(PictureWindow.Collection)]
 public sealed class LoadingPagePictureTests : IDisposable
 {
     private readonly ScratchDataDirectory data = new();

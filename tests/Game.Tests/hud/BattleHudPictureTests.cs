@@ -16,6 +16,7 @@ namespace Gravelfront.Game.Tests.Hud;
 /// The tank range's HUD drawn in a real window just after a shot, in the follow view and in the gun sight; the
 /// pictures stay in the test output folder (hud-*.png) for a look by eye.
 /// </summary>
+[Collection(PictureWindow.Collection)]
 public sealed class BattleHudPictureTests : IDisposable
 {
     private readonly ScratchDataDirectory data = new();

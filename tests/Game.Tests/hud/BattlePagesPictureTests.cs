@@ -19,6 +19,7 @@ namespace Gravelfront.Game.Tests.Hud;
 /// The victory, defeat and pause pages drawn in a real window at 1280×720 over the tank range, read back from
 /// the screenshot. The pictures stay in the test output folder (pages-*.png) for a look by eye.
 /// </summary>
+[Collection(PictureWindow.Collection)]
 public sealed class BattlePagesPictureTests : IDisposable
 {
 

@@ -23,6 +23,7 @@ namespace Gravelfront.Game.Tests.Hud;
 /// Hit feedback on the tank range in a real window: a shell's tracer 300 m away across the sky, and the callout
 /// over a tank the player's shell went through. The pictures stay in the test output folder (feedback-*.png).
 /// </summary>
+[Collection(PictureWindow.Collection)]
 public sealed class HitFeedbackPictureTests : IDisposable
 {
     private readonly ScratchDataDirectory data = new();

@@ -23,6 +23,7 @@ namespace Gravelfront.Game.Tests.Hud;
 /// The minimap of a Forest1 survive battle in a real window, with one enemy just ahead of the player and one far
 /// out of everyone's sight. The picture stays in the test output folder (minimap-survive.png).
 /// </summary>
+[Collection(PictureWindow.Collection)]
 public sealed class MinimapPictureTests : IDisposable
 {
     private readonly ScratchDataDirectory data = new();

@@ -22,6 +22,7 @@ namespace Gravelfront.Game.Tests.Hud;
 /// The objective overlay of Forest1 battles in a real window, started as the mode menu starts them. The
 /// pictures stay in the test output folder (objective-*.png) for a look by eye.
 /// </summary>
+[Collection(PictureWindow.Collection)]
 public sealed class ObjectiveHudPictureTests : IDisposable
 {
     private readonly ScratchDataDirectory data = new();

@@ -12,6 +12,7 @@ using Gravelfront.Game.Tests.Desktop;
 namespace Gravelfront.Game.Tests.Menus;
 
 /// <summary>The dialog drawn in a real window at 1280×720 over the title page (dialog-*.png stays in the test output).</summary>
+[Collection(PictureWindow.Collection)]
 public sealed class DialogPictureTests : IDisposable
 {
     private readonly ScratchDataDirectory data = new();

@@ -17,6 +17,7 @@ namespace Gravelfront.Game.Tests.Menus;
 /// Every menu page drawn in a real window at 1280×720 and read back from the screenshot. The pictures stay in
 /// the test output folder (menu-*.png) for a look by eye.
 /// </summary>
+[Collection(PictureWindow.Collection)]
 public sealed class MenuPictureTests : IDisposable
 {
 

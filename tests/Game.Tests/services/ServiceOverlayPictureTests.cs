@@ -10,6 +10,7 @@ namespace Gravelfront.Game.Tests.Services;
 /// The sponsor clip seven seconds in, drawn in a real window and read back from the screenshot; the picture stays in
 /// the test output folder (sponsor-clip.png) for a look by eye.
 /// </summary>
+[Collection(PictureWindow.Collection)]
 public sealed class ServiceOverlayPictureTests
 {
     private const string SceneName = "ServiceOverlayPictureTests.SponsorClip";

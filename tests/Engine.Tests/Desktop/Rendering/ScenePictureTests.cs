@@ -11,6 +11,7 @@ using Gravelfront.Engine.SceneGraph;
 namespace Gravelfront.Engine.Tests.Desktop.Rendering;
 
 /// <summary>Small known scenes drawn in a real window; the assertions read the screenshot's pixels.</summary>
+[Collection(PictureWindow.Collection)]
 public sealed class ScenePictureTests : IClassFixture<DisplayHold>, IDisposable
 {
     private const int Width = 320;

@@ -11,6 +11,7 @@ using Gravelfront.Engine.SceneGraph;
 namespace Gravelfront.Engine.Tests.Desktop.Rendering;
 
 /// <summary>Whole windowed frames: what the scene renderer reports it drew, and that a warm frame allocates nothing.</summary>
+[Collection(PictureWindow.Collection)]
 public sealed class SceneRendererFrameTests : IClassFixture<DisplayHold>
 {
     private const string SceneName = "SceneRendererFrameTests.Ring";

@@ -11,6 +11,7 @@ namespace Gravelfront.Game.Tests.Content.Maps;
 /// Each map drawn in a real window from its camera over the player's start, read back from the screenshot;
 /// the pictures stay in the test output folder (map-2Forest1.png...) for a look by eye.
 /// </summary>
+[Collection(PictureWindow.Collection)]
 public sealed class BattleMapPictureTests
 {
     public static TheoryData<GameScene> Maps => [GameScene.Forest1, GameScene.Desert1, GameScene.Snowfield1];
