@@ -47,9 +47,11 @@ public sealed class GameTestHost : IDisposable
 
     /// <summary>
     /// Steps frames until <paramref name="condition"/> holds, for work that finishes on another thread and
-    /// arrives with a later frame; false when it still does not hold after <paramref name="seconds"/> of wall time.
+    /// arrives with a later frame; false when it still does not hold after <paramref name="seconds"/> of wall time. The
+    /// limit only stops a hang: the suite runs its classes side by side on a shared machine, where a worker's answer can
+    /// take seconds to arrive.
     /// </summary>
-    public bool StepUntil(Func<bool> condition, double seconds = 5)
+    public bool StepUntil(Func<bool> condition, double seconds = 60)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())

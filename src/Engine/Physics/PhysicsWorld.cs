@@ -78,11 +78,18 @@ internal static partial class PhysicsWorld
             world.Gravity = gravity;
         SweepFastBodies(seconds);
         subStepSeconds = seconds / SubstepCount;
-        if (isMultithreaded)
+        // Jitter2's worker pool is one per process: while another runtime steps on it, this one steps on its own
+        // thread, which in the deterministic solve mode gives the same result.
+        if (isMultithreaded && JitterPoolGate.TryEnter())
         {
-            // Jitter2's worker pool is one per process: two runtimes stepping at once take turns with it.
-            lock (JitterPoolGate)
+            try
+            {
                 world.Step(seconds, multiThread: true);
+            }
+            finally
+            {
+                JitterPoolGate.Exit();
+            }
         }
         else
         {
