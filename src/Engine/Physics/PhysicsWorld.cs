@@ -39,15 +39,24 @@ internal static partial class PhysicsWorld
     private static List<HingeJoint> Joints => worldState.Joints;
     private static readonly Jitter2.World.WorldStep PreSubStepHandler = OnPreSubStep;
     private static readonly Jitter2.World.WorldStep PostSubStepHandler = OnPostSubStep;
-    private static readonly Lock JitterPoolGate = new();
+
+    /// <summary>
+    /// Jitter2's worker pool is one per process, and a step on the calling thread pauses it: a step on the pool
+    /// holds this exclusively, steps on their own threads share it.
+    /// </summary>
+    private static readonly ReaderWriterLockSlim JitterPoolGate = new();
+
+    /// <summary>Jitter2 worlds alive in the process, one per runtime that uses physics.</summary>
+    private static int liveWorlds;
     private static ref World world => ref worldState.world;
     private static ref int colliderCount => ref worldState.colliderCount;
     private static ref float subStepSeconds => ref worldState.subStepSeconds;
     private static ref bool multithreaded => ref worldState.multithreaded;
 
     /// <summary>
-    /// Steps on Jitter2's worker threads, in its deterministic solve mode so that runs still repeat
-    /// exactly. On by default: the benchmark's 12-rig battle steps in about half the time of one thread.
+    /// Steps on Jitter2's worker threads (while no other runtime of the process has a world), in its deterministic
+    /// solve mode so that runs still repeat exactly. On by default: the benchmark's 12-rig battle steps in about half
+    /// the time of one thread.
     /// </summary>
     public static bool isMultithreaded
     {
@@ -78,23 +87,7 @@ internal static partial class PhysicsWorld
             world.Gravity = gravity;
         SweepFastBodies(seconds);
         subStepSeconds = seconds / SubstepCount;
-        // Jitter2's worker pool is one per process: while another runtime steps on it, this one steps on its own
-        // thread, which in the deterministic solve mode gives the same result.
-        if (isMultithreaded && JitterPoolGate.TryEnter())
-        {
-            try
-            {
-                world.Step(seconds, multiThread: true);
-            }
-            finally
-            {
-                JitterPoolGate.Exit();
-            }
-        }
-        else
-        {
-            world.Step(seconds, multiThread: false);
-        }
+        StepWorld(seconds);
         FinishCarriedBodies();
         WriteBackPoses();
         CollectContacts();
@@ -195,11 +188,18 @@ internal static partial class PhysicsWorld
     {
         Jitter2.Parallelization.ThreadPool pool = Jitter2.Parallelization.ThreadPool.Instance;
         int threads = Math.Min(StepThreads, Environment.ProcessorCount);
-        lock (JitterPoolGate)
+        JitterPoolGate.EnterWriteLock();
+        try
         {
             if (pool.ThreadCount != threads)
                 pool.ChangeThreadCount(threads);
         }
+        finally
+        {
+            JitterPoolGate.ExitWriteLock();
+        }
+
+        Interlocked.Increment(ref liveWorlds);
 
         var created = new World
         {
@@ -212,6 +212,38 @@ internal static partial class PhysicsWorld
         created.PreSubStep += PreSubStepHandler;
         created.PostSubStep += PostSubStepHandler;
         return created;
+    }
+
+    /// <summary>
+    /// Steps on Jitter2's pool while this runtime's world is the only one in the process; beside others, on the
+    /// calling thread, which in the deterministic solve mode gives the same result.
+    /// </summary>
+    private static void StepWorld(float seconds)
+    {
+        if (isMultithreaded && Volatile.Read(ref liveWorlds) == 1)
+        {
+            JitterPoolGate.EnterWriteLock();
+            try
+            {
+                world.Step(seconds, multiThread: true);
+            }
+            finally
+            {
+                JitterPoolGate.ExitWriteLock();
+            }
+
+            return;
+        }
+
+        JitterPoolGate.EnterReadLock();
+        try
+        {
+            world.Step(seconds, multiThread: false);
+        }
+        finally
+        {
+            JitterPoolGate.ExitReadLock();
+        }
     }
 
     /// <summary>Game code moved these transforms since the last step: the bodies jump there, keeping their velocity.</summary>
@@ -392,6 +424,10 @@ internal static partial class PhysicsWorld
         public float subStepSeconds;
         public bool multithreaded = true;
 
-        public void Dispose() => world.Dispose();
+        public void Dispose()
+        {
+            world.Dispose();
+            Interlocked.Decrement(ref liveWorlds);
+        }
     }
 }
