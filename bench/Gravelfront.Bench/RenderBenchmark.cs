@@ -5,9 +5,10 @@ using System.Text.RegularExpressions;
 using Gravelfront.Engine.Desktop.Rendering;
 using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Rendering;
-using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Scenes;
 using Gravelfront.Game.Content.Scenes;
+using Gravelfront.Game.Dev;
 
 namespace Gravelfront.Bench;
 
@@ -33,8 +34,8 @@ internal static class RenderBenchmark
 
     private static void RunHeadless()
     {
-        GameScenes.RegisterAll();
         using var host = new HeadlessHost(new HostOptions { StartScene = RenderBenchScene.Name });
+        DeveloperScenes.RegisterAll();
         host.Boot();
         host.Step(WarmUpFrames);
         var frames = new double[MeasuredFrames];

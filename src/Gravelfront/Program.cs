@@ -6,6 +6,7 @@ using Gravelfront.Game.AI;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Dev;
 using Gravelfront.Game.Hud;
 using Gravelfront.Game.Replay;
 using Gravelfront.Game.Services;
@@ -115,7 +116,7 @@ internal static class Program
         StartRun(options, dataDirectory, isLogContinued, error);
         SettingsFile.Current = settingsFile;
         Random.InitState(seed);
-        GameScenes.RegisterAll();
+        DeveloperScenes.RegisterAll();
         AIBehaviour.Autoplay = options.IsAutoplay;
         AISkill skill = options.AiSkill ?? settings.AiSkill;
         AIBehaviour.Skill = skill;

@@ -3,6 +3,7 @@ using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Dev;
 
 namespace Gravelfront.Game.Tests;
 
@@ -22,7 +23,7 @@ public sealed class GameTestHost : IDisposable
         Host = new HeadlessHost(options);
         DataDirectory = Path.Combine(Path.GetTempPath(), "gravelfront-tests", Guid.NewGuid().ToString("N"));
         Application.SetDataPath(DataDirectory);
-        GameScenes.RegisterAll();
+        DeveloperScenes.RegisterAll();
         Debug.LineWritten += Capture;
     }
 
@@ -73,7 +74,7 @@ public sealed class GameTestHost : IDisposable
         Host.Dispose();
         Host = new HeadlessHost(options);
         Application.SetDataPath(DataDirectory);
-        GameScenes.RegisterAll();
+        DeveloperScenes.RegisterAll();
         Debug.LineWritten += Capture;
     }
 

@@ -20,7 +20,8 @@ public sealed class EngineRuntime : IDisposable
     private static int slotCount;
 
     private readonly List<object> created = [];
-    private object?[] slots = new object?[Math.Max(Volatile.Read(ref slotCount), 64)];
+    // Room for every slot the engine and the game declare, so that a slot first used mid-frame does not grow the array.
+    private object?[] slots = new object?[Math.Max(Volatile.Read(ref slotCount), 256)];
     private bool isDisposed;
 
     /// <summary>The runtime of the calling thread.</summary>

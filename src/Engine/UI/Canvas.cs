@@ -21,9 +21,7 @@ public sealed class Canvas : Behaviour
 
     private static List<Canvas> Enabled => canvases.Enabled;
 
-    private int sortingOrderValue;
-
-    [NotCopied]
+    [Authored] private int sortingOrderValue;
     private int enableSequence;
 
     private static ref int nextEnableSequence => ref canvases.nextEnableSequence;

@@ -4,6 +4,8 @@ using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
+using Gravelfront.Game.Control;
+using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.AI;
 
@@ -34,10 +36,7 @@ public sealed class AIBehaviour : Behaviour
         set => switches.Skill = value;
     }
 
-    [NotCopied]
     private readonly List<AIState> aiStates = [];
-
-    [NotCopied]
     private AIState? currentState;
 
     public Tank? ThisTank { get; private set; }

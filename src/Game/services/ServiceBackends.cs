@@ -1,4 +1,5 @@
 using Gravelfront.Engine.Hosting;
+using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Services;
 

@@ -2,6 +2,7 @@ using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Content.Tanks;
+using Gravelfront.Game.Dev;
 using Gravelfront.Game.Replay;
 using Gravelfront.Game.Tanks;
 
@@ -23,7 +24,7 @@ internal static class LaunchCheck
             // The scenes are registered per runtime; this one lives only for the look-up, before the run's own.
             using var lookup = new EngineRuntime();
             using EngineRuntime.Scope scope = lookup.Enter();
-            GameScenes.RegisterAll();
+            DeveloperScenes.RegisterAll();
             if (!SceneManager.IsRegistered(scene))
             {
                 var known = new List<string>(SceneManager.registeredNames);

@@ -29,7 +29,9 @@ public sealed class InstantiateTests : IDisposable
         wiring.parts = [turret, outside];
         wiring.partList = [turret.transform];
         wiring.numbers = [1, 2, 3];
-        wiring.freshValue = 5;
+        wiring.authoredSetting = 7;
+        wiring.Setting = 8;
+        wiring.SetStoreAndRunTimeState(5);
         wiring.changed += () => { };
         return (template, outside);
     }
@@ -45,7 +47,7 @@ public sealed class InstantiateTests : IDisposable
     }
 
     [Fact]
-    public void Copy_PointsInsideReferencesIntoTheCopy_AndKeepsOutsideOnes()
+    public void Copy_PointsInsideReferencesIntoTheCopy_KeepsOutsideOnes_AndCopiesOnlyWhatIsAuthored()
     {
         (GameObject template, GameObject outside) = BuildTemplate();
         Wiring original = template.GetComponent<Wiring>()!;
@@ -65,7 +67,8 @@ public sealed class InstantiateTests : IDisposable
         Assert.Equal([1, 2, 3], wiring.numbers);
         Assert.False(wiring.hasHandlers);
         Assert.Equal(1, wiring.awakeCount);
-        Assert.Equal(1, wiring.freshValue);
+        Assert.Equal((7, 8, 5), (wiring.authoredSetting, wiring.Setting, wiring.AuthoredStore));
+        Assert.Equal((1, 1), (wiring.RunTimeValue, wiring.RunTimeProperty));
         Assert.Equal(new Vector3(0f, 2f, 0f), copiedTurret.localPosition);
     }
 
@@ -111,12 +114,26 @@ public sealed class InstantiateTests : IDisposable
         public int awakeCount;
         public Vector3 positionAtAwake;
 
-        [NotCopied]
-        public int freshValue = 1;
+        public int authoredSetting;
+
+        [Authored]
+        private int store = 1;
+
+        private int runTimeValue = 1;
+
+        public int Setting { get; set; }
+
+        public int RunTimeProperty { get; private set; } = 1;
+
+        public int AuthoredStore => store;
+
+        public int RunTimeValue => runTimeValue;
 
         public event Action? changed;
 
         public bool hasHandlers => changed is not null;
+
+        public void SetStoreAndRunTimeState(int value) => store = runTimeValue = RunTimeProperty = value;
 
         protected override void Awake()
         {

@@ -1,11 +1,11 @@
 using Gravelfront.Engine.Desktop.Hosting;
-using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.Tests.Desktop;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Control;
+using Gravelfront.Game.Dev;
 using Gravelfront.Game.Tests.Desktop;
 
 namespace Gravelfront.Game.Tests.Control;
@@ -54,7 +54,7 @@ public sealed class BattleCameraPictureTests : IDisposable
         string sceneName = "BattleCameraPictureTests." + view;
         using var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, GameSecondsLimit = SightSwitch.PictureSeconds, ScreenshotPath = path });
         Application.SetDataPath(data.FullName);
-        GameScenes.RegisterAll();
+        DeveloperScenes.RegisterAll();
         SceneManager.Register(sceneName, () =>
         {
             TankRangeScene.Build();

@@ -1,13 +1,14 @@
 using Gravelfront.Engine.Desktop.Hosting;
-using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Platform;
-using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.Tests.Desktop;
 using Gravelfront.Engine.Timing;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Content.Scenes;
+using Gravelfront.Game.Core;
+using Gravelfront.Game.Dev;
 using Gravelfront.Game.Hud;
 using Gravelfront.Game.Tanks;
 using Gravelfront.Game.Tests.Desktop;
@@ -43,7 +44,7 @@ public sealed class BattlePagesPictureTests : IDisposable
             : PictureWindow.Options with { StartScene = sceneName, GameSecondsLimit = 3, ScreenshotPath = path };
         using var host = new DesktopHost(options);
         Application.SetDataPath(data.FullName);
-        GameScenes.RegisterAll();
+        DeveloperScenes.RegisterAll();
         SceneManager.Register(sceneName, () =>
         {
             TankRangeScene.Build();

@@ -8,7 +8,7 @@ public static class GameAudioTables
 {
     public static SoundsDataSO CreateSounds()
     {
-        // The clips render on first use; rendering them side by side keeps the boot short.
+        // Where sound is heard the clips render as they are made; side by side, the boot stays short.
         AudioClip[] clips = Render(
             () => SoundClips.ButtonClick,
             () => SoundClips.LoseSting,
@@ -42,8 +42,15 @@ public static class GameAudioTables
 
     private static AudioClip[] Render(params Func<AudioClip>[] makers)
     {
+        // Asked here, on the main thread: the workers have no runtime.
+        bool isAudible = AudioListener.isAudible;
         var clips = new AudioClip[makers.Length];
-        Parallel.For(0, makers.Length, i => clips[i] = makers[i]());
+        Parallel.For(0, makers.Length, i =>
+        {
+            clips[i] = makers[i]();
+            if (isAudible)
+                clips[i].LoadAudioData();
+        });
         return clips;
     }
 }

@@ -1,8 +1,8 @@
 using Gravelfront.Engine.Desktop.Hosting;
-using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Tests.Desktop;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Dev;
 using Gravelfront.Game.Tests.Desktop;
 
 namespace Gravelfront.Game.Tests.Content.Maps;
@@ -24,7 +24,7 @@ public sealed class BattleMapPictureTests
         File.Delete(path);
         using (var host = new DesktopHost(PictureWindow.Options with { StartScene = scene.ToSceneName(), GameSecondsLimit = PictureWindow.StillSeconds, ScreenshotPath = path }))
         {
-            GameScenes.RegisterAll();
+            DeveloperScenes.RegisterAll();
             host.Run();
         }
 
