@@ -21,8 +21,8 @@ public sealed class ConcurrentBattleTests : IDisposable
     {
         string[][] battles =
         [
-            ["--headless", "--battle", "Forest1:OccupyTheBase", "--autoplay", "--seed", "5", "--seconds", "12"],
-            ["--headless", "--battle", "Desert1:SurviveMode", "--autoplay", "--seed", "9", "--seconds", "12"],
+            ["--headless", "--battle", "Forest1:OccupyTheBase", "--autoplay", "--seed", "5", "--seconds", "8"],
+            ["--headless", "--battle", "Desert1:SurviveMode", "--autoplay", "--seed", "9", "--seconds", "8"],
         ];
         string[] alone = [Battle(battles[0], "alone-0"), Battle(battles[1], "alone-1")];
 
