@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.SceneGraph;
@@ -15,6 +16,10 @@ namespace Gravelfront.Game.Combat;
 /// </summary>
 public sealed class FireControl : Behaviour
 {
+    private static readonly RuntimeSlot<HitBuffer> HitBufferSlot = new();
+
+    private static HitBuffer hitBuffer => HitBufferSlot.Value;
+
     /// <summary>Degrees, the gun's own dispersion: the shot turns toward a random point of the unit sphere by this over 180.</summary>
     public float bulletSpreadAngle = 0.05f;
     private float skillSpread;
@@ -23,7 +28,8 @@ public sealed class FireControl : Behaviour
     private bool reloadComplete;
 
     /// <summary>Hits along the barrel; shots come one at a time on the main thread.</summary>
-    private static readonly RaycastHit[] BarrelHits = new RaycastHit[8];
+    private static RaycastHit[] BarrelHits => hitBuffer.BarrelHits;
+
     private readonly List<IFireable> fireables = [];
     private Tank? thisTank;
     private FirePoint? firePoint;
@@ -258,5 +264,11 @@ public sealed class FireControl : Behaviour
     {
         tank.Died -= OnTankDied;
         enabled = false;
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class HitBuffer
+    {
+        public readonly RaycastHit[] BarrelHits = new RaycastHit[8];
     }
 }

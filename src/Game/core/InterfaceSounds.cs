@@ -1,3 +1,5 @@
+using Gravelfront.Engine.Hosting;
+
 namespace Gravelfront.Game.Core;
 
 /// <summary>
@@ -6,12 +8,24 @@ namespace Gravelfront.Game.Core;
 /// </summary>
 public static class InterfaceSounds
 {
+    private static readonly RuntimeSlot<Listeners> ListenersSlot = new();
+
     /// <summary>Raised for every interface sound, with its volume (0..1).</summary>
-    public static event Action<Sound, float>? Played;
+    public static event Action<Sound, float>? Played
+    {
+        add => ListenersSlot.Value.Played += value;
+        remove => ListenersSlot.Value.Played -= value;
+    }
 
     public static void Play(Sound sound, float volume = 1f)
     {
-        Played?.Invoke(sound, volume);
+        ListenersSlot.Value.Played?.Invoke(sound, volume);
         GameRoot.Instance.AudioManager.PlaySound(sound, volume);
+    }
+
+    /// <summary>One runtime's listeners.</summary>
+    private sealed class Listeners
+    {
+        public Action<Sound, float>? Played;
     }
 }
