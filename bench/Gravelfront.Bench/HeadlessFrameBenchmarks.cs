@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Game.Content.Scenes;
+using Gravelfront.Game.Dev;
 
 namespace Gravelfront.Bench;
 
@@ -16,7 +17,7 @@ public class HeadlessFrameBenchmarks
     {
         // The title scene loads and writes the save file: keep the player's own data out of it.
         Application.SetDataPath(Directory.CreateTempSubdirectory("gravelfront-bench-").FullName);
-        GameScenes.RegisterAll();
+        DeveloperScenes.RegisterAll();
         host = new HeadlessHost(new HostOptions { StartScene = MainMenuScene.Name });
         host.Boot();
     }

@@ -8,6 +8,7 @@ using Gravelfront.Engine.Scenes;
 using Gravelfront.Game.Content.Maps;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Dev;
 
 namespace Gravelfront.Bench;
 
@@ -38,7 +39,7 @@ internal static class MapBenchmark
             for (int i = 0; i < Runs; i++)
             {
                 var host = new HeadlessHost();
-                GameScenes.RegisterAll();
+                DeveloperScenes.RegisterAll();
                 plan[i] = Time(() => made = BattleMaps.Plan(scene)!);
                 NavMeshBuildSource source = MapSceneBuilder.NavigationSource(made);
                 bake[i] = Time(() => NavMeshBuilder.Build(source));

@@ -5,9 +5,10 @@ using System.Text.RegularExpressions;
 using Gravelfront.Engine.Desktop.Rendering;
 using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Rendering;
-using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Scenes;
 using Gravelfront.Game.Content.Scenes;
+using Gravelfront.Game.Dev;
 
 namespace Gravelfront.Bench;
 
@@ -33,7 +34,7 @@ internal static class RenderBenchmark
 
     private static void RunHeadless()
     {
-        GameScenes.RegisterAll();
+        DeveloperScenes.RegisterAll();
         var host = new HeadlessHost(new HostOptions { StartScene = RenderBenchScene.Name });
         host.Boot();
         host.Step(WarmUpFrames);

@@ -3,8 +3,8 @@ using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Platform;
-using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Scenes;
 using Gravelfront.Game.AI;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
@@ -12,6 +12,7 @@ using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Content.Tanks;
 using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Dev;
 using Gravelfront.Game.Tanks;
 using Gravelfront.Game.Vehicle;
 
@@ -55,7 +56,7 @@ internal static class TankBenchmark
     {
         var host = new HeadlessHost();
         Application.SetDataPath(Path.Combine(Path.GetTempPath(), "gravelfront-bench", Guid.NewGuid().ToString("N")));
-        GameScenes.RegisterAll();
+        DeveloperScenes.RegisterAll();
         SceneManager.LoadScene(TankRangeScene.Name);
         host.Step(2);
         return host;

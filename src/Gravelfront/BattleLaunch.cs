@@ -1,5 +1,4 @@
 using Gravelfront.CommandLine;
-using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Content.Scenes;

@@ -1,6 +1,6 @@
 using Gravelfront.CommandLine;
-using Gravelfront.Game.AI;
 using Gravelfront.Game.Battle;
+using Gravelfront.Game.Core;
 
 namespace Gravelfront;
 

@@ -6,6 +6,7 @@ using Gravelfront.Game.AI;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Dev;
 using Gravelfront.Game.Hud;
 using Gravelfront.Game.Replay;
 using Gravelfront.Game.Services;
@@ -109,7 +110,7 @@ internal static class Program
         replayToWatch = null;
         int seed = options.Seed ?? unchecked((int)DateTime.UtcNow.Ticks);
         Random.InitState(seed);
-        GameScenes.RegisterAll();
+        DeveloperScenes.RegisterAll();
         AIBehaviour.Autoplay = options.IsAutoplay;
         AISkill skill = options.AiSkill ?? settings.AiSkill;
         AIBehaviour.Skill = skill;

@@ -6,6 +6,7 @@ using Gravelfront.Game.AI;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Dev;
 using Gravelfront.Game.Hud;
 using Gravelfront.Game.Replay;
 using Gravelfront.Game.Services;
@@ -42,7 +43,7 @@ internal static class ReplayRun
         };
         SettingsFile.Current = recordedSettings;
         Random.InitState(setup.Seed);
-        GameScenes.RegisterAll();
+        DeveloperScenes.RegisterAll();
         AIBehaviour.Autoplay = setup.Settings.IsAutoplay;
         AIBehaviour.Skill = setup.Settings.AiSkill;
         foreach (string notice in LaunchNotices.For(options))

@@ -40,7 +40,7 @@ public sealed class BattleLaunchTests
 
             Lose(menu, second);
             menu.Click(GamePlayMenuController.Instance!.gameOverMenu!.backBtn!);
-            Assert.True(menu.Host.StepUntil(() => SceneManager.GetActiveScene().name == MainMenuScene.Name && !GameRoot.Instance.ResourceManager.LoadingMenu.IsShown, 30));
+            Assert.True(menu.Host.StepUntil(() => SceneManager.GetActiveScene().name == MainMenuScene.Name && !GameRoot.Instance.ResourceManager.LoadingPage.IsShown, 30));
 
             Assert.Null(TankSpawner.PlayerTankOverride);
             Assert.Equal(ownTank, menu.Data.LastSelectTankName);
@@ -90,7 +90,7 @@ public sealed class BattleLaunchTests
         Assert.True(menu.Host.StepUntil(
             () => SceneManager.GetActiveScene().name == GameScene.Desert1.ToSceneName()
                 && GameController.Instance?.Player is { } player && !ReferenceEquals(player, previous)
-                && !GameRoot.Instance.ResourceManager.LoadingMenu.IsShown,
+                && !GameRoot.Instance.ResourceManager.LoadingPage.IsShown,
             60));
         return GameController.Instance!.Player!;
     }

@@ -3,6 +3,7 @@ using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Dev;
 using Gravelfront.Game.Services;
 
 namespace Gravelfront.Game.Tests;
@@ -24,7 +25,7 @@ public sealed class GameTestHost : IDisposable
         Host = new HeadlessHost(options);
         DataDirectory = Path.Combine(Path.GetTempPath(), "gravelfront-tests", Guid.NewGuid().ToString("N"));
         Application.SetDataPath(DataDirectory);
-        GameScenes.RegisterAll();
+        DeveloperScenes.RegisterAll();
         Debug.LineWritten += Capture;
     }
 
@@ -72,7 +73,7 @@ public sealed class GameTestHost : IDisposable
         Debug.LineWritten -= Capture;
         Host = new HeadlessHost(options);
         Application.SetDataPath(DataDirectory);
-        GameScenes.RegisterAll();
+        DeveloperScenes.RegisterAll();
         Debug.LineWritten += Capture;
     }
 

@@ -14,11 +14,11 @@ public sealed class AudioSource : Behaviour
     private readonly List<Voice> oneShots = new(4);
     private Voice main;
     private bool hasMain;
-    private float sourceVolume = 1f;
-    private float sourcePitch = 1f;
-    private float blend;
-    private float nearDistance = 1f;
-    private float farDistance = 500f;
+    [Authored] private float sourceVolume = 1f;
+    [Authored] private float sourcePitch = 1f;
+    [Authored] private float blend;
+    [Authored] private float nearDistance = 1f;
+    [Authored] private float farDistance = 500f;
 
     internal bool isRegistered;
 

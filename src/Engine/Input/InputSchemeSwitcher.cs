@@ -9,7 +9,6 @@ namespace Gravelfront.Engine.Input;
 /// </summary>
 public sealed class InputSchemeSwitcher : Behaviour
 {
-    [NotCopied]
     private InputScheme? activeScheme;
 
     /// <summary>The scheme switched on, or null when none is meant for this device.</summary>

@@ -13,25 +13,12 @@ namespace Gravelfront.Engine.Navigation;
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
 {
-    [NotCopied]
     private NavMeshPath? currentPath;
-
-    [NotCopied]
     private NavMeshData? placedOn;
-
-    [NotCopied]
     private Vector3 meshPosition;
-
-    [NotCopied]
     private int ticket;
-
-    [NotCopied]
     private bool isPending;
-
-    [NotCopied]
     private int nextCorner;
-
-    [NotCopied]
     private Vector3 requestedDestination;
 
     /// <summary>When true the agent never moves its object; paths are still planned.</summary>

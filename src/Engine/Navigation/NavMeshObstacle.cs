@@ -13,17 +13,11 @@ public sealed class NavMeshObstacle : Behaviour
 {
     private const float TurnThresholdCosine = 0.9994f; // about 2 degrees
 
-    private Vector3 boxSize = Vector3.One;
-    private Vector3 boxCenter;
-    private bool isCarving;
-
-    [NotCopied]
+    [Authored] private Vector3 boxSize = Vector3.One;
+    [Authored] private Vector3 boxCenter;
+    [Authored] private bool isCarving;
     private bool isRegistered;
-
-    [NotCopied]
     private Vector3 carvedCenter;
-
-    [NotCopied]
     private Vector2 carvedAxis;
 
     /// <summary>Box size in local metres.</summary>

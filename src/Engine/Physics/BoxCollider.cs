@@ -1,3 +1,4 @@
+using Gravelfront.Engine.SceneGraph;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
@@ -6,8 +7,8 @@ namespace Gravelfront.Engine.Physics;
 /// <summary>A box of <see cref="size"/> around <see cref="center"/>, both in the object's local space.</summary>
 public sealed class BoxCollider : Collider
 {
-    private Vector3 centerValue;
-    private Vector3 sizeValue = Vector3.One;
+    [Authored] private Vector3 centerValue;
+    [Authored] private Vector3 sizeValue = Vector3.One;
 
     public Vector3 center
     {

@@ -12,36 +12,24 @@ namespace Gravelfront.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    private bool isEnabled = true;
-    private bool isTriggerValue;
-    private PhysicMaterial? materialValue;
-
-    [NotCopied]
+    [Authored] private bool isEnabled = true;
+    [Authored] private bool isTriggerValue;
+    [Authored] private PhysicMaterial? materialValue;
     internal readonly List<RigidBodyShape> shapes = [];
-
-    [NotCopied]
     internal Rigidbody? body;
-
-    [NotCopied]
     internal RigidBody? staticBody;
 
     /// <summary>The transform's world version when a static collider's body was last placed from it.</summary>
-    [NotCopied]
     internal int syncedWorldVersion = -1;
-
-    [NotCopied]
     internal bool isRegistered;
 
     /// <summary>Creation order of the collider in this world; orders contact callbacks stably.</summary>
-    [NotCopied]
     internal int id;
 
     /// <summary>Counts registrations, so that a contact recorded before a collider was switched off is not taken for one after.</summary>
-    [NotCopied]
     internal int registration;
 
     /// <summary>The collider's placement in its body frame when the shapes were last placed.</summary>
-    [NotCopied]
     internal Matrix4x4 placedInFrame;
 
     public bool enabled

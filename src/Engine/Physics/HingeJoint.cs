@@ -25,22 +25,14 @@ public sealed class HingeJoint : Component
     /// </summary>
     private const float SoftnessScale = 0.01f;
 
-    private Rigidbody? connectedBodyValue;
-    private Vector3 anchorValue;
-    private Vector3 axisValue = Vector3.UnitX;
-    private bool useLimitsValue;
-    private JointLimits limitsValue;
-
-    [NotCopied]
+    [Authored] private Rigidbody? connectedBodyValue;
+    [Authored] private Vector3 anchorValue;
+    [Authored] private Vector3 axisValue = Vector3.UnitX;
+    [Authored] private bool useLimitsValue;
+    [Authored] private JointLimits limitsValue;
     private JitterHinge? joint;
-
-    [NotCopied]
     private Rigidbody? ownBody;
-
-    [NotCopied]
     private Rigidbody? listedConnectedBody;
-
-    [NotCopied]
     internal bool isPending;
 
     /// <summary>The body this one hangs on; null joins it to the world.</summary>

@@ -1,3 +1,4 @@
+using Gravelfront.Engine.SceneGraph;
 using System.Numerics;
 using Gravelfront.Engine.Platform;
 using Jitter2.Collision.Shapes;
@@ -11,9 +12,9 @@ namespace Gravelfront.Engine.Physics;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    private Vector3[] vertexArray = [];
-    private int[] indexArray = [];
-    private bool isConvex;
+    [Authored] private Vector3[] vertexArray = [];
+    [Authored] private int[] indexArray = [];
+    [Authored] private bool isConvex;
 
     public bool convex
     {

@@ -13,78 +13,54 @@ namespace Gravelfront.Engine.Physics;
 /// </summary>
 public sealed partial class Rigidbody : Component
 {
-    private float massValue = 1f;
-    private bool hasCustomCenterOfMass;
-    private Vector3 customCenterOfMass;
-    private bool hasCustomInertia;
-    private Vector3 customInertia;
-    private float maxAngularVelocityValue = 7f;
-    private RigidbodyConstraints constraintsValue;
-    private bool isKinematicValue;
-    private bool useGravityValue = true;
-    private int solverIterationsValue;
+    [Authored] private float massValue = 1f;
+    [Authored] private bool hasCustomCenterOfMass;
+    [Authored] private Vector3 customCenterOfMass;
+    [Authored] private bool hasCustomInertia;
+    [Authored] private Vector3 customInertia;
+    [Authored] private float maxAngularVelocityValue = 7f;
+    [Authored] private RigidbodyConstraints constraintsValue;
+    [Authored] private bool isKinematicValue;
+    [Authored] private bool useGravityValue = true;
+    [Authored] private int solverIterationsValue;
     private Vector3 storedVelocity;
     private Vector3 storedAngularVelocity;
-
-    [NotCopied]
     internal RigidBody? jitterBody;
-
-    [NotCopied]
     internal bool isRegistered;
-
-    [NotCopied]
     internal readonly List<Collider> colliders = [];
 
     /// <summary>Joints on this body and joints that name it as their connected body.</summary>
-    [NotCopied]
     internal readonly List<HingeJoint> joints = [];
 
     /// <summary>World force (N) and torque (N·m) gathered for the next step.</summary>
-    [NotCopied]
     internal Vector3 pendingForce;
-
-    [NotCopied]
     internal Vector3 pendingTorque;
-
-    [NotCopied]
     internal bool isMassDirty;
 
     /// <summary>Moves too fast for discrete contacts this step, so its sweep reports them instead.</summary>
-    [NotCopied]
     internal bool isSwept;
 
     /// <summary>The number of the last step whose contacts this body was in.</summary>
-    [NotCopied]
     internal int contactStep = -1;
 
     /// <summary>The velocity before the step's contacts were solved, for the contacts' relative velocity.</summary>
-    [NotCopied]
     internal Vector3 velocityBeforeStep;
 
     /// <summary>Where a body too fast for Jitter2's broad phase ends this step, and its velocity then.</summary>
-    [NotCopied]
     internal JVector carriedPosition;
-
-    [NotCopied]
     internal Vector3 carriedVelocity;
 
     /// <summary>The centre of mass in the body frame as the shapes are now placed around it.</summary>
-    [NotCopied]
     internal Vector3 appliedCenterOfMass;
 
     /// <summary>The transform's pose when the body and it last agreed; any other pose was set by game code.</summary>
-    [NotCopied]
     internal Vector3 syncedPosition;
-
-    [NotCopied]
     internal Quaternion syncedRotation;
 
     /// <summary>Parents above the body's object, so that poses are written back parents first.</summary>
-    [NotCopied]
     internal int depth;
 
     /// <summary>The body slept when contacts were last gathered: on the step it wakes, its pairs are not checked yet.</summary>
-    [NotCopied]
     internal bool restedAtLastContacts;
 
     /// <summary>Mass in kilograms.</summary>

@@ -1,3 +1,4 @@
+using Gravelfront.Engine.SceneGraph;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
@@ -6,8 +7,8 @@ namespace Gravelfront.Engine.Physics;
 /// <summary>A sphere of <see cref="radius"/> around <see cref="center"/>, in the object's local space.</summary>
 public sealed class SphereCollider : Collider
 {
-    private Vector3 centerValue;
-    private float radiusValue = 0.5f;
+    [Authored] private Vector3 centerValue;
+    [Authored] private float radiusValue = 0.5f;
 
     public Vector3 center
     {

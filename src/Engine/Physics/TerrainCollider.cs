@@ -1,3 +1,4 @@
+using Gravelfront.Engine.SceneGraph;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -10,8 +11,8 @@ namespace Gravelfront.Engine.Physics;
 /// </summary>
 public sealed class TerrainCollider : Collider
 {
-    private float[,] heightValues = new float[0, 0];
-    private float cellSizeValue = 1f;
+    [Authored] private float[,] heightValues = new float[0, 0];
+    [Authored] private float cellSizeValue = 1f;
 
     /// <summary>Heights in metres, indexed [z, x].</summary>
     public float[,] heights => heightValues;

@@ -9,7 +9,6 @@ namespace Gravelfront.Engine.Rendering;
 /// </summary>
 public sealed class Decal : Component, ISlotted
 {
-    [NotCopied]
     private int registrySlot = -1;
 
     /// <summary>Width and height in metres.</summary>

@@ -10,7 +10,6 @@ namespace Gravelfront.Engine.Rendering;
 /// </summary>
 public sealed class Light : Behaviour, ISlotted
 {
-    [NotCopied]
     private int registrySlot = -1;
 
     public LightType type = LightType.Point;

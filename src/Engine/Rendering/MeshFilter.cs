@@ -5,7 +5,6 @@ namespace Gravelfront.Engine.Rendering;
 /// <summary>Holds the mesh that the object's <see cref="MeshRenderer"/> draws.</summary>
 public sealed class MeshFilter : Component
 {
-    [NotCopied]
     private Mesh? ownMesh;
 
     /// <summary>The mesh asset, shared with every copy of the object.</summary>

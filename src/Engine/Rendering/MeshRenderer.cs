@@ -10,34 +10,21 @@ namespace Gravelfront.Engine.Rendering;
 /// </summary>
 public sealed class MeshRenderer : Component, ISlotted
 {
-    [NotCopied]
     private int registrySlot = -1;
-
-    [NotCopied]
     private bool visible;
-
-    [NotCopied]
     private Material? ownMaterial;
 
     // The asset an own copy was made from, given back when the renderer is destroyed.
-    [NotCopied]
     private Material? copiedFrom;
-
-    [NotCopied]
     private MeshFilter? filter;
 
     // The mesh, its bounds' version and the transform's world version that `bounds` was worked out from.
-    [NotCopied]
     private Mesh? boundsMesh;
-
-    [NotCopied]
     private int boundsMeshVersion;
-
-    [NotCopied]
     private int boundsTransformVersion;
 
-    private bool isEnabled = true;
-    private PropertySheet? block;
+    [Authored] private bool isEnabled = true;
+    [Authored] private PropertySheet? block;
 
     /// <summary>The material asset, shared with every other renderer that uses it.</summary>
     public Material? sharedMaterial;

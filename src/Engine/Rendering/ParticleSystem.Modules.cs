@@ -1,27 +1,28 @@
 using Gravelfront.Engine.Mathematics;
+using Gravelfront.Engine.SceneGraph;
 
 namespace Gravelfront.Engine.Rendering;
 
 public sealed partial class ParticleSystem
 {
-    private float duration = 1f;
-    private bool isLooping = true;
-    private bool playOnAwake = true;
-    private int maxParticles = 200;
-    private MinMaxCurve startLifetime = new(1f);
-    private MinMaxCurve startSpeed = new(2f);
-    private MinMaxCurve startSize = new(0.5f);
-    private Color startColor = Color.white;
-    private float gravityModifier;
-    private float drag;
-    private bool emissionEnabled = true;
-    private MinMaxCurve emissionRateOverTime = new(10f);
-    private MinMaxCurve emissionRateOverDistance = new(0f);
-    private ParticleShape shapeType = ParticleShape.Cone;
-    private float shapeAngle = 25f;
-    private float shapeRadius = 0.1f;
-    private float endSizeMultiplier = 1f;
-    private Color endColor = Color.white;
+    [Authored] private float duration = 1f;
+    [Authored] private bool isLooping = true;
+    [Authored] private bool playOnAwake = true;
+    [Authored] private int maxParticles = 200;
+    [Authored] private MinMaxCurve startLifetime = new(1f);
+    [Authored] private MinMaxCurve startSpeed = new(2f);
+    [Authored] private MinMaxCurve startSize = new(0.5f);
+    [Authored] private Color startColor = Color.white;
+    [Authored] private float gravityModifier;
+    [Authored] private float drag;
+    [Authored] private bool emissionEnabled = true;
+    [Authored] private MinMaxCurve emissionRateOverTime = new(10f);
+    [Authored] private MinMaxCurve emissionRateOverDistance = new(0f);
+    [Authored] private ParticleShape shapeType = ParticleShape.Cone;
+    [Authored] private float shapeAngle = 25f;
+    [Authored] private float shapeRadius = 0.1f;
+    [Authored] private float endSizeMultiplier = 1f;
+    [Authored] private Color endColor = Color.white;
 
     /// <summary>Timing, start values, gravity and capacity. Writes go straight to the system.</summary>
     public MainModule main => new(this);

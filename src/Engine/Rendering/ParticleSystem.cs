@@ -13,31 +13,14 @@ namespace Gravelfront.Engine.Rendering;
 /// </summary>
 public sealed partial class ParticleSystem : Behaviour, ISlotted
 {
-    [NotCopied]
     private int registrySlot = -1;
-
-    [NotCopied]
     private Particle[] particles = [];
-
-    [NotCopied]
     private int count;
-
-    [NotCopied]
     private bool isPlayingValue;
-
-    [NotCopied]
     private float playTime;
-
-    [NotCopied]
     private float emitDebt;
-
-    [NotCopied]
     private Vector3 lastPosition;
-
-    [NotCopied]
     private int nextBurst;
-
-    [NotCopied]
     private uint randomState;
 
     /// <summary>The particles' material (texture in "_BaseMap", tint in "_BaseColor"); a soft white disc when unset.</summary>

@@ -11,15 +11,13 @@ namespace Gravelfront.Engine.Rendering;
 /// </summary>
 public sealed class TextLabel : Component, ISlotted
 {
-    [NotCopied]
     private int registrySlot = -1;
 
     /// <summary>The characters as a string, made when first read after a change.</summary>
-    [NotCopied]
     private string? madeText;
 
-    private char[] buffer = [];
-    private int length;
+    [Authored] private char[] buffer = [];
+    [Authored] private int length;
 
     public Color color = Color.white;
 

@@ -12,16 +12,9 @@ namespace Gravelfront.Engine.Rendering;
 /// </summary>
 public sealed class TrailRenderer : Behaviour, ISlotted
 {
-    [NotCopied]
     private int registrySlot = -1;
-
-    [NotCopied]
     private TrailPoint[] points = [];
-
-    [NotCopied]
     private int head;
-
-    [NotCopied]
     private int count;
 
     /// <summary>Seconds a point lives.</summary>

@@ -58,8 +58,6 @@ public sealed class Coroutine
                 return nested.isDone;
             case AsyncOperation operation:
                 return operation.isDone;
-            case CustomYieldInstruction custom:
-                return !custom.keepWaiting;
             default:
                 return true;
         }

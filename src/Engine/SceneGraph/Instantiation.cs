@@ -7,11 +7,12 @@ using Gravelfront.Engine.Scenes;
 namespace Gravelfront.Engine.SceneGraph;
 
 /// <summary>
-/// Deep copies of hierarchies. Every component field is copied; references to objects and components
-/// inside the copied hierarchy are pointed at their copies (also inside lists and arrays), references
-/// outside stay, lists and arrays are new, event handlers are not carried over, and fields marked
-/// <see cref="NotCopiedAttribute"/> keep the fresh instance's value. Other reference values (meshes,
-/// materials, configuration records) are shared, as templates hold assets rather than per-copy state.
+/// Deep copies of hierarchies. What a template authors is copied: public fields, public auto-properties with a
+/// public setter, and the stores marked <see cref="AuthoredAttribute"/>; every other field is run-time state and
+/// keeps the fresh instance's value, so a copy of a live object starts its battle afresh. References to objects
+/// and components inside the copied hierarchy are pointed at their copies (also inside lists and arrays),
+/// references outside stay, lists and arrays are new, and event handlers are not carried over. Other reference
+/// values (meshes, materials, configuration records) are shared, as templates hold assets rather than per-copy state.
 /// </summary>
 internal static class Instantiation
 {
@@ -156,11 +157,24 @@ internal static class Instantiation
         {
             foreach (FieldInfo field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (!field.IsDefined(typeof(NotCopiedAttribute), inherit: false))
+                if (IsAuthored(field))
                     fields.Add(field);
             }
         }
 
         return [.. fields];
+    }
+
+    private static bool IsAuthored(FieldInfo field)
+    {
+        if (field.IsPublic || field.IsDefined(typeof(AuthoredAttribute), inherit: false))
+            return true;
+        // An auto-property's store is named "<Name>k__BackingField".
+        const string Suffix = ">k__BackingField";
+        string name = field.Name;
+        if (!name.StartsWith('<') || !name.EndsWith(Suffix, StringComparison.Ordinal))
+            return false;
+        PropertyInfo? property = field.DeclaringType!.GetProperty(name[1..^Suffix.Length], BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+        return property?.SetMethod is { IsPublic: true } && property.GetMethod is { IsPublic: true };
     }
 }

@@ -21,15 +21,3 @@ public sealed class WaitForEndOfFrame
 public sealed class WaitForFixedUpdate
 {
 }
-
-/// <summary>A condition a coroutine waits on, checked once per frame.</summary>
-public abstract class CustomYieldInstruction
-{
-    public abstract bool keepWaiting { get; }
-}
-
-/// <summary>Waits until the predicate holds.</summary>
-public sealed class WaitUntil(Func<bool> predicate) : CustomYieldInstruction
-{
-    public override bool keepWaiting => !predicate();
-}

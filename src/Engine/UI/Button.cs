@@ -1,12 +1,9 @@
-using Gravelfront.Engine.SceneGraph;
-
 namespace Gravelfront.Engine.UI;
 
 /// <summary>A pressable widget: <see cref="onClick"/> runs when a press goes down and comes up on it while it is interactable.</summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
     // Listeners are added at run time; a copy of a button starts with none.
-    [NotCopied]
     private readonly UiEvent clicked = new();
 
     public UiEvent onClick => clicked;

@@ -16,9 +16,7 @@ public sealed class Canvas : Behaviour
 {
     private static readonly List<Canvas> Enabled = [];
 
-    private int sortingOrderValue;
-
-    [NotCopied]
+    [Authored] private int sortingOrderValue;
     private int enableSequence;
 
     private static int nextEnableSequence;

@@ -11,12 +11,8 @@ namespace Gravelfront.Engine.UI;
 /// </summary>
 public sealed class Dropdown : Selectable, IPointerClickHandler
 {
-    private int valueField;
-
-    [NotCopied]
+    [Authored] private int valueField;
     private readonly UiEvent<int> valueChanged = new();
-
-    [NotCopied]
     private GameObject? openList;
 
     public Text? captionText;

@@ -12,7 +12,6 @@ namespace Gravelfront.Engine.UI;
 /// </summary>
 public abstract class Graphic : Behaviour, IColorTarget
 {
-    [NotCopied]
     private RectTransform? rectTransformCache;
 
     public Color color { get; set; } = Color.white;
@@ -24,7 +23,6 @@ public abstract class Graphic : Behaviour, IColorTarget
         rectTransformCache is { IsDestroyed: false } cached ? cached : rectTransformCache = GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
 
     /// <summary>The tint of the selectable that drives this graphic (white when none does).</summary>
-    [field: NotCopied]
     internal Color stateTint { get; set; } = Color.white;
 
     /// <summary>The colour the geometry is drawn with: colour times the state tint.</summary>

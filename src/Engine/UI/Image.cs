@@ -1,3 +1,4 @@
+using Gravelfront.Engine.SceneGraph;
 using System.Numerics;
 using Gravelfront.Engine.Mathematics;
 
@@ -34,7 +35,7 @@ public enum FillMethod
 /// </summary>
 public sealed class Image : Graphic
 {
-    private float fillAmountValue = 1f;
+    [Authored] private float fillAmountValue = 1f;
 
     public Sprite? sprite { get; set; }
 

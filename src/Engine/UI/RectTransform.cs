@@ -15,10 +15,10 @@ namespace Gravelfront.Engine.UI;
 /// </summary>
 public sealed class RectTransform : Component, IAnchoredPositionTarget
 {
-    private Vector2 anchorMinValue = new(0.5f, 0.5f);
-    private Vector2 anchorMaxValue = new(0.5f, 0.5f);
-    private Vector2 pivotValue = new(0.5f, 0.5f);
-    private Vector2 sizeDeltaValue = new(100f, 100f);
+    [Authored] private Vector2 anchorMinValue = new(0.5f, 0.5f);
+    [Authored] private Vector2 anchorMaxValue = new(0.5f, 0.5f);
+    [Authored] private Vector2 pivotValue = new(0.5f, 0.5f);
+    [Authored] private Vector2 sizeDeltaValue = new(100f, 100f);
 
     /// <summary>The lower-left anchor as a fraction of the parent's rectangle.</summary>
     public Vector2 anchorMin

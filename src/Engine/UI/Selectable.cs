@@ -9,15 +9,9 @@ namespace Gravelfront.Engine.UI;
 /// </summary>
 public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
-    private bool interactableValue = true;
-
-    [NotCopied]
+    [Authored] private bool interactableValue = true;
     private bool isPointerInside;
-
-    [NotCopied]
     private bool isPointerDown;
-
-    [NotCopied]
     private bool isFocused;
 
     public Graphic? targetGraphic;

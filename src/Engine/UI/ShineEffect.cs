@@ -30,8 +30,6 @@ public sealed class ShineEffect : Behaviour
 
     /// <summary>Whether the band sweeps by itself; when false it stays at <see cref="location"/>.</summary>
     public bool isPlaying = true;
-
-    [NotCopied]
     private float elapsed;
 
     /// <summary>Where the band is, 0..1.</summary>

@@ -12,12 +12,10 @@ namespace Gravelfront.Engine.UI;
 /// </summary>
 public sealed class Slider : Selectable, IDragHandler
 {
-    private float minValueField;
-    private float maxValueField = 1f;
-    private bool wholeNumbersField;
-    private float valueField;
-
-    [NotCopied]
+    [Authored] private float minValueField;
+    [Authored] private float maxValueField = 1f;
+    [Authored] private bool wholeNumbersField;
+    [Authored] private float valueField;
     private readonly UiEvent<float> valueChanged = new();
 
     public RectTransform? fillRect;

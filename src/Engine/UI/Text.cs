@@ -15,37 +15,23 @@ public sealed class Text : Graphic, ITextTarget
 {
     /// <summary>Formatted texts a label keeps for reuse: the readings of a speedometer or a reload countdown.</summary>
     private const int FormattedTextsKept = 512;
-
-    [NotCopied]
     private readonly TextLayout layout = new();
-
-    [NotCopied]
     private TextLayout? measureLayout;
-
-    [NotCopied]
     private char[] formatBuffer = [];
-
-    [NotCopied]
     private HashSet<string>? formattedTexts;
-
-    [NotCopied]
     private bool isLayoutDirty = true;
-
-    [NotCopied]
     private Rect laidRect;
 
-    private string textValue = "";
-    private Font? fontValue;
-    private FontStyle fontStyleValue;
-    private float fontSizeValue = 32f;
-    private float minFontSizeValue;
-
-    [NotCopied]
+    [Authored] private string textValue = "";
+    [Authored] private Font? fontValue;
+    [Authored] private FontStyle fontStyleValue;
+    [Authored] private float fontSizeValue = 32f;
+    [Authored] private float minFontSizeValue;
     private float laidFontSize;
-    private TextAnchor alignmentValue = TextAnchor.UpperLeft;
-    private bool wrapValue = true;
-    private float lineSpacingValue = 1f;
-    private bool supportRichTextValue = true;
+    [Authored] private TextAnchor alignmentValue = TextAnchor.UpperLeft;
+    [Authored] private bool wrapValue = true;
+    [Authored] private float lineSpacingValue = 1f;
+    [Authored] private bool supportRichTextValue = true;
 
     public Text() => raycastTarget = false;
 

@@ -3,6 +3,8 @@ using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
+using Gravelfront.Game.Control;
+using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.AI;
 
@@ -20,11 +22,7 @@ public sealed class AIBehaviour : Behaviour
 
     /// <summary>The skill every AI tank of the run fights with.</summary>
     public static AISkill Skill { get; set; } = AISkill.Regular;
-
-    [NotCopied]
     private readonly List<AIState> aiStates = [];
-
-    [NotCopied]
     private AIState? currentState;
 
     public Tank? ThisTank { get; private set; }

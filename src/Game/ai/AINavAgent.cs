@@ -4,7 +4,7 @@ using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
-using Gravelfront.Game.Control;
+using Gravelfront.Game.Core;
 using Gravelfront.Game.Tanks;
 using Gravelfront.Game.Vehicle;
 
@@ -56,56 +56,24 @@ public sealed class AINavAgent : Behaviour
     private static readonly float SteepGroundUp = MathF.Cos(steepGroundAngle * MathF.PI / 180f);
 
     // PERF: one corner buffer per agent, filled in place.
-    [NotCopied]
     private readonly Vector3[] corners = new Vector3[128];
-
-    [NotCopied]
     private State currentState;
-
-    [NotCopied]
     private AIBehaviour? aiBehaviour;
-
-    [NotCopied]
     private Tank? thisTank;
-
-    [NotCopied]
     private DriveControl? driveControl;
-
-    [NotCopied]
     private NavMeshAgent? navMeshAgent;
-
-    [NotCopied]
     private Vector3 targetCorner;
-
-    [NotCopied]
     private bool isLastCorner;
 
     /// <summary>The path corner <see cref="targetCorner"/> was taken from; the corners before it are behind the tank.</summary>
-    [NotCopied]
     private int targetCornerIndex;
-
-    [NotCopied]
     private float rotateToEnemyAngle;
-
-    [NotCopied]
     private Vector2 input;
-
-    [NotCopied]
     private Tank? collisionTank;
-
-    [NotCopied]
     private float stuckTimer;
-
-    [NotCopied]
     private float backOutTimer;
-
-    [NotCopied]
     private Vector3 previousForward;
-
-    [NotCopied]
     private Vector3 destination;
-
-    [NotCopied]
     private int backOuts;
 
     public enum State

@@ -1,3 +1,5 @@
+using Gravelfront.Game.Core;
+
 namespace Gravelfront.Game.AI;
 
 /// <summary>

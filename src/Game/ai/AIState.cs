@@ -11,8 +11,6 @@ public abstract class AIState : Behaviour
 {
     /// <summary>The transitions this state accepts and the state each leads to.</summary>
     public TransitionState[] allowSwitchedStates = [];
-
-    [NotCopied]
     protected AIBehaviour? aiBehaviour;
 
     protected AIBehaviour AI => aiBehaviour ??= GetComponent<AIBehaviour>() ?? throw new InvalidOperationException("An AI state needs an AIBehaviour on its object.");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Control;
+using Gravelfront.Game.Core;
 using Gravelfront.Game.Tanks;
 
 namespace Gravelfront.Game.AI;

@@ -1,4 +1,4 @@
-using Gravelfront.Game.Battle;
+using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.AI;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Navigation;
 using Gravelfront.Game.Combat;
 

@@ -9,8 +9,6 @@ namespace Gravelfront.Game.AI;
 public sealed class RangeCollider : Behaviour
 {
     public TerrainRangeVisual? rangeVisual;
-
-    [NotCopied]
     private int count;
 
     public bool IsPlayerCollide { get; private set; }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Combat;
-using Gravelfront.Game.Control;
+using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.AI;
 
@@ -13,8 +13,6 @@ public sealed class TargetPoints : Behaviour
 
     /// <summary>Degrees between neighbouring directions.</summary>
     public const float divAngle = 45f;
-
-    [NotCopied]
     private Tank? thisTank;
 
     public void Init(Tank tank) => thisTank = tank;

@@ -4,6 +4,7 @@ using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Control;
+using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.AI;
 
@@ -18,27 +19,14 @@ public sealed class Targetter : Behaviour
 
     /// <summary>Search radius in metres.</summary>
     public float radius = 100f;
-
-    [NotCopied]
     private readonly List<Tank> opponents = [];
-
-    [NotCopied]
     private AIBehaviour? aiBehaviour;
-
-    [NotCopied]
     private Tank? thisTank;
-
-    [NotCopied]
     private float searchInterval;
-
-    [NotCopied]
     private float searchTimer;
-
-    [NotCopied]
     private bool hasEnemy;
-
-    [NotCopied]
     private float lostEnemyTimer;
+    private readonly Subscriptions subscriptions = new();
 
     public event Action? OnEnemyFound;
 
@@ -63,8 +51,9 @@ public sealed class Targetter : Behaviour
         searchInterval = Engine.Mathematics.Random.Range(1f, 2f);
         if (thisTank is null)
             return;
-        thisTank.Hit += OnHit;
-        thisTank.OnCollisionEnterOtherTank += OnCollideTank;
+        Tank tank = thisTank;
+        subscriptions.Add(() => tank.Hit += OnHit, () => tank.Hit -= OnHit);
+        subscriptions.Add(() => tank.OnCollisionEnterOtherTank += OnCollideTank, () => tank.OnCollisionEnterOtherTank -= OnCollideTank);
     }
 
     /// <summary>Tank <paramref name="attacker"/> may harm <paramref name="victim"/>: their sides are opponents, or either has none.</summary>
@@ -130,6 +119,12 @@ public sealed class Targetter : Behaviour
                 SearchOpponents(controller);
                 break;
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        subscriptions.ReleaseAll();
+        Enemy?.Died -= OnEnemyDied;
     }
 
     protected override void FixedUpdate()

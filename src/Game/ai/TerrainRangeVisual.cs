@@ -7,8 +7,6 @@ namespace Gravelfront.Game.AI;
 public sealed class TerrainRangeVisual : Behaviour
 {
     public RangeCollider[] rangeColliders = [];
-
-    [NotCopied]
     private MeshRenderer? meshRenderer;
 
     public bool IsShown => MeshRenderer is { enabled: true };

@@ -8,11 +8,9 @@ namespace Gravelfront.Game.Battle;
 /// <summary>Keeps <see cref="BattleRecord"/> up to date from the battle's events and the player's tank's travel.</summary>
 public sealed class BattleRecorder : Behaviour
 {
-    [NotCopied]
     private Tank? player;
-
-    [NotCopied]
     private Vector3 lastPlayerPosition;
+    private readonly Subscriptions tankSubscriptions = new();
 
     private static EventManager Events => GameRoot.Instance.EventManager;
 
@@ -26,6 +24,7 @@ public sealed class BattleRecorder : Behaviour
 
     protected override void OnDisable()
     {
+        tankSubscriptions.ReleaseAll();
         if (!GameRoot.InstanceExists)
             return;
         Events.Unsubscribe(GameEvents.OnTankSpawned, OnTankSpawned);
@@ -49,7 +48,7 @@ public sealed class BattleRecorder : Behaviour
         if (sender?.GetComponent<Tank>() is not { } tank)
             return;
         BattleRecord.tanks++;
-        tank.OnAmountOfDamageChanged += CountHit;
+        tankSubscriptions.Add(() => tank.OnAmountOfDamageChanged += CountHit, () => tank.OnAmountOfDamageChanged -= CountHit);
         if (tank.IsPlayer)
         {
             player = tank;

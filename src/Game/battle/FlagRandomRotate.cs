@@ -20,14 +20,8 @@ public sealed class FlagRandomRotate : Behaviour
     public float randomRotateAngle;
     public float randomRotateTimer;
     public float randomRotateSpeed;
-
-    [NotCopied]
     private float timer;
-
-    [NotCopied]
     private float angle;
-
-    [NotCopied]
     private bool rotate;
 
     protected override void Start() => Draw();

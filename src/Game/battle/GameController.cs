@@ -1,7 +1,6 @@
 using Gravelfront.Engine.Input;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Combat;
-using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Battle;
@@ -19,17 +18,9 @@ public sealed class GameController : Singleton<GameController>
     public Alignment? enemyAlignment;
     public HomeBase? playerHomeBase;
     public HomeBase? enemyHomeBase;
-
-    [NotCopied]
     private int playerOccupyBase;
-
-    [NotCopied]
     private int enemyOccupyBase;
-
-    [NotCopied]
     private readonly List<Tank> enemyTanks = [];
-
-    [NotCopied]
     private readonly List<Tank> playerTanks = [];
 
     /// <summary>Living tanks of the enemy team and every tank without a team, in order of arrival.</summary>
@@ -131,20 +122,6 @@ public sealed class GameController : Singleton<GameController>
         return null;
     }
 
-    /// <summary>Some enemy tank's turret is locked on the player's tank.</summary>
-    public bool HasEnemyAimingPlayer()
-    {
-        if (Player is null)
-            return false;
-        for (int i = 0; i < enemyTanks.Count; i++)
-        {
-            if (ReferenceEquals(enemyTanks[i].AIBehaviour?.Aiming?.CurrentTarget, Player))
-                return true;
-        }
-
-        return false;
-    }
-
     /// <summary>Tanks still fighting for the survive counter: the enemies and the player while alive; 0 before the player exists.</summary>
     public int GetLeftTanksCount()
     {
@@ -207,7 +184,7 @@ public sealed class GameController : Singleton<GameController>
         {
             Player = tank;
             if (!Input.IsMobileDevice)
-                TankInput.CaptureCursor(true);
+                CursorCapture.Set(true);
         }
     }
 

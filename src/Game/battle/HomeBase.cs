@@ -2,7 +2,7 @@ using System.Numerics;
 using Gravelfront.Engine.Audio;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Combat;
-using Gravelfront.Game.Control;
+using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Battle;
 
@@ -16,8 +16,6 @@ public sealed class HomeBase : Behaviour
 
     /// <summary>Metres; the area from which destinations inside the base are drawn.</summary>
     public float radius = 50f;
-
-    [NotCopied]
     private AudioSource? audioSource;
 
     public Alignment? Alignment => alignment;

@@ -1,5 +1,6 @@
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Services;
 
 namespace Gravelfront.Game.Battle;
 

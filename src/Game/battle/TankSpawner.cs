@@ -3,7 +3,6 @@ using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Combat;
-using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Tanks;
 
@@ -26,11 +25,7 @@ public sealed class TankSpawner : Behaviour
 
     /// <summary>Base modes: the tank joins the player's team, else the enemy team.</summary>
     public bool isPlayerAlignment = true;
-
-    [NotCopied]
     public GameObject? pfTank;
-
-    [NotCopied]
     public Vector3 spawnPoint;
 
     /// <summary>The template of the player's tank for the next battles when set; otherwise the saved last selection.</summary>

@@ -13,8 +13,6 @@ public sealed class TankSpawnerController : Singleton<TankSpawnerController>
     public GameObject? playerSpanwerGo;
     public GameObject? occupyBaseModeSpanwers;
     public GameObject? surviveModeSpawners;
-
-    [NotCopied]
     public TankSpawner[] tankSpawners = [];
 
     private static GameMode Mode => GameModeManager.InstanceExists ? GameModeManager.Instance!.CurrentGameMode : GameMode.MainMenu;

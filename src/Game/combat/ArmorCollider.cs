@@ -1,6 +1,6 @@
 using System.Numerics;
 using Gravelfront.Engine.SceneGraph;
-using Gravelfront.Game.Control;
+using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Combat;
 
@@ -12,8 +12,6 @@ public class ArmorCollider : Behaviour
 {
     /// <summary>Plate thickness in millimetres, compared with a shell's penetration.</summary>
     public float width = 100f;
-
-    [NotCopied]
     private Tank? thisTank;
 
     public Tank? ThisTank => thisTank;

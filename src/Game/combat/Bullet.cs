@@ -4,11 +4,9 @@ using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
-using Gravelfront.Game.AI;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
-using Gravelfront.Game.Tanks;
 
 namespace Gravelfront.Game.Combat;
 
@@ -45,41 +43,17 @@ public sealed class Bullet : Behaviour
 
     /// <summary>HE damage factor over penetration / thickness; by default t³.</summary>
     public AnimationCurve heDamageCurve = new(new Keyframe(0f, 0f, 0f, 0f), new Keyframe(1f, 1f, 3f, 0f));
-
-    [NotCopied]
     private BulletType bulletType;
-
-    [NotCopied]
     private int damage;
-
-    [NotCopied]
     private float penetration;
-
-    [NotCopied]
     private Damageable? selfConfig;
-
-    [NotCopied]
     private Rigidbody? rigid;
-
-    [NotCopied]
     private bool isLiving;
-
-    [NotCopied]
     private bool isRepooling = true;
-
-    [NotCopied]
     private Vector3 preVelocity;
-
-    [NotCopied]
     private int destroySelfTaskId = -1;
-
-    [NotCopied]
     private Action<int>? repoolAction;
-
-    [NotCopied]
     private Vector3 impactPosition;
-
-    [NotCopied]
     private TrailRenderer? trail;
 
     /// <summary>Between launch and the first contact.</summary>
@@ -209,11 +183,26 @@ public sealed class Bullet : Behaviour
         bool alert = mode switch
         {
             GameMode.SurviveMode or GameMode.SpeedSurviveMode => true,
-            GameMode.OccupyTheBase or GameMode.SpeedOccupyTheBaseMode => !GameController.InstanceExists || !GameController.Instance!.HasEnemyAimingPlayer(),
+            GameMode.OccupyTheBase or GameMode.SpeedOccupyTheBaseMode => !GameController.InstanceExists || !EnemyAimsAtPlayer(GameController.Instance!),
             _ => false,
         };
         if (alert)
             NotifyNearbyEnemies();
+    }
+
+    /// <summary>Some enemy tank's turret is locked on the player's tank.</summary>
+    private static bool EnemyAimsAtPlayer(GameController battle)
+    {
+        if (battle.Player is null)
+            return false;
+        List<Tank> enemies = battle.EnemyTanks;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            if (ReferenceEquals(enemies[i].AIBehaviour?.Aiming?.CurrentTarget, battle.Player))
+                return true;
+        }
+
+        return false;
     }
 
     /// <summary>A player's shell landing near an idle enemy that can see the player reveals the player to that one enemy.</summary>

@@ -6,7 +6,6 @@ namespace Gravelfront.Game.Combat;
 /// <summary>A pooled shell mark stuck to a tank; it goes back to its pool when that tank dies.</summary>
 public sealed class BulletDecal : Behaviour
 {
-    [NotCopied]
     private Tank? tank;
 
     /// <summary>Binds the mark to the tank it was placed on.</summary>

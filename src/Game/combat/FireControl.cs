@@ -4,7 +4,6 @@ using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
 using Gravelfront.Game.Battle;
-using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Tanks;
 
@@ -18,38 +17,18 @@ public sealed class FireControl : Behaviour
 {
     /// <summary>Degrees, the gun's own dispersion: the shot turns toward a random point of the unit sphere by this over 180.</summary>
     public float bulletSpreadAngle = 0.05f;
-
-    [NotCopied]
     private BulletType bulletType;
-
-    [NotCopied]
     private float timer;
-
-    [NotCopied]
     private bool reloadComplete;
 
     /// <summary>Hits along the barrel; shots come one at a time on the main thread.</summary>
     private static readonly RaycastHit[] BarrelHits = new RaycastHit[8];
-
-    [NotCopied]
     private readonly List<IFireable> fireables = [];
-
-    [NotCopied]
     private Tank? thisTank;
-
-    [NotCopied]
     private FirePoint? firePoint;
-
-    [NotCopied]
     private float swingBigInterval;
-
-    [NotCopied]
     private float swingLittleInterval;
-
-    [NotCopied]
     private int swingBulletCount;
-
-    [NotCopied]
     private int swingBulletLeftCount;
 
     public event Action? OnReloadComplete;
@@ -97,7 +76,7 @@ public sealed class FireControl : Behaviour
         GameMode mode = GameModeManager.InstanceExists ? GameModeManager.Instance!.CurrentGameMode : GameMode.MainMenu;
         bool speedMode = mode is GameMode.SpeedSurviveMode or GameMode.SpeedOccupyTheBaseMode;
         float speedModeInterval = data.speedModeData is { } speed ? 60f / speed.fireCountPerMinute : 60f / data.fireCountPerMinute;
-        int level = tank.IsPlayer ? tank.SaveData?.fireLevel ?? 0 : GameUtility.GetRandomUpgrageLevel(tank, 3);
+        int level = tank.IsPlayer ? tank.SaveData?.fireLevel ?? 0 : AITankLevels.Random(tank, 3);
         if (tank.IsPlayer && speedMode)
         {
             swingBigInterval = speedModeInterval;

@@ -7,8 +7,6 @@ namespace Gravelfront.Game.Combat;
 public sealed class FirePoint : Behaviour
 {
     public const string EffectPointName = "EffectPoint";
-
-    [NotCopied]
     private Transform? effectPoint;
 
     public Vector3 Position => transform.position;

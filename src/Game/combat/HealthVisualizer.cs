@@ -25,20 +25,10 @@ public sealed class HealthVisualizer : Behaviour
     public bool showWhenFull;
     public TextLabel? healthText;
     public TextLabel? nameText;
-
-    [NotCopied]
     private Tank? thisTank;
-
-    [NotCopied]
     private int currentShowHealth;
-
-    [NotCopied]
     private float currentShowScaleX;
-
-    [NotCopied]
     private Tween? healthTween;
-
-    [NotCopied]
     private Tween? scaleTween;
 
     /// <summary>The health figure shown now (eased).</summary>

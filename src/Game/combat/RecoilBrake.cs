@@ -20,8 +20,6 @@ public sealed class RecoilBrake : Behaviour, IFireable
         new Keyframe(0f, 0f, 11f, 11f),
         new Keyframe(0.2f, 1f, 0.01895372f, 0.01895372f),
         new Keyframe(1f, 0f, -0.02f, -0.02f));
-
-    [NotCopied]
     private Vector3 initialLocalPosition;
 
     public void Fire() => StartCoroutine(Slide());

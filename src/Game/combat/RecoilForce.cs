@@ -6,7 +6,6 @@ namespace Gravelfront.Game.Combat;
 /// <summary>The gun's push on the hull: each shot gives the body one metre per second backwards along the gun, at the gun.</summary>
 public sealed class RecoilForce : Behaviour, IFireable
 {
-    [NotCopied]
     private Rigidbody? bodyRigidbody;
 
     /// <summary>Newton-seconds of the last shot: the body's mass.</summary>

@@ -3,7 +3,6 @@ using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
-using Gravelfront.Engine.Timing;
 using Gravelfront.Game.AI;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Control;
@@ -14,63 +13,22 @@ using Gravelfront.Game.Vehicle;
 namespace Gravelfront.Game.Combat;
 
 /// <summary>
-/// The root of a tank: its health and side, the hub of its parts, its battle statistics, the slow death of an
-/// overturned tank, base occupation and the announcement of its death.
+/// The root of a tank: its health and side, the hub of its parts and the announcement of its death. Its paint
+/// schemes, battle statistics, base occupation and the slow death of an overturned tank each have a file of their own.
 /// </summary>
 #pragma warning disable CA1036 // Tanks sort by tier, but a tank is no value: equal tiers are not equal tanks, so no operators.
-public sealed class Tank : Targetable, IComparable<Tank>
+public sealed partial class Tank : Targetable, IComparable<Tank>
 #pragma warning restore CA1036
 {
     public TankDataSO tankData = new();
 
-    /// <summary>Seconds an overturned tank takes to burn down its health.</summary>
-    public float overturnedTime = 10f;
-
-    [NotCopied]
-    private float overturnedDamageTimer;
-
-    /// <summary>Seconds between overturn damage ticks.</summary>
-    public float overturnedDamgeInterval = 0.25f;
-
-    [NotCopied]
-    private bool hasSetOverturnedDamage;
-
-    [NotCopied]
-    private int overturnedDamge;
-
-    [NotCopied]
     private TankSaveData? saveData;
-
-    [NotCopied]
-    private int amountOfOccupyBase;
-
-    [NotCopied]
-    private int occupyTaskId = -1;
-
-    /// <summary>Colliders of this tank touching an enemy base's volume: the tank leaves the base with the last of them.</summary>
-    [NotCopied]
-    private int enemyBaseContacts;
-
-    [NotCopied]
     private Rigidbody[]? rigidbodies;
-
-    [NotCopied]
     private Vector2? hullHalfExtents;
 
     private static readonly int baseColorId = Shader.PropertyToID("_BaseColor");
-    private static readonly int camoPatternId = Shader.PropertyToID("_CamoPattern");
-    private static readonly int camoBlackTintId = Shader.PropertyToID("_CamoBlackTint");
-    private static readonly int camoRedTintId = Shader.PropertyToID("_CamoRedTint");
-    private static readonly int camoGreenTintId = Shader.PropertyToID("_CamoGreenTint");
-    private static readonly int camoBlueTintId = Shader.PropertyToID("_CamoBlueTint");
 
     public event Action<Tank>? OnCollisionEnterOtherTank;
-
-    public event Action<HealthChangeInfo>? OnAmountOfKilledChanged;
-
-    public event Action<HitInfo>? OnAmountOfDamageChanged;
-
-    public event Action<int>? OnAmountOfBlockDamageChanged;
 
     public event Action? OnAmmunitionExplosived;
 
@@ -78,17 +36,6 @@ public sealed class Tank : Targetable, IComparable<Tank>
     public event Action<ShellHit>? OnShellLanded;
 
     public bool IsPlayer { get; private set; }
-
-    /// <summary>The painting scheme the tank wears (0 the standard one).</summary>
-    public int PaintingIndex { get; private set; }
-
-    public int AmountOfKilled { get; private set; }
-
-    public int AmountOfDamage { get; private set; }
-
-    public int AmountOfBlock { get; private set; }
-
-    public bool IsInEnemyBase { get; private set; }
 
     /// <summary>The tank's hull is seen by a camera.</summary>
     public bool IsVisible { get; private set; }
@@ -117,20 +64,6 @@ public sealed class Tank : Targetable, IComparable<Tank>
     /// <summary>The player's saved record of this tank; empty for AI tanks.</summary>
     public TankSaveData? SaveData => saveData;
 
-    public bool IsOverturned => Vector3.Dot(transform.up, Vector3.UnitY) < 0f;
-
-    /// <summary>Whole seconds spent in an enemy base in the current stay; setting it recomputes the side's occupation.</summary>
-    public int AmountOfOccupyBase
-    {
-        get => amountOfOccupyBase;
-        set
-        {
-            amountOfOccupyBase = value;
-            if (GameController.InstanceExists)
-                GameController.Instance!.UpdateOccupyValue(configuration.alignment);
-        }
-    }
-
     /// <summary>Half the width and half the length of the hull on the ground (m), taken from its aim volume.</summary>
     public Vector2 HullHalfExtents => hullHalfExtents ??= MeasureHullHalfExtents();
 
@@ -150,7 +83,7 @@ public sealed class Tank : Targetable, IComparable<Tank>
         }
         else
         {
-            level = GameUtility.GetRandomUpgrageLevel(this, 0);
+            level = AITankLevels.Random(this, 0);
         }
 
         configuration.SetMaxHealth((int)(GeneralSettings.UpgradeRate * tankData.maxHealth * level + tankData.maxHealth));
@@ -190,62 +123,6 @@ public sealed class Tank : Targetable, IComparable<Tank>
             SetSolverIterations(6);
     }
 
-    /// <summary>Paints every part with scheme <paramref name="paintingIndex"/>: armour, tracks and the health bar are left alone, wheels keep the standard pattern in the chosen tints.</summary>
-    public void ChangePainting(int paintingIndex)
-    {
-        if (tankData.paintingData is not { } paintings)
-        {
-            Debugs.LogError(tankData.name + " 未设置 PaintingData");
-            return;
-        }
-
-        PaintingIndex = paintingIndex;
-        Paint(gameObject, paintings, paintingIndex);
-    }
-
-    /// <summary>
-    /// Paints every renderer under <paramref name="root"/> with scheme <paramref name="paintingIndex"/>: armour,
-    /// tracks and health bars keep their own look, wheels always take the standard scheme's pattern. The showroom
-    /// paints its copy of a template the same way.
-    /// </summary>
-    public static void Paint(GameObject root, PaintingDataSO paintings, int paintingIndex)
-    {
-        Painting painting = paintings.paintings[paintingIndex];
-        var block = new MaterialPropertyBlock();
-        block.SetTexture(camoPatternId, painting.GetCamoPattern());
-        block.SetColor(camoBlackTintId, painting.blackColor);
-        block.SetColor(camoRedTintId, painting.redColor);
-        block.SetColor(camoGreenTintId, painting.greenColor);
-        block.SetColor(camoBlueTintId, painting.blueColor);
-        Texture2D standardPattern = paintings.paintings[0].GetCamoPattern();
-        foreach (MeshRenderer renderer in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-        {
-            string material = renderer.sharedMaterial?.name ?? string.Empty;
-            if (material.StartsWith(GeneralSettings.ArmorMaterialName, StringComparison.Ordinal)
-                || material.StartsWith(GeneralSettings.TrackMaterialName, StringComparison.Ordinal)
-                || material.StartsWith(GeneralSettings.HealthBarMaterialName, StringComparison.Ordinal))
-            {
-                continue;
-            }
-
-            block.SetTexture(camoPatternId, material.StartsWith(GeneralSettings.WheelMaterialName, StringComparison.Ordinal) ? standardPattern : painting.GetCamoPattern());
-            renderer.SetPropertyBlock(block);
-        }
-    }
-
-    /// <summary>A shell's damage; a shell stopped by the armour (<paramref name="isValid"/> false) counts as blocked and deals nothing.</summary>
-    public void TakeDamage(int damageValue, Vector3 damagePoint, Damageable? enemy, bool isValid)
-    {
-        if (!isValid)
-        {
-            AmountOfBlock += damageValue;
-            OnAmountOfBlockDamageChanged?.Invoke(damageValue);
-            damageValue = 0;
-        }
-
-        TakeDamage(damageValue, damagePoint, enemy);
-    }
-
     /// <summary>The ammunition rack blows up: the explosion effect, then the notification.</summary>
     public void AmmunitionExplosive()
     {
@@ -255,18 +132,6 @@ public sealed class Tank : Targetable, IComparable<Tank>
 
     /// <summary>Tells this tank's listeners what one of its shells did.</summary>
     public void ReportShellLanded(in ShellHit hit) => OnShellLanded?.Invoke(hit);
-
-    public void AddDamageAmount(HitInfo hitInfo)
-    {
-        AmountOfDamage += hitInfo.HealthChangeInfo.AbsHealthDifference;
-        OnAmountOfDamageChanged?.Invoke(hitInfo);
-    }
-
-    public void AddKilledAmount(HealthChangeInfo info)
-    {
-        AmountOfKilled++;
-        OnAmountOfKilledChanged?.Invoke(info);
-    }
 
     /// <summary>Lower tier first: 1 when this tank's tier is higher, −1 when lower, 0 when equal. A tank is no value, so it has no ordering operators.</summary>
     public int CompareTo(Tank? other)
@@ -279,32 +144,6 @@ public sealed class Tank : Targetable, IComparable<Tank>
             < 0 => -1,
             _ => 0,
         };
-    }
-
-    protected override void FixedUpdate()
-    {
-        base.FixedUpdate();
-        if (IsDead)
-            return;
-        if (!IsOverturned)
-        {
-            overturnedDamageTimer = 0f;
-            hasSetOverturnedDamage = false;
-            return;
-        }
-
-        if (!hasSetOverturnedDamage)
-        {
-            overturnedDamge = Math.Max(10, (int)(configuration.CurrentHealth / overturnedTime * overturnedDamgeInterval));
-            hasSetOverturnedDamage = true;
-        }
-
-        overturnedDamageTimer += Time.fixedDeltaTime;
-        if (overturnedDamageTimer > overturnedDamgeInterval)
-        {
-            overturnedDamageTimer -= overturnedDamgeInterval;
-            TakeDamage(overturnedDamge, Position, null);
-        }
     }
 
     protected override void OnBecameVisible()
@@ -325,48 +164,6 @@ public sealed class Tank : Targetable, IComparable<Tank>
     {
         if (collision.rigidbody?.GetComponent<Tank>() is { } other && !ReferenceEquals(other, this))
             OnCollisionEnterOtherTank?.Invoke(other);
-    }
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (!IsEnemyBase(other))
-            return;
-        enemyBaseContacts++;
-        if (IsInEnemyBase)
-            return;
-        occupyTaskId = GameRoot.Instance.TimerManager.AddTimeTask(OnOccupyTick, 1, TimeUnit.Second, 0);
-        IsInEnemyBase = true;
-        GameRoot.Instance.EventManager.FireNow(GameEvents.OnTankInEnemyBaseChanged, gameObject);
-    }
-
-    protected override void OnTriggerExit(Collider other)
-    {
-        if (!IsEnemyBase(other))
-            return;
-        enemyBaseContacts = Math.Max(enemyBaseContacts - 1, 0);
-        if (!IsInEnemyBase || enemyBaseContacts > 0)
-            return;
-        GameRoot.Instance.TimerManager.RemoveTimeTask(occupyTaskId);
-        occupyTaskId = -1;
-        if (GameController.InstanceExists && GameController.Instance!.IsGaming)
-            AmountOfOccupyBase = 0;
-        IsInEnemyBase = false;
-        GameRoot.Instance.EventManager.FireNow(GameEvents.OnTankInEnemyBaseChanged, gameObject);
-    }
-
-    private bool IsEnemyBase(Collider other) =>
-        other.GetComponentInParent<HomeBase>() is { } homeBase && !ReferenceEquals(homeBase.Alignment, configuration.alignment);
-
-    private void OnOccupyTick(int taskId)
-    {
-        if (GameController.InstanceExists && GameController.Instance!.IsGaming)
-        {
-            AmountOfOccupyBase++;
-            return;
-        }
-
-        GameRoot.Instance.TimerManager.RemoveTimeTask(occupyTaskId);
-        occupyTaskId = -1;
     }
 
     private void OnHit(HitInfo hitInfo)

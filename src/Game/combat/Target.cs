@@ -1,12 +1,11 @@
 using Gravelfront.Engine.SceneGraph;
-using Gravelfront.Game.Control;
+using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Combat;
 
 /// <summary>A tank's aim volume on the target layer; it goes with the tank's death so that rays no longer find the wreck.</summary>
 public sealed class Target : Behaviour
 {
-    [NotCopied]
     private Tank? thisTank;
 
     public Tank? ThisTank => thisTank;

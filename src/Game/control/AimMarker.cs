@@ -37,23 +37,11 @@ public sealed class AimMarker : Behaviour
 
     /// <summary>Per second: catch-up toward home while unlocking.</summary>
     public float disLockMoveSpeed = 10f;
-
-    [NotCopied]
     private Camera? mainCamera;
-
-    [NotCopied]
     private Tank? playerTank;
-
-    [NotCopied]
     private Image? aimMarker;
-
-    [NotCopied]
     private Tween? lockSwitchTween;
-
-    [NotCopied]
     private bool isLockAniming;
-
-    [NotCopied]
     private Vector3 targetPos;
 
     public bool IsLockAniming => isLockAniming;

@@ -4,7 +4,6 @@ using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
-using Gravelfront.Game.AI;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Core;
@@ -27,30 +26,15 @@ public sealed class AimingControl : Behaviour, IAimingControl
 
     /// <summary>Metres ahead of the hull that a tank not aiming looks at.</summary>
     public const float IdleAimDistance = 128f;
-
-    [NotCopied]
     private State currentState = State.NoAiming;
-
-    [NotCopied]
     private Tank? lockingTarget;
-
-    [NotCopied]
     private TurretHorizontal? turretHorizontal;
-
-    [NotCopied]
     private CannonVertical? cannonVertical;
-
-    [NotCopied]
     private Vector3 targetPosition;
-
-    [NotCopied]
     private Tank? thisTank;
-
-    [NotCopied]
     private Camera? mainCamera;
-
-    [NotCopied]
     private float bodyAngle;
+    private readonly Subscriptions subscriptions = new();
 
     public State CurrentState => currentState;
 
@@ -76,7 +60,7 @@ public sealed class AimingControl : Behaviour, IAimingControl
     {
         thisTank = tank;
         mainCamera = Camera.main;
-        tank.Died += OnTankDied;
+        subscriptions.Add(() => tank.Died += OnTankDied, () => tank.Died -= OnTankDied);
         turretHorizontal = tank.GetComponentInChildren<TurretHorizontal>(includeInactive: true);
         cannonVertical = tank.GetComponentInChildren<CannonVertical>(includeInactive: true);
         turretHorizontal?.Init(tank);
@@ -206,6 +190,8 @@ public sealed class AimingControl : Behaviour, IAimingControl
 
         return estimate;
     }
+
+    protected override void OnDestroy() => subscriptions.ReleaseAll();
 
     protected override void Update()
     {

@@ -6,7 +6,6 @@ namespace Gravelfront.Game.Control;
 /// <summary>A steering arrow of the throttle lever: held while a finger is down on it.</summary>
 public sealed class ArrowBtn : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
-    [NotCopied]
     private bool isPointerDown;
 
     public bool IsPointerDown => isPointerDown;

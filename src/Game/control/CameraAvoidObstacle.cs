@@ -3,6 +3,7 @@ using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
+using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Control;
 
@@ -19,24 +20,13 @@ public sealed class CameraAvoidObstacle : Behaviour
     public float avoidSpeed = 30f;
 
     public const int MaxHits = 128;
-
-    [NotCopied]
     private Camera? mainCamera;
-
-    [NotCopied]
     private CameraControl? cameraControl;
-
-    [NotCopied]
     private float currentDistance;
-
-    [NotCopied]
     private float targetDistance;
-
-    [NotCopied]
     private float storedDistance;
 
     // PERF: one buffer for the whole battle; the cast runs every frame.
-    [NotCopied]
     private RaycastHit[]? results;
 
     /// <summary>Metres behind the rig the camera now sits.</summary>

@@ -51,41 +51,17 @@ public sealed class CameraControl : Singleton<CameraControl>
 
     /// <summary>Per second: how fast the field of view eases toward the wanted one.</summary>
     public const float FovEaseRate = 10f;
-
-    [NotCopied]
     private State currentState = State.Free;
-
-    [NotCopied]
     private Camera? mainCamera;
-
-    [NotCopied]
     private Transform? cameraPivot;
-
-    [NotCopied]
     private Vector3 followCameraPoint;
-
-    [NotCopied]
     private Vector3 reticleLocalPoint;
-
-    [NotCopied]
     private CannonVertical? cannonVertical;
-
-    [NotCopied]
     private CameraAvoidObstacle? cameraAvoidObstacle;
-
-    [NotCopied]
     private float targetFov = 60f;
-
-    [NotCopied]
     private float lastFollowFov = 60f;
-
-    [NotCopied]
     private bool needResetRotate;
-
-    [NotCopied]
     private float yAngleOffset;
-
-    [NotCopied]
     private Vector3 targetAngles;
 
     /// <summary>Raised with true on entering the gun sight and false on leaving it.</summary>

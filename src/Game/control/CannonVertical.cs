@@ -2,8 +2,8 @@ using System.Numerics;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
-using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
+using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Control;
 
@@ -28,7 +28,7 @@ public sealed class CannonVertical : Behaviour
     public void Init(Tank tank)
     {
         float speed = tank.tankData.turretTurnSpeed * 0.01f;
-        int level = tank.IsPlayer ? tank.SaveData?.turnLevel ?? 0 : GameUtility.GetRandomUpgrageLevel(tank, 3);
+        int level = tank.IsPlayer ? tank.SaveData?.turnLevel ?? 0 : AITankLevels.Random(tank, 3);
         turnSpeed = speed + (speed * GeneralSettings.UpgradeRate * level);
         Vector2 limits = string.IsNullOrWhiteSpace(tank.tankData.verticalAngleLimit) ? Vector2.Zero : tank.tankData.GetVerticalAngleLimit();
         minAngle = limits.X;

@@ -1,15 +1,11 @@
 using Gravelfront.Engine.Input;
-using Gravelfront.Engine.SceneGraph;
 
 namespace Gravelfront.Game.Control;
 
 /// <summary>Battle on a phone: one finger dragging outside the controls turns the view, two pinch to zoom.</summary>
 public sealed class GamePlayTouchInput : GameInputScheme
 {
-    [NotCopied]
     private readonly List<Pointer> draggedTouchs = [];
-
-    [NotCopied]
     private bool shouldRotate;
 
     public override bool IsDefault => Input.IsMobileDevice;

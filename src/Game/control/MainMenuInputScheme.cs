@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gravelfront.Engine.Input;
-using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
 
 namespace Gravelfront.Game.Control;
@@ -15,7 +14,6 @@ public abstract class MainMenuInputScheme : GameInputScheme
     public float flickDecaySpeed = 5f;
 
     /// <summary>The coast's turn per frame, in pointer pixels (x, y; z unused).</summary>
-    [NotCopied]
     public Vector3 flickDirection;
 
     /// <summary>The view is still coasting.</summary>

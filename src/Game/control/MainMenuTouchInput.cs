@@ -1,5 +1,4 @@
 using Gravelfront.Engine.Input;
-using Gravelfront.Engine.SceneGraph;
 
 namespace Gravelfront.Game.Control;
 
@@ -9,7 +8,6 @@ namespace Gravelfront.Game.Control;
 /// </summary>
 public sealed class MainMenuTouchInput : MainMenuInputScheme
 {
-    [NotCopied]
     private bool shouldRotate;
 
     public override bool IsDefault => Input.IsMobileDevice;

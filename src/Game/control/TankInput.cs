@@ -4,7 +4,6 @@ using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Core;
-using Gravelfront.Game.Tanks;
 using Gravelfront.Game.Vehicle;
 
 namespace Gravelfront.Game.Control;
@@ -26,12 +25,9 @@ public sealed class TankInput : Behaviour
     public const float TriggerPulled = 0.5f;
 
     private static readonly BulletType[] AmmunitionOrder = [BulletType.AP, BulletType.APCR, BulletType.HE];
-
-    [NotCopied]
     private Tank? thisTank;
-
-    [NotCopied]
     private bool isSightTriggerHeld;
+    private readonly Subscriptions subscriptions = new();
 
     public void Init(Tank tank)
     {
@@ -49,14 +45,7 @@ public sealed class TankInput : Behaviour
             CameraControl.Instance.IsLookInverted = SettingsFile.Current?.Settings.Controls.InvertY ?? false;
         }
 
-        tank.Died += OnTankDied;
-    }
-
-    /// <summary>Holds and hides the mouse cursor for turning the view in battle, or frees it for a page with buttons (pause, result).</summary>
-    public static void CaptureCursor(bool captured)
-    {
-        Cursor.lockState = captured ? CursorLockMode.Locked : CursorLockMode.None;
-        Cursor.visible = !captured;
+        subscriptions.Add(() => tank.Died += OnTankDied, () => tank.Died -= OnTankDied);
     }
 
     protected override void Update()
@@ -122,6 +111,8 @@ public sealed class TankInput : Behaviour
         if (CameraControl.InstanceExists)
             CameraControl.Instance!.ChangeState(isShown ? CameraControl.State.Reticle : CameraControl.State.Follow);
     }
+
+    protected override void OnDestroy() => subscriptions.ReleaseAll();
 
     private void OnTankDied(DamageableBehaviour tank)
     {

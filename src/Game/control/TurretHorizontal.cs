@@ -1,8 +1,8 @@
 using System.Numerics;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
-using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
+using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Control;
 
@@ -20,21 +20,20 @@ public sealed class TurretHorizontal : Behaviour
 
     /// <summary>Degrees per second.</summary>
     public float turnSpeed = 100f;
-
-    [NotCopied]
     private Tank? thisTank;
+    private readonly Subscriptions subscriptions = new();
 
     public void Init(Tank tank)
     {
         thisTank = tank;
         float speed = tank.tankData.turretTurnSpeed;
-        int level = tank.IsPlayer ? tank.SaveData?.turnLevel ?? 0 : GameUtility.GetRandomUpgrageLevel(tank, 3);
+        int level = tank.IsPlayer ? tank.SaveData?.turnLevel ?? 0 : AITankLevels.Random(tank, 3);
         turnSpeed = speed + (speed * GeneralSettings.UpgradeRate * level);
         Vector2 limits = tank.tankData.IsHorizontalAngleLimit ? tank.tankData.GetHorizontalAngleLimit() : Vector2.Zero;
         minAngle = limits.X;
         maxAngle = limits.Y;
         limitFlag = limits.LengthSquared() >= 1e-10f;
-        tank.OnAmmunitionExplosived += OnAmmunitionExplosived;
+        subscriptions.Add(() => tank.OnAmmunitionExplosived += OnAmmunitionExplosived, () => tank.OnAmmunitionExplosived -= OnAmmunitionExplosived);
     }
 
     /// <summary>One physics step toward <paramref name="targetPosition"/>, the short way round.</summary>
@@ -75,6 +74,8 @@ public sealed class TurretHorizontal : Behaviour
             return vector;
         return vector - (normal * (Vector3.Dot(vector, normal) / lengthSquared));
     }
+
+    protected override void OnDestroy() => subscriptions.ReleaseAll();
 
     private void OnAmmunitionExplosived()
     {

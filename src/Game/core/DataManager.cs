@@ -1,7 +1,3 @@
-using Gravelfront.Game.Menus;
-using Gravelfront.Game.Services;
-using Gravelfront.Game.Tanks;
-
 namespace Gravelfront.Game.Core;
 
 /// <summary>
@@ -30,7 +26,10 @@ public sealed class DataManager : ManagerBase
     public byte[]? saveSalt;
 
     /// <summary>The tanks the game knows, against which a loaded record's tank names and paintings are checked.</summary>
-    public ShopTanksDataSO? tankCatalogue;
+    public ITankCatalogue? tankCatalogue;
+
+    /// <summary>Raised with the error when the save file could not be read and the record was reset.</summary>
+    public event Action<Exception>? LoadFailed;
 
     private EncryptedJsonSaver<GameDataStore>? dataSaver;
     private GameDataStore? gameDataStore;
@@ -180,17 +179,14 @@ public sealed class DataManager : ManagerBase
     {
         gameDataStore = new GameDataStore();
         KeepDamagedFile();
-        GameRoot.Instance.DialogMenu.Show(new DialogParams
+        GameRoot.Instance.Dialog.Show(new DialogParams
         {
             Mode = DialogMode.Single,
             Title = DialogTitle,
             Message = string.Format(LoadFailedFormat, LoadFailedMessage, error.Message),
             OnClickConfirm = _ => SaveData(),
         });
-        FirebaseManager analytics = GameRoot.Instance.FirebaseManager;
-        analytics.LogEventLoadSaveDataError();
-        if (analytics.Initialized)
-            analytics.RecordException(error);
+        LoadFailed?.Invoke(error);
     }
 
     /// <summary>

@@ -1,5 +1,3 @@
-using Gravelfront.Game.AI;
-
 namespace Gravelfront.Game.Core;
 
 /// <summary>

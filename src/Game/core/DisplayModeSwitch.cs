@@ -13,17 +13,9 @@ public sealed class DisplayModeSwitch : Behaviour
 {
     /// <summary>Seconds (unscaled) a new window size must hold before it is saved, so a drag-resize writes once.</summary>
     public const float ResizeSettleSeconds = 0.5f;
-
-    [NotCopied]
     private int lastWidth;
-
-    [NotCopied]
     private int lastHeight;
-
-    [NotCopied]
     private bool lastFullScreen;
-
-    [NotCopied]
     private float changedAt = -1f;
 
     /// <summary>True on the frame F11, or Enter with Alt held, went down.</summary>

@@ -1,13 +1,10 @@
 using Gravelfront.Engine.SceneGraph;
-using Gravelfront.Game.Control;
-using Gravelfront.Game.Menus;
-using Gravelfront.Game.Services;
 
 namespace Gravelfront.Game.Core;
 
 /// <summary>
-/// The one root object of the run. It keeps the ten managers found in its tree and initialises them in a
-/// fixed order when it is created; a root brought by a later scene removes itself before initialising anything.
+/// The one root object of the run. It keeps the managers found in its tree and initialises them in the
+/// tree's order when it is created; a root brought by a later scene removes itself before initialising anything.
 /// </summary>
 public sealed class GameRoot : Behaviour
 {
@@ -15,21 +12,17 @@ public sealed class GameRoot : Behaviour
     public bool useTestAd;
 
     /// <summary>The one modal message dialog, kept under the root.</summary>
-    public DialogMenu? dialogMenu;
+    public IMessageDialog? dialog;
 
     public static GameRoot Instance { get; private set; } = null!;
 
     public static bool InstanceExists => Instance is { IsDestroyed: false };
 
-    public DialogMenu DialogMenu => dialogMenu ?? throw new InvalidOperationException("The game root has no dialog menu.");
-
-    public FirebaseManager FirebaseManager { get; private set; } = null!;
+    public IMessageDialog Dialog => dialog ?? throw new InvalidOperationException("The game root has no dialog.");
 
     public EventManager EventManager { get; private set; } = null!;
 
     public DataManager DataManager { get; private set; } = null!;
-
-    public RemoteConfigManager RemoteConfigManager { get; private set; } = null!;
 
     public RuntimeDataManager RuntimeDataManager { get; private set; } = null!;
 
@@ -39,9 +32,9 @@ public sealed class GameRoot : Behaviour
 
     public AudioManager AudioManager { get; private set; } = null!;
 
-    public AdManager AdManager { get; private set; } = null!;
-
     public QualityManager QualityManager { get; private set; } = null!;
+
+    private ManagerBase[] managers = [];
 
     protected override void Awake()
     {
@@ -63,27 +56,32 @@ public sealed class GameRoot : Behaviour
     /// <summary>Service completions finished on worker threads are delivered here, on the main thread.</summary>
     protected override void Update() => MainThreadQueue.RunPending();
 
-    private void InitManagers()
-    {
-        // Later managers rely on earlier ones: the save record is loaded third, the remote values fourth.
-        FirebaseManager = InitManager<FirebaseManager>();
-        EventManager = InitManager<EventManager>();
-        DataManager = InitManager<DataManager>();
-        RemoteConfigManager = InitManager<RemoteConfigManager>();
-        RuntimeDataManager = InitManager<RuntimeDataManager>();
-        TimerManager = InitManager<TimerManager>();
-        ResourceManager = InitManager<ResourceManager>();
-        AudioManager = InitManager<AudioManager>();
-        AdManager = InitManager<AdManager>();
-        QualityManager = InitManager<QualityManager>();
-    }
-
-    private T InitManager<T>()
+    /// <summary>The manager of type <typeparamref name="T"/> in the root's tree; the services reach theirs this way.</summary>
+    public T Manager<T>()
         where T : ManagerBase
     {
-        T manager = GetComponentInChildren<T>()
-            ?? throw new InvalidOperationException($"The game root's tree has no {typeof(T).Name}.");
-        manager.InitByRoot();
-        return manager;
+        foreach (ManagerBase manager in managers)
+        {
+            if (manager is T found)
+                return found;
+        }
+
+        throw new InvalidOperationException($"The game root's tree has no {typeof(T).Name}.");
+    }
+
+    private void InitManagers()
+    {
+        managers = GetComponentsInChildren<ManagerBase>();
+        EventManager = Manager<EventManager>();
+        DataManager = Manager<DataManager>();
+        RuntimeDataManager = Manager<RuntimeDataManager>();
+        TimerManager = Manager<TimerManager>();
+        ResourceManager = Manager<ResourceManager>();
+        AudioManager = Manager<AudioManager>();
+        QualityManager = Manager<QualityManager>();
+        // The tree holds the managers in their initialisation order, since later ones rely on earlier ones: the
+        // save record is loaded third, the remote values fourth.
+        foreach (ManagerBase manager in managers)
+            manager.InitByRoot();
     }
 }

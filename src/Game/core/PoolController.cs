@@ -1,5 +1,3 @@
-using Gravelfront.Engine.SceneGraph;
-
 namespace Gravelfront.Game.Core;
 
 /// <summary>The scene's pools, one per pooled template; instances live under the controller's object.</summary>
@@ -18,12 +16,12 @@ public sealed class PoolController : Singleton<PoolController>
     {
         AutoComponentTemplatePool<Poolable> pool = GetOrCreatePool(template);
         Poolable item = pool.Get();
-        item.pool = pool;
+        item.Pool = pool;
         return item;
     }
 
     public void ReturnPoolable(Poolable poolable) =>
-        (poolable.pool ?? throw new InvalidOperationException($"{poolable.name} was not taken from a pool.")).Return(poolable);
+        (poolable.Pool ?? throw new InvalidOperationException($"{poolable.name} was not taken from a pool.")).Return(poolable);
 
     protected override void Start()
     {

@@ -14,8 +14,7 @@ public class Poolable : Behaviour
     public int initialPoolCapacity;
 
     /// <summary>The pool that issued this instance; empty for an instance not taken from a pool.</summary>
-    [NotCopied]
-    public Pool<Poolable>? pool;
+    public Pool<Poolable>? Pool { get; internal set; }
 
     /// <summary>The <typeparamref name="T"/> of a new instance of <paramref name="template"/>, pooled when it can be.</summary>
     public static T? TryGetPoolable<T>(GameObject? template)
@@ -41,7 +40,7 @@ public class Poolable : Behaviour
     /// <summary>Gives an instance back to its pool, or destroys it when it did not come from one.</summary>
     public static void TryPool(GameObject target)
     {
-        if (target.TryGetComponent(out Poolable poolable) && poolable.pool is not null && PoolController.InstanceExists)
+        if (target.TryGetComponent(out Poolable poolable) && poolable.Pool is not null && PoolController.InstanceExists)
         {
             poolable.ReturnToPool();
             return;
@@ -54,7 +53,7 @@ public class Poolable : Behaviour
     protected virtual void ReturnToPool()
     {
         transform.SetParent(PoolController.Instance!.transform, worldPositionStays: false);
-        pool!.Return(this);
+        Pool!.Return(this);
     }
 
     private static GameObject? Take(GameObject? template)

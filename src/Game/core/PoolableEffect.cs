@@ -1,18 +1,12 @@
 using Gravelfront.Engine.Rendering;
-using Gravelfront.Engine.SceneGraph;
 
 namespace Gravelfront.Game.Core;
 
 /// <summary>A pooled particle effect: taking it switches its particle systems and trails on, giving it back clears and hides them.</summary>
 public sealed class PoolableEffect : Poolable
 {
-    [NotCopied]
     private readonly List<ParticleSystem> particleSystems = [];
-
-    [NotCopied]
     private readonly List<TrailRenderer> trails = [];
-
-    [NotCopied]
     private bool isOn;
 
     /// <summary>Clears and starts every particle system and shows every trail; nothing when already on.</summary>

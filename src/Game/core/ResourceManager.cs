@@ -30,7 +30,7 @@ public sealed class ResourceManager : ManagerBase
     private const float FinalLoadProgress = 0.9f;
 
     /// <summary>The loading page, kept under the root so it survives scene changes.</summary>
-    public LoadingMenu? loadingMenu;
+    public ILoadingPage? loadingPage;
 
     /// <summary>How fast the shown progress may grow, per second of game time.</summary>
     public float progressAddSpeed = 1f;
@@ -40,14 +40,14 @@ public sealed class ResourceManager : ManagerBase
     private readonly Dictionary<string, Sprite> spriteDict = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip> audioClipDict = new(StringComparer.Ordinal);
 
-    public LoadingMenu LoadingMenu => loadingMenu ?? throw new InvalidOperationException("The resource manager has no loading menu.");
+    public ILoadingPage LoadingPage => loadingPage ?? throw new InvalidOperationException("The resource manager has no loading page.");
 
     /// <summary>Changes to <paramref name="scene"/> through the loading scene, which shows the loading page with that scene's picture.</summary>
     public void LoadSceneAsyncWithLoadingScene(GameScene scene)
     {
         Physics.defaultSolverIterations = scene == GameScene.MainMenu ? MenuSolverIterations : BattleSolverIterations;
         GameRoot.Instance.RuntimeDataManager.SetData(RuntimeDataKey.TargetSceneName, scene.ToSceneName());
-        LoadingMenu.SetBackground(scene);
+        LoadingPage.SetBackground(scene);
         LoadScene(GameScene.LoadingScene);
     }
 
@@ -59,7 +59,7 @@ public sealed class ResourceManager : ManagerBase
     /// </summary>
     public void LoadSceneAsyncWithProgress(string sceneName, Action? callback)
     {
-        LoadingMenu menu = LoadingMenu;
+        ILoadingPage menu = LoadingPage;
         menu.Show();
         // An unknown name is the engine's failure, which it has logged; the page then stays up.
         AsyncOperation? load = SceneManager.LoadSceneAsync(sceneName);

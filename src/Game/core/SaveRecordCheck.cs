@@ -1,6 +1,4 @@
 using System.Globalization;
-using Gravelfront.Game.Control;
-using Gravelfront.Game.Tanks;
 
 namespace Gravelfront.Game.Core;
 
@@ -12,23 +10,10 @@ namespace Gravelfront.Game.Core;
 /// </summary>
 public sealed class SaveRecordCheck
 {
-    private readonly Dictionary<string, TankDataSO>? catalogue;
+    private readonly ITankCatalogue? catalogue;
 
-    /// <param name="shop">The tanks the game knows; without it, tank names and paintings are taken as they are.</param>
-    public SaveRecordCheck(ShopTanksDataSO? shop)
-    {
-        if (shop is null)
-            return;
-        catalogue = new Dictionary<string, TankDataSO>(StringComparer.Ordinal);
-        foreach (List<List<TankDataSO>> line in shop.AllLines())
-        {
-            foreach (List<TankDataSO> tier in line)
-            {
-                foreach (TankDataSO data in tier)
-                    catalogue.TryAdd(data.tankName, data);
-            }
-        }
-    }
+    /// <param name="catalogue">The tanks the game knows; without it, tank names and paintings are taken as they are.</param>
+    public SaveRecordCheck(ITankCatalogue? catalogue) => this.catalogue = catalogue;
 
     /// <summary>Puts every field of <paramref name="record"/> that does not fit back to its default; the number of fields put back.</summary>
     public int Repair(GameDataStore record)
@@ -60,12 +45,17 @@ public sealed class SaveRecordCheck
         {
             TankSaveData tank = tanks[i];
             string field = $"purchasedTanks[\"{tank.tankName}\"]";
-            TankDataSO? data = null;
-            if (catalogue is not null && !catalogue.TryGetValue(tank.tankName, out data))
+            int? paintings = null;
+            if (catalogue is not null)
             {
-                Report(ref repaired, field, "is not a tank of the game", "dropped");
-                tanks.RemoveAt(i--);
-                continue;
+                if (!catalogue.TryGetPaintingCount(tank.tankName, out int count))
+                {
+                    Report(ref repaired, field, "is not a tank of the game", "dropped");
+                    tanks.RemoveAt(i--);
+                    continue;
+                }
+
+                paintings = count;
             }
 
             if (!seen.Add(tank.tankName))
@@ -75,7 +65,7 @@ public sealed class SaveRecordCheck
                 continue;
             }
 
-            RepairTank(tank, field, PaintingCount(data), ref repaired);
+            RepairTank(tank, field, paintings, ref repaired);
         }
 
         if (tanks.Count == 0)
@@ -84,7 +74,7 @@ public sealed class SaveRecordCheck
             record.purchasedTanks = defaults.purchasedTanks;
         }
 
-        if (catalogue is not null && !catalogue.ContainsKey(record.lastSelectTankName))
+        if (catalogue is not null && !catalogue.TryGetPaintingCount(record.lastSelectTankName, out _))
         {
             string first = record.purchasedTanks.tankSaveDatas[0].tankName;
             Report(ref repaired, $"{nameof(record.lastSelectTankName)} \"{record.lastSelectTankName}\"", "is not a tank of the game", $"the first owned tank, \"{first}\"");
@@ -124,9 +114,6 @@ public sealed class SaveRecordCheck
         tank.fireLevel = Count(tank.fireLevel, GeneralSettings.MaxUpgradeLevel, 0, $"{field}.{nameof(tank.fireLevel)}", ref repaired);
         tank.turnLevel = Count(tank.turnLevel, GeneralSettings.MaxUpgradeLevel, 0, $"{field}.{nameof(tank.turnLevel)}", ref repaired);
     }
-
-    private static int? PaintingCount(TankDataSO? data) =>
-        data is null ? null : data.paintingData?.paintings.Count ?? data.paintingPrices.Length;
 
     private static double Number(double value, double min, double max, double fallback, string field, ref int repaired)
     {

@@ -1,5 +1,3 @@
-using Gravelfront.Game.Tanks;
-
 namespace Gravelfront.Game.Core;
 
 /// <summary>The saved state of one owned tank. Field order is the save file's key order.</summary>

@@ -1,8 +1,7 @@
 using Gravelfront.Engine.Tweening;
-using Gravelfront.Game.Battle;
-using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Menus;
+using Gravelfront.Game.Services;
 
 namespace Gravelfront.Game.Hud;
 
@@ -40,7 +39,7 @@ public static class BattleExit
         Tween.KillAll();
         page.Hide();
         // The pause page holds the cursor for the battle as it closes; the menus need it free.
-        TankInput.CaptureCursor(false);
+        CursorCapture.Set(false);
         GameModeManager.Instance?.SetGameMode(GameMode.MainMenu);
         GameModeManager.Instance?.SetGameScene(GameScene.MainMenu);
         MenuServices.LoadSceneAsyncWithLoadingScene(GameScene.MainMenu);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Tweening;
 
 namespace Gravelfront.Game.Hud;
@@ -7,7 +6,6 @@ namespace Gravelfront.Game.Hud;
 /// <summary>Damage the player's armour blocked: pops at the blocked-damage counter; blocks that come while it is on screen add to it.</summary>
 public sealed class BlockDamageAnim : DamageFigure
 {
-    [NotCopied]
     private int currentDamage;
 
     /// <summary>On screen and taking additions.</summary>

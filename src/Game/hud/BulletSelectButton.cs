@@ -2,7 +2,7 @@ using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.UI;
 using Gravelfront.Game.Combat;
-using Gravelfront.Game.Tanks;
+using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Hud;
 
@@ -19,17 +19,9 @@ public sealed class BulletSelectButton : Behaviour
     public Text? countText;
 
     public Text? damageText;
-
-    [NotCopied]
     private Tank? playerTank;
-
-    [NotCopied]
     private Image? buttonImage;
-
-    [NotCopied]
     private Color selectColor;
-
-    [NotCopied]
     private Color disSelectColor;
 
     /// <summary>Shows the button for <paramref name="tank"/> and makes a click select this type.</summary>

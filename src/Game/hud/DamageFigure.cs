@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Tweening;
 using Gravelfront.Engine.UI;
 using Gravelfront.Game.Core;
@@ -21,8 +20,6 @@ public abstract class DamageFigure : Poolable
 
     /// <summary>Seconds the figure moves (and so stays on screen).</summary>
     public float animDuration = 2f;
-
-    [NotCopied]
     private Sequence? animation;
 
     /// <summary>True from the start of the animation until the figure is back in its pool.</summary>

@@ -1,7 +1,6 @@
 using Gravelfront.Engine.Input;
 using Gravelfront.Engine.Timing;
 using Gravelfront.Engine.UI;
-using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Menus;
 
@@ -24,14 +23,14 @@ public sealed class GamePauseMenu : SimpleMainMenuPage
         MenuServices.SetGlobalBlur(true);
         Time.timeScale = 0f;
         if (!Input.IsMobileDevice)
-            TankInput.CaptureCursor(false);
+            CursorCapture.Set(false);
     }
 
     public override void Hide()
     {
         Time.timeScale = 1f;
         if (!Input.IsMobileDevice)
-            TankInput.CaptureCursor(true);
+            CursorCapture.Set(true);
         resumeBtn?.onClick.RemoveAllListeners();
         backBtn?.onClick.RemoveAllListeners();
         MenuServices.SetGlobalBlur(false);

@@ -2,7 +2,6 @@ using Gravelfront.Engine.Input;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Battle;
-using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Hud;
@@ -26,11 +25,7 @@ public sealed class GamePlayMenuController : Singleton<GamePlayMenuController>
 
     /// <summary>What the result page hides when it opens (the HUD, the marks, the pause button): only the score bar stays beside it.</summary>
     public List<GameObject> hiddenUnderResult = [];
-
-    [NotCopied]
     private bool isWin;
-
-    [NotCopied]
     private int resultTaskId = -1;
 
     /// <summary>The referee has decided the battle; its page is on the way or up.</summary>
@@ -95,7 +90,7 @@ public sealed class GamePlayMenuController : Singleton<GamePlayMenuController>
             data.TotalWinCount = Saturating.Add(data.TotalWinCount, 1);
         else
             data.TotalLoseCount = Saturating.Add(data.TotalLoseCount, 1);
-        TankInput.CaptureCursor(false);
+        CursorCapture.Set(false);
         resultTaskId = Root.TimerManager.AddTimeTask(ShowResult, ResultDelay, TimeUnit.Second, 1);
     }
 

@@ -30,11 +30,7 @@ public sealed class HitCallouts : PlayerTankWatcher
     public Color penetratedColor = new(1f, 0.80f, 0.30f, 1f);
     public Color destroyedColor = new(1f, 0.36f, 0.30f, 1f);
     public Color stoppedColor = new(0.72f, 0.80f, 0.90f, 1f);
-
-    [NotCopied]
     private Callout[] shown = [];
-
-    [NotCopied]
     private Camera? eye;
 
     private struct Callout
@@ -86,9 +82,8 @@ public sealed class HitCallouts : PlayerTankWatcher
             shown = new Callout[labels.Length];
     }
 
-    protected override void Watch(Tank tank) => tank.OnShellLanded += Show;
-
-    protected override void Release(Tank tank) => tank.OnShellLanded -= Show;
+    protected override void Watch(Tank tank, Subscriptions subscriptions) =>
+        subscriptions.Add(() => tank.OnShellLanded += Show, () => tank.OnShellLanded -= Show);
 
     private void Show(ShellHit hit)
     {

@@ -19,14 +19,8 @@ public sealed class HitDirectionMarker : PlayerTankWatcher
 
     /// <summary>The marker, centred on the screen, pointing up at rest.</summary>
     public Image? marker;
-
-    [NotCopied]
     private Tank? shooter;
-
-    [NotCopied]
     private Camera? eye;
-
-    [NotCopied]
     private float secondsLeft;
 
     /// <summary>Degrees clockwise from the view's heading to the last shooter, as the marker shows it.</summary>
@@ -67,9 +61,8 @@ public sealed class HitDirectionMarker : PlayerTankWatcher
     /// <summary>Degrees clockwise from +Z seen from above.</summary>
     private static float Yaw(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * Mathf.Rad2Deg;
 
-    protected override void Watch(Tank tank) => tank.Hit += OnHit;
-
-    protected override void Release(Tank tank) => tank.Hit -= OnHit;
+    protected override void Watch(Tank tank, Subscriptions subscriptions) =>
+        subscriptions.Add(() => tank.Hit += OnHit, () => tank.Hit -= OnHit);
 
     private void OnHit(HitInfo hit)
     {

@@ -12,8 +12,6 @@ public sealed class KillLine : PlayerTankWatcher
     public const float ShowSeconds = 3f;
 
     public Text? line;
-
-    [NotCopied]
     private float secondsLeft;
 
     protected override void OnDisable()
@@ -33,9 +31,8 @@ public sealed class KillLine : PlayerTankWatcher
             line.gameObject.SetActive(false);
     }
 
-    protected override void Watch(Tank tank) => tank.OnAmountOfKilledChanged += OnKill;
-
-    protected override void Release(Tank tank) => tank.OnAmountOfKilledChanged -= OnKill;
+    protected override void Watch(Tank tank, Subscriptions subscriptions) =>
+        subscriptions.Add(() => tank.OnAmountOfKilledChanged += OnKill, () => tank.OnAmountOfKilledChanged -= OnKill);
 
     private void OnKill(HealthChangeInfo info)
     {

@@ -28,14 +28,8 @@ public sealed class MarkController : Behaviour
     /// that would cover one hangs just below it, one on the bottom band stands just above it, at the same x.
     /// </summary>
     public List<RectTransform> keepClearOf = [];
-
-    [NotCopied]
     private Camera? mainCamera;
-
-    [NotCopied]
     private CanvasScaler? canvasScaler;
-
-    [NotCopied]
     private readonly Dictionary<Tank, RectTransform> positionMarks = [];
 
     /// <summary>Reference pixels: how far below the top edge the top band lies.</summary>

@@ -9,7 +9,6 @@ using Gravelfront.Engine.Timing;
 using Gravelfront.Engine.UI;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
-using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Hud;
@@ -56,17 +55,9 @@ public sealed class Minimap : Behaviour
 
     public Color allyColor = new(0.33f, 0.62f, 1f, 1f);
     public Color enemyColor = new(0.95f, 0.30f, 0.24f, 1f);
-
-    [NotCopied]
     private readonly Dictionary<Tank, Dot> dots = [];
-
-    [NotCopied]
     private Tank? player;
-
-    [NotCopied]
     private Camera? eye;
-
-    [NotCopied]
     private int checkTurn;
 
     private sealed class Dot(Image image)

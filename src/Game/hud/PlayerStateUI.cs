@@ -1,9 +1,6 @@
 using System.Numerics;
-using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
-using Gravelfront.Engine.Timing;
-using Gravelfront.Engine.Tweening;
 using Gravelfront.Engine.UI;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Control;
@@ -16,32 +13,13 @@ namespace Gravelfront.Game.Hud;
 /// The battle HUD of the player's own tank: name, health, speed, the gun's real aim point with the reload ring
 /// and seconds, the hull and turret indicator with the traverse limits, the battle totals with their flying
 /// figures, the hit flash, the gun-sight reticle and the autoloader's lamps. It wakes on the player's spawn
-/// and from then on follows the tank's notifications and one update a frame; it changes no game state.
+/// and from then on follows the tank's notifications and one update a frame; it changes no game state. The
+/// gauges of every frame, the health, the battle totals and the autoloader's lamps each have a file of their own.
 /// </summary>
-public sealed class PlayerStateUI : Behaviour
+public sealed partial class PlayerStateUI : PlayerTankWatcher
 {
-    /// <summary>Full alpha of the hit flash.</summary>
-    public const float DamageFlashAlpha = 0.2f;
-
-    /// <summary>Seconds of each half of the hit flash.</summary>
-    public const float DamageFlashSeconds = 0.3f;
-
     /// <summary>Seconds of the health and counter tweens.</summary>
     public const float CounterSeconds = 1f;
-
-    /// <summary>Metres per second to kilometres per hour.</summary>
-    public const float KilometresPerHour = 3.6f;
-
-    public const string HealthFormat = "{0} / {1}";
-
-    public const string ReloadFormat = "{0:1}s";
-
-    public const string SpeedFormat = "{0:0}km/h";
-
-    private const float bodyRotateSpeed = 10f;
-
-    /// <summary>Canvas units: the real-aim mark's own size, the smallest the spread ring is drawn.</summary>
-    public const float SpreadRingMinimum = 34f;
 
     public Image? damageBg;
     public GameObject? reticle;
@@ -73,58 +51,10 @@ public sealed class PlayerStateUI : Behaviour
     /// <summary>Added to a counter label's local position: where a flying figure lands.</summary>
     public Vector3 endPosOffset = new(60f, 0f, 0f);
 
-    private readonly float reticleScaleRotateSpeed = 5f;
-
-    [NotCopied]
-    private readonly List<SwingBullet> swingBullets = [];
-
-    [NotCopied]
-    private Tank? playerTank;
-
-    [NotCopied]
     private Camera? mainCamera;
 
-    [NotCopied]
-    private int currentShowHealth;
-
-    [NotCopied]
-    private float currentShowFillAmount;
-
-    [NotCopied]
-    private int currentShowTotalDamage;
-
-    [NotCopied]
-    private int currentShowTotalBlock;
-
-    [NotCopied]
-    private TakeDamageAnim? takeDamageAnim;
-
-    [NotCopied]
-    private BlockDamageAnim? blockDamageAnim;
-
-    [NotCopied]
-    private Tween? healthTween;
-
-    [NotCopied]
-    private Tween? fillTween;
-
-    [NotCopied]
-    private Tween? damageTotalTween;
-
-    [NotCopied]
-    private Tween? blockTotalTween;
-
-    [NotCopied]
-    private Tween? flashTween;
-
     /// <summary>The player's tank once it has spawned.</summary>
-    public Tank? PlayerTank => playerTank;
-
-    /// <summary>The magazine lamps, the ones made last first.</summary>
-    public IReadOnlyList<SwingBullet> SwingBullets => swingBullets;
-
-    /// <summary>The hit figure started last.</summary>
-    public TakeDamageAnim? LastTakeDamageAnim => takeDamageAnim;
+    public Tank? PlayerTank => Player;
 
     protected override void Awake()
     {
@@ -138,63 +68,6 @@ public sealed class PlayerStateUI : Behaviour
         if (speedText is not null)
             speedText.text = "0km/h";
         mainCamera = Camera.main;
-    }
-
-    protected override void OnEnable() => GameRoot.Instance.EventManager.Subscribe(GameEvents.OnPlayerSpawned, OnPlayerSpanwed);
-
-    protected override void OnDisable()
-    {
-        if (GameRoot.InstanceExists)
-            GameRoot.Instance.EventManager.Unsubscribe(GameEvents.OnPlayerSpawned, OnPlayerSpanwed);
-    }
-
-    protected override void LateUpdate()
-    {
-        if (playerTank is null || playerTank.IsDead)
-            return;
-        Camera? eye = Eye();
-        if (playerTank.FireControl is { } fire)
-        {
-            Vector3 screen = eye?.WorldToScreenPoint(fire.RealAimPoint) ?? new Vector3(0f, 0f, -1f);
-            float fill = fire.FillProcess;
-            bool isInFront = screen.Z > 0f;
-            SetShown(frontSight, isInFront);
-            SetShown(spreadRing, isInFront);
-            SetShown(reloadingImage, isInFront && fill < 1f);
-            var onScreen = new Vector3(screen.X, screen.Y, 0f);
-            if (frontSight is not null)
-                frontSight.transform.position = onScreen;
-            if (spreadRing is not null && eye is not null && isInFront)
-                FitSpreadRing(spreadRing, eye, fire, onScreen);
-            if (reloadingImage is not null)
-            {
-                reloadingImage.transform.position = onScreen;
-                reloadingImage.fillAmount = fill;
-            }
-
-            reloadingText?.SetText(ReloadFormat, fill < 1f ? (1f - fill) * fire.Interval : fire.Interval);
-        }
-
-        float dt = Time.deltaTime;
-        if (reticleScale is not null && CameraControl.InstanceExists)
-        {
-            float current = reticleScale.transform.localEulerAngles.Z;
-            TurnTo(reticleScale, current + ((CameraControl.Instance!.GetAngleFromZoom() - current) * Mathf.Clamp01(dt * reticleScaleRotateSpeed)));
-        }
-
-        if (playerTank.AimingControl is { } aiming)
-        {
-            if (body is not null)
-            {
-                float current = body.transform.localEulerAngles.Z;
-                TurnTo(body, current + (Mathf.DeltaAngle(current, aiming.BodyAngle) * Mathf.Clamp01(dt * bodyRotateSpeed)));
-            }
-
-            if (turret is not null)
-                TurnTo(turret, -aiming.TurretAngle);
-        }
-
-        speedText?.SetText(SpeedFormat, playerTank.Speed * KilometresPerHour);
     }
 
     private static void SetShown(Component? element, bool shown)
@@ -211,45 +84,35 @@ public sealed class PlayerStateUI : Behaviour
 
     private static void TurnTo(RectTransform element, float degrees) => element.transform.localEulerAngles = new Vector3(0f, 0f, degrees);
 
-    /// <summary>
-    /// Puts the ring on the mark with the radius, in pixels, that the spread cone from the muzzle has at the
-    /// aimed point, seen from this view; never smaller than the mark itself, so a ring hugging the mark is a sure shot.
-    /// </summary>
-    private static void FitSpreadRing(RectTransform ring, Camera eye, FireControl fire, Vector3 onScreen)
-    {
-        ring.transform.position = onScreen;
-        Vector3 muzzle = fire.FirePoint?.Position ?? fire.RealAimPoint;
-        float radius = Vector3.Distance(muzzle, fire.RealAimPoint) * MathF.Tan(fire.SpreadAngle * Mathf.Deg2Rad);
-        Vector3 edge = eye.WorldToScreenPoint(fire.RealAimPoint + (eye.transform.right * radius));
-        float pixels = new Vector2(edge.X - onScreen.X, edge.Y - onScreen.Y).Length();
-        float canvasScale = ring.transform.parent?.lossyScale.X ?? 1f;
-        float diameter = MathF.Max(SpreadRingMinimum, 2f * pixels / (canvasScale > 0f ? canvasScale : 1f));
-        ring.sizeDelta = new Vector2(diameter, diameter);
-    }
-
     private Camera? Eye() => mainCamera = mainCamera is { IsDestroyed: false, isActiveAndEnabled: true } ? mainCamera : Camera.main;
 
     /// <summary>The screen point (pixels, depth) of a world point; behind the camera when there is none.</summary>
     private Vector3 ToScreen(Vector3 world) => Eye()?.WorldToScreenPoint(world) ?? new Vector3(0f, 0f, -1f);
 
-    private void OnPlayerSpanwed(GameObject? sender, string? data)
+    protected override void Watch(Tank tank, Subscriptions subscriptions)
     {
-        if (sender?.GetComponent<Tank>() is not { } tank)
-            return;
-        playerTank = tank;
         if (nameText is not null)
             nameText.text = tank.tankData.FullName;
 
         if (CameraControl.InstanceExists)
-            CameraControl.Instance!.OnReticleChanged += OnReticleChanged;
-        tank.OnAmountOfDamageChanged += OnAmountOfDamageChanged;
-        tank.OnAmountOfKilledChanged += OnAmountOfKilledChanged;
-        tank.OnAmountOfBlockDamageChanged += OnAmountOfBlockDamageChanged;
-        tank.configuration.HealthChanged += OnHealthChanged;
-        tank.Hit += OnHit;
-        tank.configuration.Died += OnPlayerDied;
-        if (tank.FireControl is { } fire)
-            fire.OnReloadComplete += OnReloadComplete;
+        {
+            CameraControl rig = CameraControl.Instance!;
+            subscriptions.Add(() => rig.OnReticleChanged += OnReticleChanged, () => rig.OnReticleChanged -= OnReticleChanged);
+        }
+
+        Damageable health = tank.configuration;
+        subscriptions.Add(() => tank.OnAmountOfDamageChanged += OnAmountOfDamageChanged, () => tank.OnAmountOfDamageChanged -= OnAmountOfDamageChanged);
+        subscriptions.Add(() => tank.OnAmountOfKilledChanged += OnAmountOfKilledChanged, () => tank.OnAmountOfKilledChanged -= OnAmountOfKilledChanged);
+        subscriptions.Add(() => tank.OnAmountOfBlockDamageChanged += OnAmountOfBlockDamageChanged, () => tank.OnAmountOfBlockDamageChanged -= OnAmountOfBlockDamageChanged);
+        subscriptions.Add(() => health.HealthChanged += OnHealthChanged, () => health.HealthChanged -= OnHealthChanged);
+        subscriptions.Add(() => tank.Hit += OnHit, () => tank.Hit -= OnHit);
+        subscriptions.Add(() => health.Died += OnPlayerDied, () => health.Died -= OnPlayerDied);
+        FireControl? gun = tank.FireControl;
+        if (gun is not null)
+        {
+            subscriptions.Add(() => gun.OnReloadComplete += OnReloadComplete, () => gun.OnReloadComplete -= OnReloadComplete);
+            subscriptions.Add(() => gun.OnSwingBulletLeftCountChanged += OnSwingBulletLeftCountChanged, () => gun.OnSwingBulletLeftCountChanged -= OnSwingBulletLeftCountChanged);
+        }
 
         bool isLimited = tank.tankData.IsHorizontalAngleLimit;
         SetShown(viewRange, isLimited);
@@ -269,158 +132,14 @@ public sealed class PlayerStateUI : Behaviour
         ShowFill();
 
         SetShown(reloadingText, true);
-        if (tank.FireControl is { } gun)
+        if (gun is not null)
             reloadingText?.SetText(ReloadFormat, gun.Interval);
-
-        if (swingBulletContainer is null)
-            return;
-        if (!tank.tankData.isSwingTurret)
-        {
-            Destroy(swingBulletContainer);
-            return;
-        }
-
-        if (pfSwingBullet is not null)
-        {
-            int count = tank.tankData.GetSwingBulletCount();
-            for (int i = 0; i < count; i++)
-            {
-                SwingBullet lamp = Instantiate(pfSwingBullet, swingBulletContainer.transform);
-                lamp.SetAvailable(true);
-                swingBullets.Add(lamp);
-            }
-
-            swingBullets.Reverse();
-        }
-
-        HorizontalLayoutGroup row = swingBulletContainer;
-        // The row places the lamps once; then it stops, so they keep the places it gave them.
-        GameRoot.Instance.TimerManager.AddFrameTask(_ =>
-        {
-            if (!row.IsDestroyed)
-                row.enabled = false;
-        }, 2, 1);
-        if (tank.FireControl is { } autoloader)
-            autoloader.OnSwingBulletLeftCountChanged += OnSwingBulletLeftCountChanged;
+        ShowLamps(tank.tankData);
     }
 
     private void OnReticleChanged(bool isReticleOn) => SetShown(reticle, isReticleOn);
 
     private void OnReloadComplete() => MenuServices.PlaySound(Sound.Reload, 0.7f);
-
-    private void OnHealthChanged(HealthChangeInfo info)
-    {
-        if (playerTank is null)
-            return;
-        Damageable health = playerTank.configuration;
-        healthTween?.Kill();
-        fillTween?.Kill();
-        healthTween = Tween.To(() => currentShowHealth, v =>
-        {
-            currentShowHealth = v;
-            ShowHealth();
-        }, health.CurrentHealth, CounterSeconds).SetTarget(this);
-        fillTween = Tween.To(() => currentShowFillAmount, v =>
-        {
-            currentShowFillAmount = v;
-            ShowFill();
-        }, health.NormalizedHealth, CounterSeconds).SetTarget(this);
-    }
-
-    private void ShowHealth() => playerHealthText?.SetText(HealthFormat, currentShowHealth, playerTank?.configuration.startingHealth ?? 0);
-
-    private void ShowFill()
-    {
-        if (playerHealthBarImage is not null)
-            playerHealthBarImage.fillAmount = currentShowFillAmount;
-    }
-
-    private void OnHit(HitInfo hitInfo)
-    {
-        if (damageBg is not null)
-        {
-            flashTween?.Kill();
-            flashTween = Tween.Sequence()
-                .Append(damageBg.TweenFade(DamageFlashAlpha, DamageFlashSeconds))
-                .Append(damageBg.TweenFade(0f, DamageFlashSeconds))
-                .SetTarget(damageBg);
-        }
-
-        if (Take<TakeDamageAnim>(pfTakeDamageAnim) is not { } figure)
-            return;
-        takeDamageAnim = figure;
-        Vector3 screen = ToScreen(hitInfo.DamagePoint);
-        figure.Init(new Vector2(screen.X, screen.Y), hitInfo.HealthChangeInfo.HealthDifference);
-    }
-
-    private void OnAmountOfDamageChanged(HitInfo hitInfo)
-    {
-        if (amountOfDamageText is null || Take<MakeDamageAnim>(pfMakeDamageAnim) is not { } figure)
-            return;
-        Vector3 start = ToScreen(hitInfo.DamagePoint);
-        Vector3 end = amountOfDamageText.transform.localPosition + endPosOffset;
-        figure.Init(hitInfo.HealthChangeInfo.AbsHealthDifference, start, end, OnDamageFigureArrived);
-    }
-
-    private void OnDamageFigureArrived()
-    {
-        if (playerTank is null)
-            return;
-        damageTotalTween?.Kill();
-        damageTotalTween = Tween.To(() => currentShowTotalDamage, v =>
-        {
-            currentShowTotalDamage = v;
-            amountOfDamageText?.SetText("{0}", v);
-        }, playerTank.AmountOfDamage, CounterSeconds).SetTarget(this);
-    }
-
-    private void OnAmountOfKilledChanged(HealthChangeInfo info)
-    {
-        if (amountOfKilledText is null || Take<MakeDamageAnim>(pfMakeDamageAnim) is not { } figure)
-            return;
-        figure.Init(1, amountOfKilledText.transform.localPosition + endPosOffset, OnKillFigureArrived);
-    }
-
-    private void OnKillFigureArrived()
-    {
-        if (playerTank is not null)
-            amountOfKilledText?.SetText("{0}", playerTank.AmountOfKilled);
-    }
-
-    private void OnAmountOfBlockDamageChanged(int damageValue)
-    {
-        if (amountOfBlockText is null)
-            return;
-        Vector3 end = amountOfBlockText.transform.localPosition + endPosOffset;
-        if (blockDamageAnim is { IsLive: true })
-        {
-            blockDamageAnim.UpdateDamage(damageValue);
-            return;
-        }
-
-        if (Take<BlockDamageAnim>(pfBlockDamageAnim) is not { } figure)
-            return;
-        blockDamageAnim = figure;
-        figure.Init(damageValue, end, OnBlockFigureArrived);
-    }
-
-    private void OnBlockFigureArrived()
-    {
-        if (playerTank is null)
-            return;
-        blockTotalTween?.Kill();
-        blockTotalTween = Tween.To(() => currentShowTotalBlock, v =>
-        {
-            currentShowTotalBlock = v;
-            amountOfBlockText?.SetText("{0}", v);
-        }, playerTank.AmountOfBlock, CounterSeconds).SetTarget(this);
-    }
-
-    private void OnSwingBulletLeftCountChanged(int leftCount)
-    {
-        for (int i = 0; i < swingBullets.Count; i++)
-            swingBullets[i].SetAvailable(i < leftCount);
-    }
 
     private void OnPlayerDied(HealthChangeInfo info)
     {
@@ -428,14 +147,5 @@ public sealed class PlayerStateUI : Behaviour
         SetShown(spreadRing, false);
         SetShown(reloadingImage, false);
         SetShown(reloadingText, false);
-    }
-
-    /// <summary>A figure from the scene's pool, placed under the HUD.</summary>
-    private T? Take<T>(GameObject? template)
-        where T : DamageFigure
-    {
-        T? figure = Poolable.TryGetPoolable<T>(template);
-        figure?.transform.SetParent(transform, worldPositionStays: false);
-        return figure;
     }
 }

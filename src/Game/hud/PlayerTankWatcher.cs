@@ -10,17 +10,14 @@ namespace Gravelfront.Game.Hud;
 /// </summary>
 public abstract class PlayerTankWatcher : Behaviour
 {
-    [NotCopied]
     private Tank? player;
+    private readonly Subscriptions subscriptions = new();
 
     /// <summary>The player's tank being watched; null before it spawns and while disabled.</summary>
     protected Tank? Player => player;
 
-    /// <summary>Subscribes to the tank's events.</summary>
-    protected abstract void Watch(Tank tank);
-
-    /// <summary>Unsubscribes what <see cref="Watch"/> subscribed.</summary>
-    protected abstract void Release(Tank tank);
+    /// <summary>Takes a new tank: what it subscribes goes into <paramref name="subscriptions"/>, released when the tank is let go of.</summary>
+    protected abstract void Watch(Tank tank, Subscriptions subscriptions);
 
     protected override void OnEnable() => GameRoot.Instance.EventManager.Subscribe(GameEvents.OnPlayerSpawned, OnPlayerSpawned);
 
@@ -28,8 +25,7 @@ public abstract class PlayerTankWatcher : Behaviour
     {
         if (GameRoot.InstanceExists)
             GameRoot.Instance.EventManager.Unsubscribe(GameEvents.OnPlayerSpawned, OnPlayerSpawned);
-        if (player is not null)
-            Release(player);
+        subscriptions.ReleaseAll();
         player = null;
     }
 
@@ -37,9 +33,8 @@ public abstract class PlayerTankWatcher : Behaviour
     {
         if (sender?.GetComponent<Tank>() is not { } tank)
             return;
-        if (player is not null)
-            Release(player);
+        subscriptions.ReleaseAll();
         player = tank;
-        Watch(tank);
+        Watch(tank, subscriptions);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Tweening;
 
 namespace Gravelfront.Game.Hud;
@@ -9,8 +8,6 @@ public sealed class TakeDamageAnim : DamageFigure
 {
     /// <summary>Canvas units the figure rises over <see cref="DamageFigure.animDuration"/>.</summary>
     public float animHeight = 50f;
-
-    [NotCopied]
     private float currentDamage;
 
     public float CurrentDamage => currentDamage;

@@ -11,7 +11,7 @@ namespace Gravelfront.Game.Menus;
 /// no queue); a button press clicks, closes the dialog and runs its callback with the request's user data.
 /// Its visible box, the child "Panel", grows from nothing as it opens.
 /// </summary>
-public sealed class DialogMenu : SimpleMainMenuPage
+public sealed class DialogMenu : SimpleMainMenuPage, IMessageDialog
 {
     public const string DefaultConfirmText = "OK";
     public const string DefaultCancelText = "Cancel";

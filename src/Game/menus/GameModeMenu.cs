@@ -1,6 +1,5 @@
 using System.Globalization;
 using Gravelfront.Engine.UI;
-using Gravelfront.Game.Battle;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Tanks;
 
@@ -83,23 +82,12 @@ public sealed class GameModeMenu : SimpleMainMenuPage
     private static void TryBuySpeedMode(GameMode mode, string modeName)
     {
         GameModeManager.Instance?.SetTempGameMode(mode);
-        Currency wallet = CurrencyManager.Instance!.Currency;
-        if (!wallet.CanAfford(speedModePrice))
+        new Purchase
         {
-            MenuServices.PlaySound(Sound.PurchasedFailed);
-            Prompt.Info(Prompt.NeedMoreCoins);
-            return;
-        }
-
-        MenuServices.PlaySound(Sound.ButtonClick);
-        Prompt.Ask(string.Format(CultureInfo.InvariantCulture, SpeedQuestionFormat, speedModePrice, modeName.ToLowerInvariant()), () =>
-        {
-            if (!wallet.TryPurchase(speedModePrice))
-                return;
-            MenuServices.PlaySound(Sound.PurchasedSuccess, MenuServices.PurchasedSuccessVolume);
-            GameRoot.Instance.DataManager.SaveData();
-            StartGame();
-        });
+            Price = speedModePrice,
+            Question = string.Format(CultureInfo.InvariantCulture, SpeedQuestionFormat, speedModePrice, modeName.ToLowerInvariant()),
+            OnPurchased = StartGame,
+        }.Offer();
     }
 
     private static void StartGame()

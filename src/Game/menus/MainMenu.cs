@@ -3,6 +3,7 @@ using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Tweening;
 using Gravelfront.Engine.UI;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Services;
 using Gravelfront.Game.Tanks;
 
 namespace Gravelfront.Game.Menus;
@@ -120,26 +121,15 @@ public sealed class MainMenu : SimpleMainMenuPage
         }
 
         int price = currentTankData.Price;
-        if (!Wallet.CanAfford(price))
-        {
-            MenuServices.PlaySound(Sound.PurchasedFailed);
-            Prompt.Info(Prompt.NeedMoreCoins);
-            return;
-        }
-
-        MenuServices.PlaySound(Sound.ButtonClick);
         TankSaveData entry = currentTankSaveData;
-        Prompt.Ask(string.Format(CultureInfo.InvariantCulture, BuyTankFormat, price, tankName), () =>
+        new Purchase
         {
-            if (!Wallet.TryPurchase(price))
-                return;
-            MenuServices.PlaySound(Sound.PurchasedSuccess, MenuServices.PurchasedSuccessVolume);
-            DataManager data = GameRoot.Instance.DataManager;
-            data.PurchasedTank(entry);
-            data.SaveData();
-            GameRoot.Instance.FirebaseManager.LogEventSpendVirtualCurrency("BuyTank_" + tankName, price);
-            RefreshMenu();
-        });
+            Price = price,
+            Question = string.Format(CultureInfo.InvariantCulture, BuyTankFormat, price, tankName),
+            Deliver = () => GameRoot.Instance.DataManager.PurchasedTank(entry),
+            AnalyticsItem = "BuyTank_" + tankName,
+            OnPurchased = RefreshMenu,
+        }.Offer();
     }
 
     /// <summary>Buys the selected paint scheme after the price and a confirmation.</summary>
@@ -149,28 +139,15 @@ public sealed class MainMenu : SimpleMainMenuPage
             return;
         int index = selectPaintingIndex;
         int price = currentTankData.paintingPrices[index];
-        if (!Wallet.CanAfford(price))
-        {
-            MenuServices.PlaySound(Sound.PurchasedFailed);
-            Prompt.Info(Prompt.NeedMoreCoins);
-            return;
-        }
-
-        MenuServices.PlaySound(Sound.ButtonClick);
         TankSaveData entry = currentTankSaveData;
-        Prompt.Ask(string.Format(CultureInfo.InvariantCulture, BuyPaintingFormat, price), () =>
+        new Purchase
         {
-            if (Wallet.TryPurchase(price))
-            {
-                MenuServices.PlaySound(Sound.PurchasedSuccess, MenuServices.PurchasedSuccessVolume);
-                DataManager data = GameRoot.Instance.DataManager;
-                data.PurchasedPainting(entry, index);
-                data.SaveData();
-                GameRoot.Instance.FirebaseManager.LogEventSpendVirtualCurrency(string.Format(CultureInfo.InvariantCulture, "Paint{0}", index), price);
-            }
-
-            RefreshMenu();
-        });
+            Price = price,
+            Question = string.Format(CultureInfo.InvariantCulture, BuyPaintingFormat, price),
+            Deliver = () => GameRoot.Instance.DataManager.PurchasedPainting(entry, index),
+            AnalyticsItem = string.Format(CultureInfo.InvariantCulture, "Paint{0}", index),
+            OnPurchased = RefreshMenu,
+        }.Offer();
     }
 
     private void Unbind()

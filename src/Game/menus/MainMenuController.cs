@@ -180,14 +180,14 @@ public sealed class MainMenuController : Singleton<MainMenuController>
 
     private static void ConfirmDialog()
     {
-        DialogMenu dialog = GameRoot.Instance.DialogMenu;
+        IMessageDialog dialog = GameRoot.Instance.Dialog;
         if (dialog.IsShown)
             dialog.OnConfirmButtomClick();
     }
 
     private void GoBack()
     {
-        DialogMenu dialog = GameRoot.Instance.DialogMenu;
+        IMessageDialog dialog = GameRoot.Instance.Dialog;
         if (dialog.IsShown)
         {
             if (dialog.Mode == DialogMode.Single)

@@ -1,5 +1,4 @@
 using Gravelfront.Engine.UI;
-using Gravelfront.Game.Battle;
 using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Menus;

@@ -63,7 +63,7 @@ public static class MenuServices
     public static void ShowFPS(bool show)
     {
         IsFpsShown = show;
-        GameRoot.Instance.ResourceManager.LoadingMenu.ShowFPS(show);
+        GameRoot.Instance.ResourceManager.LoadingPage.ShowFPS(show);
     }
 
     public static void SetMusicVolume(float volume)

@@ -9,12 +9,12 @@ public static class Prompt
     public const string NeedMoreCoins = "Need more coins!";
 
     public static void Info(string message) =>
-        GameRoot.Instance.DialogMenu.Show(new DialogParams { Mode = DialogMode.Single, Title = Title, Message = message });
+        GameRoot.Instance.Dialog.Show(new DialogParams { Mode = DialogMode.Single, Title = Title, Message = message });
 
     /// <summary>Like <see cref="Info"/>, running <paramref name="onConfirm"/> when OK is pressed.</summary>
     public static void Info(string message, Action onConfirm) =>
-        GameRoot.Instance.DialogMenu.Show(new DialogParams { Mode = DialogMode.Single, Title = Title, Message = message, OnClickConfirm = _ => onConfirm() });
+        GameRoot.Instance.Dialog.Show(new DialogParams { Mode = DialogMode.Single, Title = Title, Message = message, OnClickConfirm = _ => onConfirm() });
 
     public static void Ask(string message, Action onConfirm) =>
-        GameRoot.Instance.DialogMenu.Show(new DialogParams { Mode = DialogMode.Double, Title = Title, Message = message, OnClickConfirm = _ => onConfirm() });
+        GameRoot.Instance.Dialog.Show(new DialogParams { Mode = DialogMode.Double, Title = Title, Message = message, OnClickConfirm = _ => onConfirm() });
 }

@@ -4,6 +4,7 @@ using Gravelfront.Engine.Tweening;
 using Gravelfront.Engine.UI;
 using Gravelfront.Game.AI;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Services;
 
 namespace Gravelfront.Game.Menus;
 

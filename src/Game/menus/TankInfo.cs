@@ -1,6 +1,5 @@
 using System.Globalization;
 using Gravelfront.Engine.SceneGraph;
-using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Tanks;
 

@@ -2,6 +2,7 @@ using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Tweening;
 using Gravelfront.Engine.UI;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Services;
 
 namespace Gravelfront.Game.Menus;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.UI;
-using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Services;
 using Gravelfront.Game.Tanks;
 
 namespace Gravelfront.Game.Menus;
@@ -100,27 +100,18 @@ public sealed class UpgradeMenu : Behaviour
         }
 
         int price = tankData.apcrBulletPrice;
-        if (!Wallet.CanAfford(price))
-        {
-            MenuServices.PlaySound(Sound.PurchasedFailed);
-            Prompt.Info(Prompt.NeedMoreCoins);
-            return;
-        }
-
         int quantity = ApcrQuantity(count, price, Wallet.CurrentCurrency);
         int total = quantity * price;
         TankSaveData entry = tankSaveData;
-        string tankName = tankData.tankName;
-        Prompt.Ask(string.Format(CultureInfo.InvariantCulture, ApcrQuestionFormat, quantity, price, total, quantity), () =>
+        new Purchase
         {
-            if (!Wallet.TryPurchase(total))
-                return;
-            MenuServices.PlaySound(Sound.PurchasedSuccess, MenuServices.PurchasedSuccessVolume);
-            entry.apcrBulletCount = Saturating.Add(entry.apcrBulletCount, quantity);
-            GameRoot.Instance.DataManager.SaveData();
-            GameRoot.Instance.FirebaseManager.LogEventSpendVirtualCurrency("APCR_" + tankName, total);
-            mainMenu?.RefreshMenu();
-        });
+            Price = total,
+            Question = string.Format(CultureInfo.InvariantCulture, ApcrQuestionFormat, quantity, price, total, quantity),
+            Deliver = () => entry.apcrBulletCount = Saturating.Add(entry.apcrBulletCount, quantity),
+            AnalyticsItem = "APCR_" + tankData.tankName,
+            OnPurchased = RefreshGarage,
+            ClicksBeforeAsking = false,
+        }.Offer();
     }
 
     private void BuyStep(UpgradeTrack track)
@@ -135,24 +126,18 @@ public sealed class UpgradeMenu : Behaviour
         }
 
         int price = track.GetPrice(tankData);
-        if (!Wallet.CanAfford(price))
+        new Purchase
         {
-            MenuServices.PlaySound(Sound.PurchasedFailed);
-            Prompt.Info(Prompt.NeedMoreCoins);
-            return;
-        }
-
-        Prompt.Ask(string.Format(CultureInfo.InvariantCulture, "Are you sure to spend {0} coins to upgrade one {1} level?", price, track.Name), () =>
-        {
-            if (!Wallet.TryPurchase(price))
-                return;
-            MenuServices.PlaySound(Sound.PurchasedSuccess, MenuServices.PurchasedSuccessVolume);
-            track.SetLevel(entry, track.GetLevel(entry) + 1);
-            GameRoot.Instance.DataManager.SaveData();
-            GameRoot.Instance.FirebaseManager.LogEventSpendVirtualCurrency(track.ItemName, price);
-            mainMenu?.RefreshMenu();
-        });
+            Price = price,
+            Question = string.Format(CultureInfo.InvariantCulture, "Are you sure to spend {0} coins to upgrade one {1} level?", price, track.Name),
+            Deliver = () => track.SetLevel(entry, track.GetLevel(entry) + 1),
+            AnalyticsItem = track.ItemName,
+            OnPurchased = RefreshGarage,
+            ClicksBeforeAsking = false,
+        }.Offer();
     }
+
+    private void RefreshGarage() => mainMenu?.RefreshMenu();
 
     private void ShowTrack(UpgradeTrack track, Image? bar, Text? levelText, Text? priceText, Button? buyButton, bool purchased)
     {

@@ -15,22 +15,16 @@ public sealed class ReplayCheckpointProbe : Behaviour
 {
     /// <summary>Seconds of game time between checkpoints.</summary>
     public const float Interval = 5f;
-
-    [NotCopied]
     private readonly List<Tank> spawned = [];
-
-    [NotCopied]
     private float nextCheckpointTime = float.NaN;
 
     /// <summary>The tanks in spawn order.</summary>
     public List<ReplayTank> tanks { get; } = [];
 
     /// <summary>The frame of the recording the battle is at.</summary>
-    [NotCopied]
     public Func<int>? currentFrame;
 
     /// <summary>Called with each checkpoint as it is taken.</summary>
-    [NotCopied]
     public Action<ReplayCheckpoint>? checkpointTaken;
 
     private static EventManager Events => GameRoot.Instance.EventManager;

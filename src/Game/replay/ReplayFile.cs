@@ -26,7 +26,7 @@ public sealed record ReplayFile(string GameVersion, ReplaySetup Setup, IReadOnly
     private static readonly byte[] Mark = "GRAVREPL"u8.ToArray();
 
     /// <summary>The file name of a battle recorded at <paramref name="recordedAt"/>: YYYYMMDD-HHMMSS-map-mode.replay.</summary>
-    public static string FileName(DateTime recordedAt, GameScene map, Battle.GameMode mode) =>
+    public static string FileName(DateTime recordedAt, GameScene map, Core.GameMode mode) =>
         string.Create(CultureInfo.InvariantCulture, $"{recordedAt:yyyyMMdd-HHmmss}-{map}-{mode}{Extension}");
 
     public void Write(Stream output)

@@ -1,7 +1,7 @@
 using Gravelfront.Engine.Input;
 using Gravelfront.Engine.Platform;
-using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.Timing;
 using Gravelfront.Game.AI;
 using Gravelfront.Game.Battle;

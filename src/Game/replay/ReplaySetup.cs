@@ -1,7 +1,5 @@
 using Gravelfront.Engine.Timing;
-using Gravelfront.Game.Battle;
 using Gravelfront.Game.Core;
-using Gravelfront.Game.Tanks;
 
 namespace Gravelfront.Game.Replay;
 

@@ -10,10 +10,7 @@ public sealed class AdmobAdHelper : Behaviour, IAdHelper, IRewardedAdListener
     public const string testRewardedIdAndroid = "ca-app-pub-3940256099942544/5224354917";
 
     public string videoRewardedId = string.Empty;
-
-    [NotCopied]
     private IRewardedAdNetwork? network;
-    [NotCopied]
     private IRewardedAd? videoRewardedAd;
     private bool videoRewardedAdLoadFailed;
     private Action? videoRewardedFinished;

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using Gravelfront.Engine.Platform;
+using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Services;
 

@@ -15,10 +15,7 @@ public sealed class ConsentDialogOverlay : Behaviour
     public const string CloseLabel = "Close";
     public const string OnLabel = "ON";
     public const string OffLabel = "OFF";
-
-    [NotCopied]
     private readonly List<(string Identifier, Text Label)> toggleLabels = [];
-    [NotCopied]
     private ConsentPrompt? prompt;
 
     /// <summary>The on/off buttons, in section order.</summary>

@@ -33,6 +33,15 @@ public sealed class FirebaseManager : ManagerBase
     {
         service = ServiceBackends.Analytics;
         service?.CheckAndFixDependencies(OnDependenciesChecked);
+        // The data manager lives and dies with this one under the root; it loads the save record after this starts.
+        GameRoot.Instance.DataManager.LoadFailed += OnSaveDataLoadFailed;
+    }
+
+    private void OnSaveDataLoadFailed(Exception error)
+    {
+        LogEventLoadSaveDataError();
+        if (Initialized)
+            RecordException(error);
     }
 
     /// <summary>"AdsType" with the chosen network, at most once per run; a call before start-up does not use up the one send.</summary>

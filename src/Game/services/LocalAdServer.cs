@@ -14,16 +14,10 @@ public sealed class LocalAdServer : Behaviour
 
     /// <summary>The made-up sponsors of the clips.</summary>
     public static readonly string[] Sponsors = ["Gravel & Sons Tracks", "Bluesteel Armour Works", "Red Dune Motor Oil", "Northwind Optics"];
-
-    [NotCopied]
     private readonly List<(float DueTime, Action<bool> Answer)> pendingRequests = [];
-    [NotCopied]
     private readonly List<(float DueTime, Action<bool> Answer)> dueRequests = [];
-    [NotCopied]
     private IServiceOverlay? overlay;
-    [NotCopied]
     private System.Random? random;
-    [NotCopied]
     private RewardedVideoPlayback? playback;
 
     /// <summary>Share of ad requests that are filled, 0 to 1.</summary>

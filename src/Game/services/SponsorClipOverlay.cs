@@ -23,26 +23,15 @@ public sealed class SponsorClipOverlay : Behaviour
     private const float RoadMarkSpacing = 420f;
     private const float RoadSpeed = 520f;
     private const float TankTravel = 2200f;
-
-    [NotCopied]
     private readonly RectTransform?[] roadMarks = new RectTransform?[RoadMarkCount];
-    [NotCopied]
     private RewardedVideoPlayback? playback;
-    [NotCopied]
     private Image? sky;
-    [NotCopied]
     private RectTransform? tank;
-    [NotCopied]
     private RectTransform? sponsorTitle;
-    [NotCopied]
     private Text? slogan;
-    [NotCopied]
     private Text? countdown;
-    [NotCopied]
     private Image? progress;
-    [NotCopied]
     private int shownSecondsLeft = -1;
-    [NotCopied]
     private int shownSlogan = -1;
 
     /// <summary>The close button; shown only while the clip offers it.</summary>

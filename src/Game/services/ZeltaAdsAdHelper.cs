@@ -11,8 +11,6 @@ public sealed class ZeltaAdsAdHelper : Behaviour, IAdHelper, IVideoAdListener
 
     public string gameId = string.Empty;
     public string videoRewardedId = string.Empty;
-
-    [NotCopied]
     private IVideoAdNetwork? network;
     private bool isVideoRewardedReady;
     private bool videoRewardedAdLoadFailed;

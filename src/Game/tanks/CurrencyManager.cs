@@ -1,3 +1,4 @@
+using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Tanks;
@@ -6,6 +7,7 @@ namespace Gravelfront.Game.Tanks;
 public sealed class CurrencyManager : PersistentSingleton<CurrencyManager>
 {
     private Currency? currency;
+    private readonly Subscriptions subscriptions = new();
 
     public Currency Currency => currency ?? throw new InvalidOperationException("The wallet has not been created.");
 
@@ -16,8 +18,15 @@ public sealed class CurrencyManager : PersistentSingleton<CurrencyManager>
         base.Awake();
         if (!IsInstance)
             return;
-        currency = new Currency(GameRoot.Instance.DataManager.CurrencyAmount);
-        currency.CurrencyChanged += OnCurrencyChanged;
+        Currency wallet = new(GameRoot.Instance.DataManager.CurrencyAmount);
+        currency = wallet;
+        subscriptions.Add(() => wallet.CurrencyChanged += OnCurrencyChanged, () => wallet.CurrencyChanged -= OnCurrencyChanged);
+    }
+
+    protected override void OnDestroy()
+    {
+        subscriptions.ReleaseAll();
+        base.OnDestroy();
     }
 
     private void OnCurrencyChanged()

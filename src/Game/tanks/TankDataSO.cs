@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Gravelfront.Engine.SceneGraph;
-using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Services;
 
 namespace Gravelfront.Game.Tanks;
 

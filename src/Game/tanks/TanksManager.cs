@@ -1,5 +1,4 @@
 using Gravelfront.Engine.SceneGraph;
-using Gravelfront.Game.Battle;
 using Gravelfront.Game.Core;
 using Random = Gravelfront.Engine.Mathematics.Random;
 

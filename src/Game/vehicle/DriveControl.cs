@@ -3,9 +3,7 @@ using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
-using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
-using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Tanks;
 
@@ -59,68 +57,26 @@ public sealed class DriveControl : Behaviour
 
     /// <summary>rad/s.</summary>
     public float parkingAngularSpeedThreshold = 1f;
-
-    [NotCopied]
     private bool allowPivotTurn;
-
-    [NotCopied]
     private float pivotTurnRate;
-
-    [NotCopied]
     private float accelerationTime;
-
-    [NotCopied]
     private float accelerationRate;
-
-    [NotCopied]
     private float decelerationRate;
-
-    [NotCopied]
     private bool stopFlag = true;
-
-    [NotCopied]
     private float leftInputRate;
-
-    [NotCopied]
     private float rightInputRate;
-
-    [NotCopied]
     private float turnBrakeRate;
-
-    [NotCopied]
     private float turnBrakeDrag;
-
-    [NotCopied]
     private bool pivotTurnFlag;
-
-    [NotCopied]
     private Rigidbody? thisRigidbody;
-
-    [NotCopied]
     private float leftSpeedRate;
-
-    [NotCopied]
     private float rightSpeedRate;
-
-    [NotCopied]
     private bool parkingBrake;
-
-    [NotCopied]
     private int lastOnGroundCheckFrameCount = -1;
-
-    [NotCopied]
     private bool lastOnGroundCheckResult;
-
-    [NotCopied]
     private Tank? thisTank;
-
-    [NotCopied]
     private Vector3 parkedSpot;
-
-    [NotCopied]
     private float movingTurnYawRate;
-
-    [NotCopied]
     private float throttleSign = 1f;
 
     /// <summary>Top speed, m/s.</summary>
@@ -195,9 +151,9 @@ public sealed class DriveControl : Behaviour
             }
             else
             {
-                powerLevel = GameUtility.GetRandomUpgrageLevel(tank, 3);
-                turnLevel = GameUtility.GetRandomUpgrageLevel(tank, 3);
-                pivotLevel = GameUtility.GetRandomUpgrageLevel(tank, 3);
+                powerLevel = AITankLevels.Random(tank, 3);
+                turnLevel = AITankLevels.Random(tank, 3);
+                pivotLevel = AITankLevels.Random(tank, 3);
             }
 
             power = data.powerRatio + (data.powerRatio * rate * powerLevel);

@@ -20,8 +20,6 @@ public sealed class DriveWheel : Behaviour
     public bool shouldStabilizer;
     public float initialPosY;
     public Vector3 initialAngles;
-
-    [NotCopied]
     private Tank? thisTank;
 
     protected override void Start()

@@ -2,7 +2,6 @@ using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
-using Gravelfront.Game.Battle;
 using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Vehicle;
@@ -28,11 +27,7 @@ public sealed class EmissionControl : Behaviour
 
     /// <summary>The particles' colour on snow (powder thrown up instead of dust); transparent keeps the material's.</summary>
     public Color snowColor;
-
-    [NotCopied]
     private ParticleSystem? thisParticleSystem;
-
-    [NotCopied]
     private float sqrMaxVelocity;
 
     protected override void Start()

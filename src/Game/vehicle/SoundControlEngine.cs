@@ -3,7 +3,6 @@ using Gravelfront.Engine.Audio;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
-using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Core;
 
@@ -27,14 +26,8 @@ public sealed class SoundControlEngine : Behaviour
     public string Reference_Parent_Name_R = string.Empty;
     public float accelerationRate = 8f;
     public float decelerationRate = 4f;
-
-    [NotCopied]
     private float currentRate;
-
-    [NotCopied]
     private AudioSource? audioSource;
-
-    [NotCopied]
     private DriveControl? driveScript;
 
     public float Left_Velocity { get; private set; }

@@ -9,17 +9,9 @@ public sealed class StaticWheelParent : Behaviour
 {
     /// <summary>Metres.</summary>
     public float wheelRadius = 0.3f;
-
-    [NotCopied]
     private TrackScroll? leftScrollTrackScript;
-
-    [NotCopied]
     private TrackScroll? rightScrollTrackScript;
-
-    [NotCopied]
     private float leftScrollTrackRate;
-
-    [NotCopied]
     private float rightScrollTrackRate;
 
     /// <summary>Degrees.</summary>

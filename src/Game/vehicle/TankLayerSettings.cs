@@ -1,6 +1,6 @@
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.SceneGraph;
-using Gravelfront.Game.Control;
+using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Vehicle;
 

@@ -28,20 +28,10 @@ public sealed class TrackDeform : Behaviour
 
     /// <summary>Seconds between updates beyond 50 m.</summary>
     public float updateTimeOutRange = 1f;
-
-    [NotCopied]
     private Mesh? thisMesh;
-
-    [NotCopied]
     private Vector3[] currentVertices = [];
-
-    [NotCopied]
     private float sqrUpdateDistance;
-
-    [NotCopied]
     private float updateTimerOutRange;
-
-    [NotCopied]
     private Tank? thisTank;
 
     protected override void Start()

@@ -3,7 +3,6 @@ using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Combat;
-using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Vehicle;
@@ -21,14 +20,8 @@ public sealed class TrackScroll : Behaviour
     /// <summary>Texture offset per degree of wheel spin.</summary>
     public float Scroll_Rate = 0.005f;
     public bool Scroll_Y_Axis;
-
-    [NotCopied]
     private float previousAng;
-
-    [NotCopied]
     private Vector2 offset;
-
-    [NotCopied]
     private Material? thisMaterial;
 
     /// <summary>Degrees the reference wheel turned since the previous frame, the short way round.</summary>

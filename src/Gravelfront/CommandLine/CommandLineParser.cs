@@ -2,7 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using Gravelfront.Game.AI;
+using Gravelfront.Game.Core;
 
 namespace Gravelfront.CommandLine;
 

@@ -1,6 +1,7 @@
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Content.Tanks;
+using Gravelfront.Game.Dev;
 using Gravelfront.Game.Replay;
 using Gravelfront.Game.Tanks;
 
@@ -19,7 +20,7 @@ internal static class LaunchCheck
         var problems = new List<string>();
         if (options.SceneName is { } scene)
         {
-            GameScenes.RegisterAll();
+            DeveloperScenes.RegisterAll();
             if (!SceneManager.IsRegistered(scene))
             {
                 var known = new List<string>(SceneManager.registeredNames);

@@ -1,5 +1,4 @@
 using Gravelfront.Engine.Hosting;
-using Gravelfront.Game.AI;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Core;
 

@@ -55,6 +55,26 @@ public sealed class AudioMixingTests
     }
 
     [Fact]
+    public void ARenderedClip_IsRenderedOnceWhenFirstMixed_AndMustMatchItsLength()
+    {
+        int renders = 0;
+        source.clip = new AudioClip("recipe", 48000, 1, 48000, () =>
+        {
+            renders++;
+            var samples = new float[48000];
+            Array.Fill(samples, 0.5f);
+            return samples;
+        });
+        source.Play();
+        host.Step(3);
+
+        Assert.Equal(1, renders);
+        Assert.Equal(0.5f, device.left, 3);
+        var wrong = new AudioClip("short", 100, 2, 48000, () => new float[100]);
+        Assert.Throws<InvalidOperationException>(wrong.LoadAudioData);
+    }
+
+    [Fact]
     public void Pitch_ResamplesTheClip()
     {
         var ramp = new float[48000];

@@ -53,6 +53,24 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
+    public void ARenderedClip_KeepsItsTimingWithoutADevice_AndIsNeverRendered()
+    {
+        int renders = 0;
+        source.clip = new AudioClip("recipe", 44100, 1, 44100, () =>
+        {
+            renders++;
+            return new float[44100];
+        });
+        source.loop = true;
+        source.Play();
+        host.Step(150);
+
+        Assert.Equal(0.5f, source.time, 3);
+        Assert.Equal(0, renders);
+        Assert.False(source.clip.isLoaded);
+    }
+
+    [Fact]
     public void PlayDelayed_CountsAsPlayingWhileItWaits_AndEndsDelayPlusLengthLater()
     {
         source.PlayDelayed(0.5f);

@@ -27,7 +27,9 @@ public sealed class InstantiateTests
         wiring.parts = [turret, outside];
         wiring.partList = [turret.transform];
         wiring.numbers = [1, 2, 3];
-        wiring.freshValue = 5;
+        wiring.authoredSetting = 7;
+        wiring.Setting = 8;
+        wiring.SetStoreAndRunTimeState(5);
         wiring.changed += () => { };
         return (template, outside);
     }
@@ -43,7 +45,7 @@ public sealed class InstantiateTests
     }
 
     [Fact]
-    public void Copy_PointsInsideReferencesIntoTheCopy_AndKeepsOutsideOnes()
+    public void Copy_PointsInsideReferencesIntoTheCopy_KeepsOutsideOnes_AndCopiesOnlyWhatIsAuthored()
     {
         (GameObject template, GameObject outside) = BuildTemplate();
         Wiring original = template.GetComponent<Wiring>()!;
@@ -63,7 +65,8 @@ public sealed class InstantiateTests
         Assert.Equal([1, 2, 3], wiring.numbers);
         Assert.False(wiring.hasHandlers);
         Assert.Equal(1, wiring.awakeCount);
-        Assert.Equal(1, wiring.freshValue);
+        Assert.Equal((7, 8, 5), (wiring.authoredSetting, wiring.Setting, wiring.AuthoredStore));
+        Assert.Equal((1, 1), (wiring.RunTimeValue, wiring.RunTimeProperty));
         Assert.Equal(new Vector3(0f, 2f, 0f), copiedTurret.localPosition);
     }
 
@@ -109,12 +112,26 @@ public sealed class InstantiateTests
         public int awakeCount;
         public Vector3 positionAtAwake;
 
-        [NotCopied]
-        public int freshValue = 1;
+        public int authoredSetting;
+
+        [Authored]
+        private int store = 1;
+
+        private int runTimeValue = 1;
+
+        public int Setting { get; set; }
+
+        public int RunTimeProperty { get; private set; } = 1;
+
+        public int AuthoredStore => store;
+
+        public int RunTimeValue => runTimeValue;
 
         public event Action? changed;
 
         public bool hasHandlers => changed is not null;
+
+        public void SetStoreAndRunTimeState(int value) => store = runTimeValue = RunTimeProperty = value;
 
         protected override void Awake()
         {

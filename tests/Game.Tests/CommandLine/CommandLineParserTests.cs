@@ -1,7 +1,6 @@
 using Gravelfront.CommandLine;
 using Gravelfront.Engine.Hosting;
 using Gravelfront.Game.Core;
-using Gravelfront.Game.AI;
 
 namespace Gravelfront.Game.Tests.CommandLine;
 

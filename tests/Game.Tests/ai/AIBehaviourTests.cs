@@ -4,6 +4,7 @@ using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.AI;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
+using Gravelfront.Game.Core;
 using Gravelfront.Game.Tanks;
 
 namespace Gravelfront.Game.Tests.AI;

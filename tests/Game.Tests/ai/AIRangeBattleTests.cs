@@ -3,7 +3,8 @@ using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Game.AI;
 using Gravelfront.Game.Combat;
-using Gravelfront.Game.Content.Scenes;
+using Gravelfront.Game.Core;
+using Gravelfront.Game.Dev;
 
 namespace Gravelfront.Game.Tests.AI;
 

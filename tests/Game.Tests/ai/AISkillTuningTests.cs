@@ -1,4 +1,5 @@
 using Gravelfront.Game.AI;
+using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Tests.AI;
 

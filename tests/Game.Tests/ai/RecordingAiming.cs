@@ -1,6 +1,6 @@
 using System.Numerics;
-using Gravelfront.Game.AI;
 using Gravelfront.Game.Combat;
+using Gravelfront.Game.Control;
 
 namespace Gravelfront.Game.Tests.AI;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Gravelfront.Game.AI;
-using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
+using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Tests.AI;
 

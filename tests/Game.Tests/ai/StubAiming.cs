@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravelfront.Engine.SceneGraph;
-using Gravelfront.Game.AI;
 using Gravelfront.Game.Combat;
+using Gravelfront.Game.Control;
 
 namespace Gravelfront.Game.Tests.AI;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Content.Maps;
 using Gravelfront.Game.Core;

@@ -138,8 +138,8 @@ public sealed class GameControllerTests : IDisposable
         var allyLevels = new HashSet<int>();
         for (int i = 0; i < 400; i++)
         {
-            enemyLevels.Add(Game.Battle.GameUtility.GetRandomUpgrageLevel(enemy, 3));
-            allyLevels.Add(Game.Battle.GameUtility.GetRandomUpgrageLevel(ally, 3));
+            enemyLevels.Add(Game.Combat.AITankLevels.Random(enemy, 3));
+            allyLevels.Add(Game.Combat.AITankLevels.Random(ally, 3));
         }
 
         Assert.Equal([3, 4, 5], enemyLevels.Order());

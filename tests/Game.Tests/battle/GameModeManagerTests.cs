@@ -1,5 +1,4 @@
 using Gravelfront.Engine.SceneGraph;
-using Gravelfront.Game.Battle;
 using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Tests.Battle;

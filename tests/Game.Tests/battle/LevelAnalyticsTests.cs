@@ -1,4 +1,3 @@
-using Gravelfront.Game.Battle;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Services;
 using Gravelfront.Game.Tests.Hud;

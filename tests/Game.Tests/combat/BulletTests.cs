@@ -2,7 +2,6 @@ using System.Numerics;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Core;
-using Gravelfront.Game.Tanks;
 
 namespace Gravelfront.Game.Tests.Combat;
 

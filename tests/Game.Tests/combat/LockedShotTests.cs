@@ -5,7 +5,6 @@ using Gravelfront.Game.AI;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Content.Tanks;
 using Gravelfront.Game.Core;
-using Gravelfront.Game.Tanks;
 using Gravelfront.Game.Tests.Battle;
 
 namespace Gravelfront.Game.Tests.Combat;

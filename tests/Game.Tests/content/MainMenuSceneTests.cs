@@ -1,11 +1,10 @@
 using Gravelfront.Engine.Physics;
-using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.Timing;
-using Gravelfront.Game.Battle;
 using Gravelfront.Game.Content.Scenes;
-using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Services;
 using Gravelfront.Game.Tanks;
 
 namespace Gravelfront.Game.Tests.Content;

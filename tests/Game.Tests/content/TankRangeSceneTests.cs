@@ -5,8 +5,9 @@ using Gravelfront.Engine.Scenes;
 using Gravelfront.Game.AI;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
-using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Control;
+using Gravelfront.Game.Core;
+using Gravelfront.Game.Dev;
 using Gravelfront.Game.Tests.Menus;
 
 namespace Gravelfront.Game.Tests.Content;
@@ -85,7 +86,7 @@ public sealed class TankRangeSceneTests : IDisposable
         Assert.Equal(48f, rig.MainCamera.fieldOfView, 0.1f);
 
         // What a page with buttons does when it opens.
-        TankInput.CaptureCursor(false);
+        CursorCapture.Set(false);
         game.Host.Host.Step();
         Assert.Equal((CursorLockMode.None, true), (Hands.cursorLock, Hands.isCursorVisible));
     }

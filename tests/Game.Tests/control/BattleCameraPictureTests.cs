@@ -1,11 +1,11 @@
 using Gravelfront.Engine.Desktop.Hosting;
-using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.Tests.Desktop;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Control;
+using Gravelfront.Game.Dev;
 using Gravelfront.Game.Tests.Desktop;
 
 namespace Gravelfront.Game.Tests.Control;
@@ -53,7 +53,7 @@ public sealed class BattleCameraPictureTests : IDisposable
         string sceneName = "BattleCameraPictureTests." + view;
         var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, FrameLimit = 90, ScreenshotPath = path });
         Application.SetDataPath(data.FullName);
-        GameScenes.RegisterAll();
+        DeveloperScenes.RegisterAll();
         SceneManager.Register(sceneName, () =>
         {
             TankRangeScene.Build();

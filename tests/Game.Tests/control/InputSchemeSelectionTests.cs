@@ -1,8 +1,8 @@
 using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Input;
 using Gravelfront.Engine.Scenes;
-using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Control;
+using Gravelfront.Game.Dev;
 
 namespace Gravelfront.Game.Tests.Control;
 

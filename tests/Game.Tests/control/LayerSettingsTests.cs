@@ -1,6 +1,6 @@
 using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Physics;
-using Gravelfront.Game.Control;
+using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Tests.Control;
 

@@ -4,8 +4,8 @@ using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
-using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Control;
+using Gravelfront.Game.Dev;
 using Gravelfront.Game.Tests.Menus;
 
 namespace Gravelfront.Game.Tests.Control;

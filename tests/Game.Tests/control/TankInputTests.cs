@@ -7,7 +7,6 @@ using Gravelfront.Engine.UI;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
-using Gravelfront.Game.Tanks;
 using Gravelfront.Game.Tests.Battle;
 using Gravelfront.Game.Vehicle;
 using InputState = Gravelfront.Engine.Input.Input;
@@ -84,6 +83,26 @@ public sealed class TankInputTests : IDisposable
 
         Assert.Equal(CameraControl.State.Follow, rig.CurrentState);
         Assert.False(player.TankInput!.enabled);
+    }
+
+    [Fact]
+    public void ADestroyedTankInput_NoLongerHearsItsTanksDeath()
+    {
+        CameraControl rig = Rig();
+        Tank player = Driven(isPlayer: true);
+        keys.PressMouse(2);
+        battle.Host.Host.Step();
+        keys.ReleaseMouse(2);
+        battle.Host.Host.Step();
+        TankInput hands = player.TankInput!;
+        EngineObject.Destroy(hands);
+        battle.Host.Host.Step();
+        Assert.True(hands.IsDestroyed);
+
+        player.TakeDamage(100_000, player.Position, null);
+
+        Assert.True(player.IsDead);
+        Assert.Equal(CameraControl.State.Reticle, rig.CurrentState);
     }
 
     [Fact]

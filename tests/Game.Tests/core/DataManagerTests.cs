@@ -28,7 +28,7 @@ public sealed class DataManagerTests : IDisposable
             Assert.Equal((10, 0, 0, 0, 0), (t.apcrBulletCount, t.healthLevel, t.powerLevel, t.fireLevel, t.turnLevel));
         });
         Assert.Equal((100f, 100f, 50f, QualityType.Medium, QualityType.Medium), (data.MusicVolume, data.SoundVolume, data.SensitivityValue, data.ResolutionLevel, data.ShadowLevel));
-        Assert.False(host.Root.DialogMenu.IsShown);
+        Assert.False(host.Root.Dialog.IsShown);
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public sealed class DataManagerTests : IDisposable
         host.BootMainMenu();
 
         DataManager data = host.Root.DataManager;
-        DialogMenu dialog = host.Root.DialogMenu;
+        var dialog = (DialogMenu)host.Root.Dialog;
         Assert.Equal(20000, data.CurrencyAmount);
         Assert.True(dialog.IsShown);
         Assert.Equal((DialogMode.Single, "PROMPT", "OK"), (dialog.Mode, dialog.Title, dialog.ConfirmLabel));
@@ -124,7 +124,7 @@ public sealed class DataManagerTests : IDisposable
 
         host.BootMainMenu();
 
-        Assert.True(host.Root.DialogMenu.IsShown, label);
+        Assert.True(host.Root.Dialog.IsShown, label);
         Assert.Equal(20000, host.Root.DataManager.CurrencyAmount);
     }
 
@@ -135,7 +135,7 @@ public sealed class DataManagerTests : IDisposable
 
         host.BootMainMenu();
 
-        Assert.True(host.Root.DialogMenu.IsShown);
+        Assert.True(host.Root.Dialog.IsShown);
         Assert.Equal(7, host.Root.DataManager.GameDataStore.purchasedTanks.tankSaveDatas.Count);
     }
 

@@ -1,14 +1,14 @@
 using Gravelfront.Engine.Desktop.Hosting;
-using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Rendering;
-using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.Tests.Desktop;
 using Gravelfront.Engine.UI;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Dev;
 using Gravelfront.Game.Tests.Desktop;
 
 namespace Gravelfront.Game.Tests.Core;
@@ -30,7 +30,7 @@ public sealed class LoadingPagePictureTests : IDisposable
         string sceneName = "LoadingPagePictureTests." + hasPicture;
         var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, FrameLimit = 30, ScreenshotPath = path });
         Application.SetDataPath(data.FullName);
-        GameScenes.RegisterAll();
+        DeveloperScenes.RegisterAll();
         Resources.Register("LoadingBg/2Forest1", hasPicture ? SkyPicture : () => new object());
         SceneManager.Register(sceneName, () =>
         {

@@ -89,7 +89,7 @@ public sealed class PoolTests : IDisposable
 
         Assert.Equal(2, controller.PoolCount);
         Assert.Same(controller.transform, decal.transform.parent);
-        Assert.NotNull(decal.pool);
+        Assert.NotNull(decal.Pool);
     }
 
     [Fact]
@@ -119,7 +119,7 @@ public sealed class PoolTests : IDisposable
 
         Poolable? copy = Poolable.TryGetPoolable<Poolable>(template.gameObject);
         Assert.NotNull(copy);
-        Assert.Null(copy.pool);
+        Assert.Null(copy.Pool);
         Poolable.TryPool(copy.gameObject);
         host.Host.Step();
 

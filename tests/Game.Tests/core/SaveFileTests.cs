@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using Gravelfront.Game.Core;
-using Gravelfront.Game.Tanks;
 
 namespace Gravelfront.Game.Tests.Core;
 

@@ -7,7 +7,6 @@ using Gravelfront.Game.Combat;
 using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Hud;
-using Gravelfront.Game.Tanks;
 using Gravelfront.Game.Tests.Menus;
 
 namespace Gravelfront.Game.Tests.Core;
@@ -82,7 +81,7 @@ public sealed class SaveRecordCheckTests : IDisposable
         Assert.Equal(fields.Length, warnings.Length);
         for (int i = 0; i < fields.Length; i++)
             Assert.StartsWith("Save data: " + fields[i] + " ", warnings[i], StringComparison.Ordinal);
-        Assert.False(host.Root.DialogMenu.IsShown);
+        Assert.False(host.Root.Dialog.IsShown);
         // The managers after the data manager were all set up on the record as it now is.
         Assert.NotNull(host.Root.QualityManager);
         Assert.Empty(host.Errors);
@@ -135,7 +134,7 @@ public sealed class SaveRecordCheckTests : IDisposable
             menu.Boot(passTitle: false);
             Assert.True(menu.Host.StepUntil(
                 () => SceneManager.GetActiveScene().name == GameScene.Desert1.ToSceneName() && GameController.Instance?.Player is not null
-                    && !GameRoot.Instance.ResourceManager.LoadingMenu.IsShown,
+                    && !GameRoot.Instance.ResourceManager.LoadingPage.IsShown,
                 60));
             Tank player = GameController.Instance!.Player!;
 

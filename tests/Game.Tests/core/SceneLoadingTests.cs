@@ -1,14 +1,14 @@
 using System.Runtime.CompilerServices;
 using Gravelfront.Engine.Audio;
+using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Rendering;
-using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
-using Gravelfront.Engine.Mathematics;
+using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.Timing;
 using Gravelfront.Engine.UI;
-using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Menus;
 
 namespace Gravelfront.Game.Tests.Core;
 
@@ -22,7 +22,7 @@ public sealed class SceneLoadingTests : IDisposable
 
     private ResourceManager Resources => host.Root.ResourceManager;
 
-    private LoadingMenu Page => Resources.LoadingMenu;
+    private LoadingMenu Page => (LoadingMenu)Resources.LoadingPage;
 
     private static string ActiveScene => SceneManager.GetActiveScene().name;
 

@@ -1,4 +1,3 @@
-using Gravelfront.Game.AI;
 using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Tests.Core;

@@ -1,6 +1,5 @@
-using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
-using Gravelfront.Game.Battle;
+using Gravelfront.Engine.Scenes;
 using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Tests.Core;

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Gravelfront.Engine.Desktop.Hosting;
-using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.Tests.Desktop;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Control;
+using Gravelfront.Game.Dev;
 using Gravelfront.Game.Hud;
 using Gravelfront.Game.Tests.Desktop;
 
@@ -61,7 +61,7 @@ public sealed class BattleHudPictureTests : IDisposable
         string sceneName = "BattleHudPictureTests." + view;
         var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, FrameLimit = 100, ScreenshotPath = path });
         Application.SetDataPath(data.FullName);
-        GameScenes.RegisterAll();
+        DeveloperScenes.RegisterAll();
         ShotAndSight? driver = null;
         SceneManager.Register(sceneName, () =>
         {

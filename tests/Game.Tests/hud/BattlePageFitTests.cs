@@ -4,12 +4,12 @@ using Gravelfront.Engine.Input;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.UI;
-using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Hud;
 using Gravelfront.Game.Tests.Menus;
 using InputState = Gravelfront.Engine.Input.Input;
+using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Tests.Hud;
 

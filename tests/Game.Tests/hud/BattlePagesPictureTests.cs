@@ -1,12 +1,13 @@
 using Gravelfront.Engine.Desktop.Hosting;
-using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Platform;
-using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.Tests.Desktop;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Content.Scenes;
+using Gravelfront.Game.Core;
+using Gravelfront.Game.Dev;
 using Gravelfront.Game.Hud;
 using Gravelfront.Game.Tanks;
 using Gravelfront.Game.Tests.Desktop;
@@ -40,7 +41,7 @@ public sealed class BattlePagesPictureTests : IDisposable
             : PictureWindow.Options with { StartScene = sceneName, GameSecondsLimit = 3, ScreenshotPath = path };
         var host = new DesktopHost(options);
         Application.SetDataPath(data.FullName);
-        GameScenes.RegisterAll();
+        DeveloperScenes.RegisterAll();
         SceneManager.Register(sceneName, () =>
         {
             TankRangeScene.Build();

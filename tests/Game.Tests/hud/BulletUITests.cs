@@ -1,8 +1,8 @@
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.UI;
 using Gravelfront.Game.Combat;
+using Gravelfront.Game.Core;
 using Gravelfront.Game.Hud;
-using Gravelfront.Game.Tanks;
 
 namespace Gravelfront.Game.Tests.Hud;
 

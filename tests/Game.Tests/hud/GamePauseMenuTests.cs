@@ -1,8 +1,8 @@
 using System.Numerics;
 using Gravelfront.Engine.Input;
 using Gravelfront.Engine.Physics;
-using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.Timing;
 using Gravelfront.Engine.Tweening;
 using Gravelfront.Engine.UI;
@@ -10,6 +10,7 @@ using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Dev;
 using Gravelfront.Game.Hud;
 using Gravelfront.Game.Menus;
 using Gravelfront.Game.Tests.Menus;
@@ -104,7 +105,7 @@ public sealed class GamePauseMenuTests
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal([GameScene.MainMenu], game.Menu.Loads);
         Assert.Equal((GameMode.MainMenu, GameScene.MainMenu), (GameModeManager.Instance!.CurrentGameMode, GameModeManager.Instance.CurrentGameScene));
-        Assert.True(game.Menu.Host.StepUntil(() => SceneManager.GetActiveScene().name == MainMenuScene.Name && !GameRoot.Instance.ResourceManager.LoadingMenu.IsShown));
+        Assert.True(game.Menu.Host.StepUntil(() => SceneManager.GetActiveScene().name == MainMenuScene.Name && !GameRoot.Instance.ResourceManager.LoadingPage.IsShown));
         Assert.Equal(CursorLockMode.None, Cursor.lockState);
         Assert.True(Cursor.visible);
         Assert.Equal(coins, game.Menu.Wallet.CurrentCurrency);

@@ -1,4 +1,3 @@
-using Gravelfront.Game.Battle;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Hud;
 using Gravelfront.Game.Services;

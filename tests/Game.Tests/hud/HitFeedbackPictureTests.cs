@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gravelfront.Engine.Desktop.Hosting;
-using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Rendering;
@@ -13,8 +12,8 @@ using Gravelfront.Game.Combat;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Content.Tanks;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Dev;
 using Gravelfront.Game.Hud;
-using Gravelfront.Game.Tanks;
 using Gravelfront.Game.Tests.Desktop;
 
 namespace Gravelfront.Game.Tests.Hud;
@@ -89,7 +88,7 @@ public sealed class HitFeedbackPictureTests : IDisposable
         string sceneName = "HitFeedbackPictureTests." + name;
         var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, FrameLimit = 2000, ScreenshotPath = path });
         Application.SetDataPath(data.FullName);
-        GameScenes.RegisterAll();
+        DeveloperScenes.RegisterAll();
         SceneManager.Register(sceneName, () =>
         {
             TankRangeScene.Build();

@@ -2,7 +2,6 @@ using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Core;
-using Gravelfront.Game.Hud;
 using Gravelfront.Game.Tanks;
 
 namespace Gravelfront.Game.Tests.Hud;

@@ -1,16 +1,14 @@
 using System.Numerics;
 using Gravelfront.Engine.Desktop.Hosting;
-using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.Tests.Desktop;
 using Gravelfront.Engine.UI;
-using Gravelfront.Game.Battle;
-using Gravelfront.Game.Combat;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Dev;
 using Gravelfront.Game.Hud;
 using Gravelfront.Game.Tanks;
 using Gravelfront.Game.Tests.Desktop;
@@ -98,7 +96,7 @@ public sealed class ObjectiveHudPictureTests : IDisposable
         File.Delete(path);
         var host = new DesktopHost(PictureWindow.Options with { StartScene = MainMenuScene.Name, FrameLimit = 3000, ScreenshotPath = path });
         Application.SetDataPath(data.FullName);
-        GameScenes.RegisterAll();
+        DeveloperScenes.RegisterAll();
         bool started = false;
         void OnSceneLoaded(Scene scene)
         {

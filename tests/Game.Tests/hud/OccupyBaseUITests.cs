@@ -1,6 +1,6 @@
 using Gravelfront.Engine.SceneGraph;
-using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
+using Gravelfront.Game.Core;
 using Gravelfront.Game.Hud;
 
 namespace Gravelfront.Game.Tests.Hud;

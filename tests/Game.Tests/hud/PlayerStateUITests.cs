@@ -5,9 +5,9 @@ using Gravelfront.Game.Combat;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Dev;
 using Gravelfront.Game.Hud;
 using Gravelfront.Game.Menus;
-using Gravelfront.Game.Tanks;
 
 namespace Gravelfront.Game.Tests.Hud;
 
@@ -264,7 +264,7 @@ public sealed class PlayerStateUITests : IDisposable
     [Fact]
     public void TheGunSight_ShowsTheReticle_AndDeathHidesTheSightAndSeconds()
     {
-        CameraControl camera = TankRangeScene.BuildCameraRig();
+        CameraControl camera = CameraRigBuilder.Build(TankRangeScene.PlayerSpot, Quaternion.Identity);
         Tank player = range.Player();
         range.Host.Step();
         Assert.False(Hud.reticle!.activeSelf);

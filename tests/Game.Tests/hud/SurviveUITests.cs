@@ -1,4 +1,4 @@
-using Gravelfront.Game.Battle;
+using Gravelfront.Game.Core;
 using Gravelfront.Game.Hud;
 
 namespace Gravelfront.Game.Tests.Hud;

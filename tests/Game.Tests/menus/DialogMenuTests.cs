@@ -3,6 +3,7 @@ using Gravelfront.Engine.Audio;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
 using Gravelfront.Engine.UI;
+using Gravelfront.Game.Core;
 using Gravelfront.Game.Menus;
 
 namespace Gravelfront.Game.Tests.Menus;
@@ -16,7 +17,7 @@ public sealed class DialogMenuTests : IDisposable
     public DialogMenuTests()
     {
         host.BootMainMenu();
-        dialog = host.Root.DialogMenu;
+        dialog = (DialogMenu)host.Root.Dialog;
         layouts = [.. dialog.modeObjects.Select(layout => layout!)];
     }
 

@@ -1,12 +1,11 @@
 using Gravelfront.Engine.Desktop.Hosting;
-using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Platform;
-using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.Tests.Desktop;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Core;
-using Gravelfront.Game.Menus;
+using Gravelfront.Game.Dev;
 using Gravelfront.Game.Tests.Desktop;
 
 namespace Gravelfront.Game.Tests.Menus;
@@ -28,7 +27,7 @@ public sealed class DialogPictureTests : IDisposable
         string sceneName = "DialogPictureTests." + mode;
         var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, FrameLimit = 40, ScreenshotPath = path });
         Application.SetDataPath(data.FullName);
-        GameScenes.RegisterAll();
+        DeveloperScenes.RegisterAll();
         SceneManager.Register(sceneName, () =>
         {
             MainMenuScene.Build();
@@ -76,7 +75,7 @@ public sealed class DialogPictureTests : IDisposable
         protected override void Update()
         {
             if (++frames == 3)
-                GameRoot.Instance.DialogMenu.Show(new DialogParams { Mode = mode, Title = "PROMPT", Message = "Are you sure you want to quit the game?" });
+                GameRoot.Instance.Dialog.Show(new DialogParams { Mode = mode, Title = "PROMPT", Message = "Are you sure you want to quit the game?" });
         }
     }
 }

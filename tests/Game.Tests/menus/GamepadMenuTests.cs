@@ -1,7 +1,7 @@
 using Gravelfront.Engine.Input;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.UI;
-using Gravelfront.Game.Content.Scenes;
+using Gravelfront.Game.Dev;
 using Gravelfront.Game.Hud;
 
 namespace Gravelfront.Game.Tests.Menus;

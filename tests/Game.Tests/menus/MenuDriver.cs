@@ -44,7 +44,7 @@ public sealed class MenuDriver : IDisposable
 
     public MainMenu Garage => Controller.mainMenu!;
 
-    public DialogMenu Dialog => Host.Root.DialogMenu;
+    public DialogMenu Dialog => (DialogMenu)Host.Root.Dialog;
 
     public DataManager Data => Host.Root.DataManager;
 

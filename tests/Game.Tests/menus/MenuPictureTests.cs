@@ -1,14 +1,12 @@
 using Gravelfront.Engine.Desktop.Hosting;
-using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Platform;
-using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.Tests.Desktop;
-using Gravelfront.Game.Battle;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Dev;
 using Gravelfront.Game.Menus;
-using Gravelfront.Game.Tanks;
 using Gravelfront.Game.Tests.Desktop;
 
 namespace Gravelfront.Game.Tests.Menus;
@@ -35,7 +33,7 @@ public sealed class MenuPictureTests : IDisposable
         string sceneName = "MenuPictureTests." + page;
         var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, FrameLimit = page == "title" ? 170 : 45, ScreenshotPath = path });
         Application.SetDataPath(data.FullName);
-        GameScenes.RegisterAll();
+        DeveloperScenes.RegisterAll();
         SceneManager.Register(sceneName, () =>
         {
             MainMenuScene.Build();

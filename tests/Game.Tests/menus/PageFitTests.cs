@@ -92,7 +92,7 @@ public sealed class PageFitTests
             case "loading":
                 menu.Host.Root.ResourceManager.LoadSceneAsyncWithLoadingScene(GameScene.Desert1);
                 menu.Host.Host.Step(2);
-                Assert.True(menu.Host.Root.ResourceManager.LoadingMenu.IsShown, "the loading page is not up");
+                Assert.True(menu.Host.Root.ResourceManager.LoadingPage.IsShown, "the loading page is not up");
                 break;
             case "consent-dialog":
                 ServiceBackends.ConsentDialogs = new ConsentDialogService(menu.Host.DataDirectory, new ServiceOverlay());

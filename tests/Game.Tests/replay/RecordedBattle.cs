@@ -3,7 +3,6 @@ using Gravelfront.CommandLine;
 using Gravelfront.Engine.Input;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Game.Battle;
-using Gravelfront.Game.Combat;
 using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Replay;
@@ -46,7 +45,7 @@ public sealed class RecordedBattle : IDisposable
             menu.Boot(passTitle: false);
             Assert.True(menu.Host.StepUntil(
                 () => SceneManager.GetActiveScene().name == GameScene.Desert1.ToSceneName()
-                    && GameController.Instance?.Player is not null && !GameRoot.Instance.ResourceManager.LoadingMenu.IsShown,
+                    && GameController.Instance?.Player is not null && !GameRoot.Instance.ResourceManager.LoadingPage.IsShown,
                 60));
             Assert.True(recorder.isRecording);
             Play(menu);

@@ -87,7 +87,7 @@ public sealed class RestartedBattleReplayTests : IDisposable
         Assert.True(menu.Host.StepUntil(
             () => SceneManager.GetActiveScene().name == GameScene.Desert1.ToSceneName()
                 && GameController.Instance?.Player is { } player && !ReferenceEquals(player, previous)
-                && !GameRoot.Instance.ResourceManager.LoadingMenu.IsShown,
+                && !GameRoot.Instance.ResourceManager.LoadingPage.IsShown,
             60));
         return GameController.Instance!.Player!;
     }

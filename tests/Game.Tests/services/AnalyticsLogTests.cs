@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.SceneGraph;
-using Gravelfront.Game.Core;
 using Gravelfront.Game.Services;
 
 namespace Gravelfront.Game.Tests.Services;

@@ -1,4 +1,3 @@
-using Gravelfront.Game.Core;
 using Gravelfront.Game.Services;
 
 namespace Gravelfront.Game.Tests.Services;

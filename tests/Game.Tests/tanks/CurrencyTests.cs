@@ -52,6 +52,22 @@ public sealed class CurrencyTests : IDisposable
     }
 
     [Fact]
+    public void ADestroyedCurrencyManager_NoLongerWritesTheWalletIntoTheRecord()
+    {
+        host.BootMainMenu();
+        CurrencyManager coins = CurrencyManager.Instance!;
+        Currency wallet = coins.Currency;
+        int recorded = host.Root.DataManager.CurrencyAmount;
+        Engine.SceneGraph.EngineObject.Destroy(coins.gameObject);
+        host.Host.Step();
+        Assert.True(coins.IsDestroyed);
+
+        wallet.AddCurrency(100);
+
+        Assert.Equal(recorded, host.Root.DataManager.CurrencyAmount);
+    }
+
+    [Fact]
     public void TheFreeCoinsCooldown_EndsThreeMinutesAfterTheLastVideo()
     {
         host.BootMainMenu();

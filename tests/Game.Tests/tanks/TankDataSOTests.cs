@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelfront.Game.Core;
 using Gravelfront.Game.Tanks;
 
 namespace Gravelfront.Game.Tests.Tanks;

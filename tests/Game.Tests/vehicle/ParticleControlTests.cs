@@ -2,8 +2,8 @@ using System.Numerics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Content.Tanks;
+using Gravelfront.Game.Core;
 using Gravelfront.Game.Tests.Battle;
-using Gravelfront.Game.Vehicle;
 
 namespace Gravelfront.Game.Tests.Vehicle;
 

@@ -6,7 +6,6 @@ using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Content.Maps;
 using Gravelfront.Game.Content.Tanks;
-using Gravelfront.Game.Core;
 using Gravelfront.Game.Tests.Battle;
 using Gravelfront.Game.Vehicle;
 

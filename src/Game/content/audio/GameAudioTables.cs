@@ -8,7 +8,7 @@ public static class GameAudioTables
 {
     public static SoundsDataSO CreateSounds()
     {
-        // The clips render on first use; rendering them side by side keeps the boot short.
+        // Where sound is heard the clips render as they are made; side by side, the boot stays short.
         AudioClip[] clips = Render(
             () => SoundClips.ButtonClick,
             () => SoundClips.LoseSting,

@@ -3,7 +3,7 @@ using Gravelfront.Engine.Audio;
 namespace Gravelfront.Game.Content.Audio;
 
 /// <summary>
-/// The three music pieces, composed in code and rendered on first use: a calm theme for the menus, a tense
+/// The three music pieces, composed in code and rendered on first use where sound is heard: a calm theme for the menus, a tense
 /// pulse while a battle waits for its first shot, and a driving piece once the shooting starts. Each is a
 /// whole number of bars that loops without a seam.
 /// </summary>
@@ -16,15 +16,14 @@ public static class MusicClips
 
     private static readonly Dictionary<string, AudioClip> Cache = [];
 
-    public static AudioClip MainMenu => Get("MainMenuBgMusic", RenderMainMenu);
+    public static AudioClip MainMenu => Get("MainMenuBgMusic", 88f, 8, 3u, ComposeMainMenu);
 
-    public static AudioClip Battle => Get("BattleBgMusic", RenderBattle);
+    public static AudioClip Battle => Get("BattleBgMusic", 96f, 8, 5u, ComposeBattle);
 
-    public static AudioClip BattleStarted => Get("BattleStartedBgMusic", RenderBattleStarted);
+    public static AudioClip BattleStarted => Get("BattleStartedBgMusic", 136f, 16, 7u, ComposeBattleStarted);
 
-    private static Track RenderMainMenu()
+    private static Track ComposeMainMenu(Song song)
     {
-        var song = new Song(88f, 8, seed: 3u);
         // A minor, then F, C, G, A minor, F, G and E to lead home.
         Chord[] chords = [new(57, Minor), new(53, Major), new(48, Major), new(55, Major), new(57, Minor), new(53, Major), new(55, Major), new(52, Major)];
         for (int bar = 0; bar < song.bars; bar++)
@@ -49,9 +48,8 @@ public static class MusicClips
         return song.Master(0.8f);
     }
 
-    private static Track RenderBattle()
+    private static Track ComposeBattle(Song song)
     {
-        var song = new Song(96f, 8, seed: 5u);
         // D minor, B flat, G minor, A: a dark loop that never settles.
         Chord[] chords = [new(50, Minor), new(46, Major), new(43, Minor), new(45, Major)];
         for (int bar = 0; bar < song.bars; bar++)
@@ -76,9 +74,8 @@ public static class MusicClips
         return song.Master(0.8f);
     }
 
-    private static Track RenderBattleStarted()
+    private static Track ComposeBattleStarted(Song song)
     {
-        var song = new Song(136f, 16, seed: 7u);
         // E minor, C, G, D; the second half turns through B for more push.
         Chord[] chords = [new(52, Minor), new(48, Major), new(55, Major), new(50, Major), new(52, Minor), new(48, Major), new(50, Major), new(47, Major)];
         // Lead: (beat in the bar, beats long, semitones above the chord root); two bars of phrase per pair of chords.
@@ -115,18 +112,26 @@ public static class MusicClips
     // Moves minor-scale steps of the phrase onto the major chord, so the melody fits both.
     private static int MajorShift(int step) => step % 12 == 3 ? step + 1 : step;
 
-    private static AudioClip Get(string name, Func<Track> build)
+    /// <summary>
+    /// The piece's clip, its length known from its tempo and bars: rendered at once where sound is heard
+    /// (outside the lock, so the music table renders the pieces side by side), else only if its samples are read.
+    /// </summary>
+    private static AudioClip Get(string name, float beatsPerMinute, int bars, uint seed, Func<Song, Track> compose)
     {
+        AudioClip? clip;
         lock (Cache)
         {
-            if (!Cache.TryGetValue(name, out AudioClip? clip))
+            if (!Cache.TryGetValue(name, out clip))
             {
-                clip = build().ToClip(name);
+                int samples = Track.FrameCount(Song.Seconds(beatsPerMinute, bars), SampleRate);
+                clip = new AudioClip(name, samples, 1, SampleRate, () => compose(new Song(beatsPerMinute, bars, seed)).ToSamples());
                 Cache[name] = clip;
             }
-
-            return clip;
         }
+
+        if (AudioListener.isAudible)
+            clip.LoadAudioData();
+        return clip;
     }
 
     private readonly record struct Chord(int root, bool isMinor)
@@ -149,8 +154,10 @@ public static class MusicClips
         {
             beat = 60f / beatsPerMinute;
             bars = barCount;
-            track = new Track(barCount * 4 * beat, SampleRate, isLoop: true, seed);
+            track = new Track(Seconds(beatsPerMinute, barCount), SampleRate, isLoop: true, seed);
         }
+
+        public static float Seconds(float beatsPerMinute, int barCount) => barCount * 4 * (60f / beatsPerMinute);
 
         /// <summary>Seconds of one beat.</summary>
         public float beat { get; }

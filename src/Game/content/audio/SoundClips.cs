@@ -3,8 +3,9 @@ using Gravelfront.Engine.Audio;
 namespace Gravelfront.Game.Content.Audio;
 
 /// <summary>
-/// The game's sound effects, synthesised on first use and kept. Interface sounds are short and bright;
-/// battle sounds are noise shaped by filters over low tones. The engine loop and the alarm loop seamlessly.
+/// The game's sound effects, synthesised on first use where sound is heard and kept. Interface sounds are
+/// short and bright; battle sounds are noise shaped by filters over low tones. The engine loop and the alarm
+/// loop seamlessly.
 /// </summary>
 public static class SoundClips
 {
@@ -13,36 +14,36 @@ public static class SoundClips
     private static readonly Dictionary<string, AudioClip> Cache = [];
 
     /// <summary>A crisp tick for buttons.</summary>
-    public static AudioClip ButtonClick => Get("ButtonClick", static () =>
-        new Track(0.06f, SampleRate)
+    public static AudioClip ButtonClick => Get("ButtonClick", 0.06f, static seconds =>
+        new Track(seconds, SampleRate)
             .Tone(0f, 0.05f, 2200f, 1500f, Waveform.Sine, 0.8f, Envelope.Percussive(0.012f))
             .Noise(0f, 0.01f, 0.35f, Envelope.Percussive(0.003f), 9000f, 6000f, 2000f));
 
     /// <summary>Two rising beeps: the gun has locked on.</summary>
-    public static AudioClip LockBeep => Get("Lock", static () =>
-        new Track(0.26f, SampleRate)
+    public static AudioClip LockBeep => Get("Lock", 0.26f, static seconds =>
+        new Track(seconds, SampleRate)
             .Tone(0f, 0.09f, 1318.5f, 1318.5f, Waveform.Square, 0.35f, Envelope.Held(0.003f, 0.02f))
             .Tone(0.12f, 0.12f, 1760f, 1760f, Waveform.Square, 0.35f, Envelope.Held(0.003f, 0.04f))
             .LowPass(6000f));
 
     /// <summary>A bright two-note chime for a purchase.</summary>
-    public static AudioClip PurchaseSuccess => Get("PurchasedSuccess", static () =>
-        new Track(0.6f, SampleRate)
+    public static AudioClip PurchaseSuccess => Get("PurchasedSuccess", 0.6f, static seconds =>
+        new Track(seconds, SampleRate)
             .Tone(0f, 0.12f, 987.8f, 987.8f, Waveform.Square, 0.25f, Envelope.Percussive(0.08f))
             .Tone(0.08f, 0.5f, 1318.5f, 1318.5f, Waveform.Square, 0.3f, Envelope.Percussive(0.18f))
             .Tone(0.08f, 0.5f, 2637f, 2637f, Waveform.Sine, 0.15f, Envelope.Percussive(0.12f))
             .LowPass(7000f));
 
     /// <summary>A low falling buzz: not enough coins.</summary>
-    public static AudioClip PurchaseFailed => Get("PurchasedFailed", static () =>
-        new Track(0.45f, SampleRate)
+    public static AudioClip PurchaseFailed => Get("PurchasedFailed", 0.45f, static seconds =>
+        new Track(seconds, SampleRate)
             .Tone(0f, 0.16f, 233f, 220f, Waveform.Saw, 0.45f, Envelope.Held(0.005f, 0.03f))
             .Tone(0.18f, 0.25f, 185f, 165f, Waveform.Saw, 0.45f, Envelope.Held(0.005f, 0.08f))
             .LowPass(1800f));
 
     /// <summary>The breech closing on a new shell: a clack and a short metallic ring.</summary>
-    public static AudioClip Reload => Get("Reload", static () =>
-        new Track(0.4f, SampleRate)
+    public static AudioClip Reload => Get("Reload", 0.4f, static seconds =>
+        new Track(seconds, SampleRate)
             .Noise(0f, 0.05f, 0.9f, Envelope.Percussive(0.012f), 5000f, 1500f, 400f)
             .Tone(0f, 0.35f, 1870f, 1850f, Waveform.Sine, 0.22f, Envelope.Percussive(0.07f))
             .Tone(0f, 0.35f, 2790f, 2760f, Waveform.Sine, 0.14f, Envelope.Percussive(0.05f))
@@ -50,8 +51,8 @@ public static class SoundClips
             .Normalize(0.85f));
 
     /// <summary>A tank gun firing: a sharp blast, a deep thump and a rolling tail.</summary>
-    public static AudioClip GunShot => Get("GunShot", static () =>
-        new Track(1.6f, SampleRate, seed: 17u)
+    public static AudioClip GunShot => Get("GunShot", 1.6f, static seconds =>
+        new Track(seconds, SampleRate, seed: 17u)
             .Noise(0f, 1.5f, 1.2f, new Envelope(0.001f, 0.18f, 0f, 0.2f), 9000f, 250f)
             .Tone(0f, 0.5f, 110f, 38f, Waveform.Sine, 0.9f, Envelope.Percussive(0.12f))
             .Noise(0f, 0.02f, 0.8f, Envelope.Percussive(0.004f), 12000f, 8000f, 1500f)
@@ -59,9 +60,9 @@ public static class SoundClips
             .Normalize(0.95f));
 
     /// <summary>A shell or a tank blowing up: a long low roar with crackle.</summary>
-    public static AudioClip Explosion => Get("Explosion", static () =>
+    public static AudioClip Explosion => Get("Explosion", 3f, static seconds =>
     {
-        var track = new Track(3f, SampleRate, seed: 29u)
+        var track = new Track(seconds, SampleRate, seed: 29u)
             .Noise(0f, 2.9f, 1.4f, new Envelope(0.004f, 0.6f, 0f, 0.6f), 3000f, 120f)
             .Tone(0f, 1.4f, 70f, 28f, Waveform.Sine, 1f, Envelope.Percussive(0.35f));
         // Debris crackle: short bright bursts thinning out.
@@ -78,9 +79,9 @@ public static class SoundClips
     /// One second of diesel idle that loops without a seam (every part repeats a whole number of times per
     /// second); the player's engine sound raises its pitch with speed.
     /// </summary>
-    public static AudioClip EngineLoop => Get("EngineLoop", static () =>
+    public static AudioClip EngineLoop => Get("EngineLoop", 1f, static seconds =>
     {
-        var track = new Track(1f, SampleRate, isLoop: true, seed: 41u);
+        var track = new Track(seconds, SampleRate, isLoop: true, seed: 41u);
         const float Firing = 32f;
         track.Tone(0f, 1f, Firing, Firing, Waveform.Saw, 0.5f, Envelope.Held(0f, 0f))
             .Tone(0f, 1f, Firing * 2f, Firing * 2f, Waveform.Sine, 0.35f, Envelope.Held(0f, 0f))
@@ -92,9 +93,9 @@ public static class SoundClips
     });
 
     /// <summary>A two-tone warning siren, two seconds that loop.</summary>
-    public static AudioClip Alarm => Get("Alarm", static () =>
+    public static AudioClip Alarm => Get("Alarm", 2f, static seconds =>
     {
-        var track = new Track(2f, SampleRate, isLoop: true);
+        var track = new Track(seconds, SampleRate, isLoop: true);
         for (int i = 0; i < 8; i++)
         {
             float hz = i % 2 == 0 ? 880f : 660f;
@@ -105,9 +106,9 @@ public static class SoundClips
     });
 
     /// <summary>A rising major fanfare for a victory.</summary>
-    public static AudioClip WinSting => Get("WinSound", static () =>
+    public static AudioClip WinSting => Get("WinSound", 2.6f, static seconds =>
     {
-        var track = new Track(2.6f, SampleRate);
+        var track = new Track(seconds, SampleRate);
         float[] notes = [523.25f, 659.25f, 783.99f, 1046.5f];
         for (int i = 0; i < notes.Length; i++)
             Brass(track, i * 0.14f, i < 3 ? 0.16f : 1.9f, notes[i], 0.3f);
@@ -118,9 +119,9 @@ public static class SoundClips
     });
 
     /// <summary>A slow falling minor phrase for a defeat.</summary>
-    public static AudioClip LoseSting => Get("LoseSound", static () =>
+    public static AudioClip LoseSting => Get("LoseSound", 3f, static seconds =>
     {
-        var track = new Track(3f, SampleRate);
+        var track = new Track(seconds, SampleRate);
         float[] notes = [392f, 311.13f, 261.63f, 246.94f];
         for (int i = 0; i < notes.Length; i++)
             Brass(track, i * 0.38f, i < 3 ? 0.42f : 1.6f, notes[i], 0.3f);
@@ -136,17 +137,24 @@ public static class SoundClips
             .Tone(start, duration, hz * 1.004f, hz * 1.004f, Waveform.Saw, amplitude * 0.6f, envelope);
     }
 
-    private static AudioClip Get(string name, Func<Track> build)
+    /// <summary>
+    /// The sound's clip of <paramref name="seconds"/>: rendered at once where sound is heard (outside the lock,
+    /// so the audio tables render theirs side by side), else only if its samples are ever read.
+    /// </summary>
+    private static AudioClip Get(string name, float seconds, Func<float, Track> build)
     {
+        AudioClip? clip;
         lock (Cache)
         {
-            if (!Cache.TryGetValue(name, out AudioClip? clip))
+            if (!Cache.TryGetValue(name, out clip))
             {
-                clip = build().ToClip(name);
+                clip = new AudioClip(name, Track.FrameCount(seconds, SampleRate), 1, SampleRate, () => build(seconds).ToSamples());
                 Cache[name] = clip;
             }
-
-            return clip;
         }
+
+        if (AudioListener.isAudible)
+            clip.LoadAudioData();
+        return clip;
     }
 }

@@ -17,11 +17,14 @@ public sealed class Track
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(seconds);
         this.sampleRate = sampleRate;
         this.isLoop = isLoop;
-        samples = new float[(int)MathF.Ceiling(seconds * sampleRate)];
+        samples = new float[FrameCount(seconds, sampleRate)];
         noiseState = seed == 0 ? 1u : seed;
     }
 
     public int sampleRate { get; }
+
+    /// <summary>Samples in a track of <paramref name="seconds"/>, known before anything is drawn into it.</summary>
+    public static int FrameCount(float seconds, int sampleRate) => (int)MathF.Ceiling(seconds * sampleRate);
 
     public bool isLoop { get; }
 
@@ -117,7 +120,10 @@ public sealed class Track
         return this;
     }
 
-    public AudioClip ToClip(string name) => new(name, (float[])samples.Clone(), 1, sampleRate);
+    public AudioClip ToClip(string name) => new(name, ToSamples(), 1, sampleRate);
+
+    /// <summary>A copy of the samples drawn so far.</summary>
+    public float[] ToSamples() => (float[])samples.Clone();
 
     internal void Add(int index, float value)
     {

@@ -13,8 +13,6 @@ public sealed class BattleMap : Behaviour
     public const string ObjectName = "Battle Map";
 
     public MapLayout? layout;
-
-    [NotCopied]
     public NavMeshData? navigation;
 
     /// <summary>The map of the scene that is running, if it is a battle map.</summary>

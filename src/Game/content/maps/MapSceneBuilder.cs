@@ -309,11 +309,9 @@ public static class MapSceneBuilder
         eye.Y = MathF.Max(plan.terrain.Height(eye.X, eye.Z), start.Y) + 11f;
         // Eight degrees below the horizon: the ground ahead and the far side of the map.
         Quaternion look = Rotation.LookRotation(toward) * Rotation.Euler(8f, 0f, 0f);
-        CameraControl rig = TankRangeScene.BuildCameraRig();
-        Transform eyeTransform = rig.GetComponentInChildren<Camera>()!.transform;
         // The camera hangs on its boom behind the rig: the rig goes where the eye looks from, plus the boom.
-        rig.transform.SetPositionAndRotation(eye - Vector3.Transform(eyeTransform.localPosition, look), look);
-        Camera camera = eyeTransform.GetComponent<Camera>()!;
+        CameraControl rig = CameraRigBuilder.Build(eye + Vector3.Transform(new Vector3(0f, 0f, CameraRigBuilder.BoomLength), look), look);
+        Camera camera = rig.GetComponentInChildren<Camera>()!;
         camera.fieldOfView = 55f;
         camera.farClipPlane = 700f;
         BattleOverlay.Build();

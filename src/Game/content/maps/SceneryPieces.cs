@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gravelfront.Engine.Mathematics;
-using Gravelfront.Engine.Rendering;
 
 namespace Gravelfront.Game.Content.Maps;
 

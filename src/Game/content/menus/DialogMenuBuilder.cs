@@ -2,6 +2,7 @@ using System.Numerics;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.UI;
+using Gravelfront.Game.Core;
 using Gravelfront.Game.Menus;
 
 namespace Gravelfront.Game.Content.Menus;

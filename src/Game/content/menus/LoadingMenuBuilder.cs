@@ -3,6 +3,7 @@ using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.UI;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Menus;
 
 namespace Gravelfront.Game.Content.Menus;
 

@@ -3,10 +3,10 @@ using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.UI;
-using Gravelfront.Game.Battle;
 using Gravelfront.Game.Content.Maps;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Hud;
+using Gravelfront.Game.Menus;
 
 namespace Gravelfront.Game.Content.Pictures;
 

@@ -6,7 +6,6 @@ using Gravelfront.Engine.UI;
 using Gravelfront.Game.Content.Menus;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Hud;
-using Gravelfront.Game.Tanks;
 
 namespace Gravelfront.Game.Content.Scenes;
 

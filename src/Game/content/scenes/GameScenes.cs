@@ -4,15 +4,12 @@ using Gravelfront.Game.Content.Tanks;
 
 namespace Gravelfront.Game.Content.Scenes;
 
-/// <summary>Every scene of the game, registered by its name.</summary>
+/// <summary>Every scene the game itself opens, registered by its name; the developer scenes register apart.</summary>
 public static class GameScenes
 {
     public static void RegisterAll()
     {
         SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
-        SceneManager.Register(RenderBenchScene.Name, RenderBenchScene.Build);
-        SceneManager.Register(TankRangeScene.Name, TankRangeScene.Build);
-        SceneManager.Register(AIRangeScene.Name, AIRangeScene.Build);
         TankTemplates.RegisterAll();
         SceneManager.Register(LoadingSceneBuilder.Name, LoadingSceneBuilder.Build);
         BattleMaps.RegisterAll();

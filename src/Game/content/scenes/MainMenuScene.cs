@@ -4,13 +4,11 @@ using Gravelfront.Engine.Input;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
-using Gravelfront.Game.Battle;
 using Gravelfront.Game.Content.Audio;
 using Gravelfront.Game.Content.Menus;
 using Gravelfront.Game.Content.Tanks;
 using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
-using Gravelfront.Game.Menus;
 using Gravelfront.Game.Services;
 using Gravelfront.Game.Tanks;
 
@@ -68,8 +66,8 @@ public static class MainMenuScene
         AddManager<AdManager>(rootObject);
         BuildQuality(AddManager<QualityManager>(rootObject));
 
-        root.dialogMenu = DialogMenuBuilder.Build(rootObject.transform);
-        resources.loadingMenu = LoadingMenuBuilder.Build(rootObject.transform);
+        root.dialog = DialogMenuBuilder.Build(rootObject.transform);
+        resources.loadingPage = LoadingMenuBuilder.Build(rootObject.transform);
         return root;
     }
 

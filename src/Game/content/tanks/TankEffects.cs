@@ -6,7 +6,6 @@ using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Content.Audio;
-using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Tanks;
 using Gravelfront.Game.Vehicle;

@@ -1,3 +1,4 @@
+using Gravelfront.Game.Core;
 using Gravelfront.Game.Tanks;
 
 namespace Gravelfront.Game.Content.Tanks;

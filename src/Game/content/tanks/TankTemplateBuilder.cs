@@ -8,6 +8,7 @@ using Gravelfront.Game.AI;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Content.Audio;
 using Gravelfront.Game.Control;
+using Gravelfront.Game.Core;
 using Gravelfront.Game.Tanks;
 using Gravelfront.Game.Vehicle;
 

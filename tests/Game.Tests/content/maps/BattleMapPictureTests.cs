@@ -1,8 +1,8 @@
 using Gravelfront.Engine.Desktop.Hosting;
-using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Tests.Desktop;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Core;
+using Gravelfront.Game.Dev;
 using Gravelfront.Game.Tests.Desktop;
 
 namespace Gravelfront.Game.Tests.Content.Maps;
@@ -19,7 +19,7 @@ public sealed class BattleMapPictureTests
     [MemberData(nameof(Maps))]
     public void Map_ShowsItsSkyAboveItsOwnGround(GameScene scene)
     {
-        GameScenes.RegisterAll();
+        DeveloperScenes.RegisterAll();
         string path = Path.Combine(AppContext.BaseDirectory, $"map-{scene.ToSceneName()}.png");
         File.Delete(path);
         new DesktopHost(PictureWindow.Options with { StartScene = scene.ToSceneName(), FrameLimit = 3, ScreenshotPath = path }).Run();

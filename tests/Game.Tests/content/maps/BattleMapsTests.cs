@@ -7,7 +7,6 @@ using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.UI;
 using Gravelfront.Game.Content.Maps;
-using Gravelfront.Game.Control;
 using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Tests.Content.Maps;

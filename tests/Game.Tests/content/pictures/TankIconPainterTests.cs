@@ -1,5 +1,4 @@
 using Gravelfront.Engine.Rendering;
-using Gravelfront.Game.Menus;
 using Gravelfront.Game.Tests.Menus;
 
 namespace Gravelfront.Game.Tests.Content.Pictures;
