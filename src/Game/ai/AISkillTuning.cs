@@ -40,7 +40,7 @@ public sealed record AISkillTuning(float LaySeconds, float LaySecondsPer100Metre
         _ => Veteran,
     };
 
-    /// <summary>Seconds the gun must bear on an enemy <paramref name="range"/> metres away before the next shot; after <paramref name="shotsAtEnemy"/> shots kept in sight, a correction.</summary>
+    /// <summary>Seconds the gunner must keep an enemy <paramref name="range"/> metres away in sight before the next shot; after <paramref name="shotsAtEnemy"/> shots at it in sight, a correction.</summary>
     public float LaySecondsAt(float range, int shotsAtEnemy) =>
         (LaySeconds + (LaySecondsPer100Metres * range / 100f)) * (shotsAtEnemy > 0 ? CorrectionLayFraction : 1f);
 
