@@ -8,8 +8,11 @@
 # executable to measure; without it the game is published once, ReadyToRun, as a release is.
 set -euo pipefail
 root=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
+# MAPS and SEEDS are lists split by spaces or commas (SEEDS=3,7).
 MAPS=${MAPS:-"Forest1 Desert1 Snowfield1"}
+MAPS=${MAPS//,/ }
 SEEDS=${SEEDS:-"3 7"}
+SEEDS=${SEEDS//,/ }
 MODE=${MODE:-OccupyTheBase}
 WINDOW_SECONDS=${WINDOW_SECONDS:-40}
 HEADLESS_LIMIT=${HEADLESS_LIMIT:-900}

@@ -66,7 +66,7 @@ public sealed class FolderGraphTests
     {
         var known = new HashSet<string>(KnownUpward, StringComparer.Ordinal);
         string[] wrong = Uses.Value
-            .Where(use => !(Allowed.TryGetValue(use.FromFolder, out string[]? to) && to.Contains(use.ToFolder)) && !known.Contains(use.Key))
+            .Where(use => !IsAllowed(use) && !known.Contains(use.Key))
             .Select(use => $"{use.File}: {use.FromType} uses {use.ToType} of {use.ToFolder}, and {use.FromFolder} may not use {use.ToFolder}")
             .Distinct()
             .ToArray();
@@ -76,9 +76,9 @@ public sealed class FolderGraphTests
     [Fact]
     public void EveryKnownUpwardUse_StillOccurs()
     {
-        var found = new HashSet<string>(Uses.Value.Select(use => use.Key), StringComparer.Ordinal);
+        var found = new HashSet<string>(Uses.Value.Where(use => !IsAllowed(use)).Select(use => use.Key), StringComparer.Ordinal);
         string[] gone = KnownUpward.Where(key => !found.Contains(key)).ToArray();
-        Assert.True(gone.Length == 0, "No longer used; remove from the known upward uses: " + string.Join(", ", gone));
+        Assert.True(gone.Length == 0, "No longer an upward use; remove from the known upward uses: " + string.Join(", ", gone));
     }
 
     [Fact]
@@ -100,6 +100,8 @@ public sealed class FolderGraphTests
 
         Assert.True(left.Count == 0, "The allowed edges form a cycle through " + string.Join(", ", left.Order(StringComparer.Ordinal)));
     }
+
+    private static bool IsAllowed(FolderUse use) => Allowed.TryGetValue(use.FromFolder, out string[]? to) && to.Contains(use.ToFolder);
 
     private static string GameSources()
     {

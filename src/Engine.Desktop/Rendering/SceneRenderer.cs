@@ -112,7 +112,7 @@ public sealed partial class SceneRenderer : IDisposable
         drawCalls = drawnInstances = drawnTriangles = 0;
         RenderPipelineAsset quality = GraphicsSettings.renderPipelineAsset;
         Light? sun = Light.sun;
-        CollectRenderers();
+        CollectRenderers(camera.transform.position);
         bool hasShadows = sun is not null && sun.castsShadows && quality.hasShadows;
         if (hasShadows)
             CollectShadowCasters(camera, sun!, quality);
@@ -178,7 +178,7 @@ public sealed partial class SceneRenderer : IDisposable
         resources.Dispose();
     }
 
-    private void CollectRenderers()
+    private void CollectRenderers(Vector3 eye)
     {
         SlotList<MeshRenderer> renderers = RenderRegistry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -187,7 +187,7 @@ public sealed partial class SceneRenderer : IDisposable
             if (!renderer.isVisible)
                 continue;
             Material? material = renderer.sharedMaterial;
-            EngineMesh? mesh = renderer.drawnMesh;
+            EngineMesh? mesh = renderer.MeshSeenFrom(eye);
             if (material is null || mesh is null)
                 continue;
             PropertySheet? block = renderer.propertyBlock;

@@ -45,9 +45,11 @@ internal static class ShaderSources
         uniform vec3 uSunColor;
         uniform vec3 uAmbientSky;
         uniform vec3 uAmbientGround;
-        out vec3 vAmbient;
+        uniform vec4 uPalette[80];
+        uniform vec4 uShadow;
+        uniform vec4 uSurface;
+        out vec4 vAmbient;
         out vec3 vSunLight;
-        out float vSlope;
         #endif
         void main() {
             mat4 model = instanceTransform;
@@ -63,11 +65,15 @@ internal static class ShaderSources
             float f = max(length(world.xyz - uCameraPosition) - uFog.x, 0.0) * uFog.y;
             vFog = 1.0 - exp(-f * f);
             #ifdef VERTEX_LIGHTING
+            // Everything but the texture and the shadow is the same across a pixel's neighbours: the vertex
+            // colour, the palette's colour and tint, fog's share and emission are folded into the two terms here.
             vec3 n = normalize(vNormal);
             float facing = dot(n, -uSunDirection);
-            vAmbient = mix(uAmbientGround, uAmbientSky, n.y * 0.5 + 0.5);
-            vSunLight = uSunColor * max(facing, 0.0);
-            vSlope = 1.0 - clamp(facing, 0.0, 1.0);
+            vec4 albedo = vertexColor * uPalette[vSlot] * vec4(uPalette[vSlot + 1].rgb, 1.0);
+            vec3 clear = albedo.rgb * (1.0 - vFog);
+            vAmbient = vec4(clear * (mix(uAmbientGround, uAmbientSky, n.y * 0.5 + 0.5) + uSurface.y), albedo.a);
+            vSunLight = clear * uSunColor * max(facing, 0.0);
+            vLight.z -= uShadow.w * (1.0 + 3.0 * (1.0 - clamp(facing, 0.0, 1.0)));
             #endif
             gl_Position = uViewProj * world;
         }
@@ -87,7 +93,8 @@ internal static class ShaderSources
     /// <summary>
     /// The lit surface of a matte material without a pattern (the terrain, most scenery), lit per vertex: the
     /// terrain's chunks are fine and the scenery's faces flat, so the ambient and sun terms barely change across
-    /// a triangle, while the pixels, which are the cost, are left the texture, the shadow read and the fog.
+    /// a triangle. The vertex folds colour, palette, fog's share and the shadow's slope bias into what it hands
+    /// on, so each pixel, which is the cost, interpolates few values and is left the texture and the shadow read.
     /// </summary>
     public const string LitMatteFragment = "#version 330\n#define VERTEX_LIGHTING\n" + LitBody;
 
@@ -100,9 +107,8 @@ internal static class ShaderSources
         in float vFog;
         flat in int vSlot;
         #ifdef VERTEX_LIGHTING
-        in vec3 vAmbient;
+        in vec4 vAmbient;
         in vec3 vSunLight;
-        in float vSlope;
         #endif
         uniform sampler2D texture0;
         uniform sampler2D texture1;
@@ -125,10 +131,10 @@ internal static class ShaderSources
         #endif
         out vec4 finalColor;
 
-        float SunVisibility(float slope) {
+        // reference: the pixel's depth in the sun's map less the bias for its slope.
+        float SunVisibility(float reference) {
             vec3 p = vLight;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float reference = p.z - uShadow.w * (1.0 + 3.0 * slope);
             float lit;
             if (uShadow.z > 0.5) {
                 vec2 d = vec2(uShadow.y * 0.5);
@@ -146,6 +152,11 @@ internal static class ShaderSources
         }
 
         void main() {
+            #ifdef VERTEX_LIGHTING
+            vec4 base = texture(texture0, vUv * uTexTransform.zw + uTexTransform.xy);
+            float sun = uShadow.x > 0.5 ? SunVisibility(vLight.z) : 1.0;
+            finalColor = vec4(base.rgb * (vAmbient.rgb + vSunLight * sun) + uFogColor * vFog, base.a * vAmbient.a);
+            #else
             vec4 base = texture(texture0, vUv * uTexTransform.zw + uTexTransform.xy) * vColor * uPalette[vSlot];
             vec3 tint = uPalette[vSlot + 1].rgb;
             if (uSurface.z > 0.5) {
@@ -155,15 +166,11 @@ internal static class ShaderSources
                     + uPalette[vSlot + 3].rgb * pattern.g + uPalette[vSlot + 4].rgb * pattern.b;
             }
             vec3 albedo = base.rgb * tint;
-            #ifdef VERTEX_LIGHTING
-            float sun = vSlope < 1.0 && uShadow.x > 0.5 ? SunVisibility(vSlope) : 1.0;
-            vec3 color = albedo * (vAmbient + vSunLight * sun);
-            #else
             vec3 normal = normalize(vNormal);
             vec3 toSun = -uSunDirection;
             float facing = dot(normal, toSun);
             float diffuse = max(facing, 0.0);
-            float sun = diffuse > 0.0 && uShadow.x > 0.5 ? SunVisibility(1.0 - clamp(facing, 0.0, 1.0)) : 1.0;
+            float sun = diffuse > 0.0 && uShadow.x > 0.5 ? SunVisibility(vLight.z - uShadow.w * (1.0 + 3.0 * (1.0 - clamp(facing, 0.0, 1.0)))) : 1.0;
             vec3 ambient = mix(uAmbientGround, uAmbientSky, normal.y * 0.5 + 0.5);
             vec3 color = albedo * (ambient + uSunColor * (diffuse * sun));
             if (uSurface.x > 0.0) {
@@ -172,7 +179,6 @@ internal static class ShaderSources
                 float specular = pow(max(dot(normal, halfway), 0.0), 8.0 + 56.0 * uSurface.x) * uSurface.x * 0.5;
                 color += uSunColor * specular * sun * diffuse;
             }
-            #endif
             #ifdef POINT_LIGHTS
             for (int i = 0; i < uPointCount; i++) {
                 vec3 d = uPointPositions[i].xyz - vWorld;
@@ -182,6 +188,7 @@ internal static class ShaderSources
             #endif
             color += albedo * uSurface.y;
             finalColor = vec4(mix(color, uFogColor, vFog), base.a);
+            #endif
         }
         """;
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.SceneGraph;
 
@@ -30,6 +31,16 @@ public sealed class MeshRenderer : Component, ISlotted
     public Material? sharedMaterial;
 
     public bool castShadows = true;
+
+    /// <summary>
+    /// Coarser stand-ins for the filter's mesh, shared assets like it: the first is drawn from
+    /// <see cref="distantMeshStep"/> metres between the camera and the renderer's box, the next from twice
+    /// that, and so on. They change only what is drawn; bounds, shadows and colliders keep the full mesh.
+    /// </summary>
+    public Mesh[] distantMeshes = [];
+
+    /// <summary>Metres of distance from the camera per step down <see cref="distantMeshes"/>.</summary>
+    public float distantMeshStep = 100f;
 
     /// <summary>Whether the renderer draws. A disabled renderer is invisible.</summary>
     public bool enabled
@@ -89,6 +100,18 @@ public sealed class MeshRenderer : Component, ISlotted
             filter ??= GetComponent<MeshFilter>();
             return filter?.sharedMesh;
         }
+    }
+
+    /// <summary>The mesh to draw for a camera at <paramref name="eye"/>: a distant stand-in once the box is far enough.</summary>
+    internal Mesh? MeshSeenFrom(Vector3 eye)
+    {
+        Mesh? mesh = drawnMesh;
+        if (distantMeshes.Length == 0 || mesh is null || distantMeshStep <= 0f)
+            return mesh;
+        Bounds box = bounds;
+        float distance = Vector3.Distance(eye, Vector3.Clamp(eye, box.min, box.max));
+        int level = Math.Min((int)(distance / distantMeshStep), distantMeshes.Length);
+        return level == 0 ? mesh : distantMeshes[level - 1];
     }
 
     internal override void HandleActivated() => RenderRegistry.Renderers.Add(this);

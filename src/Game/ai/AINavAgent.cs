@@ -2,7 +2,6 @@ using System.Numerics;
 using Gravelfront.Engine.Navigation;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.SceneGraph;
-using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Tanks;
@@ -13,9 +12,10 @@ namespace Gravelfront.Game.AI;
 /// <summary>
 /// Turns a navigation-mesh path into the steering and throttle a player would give, once per physics step.
 /// The engine agent on the same object only plans; it never moves the tank. Also backs away from a tank it
-/// bumped into and, while attacking, pivots the hull so the gun can bear.
+/// bumped into and, while attacking, pivots the hull so the gun can bear. Passing a tank that stands in the
+/// way and backing out when stuck each have a file of their own.
 /// </summary>
-public sealed class AINavAgent : Behaviour
+public sealed partial class AINavAgent : Behaviour
 {
     public const float aimEnemyThreshold = 5f;
     public const float avoidCollisionTankDistance = 8f;
@@ -70,11 +70,8 @@ public sealed class AINavAgent : Behaviour
     private float rotateToEnemyAngle;
     private Vector2 input;
     private Tank? collisionTank;
-    private float stuckTimer;
-    private float backOutTimer;
-    private Vector3 previousForward;
+    private readonly Subscriptions subscriptions = new();
     private Vector3 destination;
-    private int backOuts;
 
     public enum State
     {
@@ -119,8 +116,8 @@ public sealed class AINavAgent : Behaviour
             ? Engine.Mathematics.Random.Range(5f, 10f)
             : Engine.Mathematics.Random.Range(5f, 30f);
         currentState = State.Stop;
-        if (thisTank is not null)
-            thisTank.OnCollisionEnterOtherTank += other => collisionTank = other;
+        if (thisTank is { } tank)
+            subscriptions.Add(() => tank.OnCollisionEnterOtherTank += OnCollideTank, () => tank.OnCollisionEnterOtherTank -= OnCollideTank);
     }
 
     public void SetDestination(Vector3 destination)
@@ -211,6 +208,8 @@ public sealed class AINavAgent : Behaviour
 
     protected override void Update() => FollowTank();
 
+    protected override void OnDestroy() => subscriptions.ReleaseAll();
+
     protected override void FixedUpdate()
     {
         if (thisTank is null)
@@ -247,6 +246,8 @@ public sealed class AINavAgent : Behaviour
         float cross = from.Z * to.X - from.X * to.Z;
         return cross >= 0f ? angle : -angle;
     }
+
+    private void OnCollideTank(Tank other) => collisionTank = other;
 
     private void FollowTank()
     {
@@ -302,161 +303,6 @@ public sealed class AINavAgent : Behaviour
         }
 
         Drive(new Vector2(steering, throttle));
-    }
-
-    /// <summary>
-    /// The corner, or, when a tank stands in the way to it, a point beside that tank on the side this one is
-    /// already on. The path knows wrecks but not live tanks, and a tank that drives at one standing in its
-    /// way pushes against it for good: bumping only backs it off until the hulls are 8 m apart. A tank
-    /// standing on the corner itself is left alone, as there is no way past it to that corner.
-    /// </summary>
-    private static Vector3 WayPast(Tank tank, Vector3 corner)
-    {
-        if (!GameController.InstanceExists)
-            return corner;
-        Vector3 toCorner = corner - tank.Position;
-        toCorner.Y = 0f;
-        float distance = toCorner.Length();
-        if (distance < 1e-3f)
-            return corner;
-        var way = new Way(tank, corner, toCorner / distance, MathF.Min(distance, passingLookAhead));
-        GameController controller = GameController.Instance!;
-        way.Consider(controller.EnemyTanks);
-        way.Consider(controller.PlayerTanks);
-        return way.Point;
-    }
-
-    /// <summary>The nearest standing tank in the way to a corner, and the point to steer for to pass it.</summary>
-    private struct Way
-    {
-        private readonly Tank tank;
-        private readonly Vector3 corner;
-        private readonly Vector3 ahead;
-        // Right of the way ahead, on the horizontal plane.
-        private readonly Vector3 across;
-        private readonly float reach;
-        private float nearest;
-
-        public Way(Tank tank, Vector3 corner, Vector3 ahead, float reach)
-        {
-            this.tank = tank;
-            this.corner = corner;
-            this.ahead = ahead;
-            across = new Vector3(ahead.Z, 0f, -ahead.X);
-            this.reach = reach;
-            nearest = float.MaxValue;
-            Point = corner;
-        }
-
-        public Vector3 Point { get; private set; }
-
-        public void Consider(List<Tank> tanks)
-        {
-            Vector3 position = tank.Position;
-            for (int i = 0; i < tanks.Count; i++)
-            {
-                Tank other = tanks[i];
-                if (other == tank || other.IsDead || other.Speed >= standingSpeed)
-                    continue;
-                Vector3 offset = other.Position - position;
-                float along = Vector3.Dot(offset, ahead);
-                float aside = Vector3.Dot(offset, across);
-                float clearance = other.HullHalfExtents.Length() + tank.HullHalfExtents.X + passingMargin;
-                if (along <= 0f || along >= reach || along >= nearest || MathF.Abs(aside) >= clearance)
-                    continue;
-                Vector3 fromCorner = other.Position - corner;
-                fromCorner.Y = 0f;
-                if (fromCorner.LengthSquared() < clearance * clearance)
-                    continue;
-                // Past on the side this tank is already on, or the other when that is off the walkable ground.
-                Vector3 sideways = across * (aside > 0f ? -clearance : clearance);
-                Vector3 near = other.Position + sideways;
-                Vector3 far = other.Position - sideways;
-                Vector3 point;
-                if (IsWalkable(near))
-                    point = near;
-                else if (IsWalkable(far))
-                    point = far;
-                else
-                    continue;
-                nearest = along;
-                Point = point;
-            }
-        }
-
-        /// <summary>Whether walkable ground lies under <paramref name="point"/>, a hull's height above it or so.</summary>
-        private static bool IsWalkable(Vector3 point)
-        {
-            if (!NavMesh.SamplePosition(point, 3f, out Vector3 ground))
-                return false;
-            float dx = ground.X - point.X;
-            float dz = ground.Z - point.Z;
-            return (dx * dx) + (dz * dz) < 1f;
-        }
-    }
-
-    /// <summary>
-    /// The path passes close to scenery and the steering, straight within 8 degrees, can run the hull into a
-    /// wall, rock or shrub, where full throttle holds it for good; a weak tank on a slope too steep for it
-    /// slides back under full throttle just as long; a long hull turning on the spot beside a wall or the
-    /// map's edge can be held the same way: after <see cref="stuckTime"/> seconds of any of these the tank
-    /// reverses straight for <see cref="backOutTime"/> seconds, then plans its way again from there.
-    /// </summary>
-    private void BackOutWhenStuck(Tank tank, ref float steering, ref float throttle)
-    {
-        float step = Engine.Timing.Time.fixedDeltaTime;
-        Vector3 forward = tank.transform.forward;
-        float turnRate = HorizontalAngle(previousForward, forward) / step;
-        previousForward = forward;
-        if (backOutTimer > 0f)
-        {
-            backOutTimer -= step;
-            steering = 0f;
-            throttle = -1f;
-            if (backOutTimer <= 0f)
-                AfterBackOut();
-            return;
-        }
-
-        bool moving = throttle > 0f ? Vector3.Dot(tank.Velocity, forward) >= stuckSpeed : steering == 0f || turnRate >= stuckTurnRate;
-        if (moving)
-        {
-            stuckTimer = 0f;
-            return;
-        }
-
-        stuckTimer += step;
-        if (stuckTimer < stuckTime)
-            return;
-        stuckTimer = 0f;
-        backOutTimer = backOutTime;
-        steering = 0f;
-        throttle = -1f;
-    }
-
-    /// <summary>
-    /// The corner the tank drove at lies past the scenery it struck from where it stands now: the path is planned
-    /// again from here, and after the last back-out allowed the state is asked for another destination.
-    /// </summary>
-    private void AfterBackOut()
-    {
-        // Still off the walkable ground (pressed into the scenery's footprint): no plan can start here, so the
-        // tank follows its path until it backs out onto the mesh.
-        if (!NavMesh.SamplePosition(transform.position, NavMesh.PlacementDistance, out _))
-            return;
-        backOuts++;
-        Vector3 failed = destination;
-        if (backOuts >= backOutsPerDestination)
-        {
-            OnDestinationFailed?.Invoke();
-            // A state with no other destination tries the same one again, counting afresh.
-            if (destination == failed)
-                backOuts = 0;
-            else
-                return;
-        }
-
-        SetDestination(failed);
     }
 
     private void RotateOnly()

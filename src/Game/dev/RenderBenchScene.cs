@@ -2,6 +2,7 @@ using System.Numerics;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Game.Content.Maps;
 using Random = System.Random;
 
 namespace Gravelfront.Game.Dev;
@@ -80,11 +81,16 @@ public static class RenderBenchScene
             for (int x = 0; x < ChunksPerSide; x++)
             {
                 var origin = new Vector2(-BenchTerrain.Size / 2f + x * chunk, -BenchTerrain.Size / 2f + z * chunk);
-                Mesh mesh = MeshBuilder.TerrainChunk(BenchTerrain.Height, BenchTerrain.Splat, origin, chunk, CellsPerChunk, $"Terrain{x}_{z}");
-                var part = new GameObject(mesh.name, terrain.transform);
+                MeshBuilder grid = MeshBuilder.TerrainGrid(BenchTerrain.Height, BenchTerrain.Splat, origin, chunk, CellsPerChunk);
+                string name = $"Terrain{x}_{z}";
+                Mesh mesh = grid.ToMesh(name);
+                var part = new GameObject(name, terrain.transform);
                 part.AddComponent<MeshFilter>().sharedMesh = mesh;
                 MeshRenderer renderer = part.AddComponent<MeshRenderer>();
                 renderer.sharedMaterial = ground;
+                // Drawn like a battle map's chunks.
+                renderer.distantMeshes = grid.ToCoarserGrids(name, CellsPerChunk, MapTerrain.DistantSteps, MapTerrain.DistantMeshTolerance);
+                renderer.distantMeshStep = MapTerrain.DistantMeshStep;
                 // The ground only receives: its own hills barely shadow at this sun height, and as a caster it costs the most.
                 renderer.castShadows = false;
             }

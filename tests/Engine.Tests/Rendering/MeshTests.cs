@@ -52,6 +52,68 @@ public sealed class MeshTests
         Assert.Equal(new Bounds(new Vector3(5f, 2.5f, 5f), new Vector3(5f, 2.5f, 5f)), terrain.bounds);
     }
 
+    /// <summary>
+    /// A distant copy must cover its chunk exactly once, facing up like the full grid (a hole or a fold shows
+    /// as a speck of sky or a dark seam), and keep every fine vertex of the border, where the neighbour's
+    /// copy of another level meets it.
+    /// </summary>
+    [Theory]
+    [InlineData(8, 2)]
+    [InlineData(8, 4)]
+    [InlineData(32, 4)]
+    [InlineData(4, 4)]
+    public void CoarserGrids_CoverTheChunkOnce_FacingUp_AndKeepEveryBorderVertex(int cells, int step)
+    {
+        const float Size = 40f;
+        MeshBuilder grid = MeshBuilder.TerrainGrid((x, z) => MathF.Sin(x * 0.3f) * 3f + z * 0.2f, (p, n) => Color.white, new Vector2(-20f, 10f), Size, cells);
+        Mesh full = grid.ToMesh("Full");
+        Mesh coarse = grid.ToCoarserGrids("Chunk", cells, [step])[0];
+
+        ReadOnlySpan<Vector3> v = coarse.vertices;
+        ReadOnlySpan<int> t = coarse.triangles;
+        Assert.Equal(full.vertexCount, coarse.vertexCount);
+        Assert.InRange(t.Length, 3, full.triangles.Length - 3);
+        double area = 0;
+        var used = new HashSet<int>();
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            Vector3 a = v[t[i]], b = v[t[i + 1]], c = v[t[i + 2]];
+            float up = Vector3.Cross(b - a, c - a).Y;
+            Assert.True(up > 0f, $"triangle {i / 3} faces down or is flat");
+            area += up / 2.0;
+            used.Add(t[i]);
+            used.Add(t[i + 1]);
+            used.Add(t[i + 2]);
+        }
+
+        Assert.Equal(Size * Size, area, 0.01);
+        int row = cells + 1;
+        for (int k = 0; k <= cells; k++)
+        {
+            foreach (int border in (int[])[k, cells * row + k, k * row, k * row + cells])
+                Assert.Contains(border, used);
+        }
+    }
+
+    [Fact]
+    public void CoarserGrids_StopAtTheFirstStepThatStraysBeyondTheTolerance()
+    {
+        // A slope is the same surface at any step; a 3 m bump of two cells' width vanishes at a step of four.
+        MeshBuilder slope = MeshBuilder.TerrainGrid((x, z) => x * 0.5f - z * 0.2f, (p, n) => Color.white, Vector2.Zero, 16f, 16);
+        Assert.Equal(2, slope.ToCoarserGrids("Slope", 16, [2, 4], tolerance: 0.01f).Length);
+        MeshBuilder bump = MeshBuilder.TerrainGrid((x, z) => MathF.Abs(x - 6f) < 1.5f && MathF.Abs(z - 6f) < 1.5f ? 3f : 0f, (p, n) => Color.white, Vector2.Zero, 16f, 16);
+        Assert.Empty(bump.ToCoarserGrids("Bump", 16, [4, 8], tolerance: 0.5f));
+        Assert.Equal(2, bump.ToCoarserGrids("Bump", 16, [4, 8], tolerance: 3.5f).Length);
+    }
+
+    [Fact]
+    public void CoarserGrids_RejectAStepThatDoesNotDivideTheGrid()
+    {
+        MeshBuilder grid = MeshBuilder.TerrainGrid((x, z) => 0f, (p, n) => Color.white, Vector2.Zero, 10f, 6);
+        Assert.Throws<ArgumentOutOfRangeException>(() => grid.ToCoarserGrids("Chunk", 6, [4]));
+        Assert.Throws<ArgumentOutOfRangeException>(() => grid.ToCoarserGrids("Chunk", 6, [1]));
+    }
+
     [Fact]
     public void SetVertices_ReusesTheBuffer_MovesTheBounds_AndRejectsAnotherCount()
     {

@@ -27,6 +27,27 @@ public sealed class VisibilityTests
         return (renderer, box.AddComponent<VisibilityJournal>());
     }
 
+    /// <summary>Distances are to the nearest point of the box, so a camera over a big chunk always sees its full mesh.</summary>
+    [Theory]
+    [InlineData(0f, 0f, 0)]
+    [InlineData(0f, 20f, 0)]
+    [InlineData(149f, 0f, 0)]
+    [InlineData(151f, 0f, 1)]
+    [InlineData(100f, 260f, 2)]
+    [InlineData(5000f, 0f, 2)]
+    public void Renderer_DrawsItsDistantMeshes_OneStepDownPerStepOfDistance(float x, float y, int level)
+    {
+        (MeshRenderer renderer, _) = MakeBox(Vector3.Zero);
+        renderer.transform.localScale = new Vector3(100f, 1f, 100f);
+        Mesh[] distant = [MeshBuilder.Box(Vector3.One), MeshBuilder.Box(Vector3.One)];
+        renderer.distantMeshes = distant;
+        renderer.distantMeshStep = 100f;
+        host.Step(1);
+
+        Mesh? seen = renderer.MeshSeenFrom(new Vector3(x, y, 0f));
+        Assert.Same(level == 0 ? renderer.drawnMesh : distant[level - 1], seen);
+    }
+
     [Fact]
     public void Renderer_ReportsEnteringAndLeavingTheView_OnceEach()
     {

@@ -120,11 +120,13 @@ public static class MapSceneBuilder
         {
             for (int x = 0; x < MapTerrain.ChunksPerSide; x++)
             {
-                Mesh mesh = plan.terrain.BuildChunk(x, z, plan.look.splat);
+                Mesh mesh = plan.terrain.BuildChunk(x, z, plan.look.splat, out Mesh[] distant);
                 var chunk = new GameObject(mesh.name);
                 chunk.AddComponent<MeshFilter>().sharedMesh = mesh;
                 MeshRenderer renderer = chunk.AddComponent<MeshRenderer>();
                 renderer.sharedMaterial = ground;
+                renderer.distantMeshes = distant;
+                renderer.distantMeshStep = MapTerrain.DistantMeshStep;
                 // The ground only receives: as a caster it costs the most and its hills barely shadow.
                 renderer.castShadows = false;
             }

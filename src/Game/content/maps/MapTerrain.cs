@@ -24,6 +24,19 @@ public sealed class MapTerrain
 
     public const float Half = Size / 2f;
 
+    /// <summary>
+    /// Fine cells per coarse cell of a chunk's distant copies (half and quarter resolution), drawn from
+    /// <see cref="DistantMeshStep"/> and twice that from the camera: far ground is most of a frame's
+    /// triangles, and a software rasteriser pays for each on the main thread.
+    /// </summary>
+    public static ReadOnlySpan<int> DistantSteps => [2, 4];
+
+    /// <summary>Metres from the camera to a chunk's box per step down its distant copies.</summary>
+    public const float DistantMeshStep = 100f;
+
+    /// <summary>Metres a distant copy may stray from the samples' heights; a rougher chunk keeps its finer copies.</summary>
+    public const float DistantMeshTolerance = 0.5f;
+
     private readonly float[,] samples = new float[Cells + 1, Cells + 1];
 
     /// <param name="height">Ground height in metres at a world (x, z); sampled once per grid point.</param>
@@ -83,8 +96,11 @@ public sealed class MapTerrain
     public static bool Contains(float x, float z, float margin = 0f) =>
         MathF.Abs(x) <= Half - margin && MathF.Abs(z) <= Half - margin;
 
-    /// <summary>One drawn chunk: its vertices are the samples, its triangles split like the collider's.</summary>
-    public Mesh BuildChunk(int chunkX, int chunkZ, Func<Vector3, Vector3, Color> splat)
+    /// <summary>
+    /// One drawn chunk: its vertices are the samples, its triangles split like the collider's; <paramref name="distant"/>
+    /// gets its coarser copies (see <see cref="DistantSteps"/>).
+    /// </summary>
+    public Mesh BuildChunk(int chunkX, int chunkZ, Func<Vector3, Vector3, Color> splat, out Mesh[] distant)
     {
         var builder = new MeshBuilder();
         int x0 = chunkX * CellsPerChunk, z0 = chunkZ * CellsPerChunk;
@@ -111,6 +127,9 @@ public sealed class MapTerrain
             }
         }
 
-        return builder.ToMesh($"Terrain{chunkX}_{chunkZ}");
+        string name = $"Terrain{chunkX}_{chunkZ}";
+        Mesh mesh = builder.ToMesh(name);
+        distant = builder.ToCoarserGrids(name, CellsPerChunk, DistantSteps, DistantMeshTolerance);
+        return mesh;
     }
 }

@@ -283,6 +283,67 @@ public sealed class ScenePictureTests : IClassFixture<DisplayHold>, IDisposable
         Assert.True(shaded < sunny * 0.8f, $"shadow {shaded}, sunlit ground {sunny}");
     }
 
+    [DisplayFact]
+    public void DistantTerrainCopies_LookLikeTheFullChunks_WithoutCracksWhereLevelsMeet()
+    {
+        // Nine hilly 40 m chunks from low over one corner: from 15 m on each step down halves the cells, so
+        // all three levels are in view and meet along chunk edges; the magenta background would show through a crack.
+        PngImage Scene(bool hasDistantCopies) => Draw(() =>
+        {
+            MakeCamera(new Vector3(-58f, 9f, -58f), new Vector3(12f, 45f, 0f));
+            camera!.backgroundColor = new Color(1f, 0f, 1f);
+            camera.drawsSky = false;
+            var ground = new Material(Shader.lit) { color = Grey };
+            for (int z = 0; z < 3; z++)
+            {
+                for (int x = 0; x < 3; x++)
+                {
+                    MeshBuilder grid = MeshBuilder.TerrainGrid(
+                        static (wx, wz) => MathF.Sin(wx * 0.21f) * 2.5f + MathF.Cos(wz * 0.17f) * 2.5f,
+                        static (p, n) => Color.white, new Vector2(-60f + x * 40f, -60f + z * 40f), 40f, 16);
+                    var chunk = new GameObject("Chunk");
+                    chunk.AddComponent<MeshFilter>().sharedMesh = grid.ToMesh("Chunk");
+                    MeshRenderer renderer = chunk.AddComponent<MeshRenderer>();
+                    renderer.sharedMaterial = ground;
+                    renderer.castShadows = false;
+                    if (hasDistantCopies)
+                    {
+                        renderer.distantMeshes = grid.ToCoarserGrids("Chunk", 16, [2, 4]);
+                        renderer.distantMeshStep = 15f;
+                    }
+                }
+            }
+        });
+
+        PngImage full = Scene(hasDistantCopies: false);
+        PngImage distant = Scene(hasDistantCopies: true);
+        var magenta = (R: (byte)255, G: (byte)0, B: (byte)255);
+        long difference = 0;
+        int cracks = 0, ground = 0;
+        for (int x = 0; x < Width; x++)
+        {
+            // A coarse hill may stand a little lower against the sky; a crack is background with ground above it.
+            bool isUnderGround = false;
+            for (int y = 0; y < Height; y++)
+            {
+                (byte R, byte G, byte B, byte A) a = full.GetPixel(x, y), b = distant.GetPixel(x, y);
+                bool isBackground = Distance(b, magenta) < 80f;
+                if (isBackground && isUnderGround)
+                    cracks++;
+                isUnderGround |= !isBackground;
+                if (Distance(a, magenta) < 40f)
+                    continue;
+                ground++;
+                difference += Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+            }
+        }
+
+        Assert.True(ground > Width * Height / 3, $"{ground} ground pixels");
+        Assert.Equal(0, cracks);
+        double mean = difference / (3.0 * ground);
+        Assert.True(mean < 6.0, $"mean difference {mean:0.00} of 255 per channel");
+    }
+
     private void BuildMatteScene()
     {
         GraphicsSettings.renderPipelineAsset = new RenderPipelineAsset(ShadowQuality.Medium);
