@@ -30,36 +30,17 @@ public sealed class FolderGraphTests
         ["dev"] = ["core", "combat", "battle", "ai", "content"],
     };
 
-    /// <summary>
-    /// Uses that still point up the layers, as "file: type": the gun widens an AI tank's spread by the AI's skill.
-    /// Remove a line when its use goes; add none.
-    /// </summary>
-    private static readonly string[] KnownUpward =
-    [
-        "combat/FireControl.cs: AIBehaviour",
-        "combat/FireControl.cs: AISkillTuning",
-    ];
-
     private static readonly Lazy<IReadOnlyList<FolderUse>> Uses = new(FindUses);
 
     [Fact]
     public void EveryUseOfAnotherFolder_IsAnAllowedEdge()
     {
-        var known = new HashSet<string>(KnownUpward, StringComparer.Ordinal);
         string[] wrong = Uses.Value
-            .Where(use => !IsAllowed(use) && !known.Contains(use.Key))
+            .Where(use => !IsAllowed(use))
             .Select(use => $"{use.File}: {use.FromType} uses {use.ToType} of {use.ToFolder}, and {use.FromFolder} may not use {use.ToFolder}")
             .Distinct()
             .ToArray();
         Assert.True(wrong.Length == 0, string.Join('\n', wrong));
-    }
-
-    [Fact]
-    public void EveryKnownUpwardUse_StillOccurs()
-    {
-        var found = new HashSet<string>(Uses.Value.Where(use => !IsAllowed(use)).Select(use => use.Key), StringComparer.Ordinal);
-        string[] gone = KnownUpward.Where(key => !found.Contains(key)).ToArray();
-        Assert.True(gone.Length == 0, "No longer an upward use; remove from the known upward uses: " + string.Join(", ", gone));
     }
 
     [Fact]
@@ -176,8 +157,5 @@ public sealed class FolderGraphTests
     private static string TopFolder(string file) => file.Contains('/', StringComparison.Ordinal) ? file[..file.IndexOf('/', StringComparison.Ordinal)] : string.Empty;
 
     /// <summary>One use of a type of <paramref name="ToFolder"/> by a type declared in <paramref name="File"/>.</summary>
-    private sealed record FolderUse(string File, string FromFolder, string FromType, string ToType, string ToFolder)
-    {
-        public string Key => $"{File}: {ToType}";
-    }
+    private sealed record FolderUse(string File, string FromFolder, string FromType, string ToType, string ToFolder);
 }

@@ -4,7 +4,6 @@ using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
-using Gravelfront.Game.AI;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Tanks;
 
@@ -22,7 +21,6 @@ public sealed class FireControl : Behaviour
 
     /// <summary>Degrees, the gun's own dispersion: the shot turns toward a random point of the unit sphere by this over 180.</summary>
     public float bulletSpreadAngle = 0.05f;
-    private float skillSpread;
     private BulletType bulletType;
     private float timer;
     private bool reloadComplete;
@@ -61,8 +59,11 @@ public sealed class FireControl : Behaviour
 
     public FirePoint? FirePoint => firePoint;
 
-    /// <summary>Degrees: the widest a shot of this tank leaves the bore; an AI tank's gun is widened by the run's AI skill.</summary>
-    public float SpreadAngle => bulletSpreadAngle + skillSpread;
+    /// <summary>Degrees the gunner's handling adds to the gun's own spread, set by an AI gunner before each shot; 0 for the player.</summary>
+    public float ExtraSpread { get; set; }
+
+    /// <summary>Degrees: the widest a shot of this tank leaves the bore.</summary>
+    public float SpreadAngle => bulletSpreadAngle + ExtraSpread;
 
     /// <summary>Where the barrel points (the player's tank only).</summary>
     public Vector3 RealAimPoint { get; private set; }
@@ -76,7 +77,7 @@ public sealed class FireControl : Behaviour
     {
         thisTank = tank;
         TankDataSO data = tank.tankData;
-        skillSpread = tank.IsPlayer ? 0f : AISkillTuning.ExtraSpread(AIBehaviour.Skill);
+        ExtraSpread = 0f;
         GameMode mode = GameModeManager.InstanceExists ? GameModeManager.Instance!.CurrentGameMode : GameMode.MainMenu;
         bool speedMode = mode is GameMode.SpeedSurviveMode or GameMode.SpeedOccupyTheBaseMode;
         float speedModeInterval = data.speedModeData is { } speed ? 60f / speed.fireCountPerMinute : 60f / data.fireCountPerMinute;
