@@ -186,6 +186,15 @@ internal static partial class PhysicsWorld
 
     private static World NewWorld()
     {
+        World created = NewUnhookedWorld();
+        created.PreSubStep += PreSubStepHandler;
+        created.PostSubStep += PostSubStepHandler;
+        return created;
+    }
+
+    /// <summary>A world with the game's settings and filters but without the sub-step handlers, which act on the bodies listed here.</summary>
+    private static World NewUnhookedWorld()
+    {
         Jitter2.Parallelization.ThreadPool pool = Jitter2.Parallelization.ThreadPool.Instance;
         int threads = Math.Min(StepThreads, Environment.ProcessorCount);
         if (pool.ThreadCount != threads)
@@ -198,8 +207,6 @@ internal static partial class PhysicsWorld
             BroadPhaseFilter = new LayerFilter(),
         };
         created.NarrowPhaseFilter = new TriggerFilter(created.NarrowPhaseFilter);
-        created.PreSubStep += PreSubStepHandler;
-        created.PostSubStep += PostSubStepHandler;
         return created;
     }
 
