@@ -10,8 +10,16 @@ namespace Gravelfront.Bench;
 /// <summary>One 1/60 s audio step with many voices: the model alone (no device) and the model with the mix a device gets.</summary>
 [MemoryDiagnoser]
 [ShortRunJob]
-public class AudioMixBenchmarks
+public class AudioMixBenchmarks : IDisposable
 {
+    private HeadlessHost host = null!;
+
+    public void Dispose()
+    {
+        host.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
     private readonly DiscardingOutput device = new();
 
     [Params(8, 32)]
@@ -23,7 +31,7 @@ public class AudioMixBenchmarks
     [GlobalSetup]
     public void StartVoices()
     {
-        _ = new HeadlessHost();
+        host = new HeadlessHost();
         AudioSystem.UseOutput(Mixing ? device : null);
         new GameObject("ears").AddComponent<AudioListener>();
         AudioMixer mixer = GameAudioMixer.Create();

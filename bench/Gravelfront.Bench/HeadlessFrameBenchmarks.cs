@@ -8,9 +8,15 @@ namespace Gravelfront.Bench;
 
 /// <summary>The cost of one headless frame of a real scene: the frame loop's own overhead, and what it allocates.</summary>
 [MemoryDiagnoser]
-public class HeadlessFrameBenchmarks
+public class HeadlessFrameBenchmarks : IDisposable
 {
     private HeadlessHost host = null!;
+
+    public void Dispose()
+    {
+        host.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [GlobalSetup]
     public void BootTitleScene()

@@ -38,7 +38,7 @@ internal static class MapBenchmark
             Texture2D picture = null!;
             for (int i = 0; i < Runs; i++)
             {
-                var host = new HeadlessHost();
+                using var host = new HeadlessHost();
                 DeveloperScenes.RegisterAll();
                 plan[i] = Time(() => made = BattleMaps.Plan(scene)!);
                 NavMeshBuildSource source = MapSceneBuilder.NavigationSource(made);

@@ -21,7 +21,7 @@ internal static class NavigationBenchmark
 
     public static int Run()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         Console.WriteLine($"navigation benchmark: {Environment.ProcessorCount} cores, map {MapSize} m x {MapSize} m");
         NavMeshBuildSource source = BuildBattlefield(out int meshCount, out int triangleCount);
         Console.WriteLine($"scenery: {meshCount} meshes, {triangleCount} triangles");

@@ -41,7 +41,7 @@ internal static class PhysicsBenchmark
 
     private static void MeasureSteps(int rigs, bool multithreaded, int steps, int warmup)
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         Physics.multithreadedStep = multithreaded;
         BuildBattle(rigs);
         for (int i = 0; i < warmup; i++)
@@ -64,7 +64,7 @@ internal static class PhysicsBenchmark
 
     private static void MeasureRays()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         BuildBattle(12);
         host.StepSeconds(2f);
         var random = new System.Random(7);

@@ -34,8 +34,8 @@ internal static class RenderBenchmark
 
     private static void RunHeadless()
     {
+        using var host = new HeadlessHost(new HostOptions { StartScene = RenderBenchScene.Name });
         DeveloperScenes.RegisterAll();
-        var host = new HeadlessHost(new HostOptions { StartScene = RenderBenchScene.Name });
         host.Boot();
         host.Step(WarmUpFrames);
         var frames = new double[MeasuredFrames];

@@ -7,8 +7,16 @@ namespace Gravelfront.Bench;
 
 /// <summary>The game shell's costs: a whole save and load of the record, one event firing, one timer tick.</summary>
 [MemoryDiagnoser]
-public class ShellBenchmarks
+public class ShellBenchmarks : IDisposable
 {
+    private HeadlessHost host = null!;
+
+    public void Dispose()
+    {
+        host.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
     private readonly GameDataStore record = new();
     private string directory = null!;
     private EncryptedJsonSaver<GameDataStore> saver = null!;
@@ -18,7 +26,7 @@ public class ShellBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _ = new HeadlessHost();
+        host = new HeadlessHost();
         directory = Directory.CreateTempSubdirectory("gravelfront-bench-").FullName;
         saver = new EncryptedJsonSaver<GameDataStore>("SaveData", directory, "bench-device");
         saver.Save(record);

@@ -54,7 +54,7 @@ internal static class TankBenchmark
 
     private static HeadlessHost Boot()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         Application.SetDataPath(Path.Combine(Path.GetTempPath(), "gravelfront-bench", Guid.NewGuid().ToString("N")));
         DeveloperScenes.RegisterAll();
         SceneManager.LoadScene(TankRangeScene.Name);

@@ -8,9 +8,15 @@ namespace Gravelfront.Bench;
 /// <summary>One headless frame with many tweens running: what tweening adds to a frame, and that it allocates nothing.</summary>
 [MemoryDiagnoser]
 [ShortRunJob]
-public class TweenBenchmarks
+public class TweenBenchmarks : IDisposable
 {
     private HeadlessHost host = null!;
+
+    public void Dispose()
+    {
+        host.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Params(0, 1000)]
     public int Tweens { get; set; }

@@ -10,11 +10,17 @@ namespace Gravelfront.Bench;
 /// a drop-down): building the frame's triangles, and one pointer pass with the mouse moving between buttons.
 /// </summary>
 [MemoryDiagnoser]
-public class UiFrameBenchmarks
+public class UiFrameBenchmarks : IDisposable
 {
     private readonly UiDrawList drawList = new();
     private readonly MovingMouse mouse = new();
     private HeadlessHost host = null!;
+
+    public void Dispose()
+    {
+        host.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [GlobalSetup]
     public void BuildPage()

@@ -20,59 +20,58 @@ internal static class Program
     /// <summary>Exit code of a run that could not start its window.</summary>
     public const int WindowUnavailableExitCode = 1;
 
-    internal static int Main(string[] args)
+    internal static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>
+    /// One run of the program writing its usage, messages and JSON line to <paramref name="output"/> and
+    /// <paramref name="error"/>; its game lives in runtimes of the calling thread, so two can run at once on two threads.
+    /// </summary>
+    internal static int Run(string[] args, TextWriter output, TextWriter error)
     {
         // Every check of the command line comes first: a bad option leaves the data directory as it was.
-        CommandLineResult parsed = CommandLineParser.Parse(args, Console.Out, Console.Error);
+        CommandLineResult parsed = CommandLineParser.Parse(args, output, error);
         if (parsed.Options is not { } options)
             return parsed.ExitCode;
 
-        if (options.DataDirectory is { } directory)
+        string dataDirectory;
+        try
         {
-            try
-            {
-                Application.SetDataPath(directory);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                return CommandLineParser.ReportUsageError(Console.Error, $"--data-dir: cannot use '{directory}': {e.Message}");
-            }
+            dataDirectory = Application.ResolveDataPath(options.DataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return CommandLineParser.ReportUsageError(error, $"--data-dir: cannot use '{options.DataDirectory}': {e.Message}");
         }
 
-        Debug.OpenLogFile(Application.persistentDataPath);
         if (options.ReplayPath is { } replayPath)
         {
             try
             {
-                return ReplayRun.Play(options, ReplayFile.Load(replayPath), isReported: true);
+                return ReplayRun.Play(options, dataDirectory, ReplayFile.Load(replayPath), output, error, isReported: true, isLogContinued: false);
             }
             catch (ReplayFileException e)
             {
                 // Checked with the command line already; here only if the file changed since.
-                Console.Error.WriteLine($"{CommandLineParser.ProgramName}: --replay: {e.Message}.");
+                error.WriteLine($"{CommandLineParser.ProgramName}: --replay: {e.Message}.");
                 return CommandLineParser.UsageErrorExitCode;
-            }
-            finally
-            {
-                ServiceBackends.Clear();
-                Debug.CloseLogFile();
             }
         }
 
-        InstallServices(options);
-        var settings = new SettingsFile(Application.persistentDataPath);
+        var settings = new SettingsFile(dataDirectory);
         settings.Read();
-        SettingsFile.Current = settings;
-        try
-        {
-            return Run(options, settings.Settings);
-        }
-        finally
-        {
-            SettingsFile.Current = null;
-            ServiceBackends.Clear();
-            Debug.CloseLogFile();
-        }
+        return PlayGames(options, dataDirectory, settings, output, error);
+    }
+
+    /// <summary>
+    /// Starts a run in the calling thread's runtime (its host just made): the data directory, the log (added to
+    /// when an earlier run of this process wrote it, and echoed to <paramref name="error"/>) and the service clients.
+    /// </summary>
+    internal static void StartRun(LaunchOptions options, string dataDirectory, bool isLogContinued, TextWriter error)
+    {
+        Application.SetDataPath(dataDirectory);
+        Debug.standardError = error;
+        Debug.OpenLogFile(dataDirectory, isLogContinued);
+        InstallServices(options);
     }
 
     internal static void InstallServices(LaunchOptions options) =>
@@ -82,16 +81,18 @@ internal static class Program
     /// Runs the game. After REPLAY on a result page the run ends, its replay plays in a window of its own, and
     /// the game goes on at the main menu.
     /// </summary>
-    private static int Run(LaunchOptions options, DesktopSettings settings)
+    private static int PlayGames(LaunchOptions options, string dataDirectory, SettingsFile settings, TextWriter output, TextWriter error)
     {
+        bool isLogContinued = false;
         while (true)
         {
-            int code = RunGame(options, settings, out string? replayToWatch);
+            int code = RunGame(options, dataDirectory, settings, isLogContinued, output, error, out string? replayToWatch);
+            isLogContinued = true;
             if (replayToWatch is null)
                 return code;
             try
             {
-                int watched = ReplayRun.Play(options with { ReplayPath = replayToWatch }, ReplayFile.Load(replayToWatch), isReported: false);
+                int watched = ReplayRun.Play(options with { ReplayPath = replayToWatch }, dataDirectory, ReplayFile.Load(replayToWatch), output, error, isReported: false, isLogContinued: true);
                 if (watched == WindowUnavailableExitCode)
                     return watched;
             }
@@ -100,15 +101,20 @@ internal static class Program
                 Debug.LogError($"Cannot play the battle's replay: {e.Message}");
             }
 
-            InstallServices(options);
             options = options with { Battle = null, SceneName = null };
         }
     }
 
-    private static int RunGame(LaunchOptions options, DesktopSettings settings, out string? replayToWatch)
+    private static int RunGame(
+        LaunchOptions options, string dataDirectory, SettingsFile settingsFile, bool isLogContinued, TextWriter output, TextWriter error, out string? replayToWatch)
     {
         replayToWatch = null;
+        DesktopSettings settings = settingsFile.Settings;
         int seed = options.Seed ?? unchecked((int)DateTime.UtcNow.Ticks);
+        HostOptions hostOptions = options.ToHostOptions(settings.Display);
+        using Host host = options.IsHeadless ? new HeadlessHost(hostOptions) : new DesktopHost(hostOptions);
+        StartRun(options, dataDirectory, isLogContinued, error);
+        SettingsFile.Current = settingsFile;
         Random.InitState(seed);
         DeveloperScenes.RegisterAll();
         AIBehaviour.Autoplay = options.IsAutoplay;
@@ -118,10 +124,7 @@ internal static class Program
         foreach (string notice in LaunchNotices.For(options))
             Debug.LogWarning(notice);
 
-        HostOptions hostOptions = options.ToHostOptions(settings.Display);
-        Host host = options.IsHeadless ? new HeadlessHost(hostOptions) : new DesktopHost(hostOptions);
         BattleLaunch? launch = options.Battle is { } request ? new BattleLaunch(request) : null;
-        BattleRecord.Reset();
         BattleRecord.quitWhenDecided = options.IsHeadless && launch is not null;
         // Only a player's window run measures: a headless frame is a fixed time, and a limited run is a test or a benchmark.
         QualityPicker.isEnabled = !options.IsHeadless && !options.HasRunLimit && options.ScreenshotPath is null;
@@ -151,15 +154,9 @@ internal static class Program
         }
         finally
         {
-            BattleExit.WatchReplay = null;
             recorder?.Detach();
             launch?.Detach();
             host.Shutdown();
-            // The lent tank and the quit on the result belong to this run only.
-            TankSpawner.PlayerTankOverride = null;
-            BattleRecord.quitWhenDecided = false;
-            QualityPicker.isEnabled = false;
-            AIBehaviour.Skill = AISkill.Regular;
         }
 
         if (options.HasRunLimit || options.Battle is not null)
@@ -167,7 +164,7 @@ internal static class Program
             RunReport report = RunReport.Of(host, seed);
             if (options.Battle is { } played)
                 report = report.WithBattle(host, BattleSummary.Of(played, skill));
-            Console.Out.WriteLine(report.ToJsonLine());
+            output.WriteLine(report.ToJsonLine());
         }
 
         if (isReplayAsked)

@@ -22,10 +22,20 @@ internal static class ReplayRun
     /// save and service files in a scratch directory (the privacy choice copied in) and the player's stay
     /// untouched; the log stays in the data directory.
     /// </summary>
-    public static int Play(LaunchOptions options, ReplayFile replay, bool isReported)
+    public static int Play(
+        LaunchOptions options, string dataDirectory, ReplayFile replay, TextWriter output, TextWriter error, bool isReported, bool isLogContinued)
     {
         ReplaySetup setup = replay.Setup;
-        string dataDirectory = Application.persistentDataPath;
+        HostOptions hostOptions = options.ToHostOptions() with
+        {
+            Width = setup.ScreenWidth,
+            Height = setup.ScreenHeight,
+            IsMobileDevice = setup.Settings.IsMobile,
+        };
+        using Host host = options.IsHeadless ? new HeadlessHost(hostOptions) : new DesktopHost(hostOptions);
+        Application.SetDataPath(dataDirectory);
+        Debug.standardError = error;
+        Debug.OpenLogFile(dataDirectory, isLogContinued);
         string scratch = Directory.CreateTempSubdirectory("gravelfront-replay-").FullName;
         string consent = Path.Combine(dataDirectory, ConsentDialogService.FileName);
         if (File.Exists(consent))
@@ -33,7 +43,6 @@ internal static class ReplayRun
         Application.SetDataPath(scratch);
         Program.InstallServices(options);
         // The recorded bindings and look: the same keys must make the same actions.
-        SettingsFile? ownSettings = SettingsFile.Current;
         var recordedSettings = new SettingsFile(scratch);
         recordedSettings.Settings.AiSkill = setup.Settings.AiSkill;
         recordedSettings.Settings.Controls = new ControlSettings
@@ -49,15 +58,7 @@ internal static class ReplayRun
         foreach (string notice in LaunchNotices.For(options))
             Debug.LogWarning(notice);
 
-        HostOptions hostOptions = options.ToHostOptions() with
-        {
-            Width = setup.ScreenWidth,
-            Height = setup.ScreenHeight,
-            IsMobileDevice = setup.Settings.IsMobile,
-        };
-        Host host = options.IsHeadless ? new HeadlessHost(hostOptions) : new DesktopHost(hostOptions);
         var playback = new ReplayPlayback(replay);
-        BattleRecord.Reset();
         playback.Attach();
         // The result page keeps the REPLAY button it had when recorded; here the replay is already being watched.
         BattleExit.WatchReplay = static () => { };
@@ -74,17 +75,14 @@ internal static class ReplayRun
         {
             playback.Detach();
             host.Shutdown();
-            BattleExit.WatchReplay = null;
-            SettingsFile.Current = ownSettings;
-            AIBehaviour.Autoplay = false;
-            AIBehaviour.Skill = AISkill.Regular;
+            // The log is written in the data directory, not the scratch one; the scratch goes.
             Application.SetDataPath(dataDirectory);
             DeleteScratch(scratch);
         }
 
         if (playback.CheckEnd() is { } problem)
         {
-            Console.Error.WriteLine($"{CommandLineParser.ProgramName}: {options.ReplayPath}: {problem}.");
+            error.WriteLine($"{CommandLineParser.ProgramName}: {options.ReplayPath}: {problem}.");
             return CommandLineParser.UsageErrorExitCode;
         }
 
@@ -94,7 +92,7 @@ internal static class ReplayRun
         BattleSummary battle = BattleSummary.Of(new BattleRequest(setup.Map.ToString(), setup.Mode.ToString(), null), setup.Settings.AiSkill);
         // The battle's frame is on the recorded clock; the run's metrics count this run's frames.
         RunReport report = RunReport.Of(host, setup.Seed).WithBattle(host, battle, playback.frameCountOffset);
-        Console.Out.WriteLine(report.ToJsonLine());
+        output.WriteLine(report.ToJsonLine());
         return 0;
     }
 

@@ -1,2 +1,2 @@
-// The engine's services are process-wide, so tests take turns.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each runtime is its own, so test classes run in parallel; those that open the window share one collection.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

@@ -43,8 +43,6 @@ public sealed class FolderGraphTests
         "combat/Bullet.cs: GameController",
         "combat/Bullet.cs: IAimingControl",
         "combat/Bullet.cs: Targetter",
-        "combat/FireControl.cs: AIBehaviour",
-        "combat/FireControl.cs: AISkillTuning",
         "combat/FireControl.cs: BattleRecord",
         "combat/HealthVisualizer.cs: GameController",
         "combat/Tank.cs: AIBehaviour",

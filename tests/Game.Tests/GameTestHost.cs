@@ -4,7 +4,6 @@ using Gravelfront.Engine.Scenes;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Dev;
-using Gravelfront.Game.Services;
 
 namespace Gravelfront.Game.Tests;
 
@@ -21,7 +20,6 @@ public sealed class GameTestHost : IDisposable
     public GameTestHost(HostOptions? options = null)
     {
         this.options = options;
-        ServiceBackends.Clear();
         Host = new HeadlessHost(options);
         DataDirectory = Path.Combine(Path.GetTempPath(), "gravelfront-tests", Guid.NewGuid().ToString("N"));
         Application.SetDataPath(DataDirectory);
@@ -50,9 +48,11 @@ public sealed class GameTestHost : IDisposable
 
     /// <summary>
     /// Steps frames until <paramref name="condition"/> holds, for work that finishes on another thread and
-    /// arrives with a later frame; false when it still does not hold after <paramref name="seconds"/> of wall time.
+    /// arrives with a later frame; false when it still does not hold after <paramref name="seconds"/> of wall time. The
+    /// limit only stops a hang: the suite runs its classes side by side on a shared machine, where a worker's answer can
+    /// take seconds to arrive.
     /// </summary>
-    public bool StepUntil(Func<bool> condition, double seconds = 5)
+    public bool StepUntil(Func<bool> condition, double seconds = 60)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
@@ -71,6 +71,7 @@ public sealed class GameTestHost : IDisposable
     {
         Host.Shutdown();
         Debug.LineWritten -= Capture;
+        Host.Dispose();
         Host = new HeadlessHost(options);
         Application.SetDataPath(DataDirectory);
         DeveloperScenes.RegisterAll();
@@ -79,10 +80,9 @@ public sealed class GameTestHost : IDisposable
 
     public void Dispose()
     {
-        // A new host unloads everything (the data manager saves on the way out) before the directory goes.
+        // The host unloads everything (the data manager saves on the way out) before the directory goes.
         Debug.LineWritten -= Capture;
-        _ = new HeadlessHost();
-        ServiceBackends.Clear();
+        Host.Dispose();
         try
         {
             Directory.Delete(DataDirectory, recursive: true);

@@ -1,25 +1,13 @@
 namespace Gravelfront.Game.Tests;
 
-/// <summary>The executable's entry run in this process, with standard output and error captured.</summary>
+/// <summary>The executable's entry run in this process, its standard output and error (the log's echo included) captured.</summary>
 internal static class ProgramRun
 {
     public static (int ExitCode, string Output, string Error) Run(params string[] args)
     {
-        TextWriter standardOutput = Console.Out;
-        TextWriter standardError = Console.Error;
         using var output = new StringWriter();
         using var error = new StringWriter();
-        Console.SetOut(output);
-        Console.SetError(error);
-        try
-        {
-            int exitCode = Program.Main(args);
-            return (exitCode, output.ToString(), error.ToString());
-        }
-        finally
-        {
-            Console.SetOut(standardOutput);
-            Console.SetError(standardError);
-        }
+        int exitCode = Program.Run(args, output, error);
+        return (exitCode, output.ToString(), error.ToString());
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Game.Core;
 
@@ -118,7 +119,8 @@ public sealed class ProgramTests : IDisposable
     [Fact]
     public void AQuickBattle_WhoseSaveSelectsAnUnknownTank_IsPlayedWithTheFirstOwnedTank()
     {
-        new EncryptedJsonSaver<GameDataStore>("SaveData", dataDirectory).Save(new GameDataStore { lastSelectTankName = "Gone Tank", currencyAmount = 4321 });
+        using (new HeadlessHost())
+            new EncryptedJsonSaver<GameDataStore>("SaveData", dataDirectory).Save(new GameDataStore { lastSelectTankName = "Gone Tank", currencyAmount = 4321 });
 
         (int exitCode, string output, string error) = ProgramRun.Run(
             "--headless", "--battle", "Forest1:SurviveMode", "--seconds", "3", "--seed", "5", "--data-dir", dataDirectory);
@@ -127,6 +129,7 @@ public sealed class ProgramTests : IDisposable
         using JsonDocument report = JsonDocument.Parse(Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
         Assert.Equal(GameDataStore.StartingTankName, report.RootElement.GetProperty("player_tank").GetString());
         Assert.Contains("Save data: lastSelectTankName \"Gone Tank\" is not a tank of the game; the first owned tank, \"Panzer 38\".", error, StringComparison.Ordinal);
+        using var reader = new HeadlessHost();
         Assert.True(new EncryptedJsonSaver<GameDataStore>("SaveData", dataDirectory).Load(out GameDataStore? saved));
         Assert.Equal((GameDataStore.StartingTankName, 4321), (saved!.lastSelectTankName, saved.currencyAmount));
     }

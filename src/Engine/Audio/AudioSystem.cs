@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
@@ -13,15 +14,19 @@ namespace Gravelfront.Engine.Audio;
 /// </summary>
 internal static class AudioSystem
 {
+    private static readonly RuntimeSlot<Mixer> MixerSlot = new();
+
+    private static Mixer mixer => MixerSlot.Value;
+
     public const int OutputRate = 48000;
 
     // A frame longer than this (a hitch, a debugger stop) mixes only its last quarter second.
     private const int MaxMixFrames = OutputRate / 4;
 
-    private static readonly List<AudioSource> Playing = new(64);
-    private static readonly float[] MixBuffer = new float[MaxMixFrames * 2];
-    private static IAudioOutput? output;
-    private static double frameCarry;
+    private static List<AudioSource> Playing => mixer.Playing;
+    private static float[] MixBuffer => mixer.MixBuffer;
+    private static ref IAudioOutput? output => ref mixer.output;
+    private static ref double frameCarry => ref mixer.frameCarry;
 
     /// <summary>Whether mixing happens: a device is attached (tests attach a recorder).</summary>
     public static bool isMixing => output is not null;
@@ -181,13 +186,12 @@ internal static class AudioSystem
         return near / MathF.Min(distance, far);
     }
 
-    public static void Reset()
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class Mixer
     {
-        foreach (AudioSource source in Playing)
-            source.isRegistered = false;
-        Playing.Clear();
-        frameCarry = 0.0;
-        output = null;
-        AudioListener.Reset();
+        public readonly List<AudioSource> Playing = new(64);
+        public readonly float[] MixBuffer = new float[MaxMixFrames * 2];
+        public IAudioOutput? output;
+        public double frameCarry;
     }
 }

@@ -18,20 +18,29 @@ namespace Gravelfront.Engine.Hosting;
 /// their agents; fixed steps (Start of new behaviours, FixedUpdate, physics, fixed-step coroutines) as often
 /// as the scaled time asks; Start; Update; coroutines; tweens; background scene loading; LateUpdate; sound;
 /// drawing; end-of-frame coroutines; destruction; the scene switch. Hosts differ only in their clock, their
-/// input and their drawing.
+/// input and their drawing. A host owns its <see cref="EngineRuntime"/>: it makes it the current runtime of the
+/// thread that creates the host until it is disposed, and runs every frame inside it.
 /// </summary>
-public abstract class Host
+public abstract class Host : IDisposable
 {
     /// <summary>The most physics steps one frame may run; time beyond them is dropped, so a slow frame cannot snowball.</summary>
     public const int MaxFixedStepsPerFrame = 17;
 
+    private readonly EngineRuntime.Scope creatorScope;
+    private bool isDisposed;
+
     protected Host(HostOptions options)
     {
         this.options = options;
-        EngineRuntime.Reset();
+        runtime = new EngineRuntime();
+        creatorScope = runtime.Enter();
+        EventSystem.AttachToInput();
         Input.Input.IsMobileDevice = options.IsMobileDevice;
         metrics = new FrameMetrics();
     }
+
+    /// <summary>The state of this host's game; current on the thread that created the host, and inside every frame.</summary>
+    public EngineRuntime runtime { get; }
 
     public HostOptions options { get; }
 
@@ -47,6 +56,7 @@ public abstract class Host
     /// <summary>Opens the start scene and runs frames until the run is finished or the window closes.</summary>
     public virtual void Run()
     {
+        using EngineRuntime.Scope scope = runtime.Enter();
         Boot();
         while (!isFinished && !IsCloseRequested())
             RunNextFrame();
@@ -56,11 +66,35 @@ public abstract class Host
     /// Ends the application's run: every scene unloads, kept objects too, so components get their OnDestroy
     /// (the game writes its save file there) while the data directory and the log are still in place.
     /// </summary>
-    public void Shutdown() => SceneManager.Reset();
+    public void Shutdown()
+    {
+        using EngineRuntime.Scope scope = runtime.Enter();
+        SceneManager.UnloadAll();
+    }
+
+    /// <summary>Shuts the run down if that is still to do, then disposes of the runtime and gives the thread back the runtime it had before.</summary>
+    public void Dispose()
+    {
+        if (isDisposed)
+            return;
+        isDisposed = true;
+        bool isCurrent = ReferenceEquals(EngineRuntime.CurrentOrNull, runtime);
+        using (runtime.Enter())
+        {
+            SceneManager.UnloadAll();
+            runtime.Dispose();
+        }
+
+        // A host made later on this thread and still alive stays current.
+        if (isCurrent)
+            creatorScope.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     /// <summary>Puts the start scene in place before the first frame.</summary>
     public void Boot()
     {
+        using EngineRuntime.Scope scope = runtime.Enter();
         SceneManager.LoadScene(options.StartScene);
         SceneManager.ApplySceneSwitch();
     }
@@ -68,6 +102,7 @@ public abstract class Host
     /// <summary>Runs one whole frame that took <paramref name="hostSeconds"/> of host time.</summary>
     public void RunFrame(double hostSeconds)
     {
+        using EngineRuntime.Scope scope = runtime.Enter();
         long frameStart = Stopwatch.GetTimestamp();
         long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         Time.BeginFrame(hostSeconds);

@@ -1,15 +1,30 @@
+using Gravelfront.Engine.Hosting;
+
 namespace Gravelfront.Engine.Input;
 
 /// <summary>The mouse cursor of the window: lock and visibility, applied by the input source on the next frame.</summary>
 public static class Cursor
 {
-    public static CursorLockMode lockState { get; set; }
+    private static readonly RuntimeSlot<CursorState> CursorSlot = new();
 
-    public static bool visible { get; set; } = true;
+    private static CursorState cursor => CursorSlot.Value;
 
-    internal static void Reset()
+    public static CursorLockMode lockState
     {
-        lockState = CursorLockMode.None;
-        visible = true;
+        get => cursor.lockState;
+        set => cursor.lockState = value;
+    }
+
+    public static bool visible
+    {
+        get => cursor.visible;
+        set => cursor.visible = value;
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class CursorState
+    {
+        public CursorLockMode lockState;
+        public bool visible = true;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Timing;
@@ -14,6 +15,10 @@ namespace Gravelfront.Engine.Input;
 /// </summary>
 public static class Input
 {
+    private static readonly RuntimeSlot<InputState> InputSlot = new();
+
+    private static InputState input => InputSlot.Value;
+
     /// <summary>Scale from mouse pixels to the "Mouse X" and "Mouse Y" axes.</summary>
     public const float MouseAxisPerPixel = 0.1f;
 
@@ -26,21 +31,25 @@ public static class Input
     // The smoothed axes move toward the keys at this rate per second, and return to 0 at the same rate.
     private const float AxisSensitivity = 3f;
 
-    private static readonly InputSnapshot Current = new();
-    private static readonly InputSnapshot Previous = new();
-    private static readonly InputSnapshot Polled = new();
-    private static readonly Touch[] TouchList = new Touch[InputSnapshot.MaxTouches * 2];
-    private static readonly (int id, Vector2 position)[] LastTouches = new (int, Vector2)[InputSnapshot.MaxTouches];
-    private static IInputSource? source;
-    private static int touchListCount;
-    private static int lastTouchCount;
-    private static float horizontalSmoothed;
-    private static float verticalSmoothed;
-    private static CursorLockMode appliedLock;
-    private static bool appliedVisible = true;
+    private static InputSnapshot Current => input.Current;
+    private static InputSnapshot Previous => input.Previous;
+    private static InputSnapshot Polled => input.Polled;
+    private static Touch[] TouchList => input.TouchList;
+    private static (int id, Vector2 position)[] LastTouches => input.LastTouches;
+    private static ref IInputSource? source => ref input.source;
+    private static ref int touchListCount => ref input.touchListCount;
+    private static ref int lastTouchCount => ref input.lastTouchCount;
+    private static ref float horizontalSmoothed => ref input.horizontalSmoothed;
+    private static ref float verticalSmoothed => ref input.verticalSmoothed;
+    private static ref CursorLockMode appliedLock => ref input.appliedLock;
+    private static ref bool appliedVisible => ref input.appliedVisible;
 
     /// <summary>True on a phone, and with --mobile: on-screen controls and touch schemes.</summary>
-    public static bool IsMobileDevice { get; internal set; }
+    public static bool IsMobileDevice
+    {
+        get => input.IsMobileDevice;
+        internal set => input.IsMobileDevice = value;
+    }
 
     public static Vector3 mousePosition => new(Current.mousePosition, 0f);
 
@@ -187,23 +196,6 @@ public static class Input
         PointerInput.Update(Current, IsMobileDevice || Current.touchCount > 0);
     }
 
-    internal static void Reset()
-    {
-        source = null;
-        Current.Clear();
-        Previous.Clear();
-        Polled.Clear();
-        touchListCount = 0;
-        lastTouchCount = 0;
-        horizontalSmoothed = 0f;
-        verticalSmoothed = 0f;
-        IsMobileDevice = false;
-        appliedLock = CursorLockMode.None;
-        appliedVisible = true;
-        Cursor.Reset();
-        PointerInput.Reset();
-    }
-
     private static int CheckButton(int button)
     {
         if ((uint)button > 2u)
@@ -307,5 +299,23 @@ public static class Input
         }
 
         return false;
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class InputState
+    {
+        public readonly InputSnapshot Current = new();
+        public readonly InputSnapshot Previous = new();
+        public readonly InputSnapshot Polled = new();
+        public readonly Touch[] TouchList = new Touch[InputSnapshot.MaxTouches * 2];
+        public readonly (int id, Vector2 position)[] LastTouches = new (int, Vector2)[InputSnapshot.MaxTouches];
+        public IInputSource? source;
+        public int touchListCount;
+        public int lastTouchCount;
+        public float horizontalSmoothed;
+        public float verticalSmoothed;
+        public CursorLockMode appliedLock;
+        public bool appliedVisible = true;
+        public bool IsMobileDevice;
     }
 }

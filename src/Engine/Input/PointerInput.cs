@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Timing;
 
@@ -13,31 +14,71 @@ namespace Gravelfront.Engine.Input;
 /// </summary>
 public static class PointerInput
 {
-    private static readonly List<Pointer> Active = new(InputSnapshot.MaxTouches + 3);
-    private static readonly Stack<Pointer> Spare = new();
-    private static Func<Vector2, bool>? uiHitTest;
+    private static readonly RuntimeSlot<PointerState> PointersSlot = new();
 
-    public static event Action<Pointer>? Pressed;
+    private static PointerState pointers => PointersSlot.Value;
 
-    public static event Action<Pointer>? Released;
+    private static List<Pointer> Active => pointers.Active;
+    private static Stack<Pointer> Spare => pointers.Spare;
+    private static ref Func<Vector2, bool>? uiHitTest => ref pointers.uiHitTest;
 
-    public static event Action<Pointer>? StartedDrag;
+    public static event Action<Pointer>? Pressed
+    {
+        add => pointers.Pressed += value;
+        remove => pointers.Pressed -= value;
+    }
 
-    public static event Action<Pointer>? Dragged;
+    public static event Action<Pointer>? Released
+    {
+        add => pointers.Released += value;
+        remove => pointers.Released -= value;
+    }
+
+    public static event Action<Pointer>? StartedDrag
+    {
+        add => pointers.StartedDrag += value;
+        remove => pointers.StartedDrag -= value;
+    }
+
+    public static event Action<Pointer>? Dragged
+    {
+        add => pointers.Dragged += value;
+        remove => pointers.Dragged -= value;
+    }
 
     /// <summary>Two fingers, the first two down; raised on frames where either moved (not on the frame one lands).</summary>
-    public static event Action<Pointer, Pointer>? Pinched;
+    public static event Action<Pointer, Pointer>? Pinched
+    {
+        add => pointers.Pinched += value;
+        remove => pointers.Pinched -= value;
+    }
 
-    public static event Action<WheelSpin>? SpunWheel;
+    public static event Action<WheelSpin>? SpunWheel
+    {
+        add => pointers.SpunWheel += value;
+        remove => pointers.SpunWheel -= value;
+    }
 
     /// <summary>Pixels a mouse pointer moves from its press before it drags.</summary>
-    public static float mouseDragThreshold { get; set; } = 4f;
+    public static float mouseDragThreshold
+    {
+        get => pointers.mouseDragThreshold;
+        set => pointers.mouseDragThreshold = value;
+    }
 
     /// <summary>Pixels a finger moves from its press before it drags.</summary>
-    public static float touchDragThreshold { get; set; } = 10f;
+    public static float touchDragThreshold
+    {
+        get => pointers.touchDragThreshold;
+        set => pointers.touchDragThreshold = value;
+    }
 
     /// <summary>Zoom amount of one wheel notch.</summary>
-    public static float wheelSensitivity { get; set; } = 0.1f;
+    public static float wheelSensitivity
+    {
+        get => pointers.wheelSensitivity;
+        set => pointers.wheelSensitivity = value;
+    }
 
     /// <summary>Fingers on the screen now.</summary>
     public static int activeTouchCount
@@ -65,22 +106,7 @@ public static class PointerInput
             UpdateMouse(state, now);
         UpdatePinch();
         if (state.scroll.Y != 0f)
-            Raise(SpunWheel, new WheelSpin(state.scroll.Y * wheelSensitivity, state.mousePosition));
-    }
-
-    internal static void Reset()
-    {
-        Active.Clear();
-        Pressed = null;
-        Released = null;
-        StartedDrag = null;
-        Dragged = null;
-        Pinched = null;
-        SpunWheel = null;
-        uiHitTest = null;
-        mouseDragThreshold = 4f;
-        touchDragThreshold = 10f;
-        wheelSensitivity = 0.1f;
+            Raise(pointers.SpunWheel, new WheelSpin(state.scroll.Y * wheelSensitivity, state.mousePosition));
     }
 
     private static void UpdateMouse(InputSnapshot state, double now)
@@ -129,7 +155,7 @@ public static class PointerInput
         Pointer pointer = Spare.Count > 0 ? Spare.Pop() : new Pointer();
         pointer.Begin(id, mouse, button, at, IsOverUI(at), now);
         Active.Add(pointer);
-        Raise(Pressed, pointer);
+        Raise(pointers.Pressed, pointer);
     }
 
     private static void Move(Pointer pointer, Vector2 at, double now, float threshold)
@@ -138,18 +164,18 @@ public static class PointerInput
         if (!pointer.isDragging && Vector2.DistanceSquared(at, pointer.startPosition) >= threshold * threshold)
         {
             pointer.isDragging = true;
-            Raise(StartedDrag, pointer);
+            Raise(pointers.StartedDrag, pointer);
         }
 
         if (pointer.isDragging && pointer.delta != Vector2.Zero)
-            Raise(Dragged, pointer);
+            Raise(pointers.Dragged, pointer);
     }
 
     private static void Release(Pointer pointer, double now)
     {
         pointer.MeasureFlick(now);
         Active.Remove(pointer);
-        Raise(Released, pointer);
+        Raise(pointers.Released, pointer);
         Spare.Push(pointer);
     }
 
@@ -185,7 +211,7 @@ public static class PointerInput
         {
             try
             {
-                Pinched?.Invoke(first, second);
+                pointers.Pinched?.Invoke(first, second);
             }
             catch (Exception e)
             {
@@ -217,5 +243,22 @@ public static class PointerInput
         {
             Debug.LogException(e);
         }
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class PointerState
+    {
+        public readonly List<Pointer> Active = new(InputSnapshot.MaxTouches + 3);
+        public readonly Stack<Pointer> Spare = new();
+        public Func<Vector2, bool>? uiHitTest;
+        public Action<Pointer>? Pressed;
+        public Action<Pointer>? Released;
+        public Action<Pointer>? StartedDrag;
+        public Action<Pointer>? Dragged;
+        public Action<Pointer, Pointer>? Pinched;
+        public Action<WheelSpin>? SpunWheel;
+        public float mouseDragThreshold = 4f;
+        public float touchDragThreshold = 10f;
+        public float wheelSensitivity = 0.1f;
     }
 }

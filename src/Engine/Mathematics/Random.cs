@@ -1,30 +1,22 @@
 using System.Numerics;
+using Gravelfront.Engine.Hosting;
 
 namespace Gravelfront.Engine.Mathematics;
 
 /// <summary>
 /// The engine's one random source (xoshiro128**), seedable so that a headless run with a seed replays
-/// identically. Main thread only.
+/// identically. Each runtime has its own; one not seeded starts from the clock. Main thread only.
 /// </summary>
 public static class Random
 {
-    private static uint s0, s1, s2, s3;
+    private static readonly RuntimeSlot<Generator> GeneratorSlot = new();
 
-    static Random() => InitState(Environment.TickCount);
+    private static Generator generator => GeneratorSlot.Value;
 
     /// <summary>The seed last given to <see cref="InitState"/>.</summary>
-    public static int seed { get; private set; }
+    public static int seed => generator.seed;
 
-    public static void InitState(int newSeed)
-    {
-        seed = newSeed;
-        // SplitMix32 spreads one seed over the four words so that nearby seeds give unrelated streams.
-        uint x = unchecked((uint)newSeed);
-        s0 = SplitMix(ref x);
-        s1 = SplitMix(ref x);
-        s2 = SplitMix(ref x);
-        s3 = SplitMix(ref x);
-    }
+    public static void InitState(int newSeed) => generator.Seed(newSeed);
 
     /// <summary>A value in [0, 1], both ends included.</summary>
     public static float value => (NextUInt() >> 8) / (float)((1 << 24) - 1);
@@ -64,18 +56,7 @@ public static class Random
 
     public static Vector3 insideUnitSphere => onUnitSphere * MathF.Cbrt(value);
 
-    private static uint NextUInt()
-    {
-        uint result = BitOperations.RotateLeft(s1 * 5, 7) * 9;
-        uint t = s1 << 9;
-        s2 ^= s0;
-        s3 ^= s1;
-        s1 ^= s2;
-        s0 ^= s3;
-        s2 ^= t;
-        s3 = BitOperations.RotateLeft(s3, 11);
-        return result;
-    }
+    private static uint NextUInt() => generator.Next();
 
     private static uint SplitMix(ref uint x)
     {
@@ -83,5 +64,39 @@ public static class Random
         z = (z ^ (z >> 16)) * 0x85EBCA6B;
         z = (z ^ (z >> 13)) * 0xC2B2AE35;
         return z ^ (z >> 16);
+    }
+
+    /// <summary>One runtime's stream.</summary>
+    private sealed class Generator
+    {
+        private uint s0, s1, s2, s3;
+
+        public Generator() => Seed(Environment.TickCount);
+
+        public int seed { get; private set; }
+
+        public void Seed(int newSeed)
+        {
+            seed = newSeed;
+            // SplitMix32 spreads one seed over the four words so that nearby seeds give unrelated streams.
+            uint x = unchecked((uint)newSeed);
+            s0 = SplitMix(ref x);
+            s1 = SplitMix(ref x);
+            s2 = SplitMix(ref x);
+            s3 = SplitMix(ref x);
+        }
+
+        public uint Next()
+        {
+            uint result = BitOperations.RotateLeft(s1 * 5, 7) * 9;
+            uint t = s1 << 9;
+            s2 ^= s0;
+            s3 ^= s1;
+            s1 ^= s2;
+            s0 ^= s3;
+            s2 ^= t;
+            s3 = BitOperations.RotateLeft(s3, 11);
+            return result;
+        }
     }
 }

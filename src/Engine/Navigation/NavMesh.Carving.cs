@@ -1,13 +1,18 @@
 using System.Numerics;
+using Gravelfront.Engine.Hosting;
 
 namespace Gravelfront.Engine.Navigation;
 
 public static partial class NavMesh
 {
-    private static readonly List<NavMeshObstacle> Obstacles = [];
-    private static NavMeshSnapshot? currentSnapshot;
-    private static int snapshotVersion;
-    private static bool isCarvingDirty = true;
+    private static readonly RuntimeSlot<CarvingState> CarvingSlot = new();
+
+    private static CarvingState carving => CarvingSlot.Value;
+
+    private static List<NavMeshObstacle> Obstacles => carving.Obstacles;
+    private static ref NavMeshSnapshot? currentSnapshot => ref carving.currentSnapshot;
+    private static ref int snapshotVersion => ref carving.snapshotVersion;
+    private static ref bool isCarvingDirty => ref carving.isCarvingDirty;
 
     /// <summary>The mesh with today's carving, rebuilt on first use after a change (main thread); null without a mesh.</summary>
     internal static NavMeshSnapshot? snapshot
@@ -99,5 +104,14 @@ public static partial class NavMesh
                     walkable.Clear(x, y);
             }
         }
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class CarvingState
+    {
+        public readonly List<NavMeshObstacle> Obstacles = [];
+        public NavMeshSnapshot? currentSnapshot;
+        public int snapshotVersion;
+        public bool isCarvingDirty = true;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Timing;
 
@@ -11,6 +12,10 @@ namespace Gravelfront.Engine.Navigation;
 /// </summary>
 public static partial class NavMesh
 {
+    private static readonly RuntimeSlot<NavMeshState> NavigationSlot = new();
+
+    private static NavMeshState navigation => NavigationSlot.Value;
+
     /// <summary>How far from the mesh, in metres, an agent may stand and still be placed on it (and a path may start).</summary>
     public const float PlacementDistance = GridPathfinder.StartSearchDistance;
 
@@ -23,13 +28,13 @@ public static partial class NavMesh
     /// <summary>Threads planning paths at once: a dozen tanks asking in one frame are planned within the delivery frames.</summary>
     private const int PlanningWorkerCount = 3;
 
-    private static readonly GridPathfinder MainThreadPathfinder = new();
-    private static readonly PathPlanner Planner = new(PlanningWorkerCount, MainThreadPathfinder);
-    private static readonly Stack<PathRequest> SpareRequests = new();
-    private static readonly List<PathRequest> Delivered = [];
-    private static readonly List<NavMeshAgent> ActiveAgents = [];
-    private static readonly NavMeshPath LastCalculated = new();
-    private static NavMeshData? loaded;
+    private static GridPathfinder MainThreadPathfinder => navigation.MainThreadPathfinder;
+    private static PathPlanner Planner => navigation.Planner;
+    private static Stack<PathRequest> SpareRequests => navigation.SpareRequests;
+    private static List<PathRequest> Delivered => navigation.Delivered;
+    private static List<NavMeshAgent> ActiveAgents => navigation.ActiveAgents;
+    private static NavMeshPath LastCalculated => navigation.LastCalculated;
+    private static ref NavMeshData? loaded => ref navigation.loaded;
 
     /// <summary>The baked mesh queries run on; null until a map sets one.</summary>
     public static NavMeshData? data => loaded;
@@ -111,19 +116,22 @@ public static partial class NavMesh
         return true;
     }
 
-    internal static void Reset()
-    {
-        Planner.TakeAll(Delivered);
-        for (int i = 0; i < Delivered.Count; i++)
-            Delivered[i].Release();
-        Delivered.Clear();
-        ActiveAgents.Clear();
-        ClearObstacles();
-        LastCalculated.Clear();
-        loaded = null;
-        MarkCarvingChanged();
-        NavMeshDebugView.Reset();
-    }
-
     internal static void LogPlanningFailure(Exception exception) => Debug.LogException(exception);
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class NavMeshState : IDisposable
+    {
+        public readonly GridPathfinder MainThreadPathfinder = new();
+        public readonly PathPlanner Planner;
+        public readonly Stack<PathRequest> SpareRequests = new();
+        public readonly List<PathRequest> Delivered = [];
+        public readonly List<NavMeshAgent> ActiveAgents = [];
+        public readonly NavMeshPath LastCalculated = new();
+        public NavMeshData? loaded;
+
+        public NavMeshState() => Planner = new PathPlanner(PlanningWorkerCount, MainThreadPathfinder);
+
+        /// <summary>Waits for the paths still being planned, so no worker outlives the runtime's meshes.</summary>
+        public void Dispose() => Planner.TakeAll(Delivered);
+    }
 }

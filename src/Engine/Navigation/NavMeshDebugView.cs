@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelfront.Engine.Hosting;
 
 namespace Gravelfront.Engine.Navigation;
 
@@ -10,16 +11,24 @@ namespace Gravelfront.Engine.Navigation;
 /// </summary>
 public static class NavMeshDebugView
 {
+    private static readonly RuntimeSlot<DebugViewState> DebugViewSlot = new();
+
+    private static DebugViewState debugView => DebugViewSlot.Value;
+
     /// <summary>Height above the ground at which lines are placed, in metres, so that they are not buried in it.</summary>
     public const float Lift = 0.15f;
 
     /// <summary>Outline runs are merged while the ground stays within this height of the run's start, in metres.</summary>
     private const float MergeHeight = 0.25f;
 
-    private static readonly List<NavMeshDebugLine> Outline = [];
-    private static NavMeshSnapshot? outlineOf;
+    private static List<NavMeshDebugLine> Outline => debugView.Outline;
+    private static ref NavMeshSnapshot? outlineOf => ref debugView.outlineOf;
 
-    public static bool enabled { get; set; }
+    public static bool enabled
+    {
+        get => debugView.enabled;
+        set => debugView.enabled = value;
+    }
 
     /// <summary>Appends the outline of the walkable area and every path worth showing to <paramref name="lines"/>.</summary>
     public static void CollectLines(List<NavMeshDebugLine> lines)
@@ -73,13 +82,6 @@ public static class NavMeshDebugView
                     cells.Add(cell);
             }
         }
-    }
-
-    internal static void Reset()
-    {
-        enabled = false;
-        Outline.Clear();
-        outlineOf = null;
     }
 
     private static void AddPath(NavMeshPath path, List<NavMeshDebugLine> lines)
@@ -144,5 +146,13 @@ public static class NavMeshDebugView
         Vector3 start = data.ToWorld(fromX, fromY, data.heights[fromCell] + Lift);
         Vector3 end = data.ToWorld(toX, toY, data.heights[toCell] + Lift);
         Outline.Add(new NavMeshDebugLine(start, end, NavMeshDebugLineKind.WalkableEdge));
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class DebugViewState
+    {
+        public readonly List<NavMeshDebugLine> Outline = [];
+        public NavMeshSnapshot? outlineOf;
+        public bool enabled;
     }
 }

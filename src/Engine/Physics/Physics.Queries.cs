@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Gravelfront.Engine.Hosting;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
@@ -10,17 +11,21 @@ namespace Gravelfront.Engine.Physics;
 
 public static partial class Physics
 {
-    private static readonly DynamicTree.RayCastFilterPre RayFilter = AcceptsQueryTarget;
-    private static readonly DynamicTree.RayCastFilterPost RayOutsideFilter = static hit => hit.Normal != JVector.Zero;
-    private static readonly DynamicTree.SweepCastFilterPre SweepFilter = AcceptsQueryTarget;
-    private static readonly DynamicTree.SweepCastFilterPost SweepOutsideFilter = static hit => hit.Lambda > 0f;
-    private static readonly List<IDynamicTreeProxy> Candidates = [];
-    private static readonly List<RaycastHit> Hits = [];
-    private static readonly List<Collider> Overlaps = [];
-    private static readonly Comparison<RaycastHit> ByDistance = static (x, y) => x.distance.CompareTo(y.distance);
-    private static readonly Comparison<Collider> ByCreation = static (x, y) => x.id.CompareTo(y.id);
-    private static int queryMask;
-    private static bool queryHitsTriggers;
+    private static readonly RuntimeSlot<QueryState> QueriesSlot = new();
+
+    private static QueryState queries => QueriesSlot.Value;
+
+    private static DynamicTree.RayCastFilterPre RayFilter => queries.RayFilter;
+    private static DynamicTree.RayCastFilterPost RayOutsideFilter => queries.RayOutsideFilter;
+    private static DynamicTree.SweepCastFilterPre SweepFilter => queries.SweepFilter;
+    private static DynamicTree.SweepCastFilterPost SweepOutsideFilter => queries.SweepOutsideFilter;
+    private static List<IDynamicTreeProxy> Candidates => queries.Candidates;
+    private static List<RaycastHit> Hits => queries.Hits;
+    private static List<Collider> Overlaps => queries.Overlaps;
+    private static Comparison<RaycastHit> ByDistance => queries.ByDistance;
+    private static Comparison<Collider> ByCreation => queries.ByCreation;
+    private static ref int queryMask => ref queries.queryMask;
+    private static ref bool queryHitsTriggers => ref queries.queryHitsTriggers;
 
     /// <summary>The nearest collider on the ray within <paramref name="maxDistance"/>; colliders the ray starts inside are not hit.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity,
@@ -109,13 +114,6 @@ public static partial class Physics
         int count = Math.Min(results.Length, Overlaps.Count);
         Overlaps.CopyTo(0, results, 0, count);
         return count;
-    }
-
-    private static void ResetQueries()
-    {
-        Candidates.Clear();
-        Hits.Clear();
-        Overlaps.Clear();
     }
 
     private static bool PrepareQuery(ref Vector3 direction, int layerMask, QueryTriggerInteraction interaction)
@@ -247,5 +245,21 @@ public static partial class Physics
     private readonly struct ProxySink(List<IDynamicTreeProxy> target) : ISink<IDynamicTreeProxy>
     {
         public void Add(in IDynamicTreeProxy item) => target.Add(item);
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class QueryState
+    {
+        public readonly DynamicTree.RayCastFilterPre RayFilter = AcceptsQueryTarget;
+        public readonly DynamicTree.RayCastFilterPost RayOutsideFilter = static hit => hit.Normal != JVector.Zero;
+        public readonly DynamicTree.SweepCastFilterPre SweepFilter = AcceptsQueryTarget;
+        public readonly DynamicTree.SweepCastFilterPost SweepOutsideFilter = static hit => hit.Lambda > 0f;
+        public readonly List<IDynamicTreeProxy> Candidates = [];
+        public readonly List<RaycastHit> Hits = [];
+        public readonly List<Collider> Overlaps = [];
+        public readonly Comparison<RaycastHit> ByDistance = static (x, y) => x.distance.CompareTo(y.distance);
+        public readonly Comparison<Collider> ByCreation = static (x, y) => x.id.CompareTo(y.id);
+        public int queryMask;
+        public bool queryHitsTriggers;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Platform;
 
 namespace Gravelfront.Engine.Physics;
@@ -9,6 +10,10 @@ namespace Gravelfront.Engine.Physics;
 /// </summary>
 public static partial class Physics
 {
+    private static readonly RuntimeSlot<Settings> SettingsSlot = new();
+
+    private static Settings settings => SettingsSlot.Value;
+
     /// <summary>Layer 2: objects that rays pass through under the default mask.</summary>
     public const int IgnoreRaycastLayer = 1 << 2;
 
@@ -18,11 +23,15 @@ public static partial class Physics
     public const int AllLayers = ~0;
 
     /// <summary>Bit b of entry a is set while layers a and b collide.</summary>
-    private static readonly uint[] CollisionMatrix = NewMatrix();
-    private static int solverIterations = 6;
+    private static uint[] CollisionMatrix => settings.CollisionMatrix;
+    private static ref int solverIterations => ref settings.solverIterations;
 
     /// <summary>Gravity in m/s².</summary>
-    public static Vector3 gravity { get; set; } = new(0f, PhysicsWorld.Gravity, 0f);
+    public static Vector3 gravity
+    {
+        get => settings.gravity;
+        set => settings.gravity = value;
+    }
 
     /// <summary>The solver iterations bodies take when they first become active (see <see cref="Rigidbody.solverIterations"/>).</summary>
     public static int defaultSolverIterations
@@ -32,7 +41,11 @@ public static partial class Physics
     }
 
     /// <summary>Whether queries report trigger volumes when they leave it to this setting.</summary>
-    public static bool queriesHitTriggers { get; set; } = true;
+    public static bool queriesHitTriggers
+    {
+        get => settings.queriesHitTriggers;
+        set => settings.queriesHitTriggers = value;
+    }
 
     /// <summary>
     /// Whether the step runs on Jitter2's worker threads (in its deterministic solve mode, so a seed still
@@ -45,7 +58,11 @@ public static partial class Physics
     }
 
     /// <summary>Friction and bounciness of colliders without a material of their own.</summary>
-    public static PhysicMaterial defaultMaterial { get; private set; } = new("Default");
+    public static PhysicMaterial defaultMaterial
+    {
+        get => settings.defaultMaterial;
+        private set => settings.defaultMaterial = value;
+    }
 
     /// <summary>Makes colliders of layers <paramref name="layer1"/> and <paramref name="layer2"/> pass through each other (or collide again).</summary>
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
@@ -79,17 +96,12 @@ public static partial class Physics
     /// </summary>
     public static void WarmUp() => PhysicsWorld.WarmUp();
 
-    internal static bool LayersCollide(int layer1, int layer2) => (CollisionMatrix[layer1] & (1u << layer2)) != 0;
+    internal static bool LayersCollide(int layer1, int layer2) => LayersCollide(CollisionMatrix, layer1, layer2);
 
-    internal static void Reset()
-    {
-        Array.Fill(CollisionMatrix, uint.MaxValue);
-        gravity = new Vector3(0f, PhysicsWorld.Gravity, 0f);
-        defaultSolverIterations = 6;
-        queriesHitTriggers = true;
-        defaultMaterial = new PhysicMaterial("Default");
-        ResetQueries();
-    }
+    /// <summary>The runtime's layer matrix itself, for the collision filters on Jitter2's workers (they only read it).</summary>
+    internal static uint[] collisionMatrix => CollisionMatrix;
+
+    internal static bool LayersCollide(uint[] matrix, int layer1, int layer2) => (matrix[layer1] & (1u << layer2)) != 0;
 
     private static bool IsLayer(int layer) => layer is >= 0 and <= 31;
 
@@ -98,5 +110,15 @@ public static partial class Physics
         var matrix = new uint[32];
         Array.Fill(matrix, uint.MaxValue);
         return matrix;
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class Settings
+    {
+        public readonly uint[] CollisionMatrix = NewMatrix();
+        public int solverIterations = 6;
+        public Vector3 gravity = new(0f, PhysicsWorld.Gravity, 0f);
+        public bool queriesHitTriggers = true;
+        public PhysicMaterial defaultMaterial = new("Default");
     }
 }

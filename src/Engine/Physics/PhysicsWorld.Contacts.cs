@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.SceneGraph;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -8,17 +9,21 @@ namespace Gravelfront.Engine.Physics;
 
 internal static partial class PhysicsWorld
 {
+    private static readonly RuntimeSlot<ContactState> ContactsSlot = new();
+
+    private static ContactState contacts => ContactsSlot.Value;
+
     /// <summary>Jitter2's contact normal points out of the arbiter's first shape toward its second; callbacks want it the other way round.</summary>
     private const float NormalTowardFirst = -1f;
 
-    private static readonly Dictionary<long, ContactPair> Pairs = [];
-    private static readonly List<ContactPair> Touching = [];
-    private static readonly List<ContactPair> Ended = [];
-    private static readonly List<ContactPair> Dropped = [];
-    private static readonly Stack<ContactPair> FreePairs = [];
-    private static readonly List<SweptContact> SweptContacts = [];
-    private static readonly Comparison<ContactPair> ByPairKey = static (x, y) => x.key.CompareTo(y.key);
-    private static int stepNumber;
+    private static Dictionary<long, ContactPair> Pairs => contacts.Pairs;
+    private static List<ContactPair> Touching => contacts.Touching;
+    private static List<ContactPair> Ended => contacts.Ended;
+    private static List<ContactPair> Dropped => contacts.Dropped;
+    private static Stack<ContactPair> FreePairs => contacts.FreePairs;
+    private static List<SweptContact> SweptContacts => contacts.SweptContacts;
+    private static Comparison<ContactPair> ByPairKey => contacts.ByPairKey;
+    private static ref int stepNumber => ref contacts.stepNumber;
 
     private enum ContactPhase
     {
@@ -49,17 +54,6 @@ internal static partial class PhysicsWorld
 
         Touching.Clear();
         Ended.Clear();
-    }
-
-    private static void ResetContacts()
-    {
-        Pairs.Clear();
-        Touching.Clear();
-        Ended.Clear();
-        Dropped.Clear();
-        SweptContacts.Clear();
-        TriggerOverlaps.Clear();
-        stepNumber = 0;
     }
 
     private static void CollectContacts()
@@ -97,11 +91,12 @@ internal static partial class PhysicsWorld
         }
 
         SweptContacts.Clear();
-        lock (TriggerLock)
+        TriggerOverlapList overlaps = TriggerOverlaps;
+        lock (overlaps)
         {
-            for (int i = 0; i < TriggerOverlaps.Count; i++)
-                Touch(TriggerOverlaps[i].A, TriggerOverlaps[i].B, isTrigger: true);
-            TriggerOverlaps.Clear();
+            for (int i = 0; i < overlaps.Count; i++)
+                Touch(overlaps[i].A, overlaps[i].B, isTrigger: true);
+            overlaps.Clear();
         }
 
         FindEndedPairs();
@@ -329,5 +324,18 @@ internal static partial class PhysicsWorld
         public int lastTouched;
         public readonly Collision seenByA = new();
         public readonly Collision seenByB = new();
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class ContactState
+    {
+        public readonly Dictionary<long, ContactPair> Pairs = [];
+        public readonly List<ContactPair> Touching = [];
+        public readonly List<ContactPair> Ended = [];
+        public readonly List<ContactPair> Dropped = [];
+        public readonly Stack<ContactPair> FreePairs = [];
+        public readonly List<SweptContact> SweptContacts = [];
+        public readonly Comparison<ContactPair> ByPairKey = static (x, y) => x.key.CompareTo(y.key);
+        public int stepNumber;
     }
 }

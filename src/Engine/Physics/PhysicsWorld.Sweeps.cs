@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelfront.Engine.Hosting;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -7,6 +8,10 @@ namespace Gravelfront.Engine.Physics;
 
 internal static partial class PhysicsWorld
 {
+    private static readonly RuntimeSlot<SweepState> SweepsSlot = new();
+
+    private static SweepState sweeps => SweepsSlot.Value;
+
     /// <summary>How far a swept body is set back from the surface it will strike (m).</summary>
     private const float SweepStandOff = 1e-3f;
 
@@ -16,9 +21,9 @@ internal static partial class PhysicsWorld
     /// </summary>
     private const float ExclusiveSweepFactor = 8f;
 
-    private static readonly DynamicTree.SweepCastFilterPre SweepFilter = AcceptsSweepTarget;
-    private static readonly List<Rigidbody> CarriedBodies = [];
-    private static Collider? sweepingCollider;
+    private static DynamicTree.SweepCastFilterPre SweepFilter => sweeps.SweepFilter;
+    private static List<Rigidbody> CarriedBodies => sweeps.CarriedBodies;
+    private static ref Collider? sweepingCollider => ref sweeps.sweepingCollider;
 
     /// <summary>
     /// A shell at 1200 m/s moves 24 m per step, so discrete contacts would miss any plate. Each body that
@@ -183,5 +188,13 @@ internal static partial class PhysicsWorld
         }
 
         SweptContacts.Add(new SweptContact(collider, other, point, normal, impulse));
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class SweepState
+    {
+        public readonly DynamicTree.SweepCastFilterPre SweepFilter = AcceptsSweepTarget;
+        public readonly List<Rigidbody> CarriedBodies = [];
+        public Collider? sweepingCollider;
     }
 }

@@ -51,7 +51,7 @@ internal static partial class PhysicsWorld
             for (int i = 0; i < WarmUpSteps; i++)
             {
                 wheel.AngularVelocity = new JVector(5f, 0f, 0f);
-                warm.Step(0.02f, multithreaded);
+                StepBeside(warm, 0.02f);
             }
 
             warm.DynamicTree.RayCast(new JVector(0f, 5f, 0f), -JVector.UnitY, 10f, null, null, out _, out _, out _);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.SceneGraph;
 using Jitter2;
 using Jitter2.Collision.Shapes;
@@ -17,6 +18,10 @@ namespace Gravelfront.Engine.Physics;
 /// </summary>
 internal static partial class PhysicsWorld
 {
+    private static readonly RuntimeSlot<WorldState> WorldStateSlot = new();
+
+    private static WorldState worldState => WorldStateSlot.Value;
+
     public const float Gravity = -9.81f;
 
     /// <summary>
@@ -27,21 +32,31 @@ internal static partial class PhysicsWorld
     /// </summary>
     public const int SubstepCount = 4;
 
-    private static readonly List<Rigidbody> Bodies = [];
-    private static readonly List<Collider> StaticColliders = [];
-    private static readonly Dictionary<ulong, Collider> ShapeOwners = [];
-    private static readonly List<HingeJoint> PendingJoints = [];
-    private static readonly List<HingeJoint> Joints = [];
+    private static List<Rigidbody> Bodies => worldState.Bodies;
+    private static List<Collider> StaticColliders => worldState.StaticColliders;
+    private static Dictionary<ulong, Collider> ShapeOwners => worldState.ShapeOwners;
+    private static List<HingeJoint> PendingJoints => worldState.PendingJoints;
+    private static List<HingeJoint> Joints => worldState.Joints;
     private static readonly Jitter2.World.WorldStep PreSubStepHandler = OnPreSubStep;
     private static readonly Jitter2.World.WorldStep PostSubStepHandler = OnPostSubStep;
-    private static World world = NewWorld();
-    private static int colliderCount;
-    private static float subStepSeconds;
-    private static bool multithreaded = true;
 
     /// <summary>
-    /// Steps on Jitter2's worker threads, in its deterministic solve mode so that runs still repeat
-    /// exactly. On by default: the benchmark's 12-rig battle steps in about half the time of one thread.
+    /// Jitter2's worker pool is one per process, and a step on the calling thread pauses it: a step on the pool
+    /// holds this exclusively, steps on their own threads share it.
+    /// </summary>
+    private static readonly ReaderWriterLockSlim JitterPoolGate = new();
+
+    /// <summary>Jitter2 worlds alive in the process, one per runtime that uses physics.</summary>
+    private static int liveWorlds;
+    private static ref World world => ref worldState.world;
+    private static ref int colliderCount => ref worldState.colliderCount;
+    private static ref float subStepSeconds => ref worldState.subStepSeconds;
+    private static ref bool multithreaded => ref worldState.multithreaded;
+
+    /// <summary>
+    /// Steps on Jitter2's worker threads (while no other runtime of the process has a world), in its deterministic
+    /// solve mode so that runs still repeat exactly. On by default: the benchmark's 12-rig battle steps in about half
+    /// the time of one thread.
     /// </summary>
     public static bool isMultithreaded
     {
@@ -72,25 +87,10 @@ internal static partial class PhysicsWorld
             world.Gravity = gravity;
         SweepFastBodies(seconds);
         subStepSeconds = seconds / SubstepCount;
-        world.Step(seconds, isMultithreaded);
+        StepWorld(seconds);
         FinishCarriedBodies();
         WriteBackPoses();
         CollectContacts();
-    }
-
-    public static void Reset()
-    {
-        world.Dispose();
-        world = NewWorld();
-        Bodies.Clear();
-        StaticColliders.Clear();
-        ShapeOwners.Clear();
-        PendingJoints.Clear();
-        Joints.Clear();
-        colliderCount = 0;
-        multithreaded = true;
-        ResetContacts();
-        Physics.Reset();
     }
 
     public static int NextColliderId() => ++colliderCount;
@@ -187,27 +187,75 @@ internal static partial class PhysicsWorld
     private static World NewWorld()
     {
         World created = NewUnhookedWorld();
+        Interlocked.Increment(ref liveWorlds);
         created.PreSubStep += PreSubStepHandler;
         created.PostSubStep += PostSubStepHandler;
         return created;
     }
 
-    /// <summary>A world with the game's settings and filters but without the sub-step handlers, which act on the bodies listed here.</summary>
+    /// <summary>
+    /// A world with the game's settings and filters but without the sub-step handlers, which act on the bodies
+    /// listed here, and not counted among the live worlds.
+    /// </summary>
     private static World NewUnhookedWorld()
     {
         Jitter2.Parallelization.ThreadPool pool = Jitter2.Parallelization.ThreadPool.Instance;
         int threads = Math.Min(StepThreads, Environment.ProcessorCount);
-        if (pool.ThreadCount != threads)
-            pool.ChangeThreadCount(threads);
+        JitterPoolGate.EnterWriteLock();
+        try
+        {
+            if (pool.ThreadCount != threads)
+                pool.ChangeThreadCount(threads);
+        }
+        finally
+        {
+            JitterPoolGate.ExitWriteLock();
+        }
+
         var created = new World
         {
             Gravity = new JVector(0f, Gravity, 0f),
             SubstepCount = SubstepCount,
             SolveMode = SolveMode.Deterministic,
-            BroadPhaseFilter = new LayerFilter(),
+            BroadPhaseFilter = new LayerFilter(Physics.collisionMatrix),
         };
-        created.NarrowPhaseFilter = new TriggerFilter(created.NarrowPhaseFilter);
+        created.NarrowPhaseFilter = new TriggerFilter(created.NarrowPhaseFilter, TriggerOverlaps);
         return created;
+    }
+
+    /// <summary>
+    /// Steps on Jitter2's pool while this runtime's world is the only one in the process; beside others, on the
+    /// calling thread, which in the deterministic solve mode gives the same result.
+    /// </summary>
+    private static void StepWorld(float seconds) => StepBeside(world, seconds);
+
+    /// <summary>Steps <paramref name="target"/> as <see cref="StepWorld"/> does: on the pool only while the runtimes' worlds number one.</summary>
+    private static void StepBeside(World target, float seconds)
+    {
+        if (isMultithreaded && Volatile.Read(ref liveWorlds) == 1)
+        {
+            JitterPoolGate.EnterWriteLock();
+            try
+            {
+                target.Step(seconds, multiThread: true);
+            }
+            finally
+            {
+                JitterPoolGate.ExitWriteLock();
+            }
+
+            return;
+        }
+
+        JitterPoolGate.EnterReadLock();
+        try
+        {
+            target.Step(seconds, multiThread: false);
+        }
+        finally
+        {
+            JitterPoolGate.ExitReadLock();
+        }
     }
 
     /// <summary>Game code moved these transforms since the last step: the bodies jump there, keeping their velocity.</summary>
@@ -372,6 +420,26 @@ internal static partial class PhysicsWorld
             float cap = body.maxAngularVelocity;
             if (spin > cap)
                 data.AngularVelocity *= cap / spin;
+        }
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class WorldState : IDisposable
+    {
+        public readonly List<Rigidbody> Bodies = [];
+        public readonly List<Collider> StaticColliders = [];
+        public readonly Dictionary<ulong, Collider> ShapeOwners = [];
+        public readonly List<HingeJoint> PendingJoints = [];
+        public readonly List<HingeJoint> Joints = [];
+        public World world = NewWorld();
+        public int colliderCount;
+        public float subStepSeconds;
+        public bool multithreaded = true;
+
+        public void Dispose()
+        {
+            world.Dispose();
+            Interlocked.Decrement(ref liveWorlds);
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.SceneGraph;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -8,10 +9,14 @@ namespace Gravelfront.Engine.Physics;
 
 public sealed partial class Rigidbody
 {
-    private static readonly List<Collider> ScratchColliders = [];
+    private static readonly RuntimeSlot<RegistrationScratch> ScratchSlot = new();
+
+    private static RegistrationScratch scratch => ScratchSlot.Value;
+
+    private static List<Collider> ScratchColliders => scratch.ScratchColliders;
 
     /// <summary>Seconds a body asking for few solver iterations must rest before it sleeps (Jitter2's default is 1 s).</summary>
-    private static readonly TimeSpan QuickDeactivation = TimeSpan.FromSeconds(0.25);
+    private static TimeSpan QuickDeactivation => scratch.QuickDeactivation;
 
     internal void Register()
     {
@@ -205,5 +210,12 @@ public sealed partial class Rigidbody
         }
 
         return total > 0f ? sum / total : Vector3.Zero;
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class RegistrationScratch
+    {
+        public readonly List<Collider> ScratchColliders = [];
+        public readonly TimeSpan QuickDeactivation = TimeSpan.FromSeconds(0.25);
     }
 }

@@ -1,9 +1,15 @@
+using Gravelfront.Engine.Hosting;
+
 namespace Gravelfront.Engine.Platform;
 
 /// <summary>The drawing surface: its size in pixels and the display modes the monitor offers.</summary>
 public static class Screen
 {
-    private static IScreenBackend backend = new FixedScreen(1280, 720);
+    private static readonly RuntimeSlot<ScreenState> ScreenSlot = new();
+
+    private static ScreenState screen => ScreenSlot.Value;
+
+    private static ref IScreenBackend backend => ref screen.backend;
 
     public static int width => backend.Width;
 
@@ -21,4 +27,10 @@ public static class Screen
         backend.SetResolution(newWidth, newHeight, isFullScreen);
 
     internal static void Use(IScreenBackend screen) => backend = screen;
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class ScreenState
+    {
+        public IScreenBackend backend = new FixedScreen(1280, 720);
+    }
 }

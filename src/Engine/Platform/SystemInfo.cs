@@ -1,22 +1,30 @@
+using Gravelfront.Engine.Hosting;
+
 namespace Gravelfront.Engine.Platform;
 
 /// <summary>Facts about the device.</summary>
 public static class SystemInfo
 {
+    private static readonly RuntimeSlot<DeviceFacts> FactsSlot = new();
+
+    private static DeviceFacts facts => FactsSlot.Value;
+
     public const string DeviceIdFileName = "device-id";
 
-    private static string? deviceId;
+    private static ref string? deviceId => ref facts.deviceId;
 
     /// <summary>Where the machine id is looked for, in order.</summary>
-    internal static string[] machineIdFiles { get; set; } = ["/etc/machine-id", "/var/lib/dbus/machine-id"];
+    internal static string[] machineIdFiles
+    {
+        get => facts.machineIdFiles;
+        set => facts.machineIdFiles = value;
+    }
 
     /// <summary>
     /// An identifier of this device that stays the same across runs: the machine id, or where the machine has
     /// none, an id made once and kept in the data directory (for this run only, with a warning, when it cannot be kept).
     /// </summary>
     public static string deviceUniqueIdentifier => deviceId ??= ReadDeviceId();
-
-    internal static void Reset() => deviceId = null;
 
     private static string ReadDeviceId()
     {
@@ -58,5 +66,12 @@ public static class SystemInfo
         {
             return null;
         }
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class DeviceFacts
+    {
+        public string? deviceId;
+        public string[] machineIdFiles = ["/etc/machine-id", "/var/lib/dbus/machine-id"];
     }
 }

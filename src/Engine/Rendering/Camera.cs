@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.SceneGraph;
@@ -12,7 +13,11 @@ namespace Gravelfront.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Behaviour
 {
-    private static readonly List<Camera> Enabled = [];
+    private static readonly RuntimeSlot<CameraList> CamerasSlot = new();
+
+    private static CameraList cameras => CamerasSlot.Value;
+
+    private static List<Camera> Enabled => cameras.Enabled;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView = 60f;
@@ -113,12 +118,16 @@ public sealed class Camera : Behaviour
 
     protected override void OnDisable() => Enabled.Remove(this);
 
-    internal static void ResetAll() => Enabled.Clear();
-
     /// <summary>The camera-space direction through a viewport point, with z = 1 (so it scales by depth).</summary>
     private Vector3 CameraSpaceDirection(float viewportX, float viewportY)
     {
         float tanHalf = MathF.Tan(fieldOfView * Mathf.Deg2Rad * 0.5f);
         return new Vector3((viewportX * 2f - 1f) * tanHalf * aspect, (viewportY * 2f - 1f) * tanHalf, 1f);
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class CameraList
+    {
+        public readonly List<Camera> Enabled = [];
     }
 }

@@ -1,3 +1,5 @@
+using Gravelfront.Engine.Hosting;
+
 namespace Gravelfront.Engine.Rendering;
 
 /// <summary>
@@ -6,20 +8,25 @@ namespace Gravelfront.Engine.Rendering;
 /// </summary>
 internal static class RenderRegistry
 {
-    public static readonly SlotList<MeshRenderer> Renderers = new();
-    public static readonly SlotList<Light> Lights = new();
-    public static readonly SlotList<ParticleSystem> ParticleSystems = new();
-    public static readonly SlotList<TrailRenderer> Trails = new();
-    public static readonly SlotList<Decal> Decals = new();
-    public static readonly SlotList<TextLabel> Labels = new();
+    private static readonly RuntimeSlot<Registry> RegistrySlot = new();
 
-    public static void Reset()
+    private static Registry registry => RegistrySlot.Value;
+
+    public static SlotList<MeshRenderer> Renderers => registry.Renderers;
+    public static SlotList<Light> Lights => registry.Lights;
+    public static SlotList<ParticleSystem> ParticleSystems => registry.ParticleSystems;
+    public static SlotList<TrailRenderer> Trails => registry.Trails;
+    public static SlotList<Decal> Decals => registry.Decals;
+    public static SlotList<TextLabel> Labels => registry.Labels;
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class Registry
     {
-        Renderers.Clear();
-        Lights.Clear();
-        ParticleSystems.Clear();
-        Trails.Clear();
-        Decals.Clear();
-        Labels.Clear();
+        public readonly SlotList<MeshRenderer> Renderers = new();
+        public readonly SlotList<Light> Lights = new();
+        public readonly SlotList<ParticleSystem> ParticleSystems = new();
+        public readonly SlotList<TrailRenderer> Trails = new();
+        public readonly SlotList<Decal> Decals = new();
+        public readonly SlotList<TextLabel> Labels = new();
     }
 }

@@ -1,3 +1,4 @@
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Mathematics;
 
 namespace Gravelfront.Engine.Rendering;
@@ -8,18 +9,13 @@ namespace Gravelfront.Engine.Rendering;
 /// </summary>
 internal static class RenderingSystem
 {
-    // PERF: reused each frame; a handful of cameras at most.
-    private static readonly List<Frustum> Frustums = [];
-    private static readonly List<int> Masks = [];
+    private static readonly RuntimeSlot<VisibilityState> VisibilitySlot = new();
 
-    public static void Reset()
-    {
-        RenderRegistry.Reset();
-        Camera.ResetAll();
-        Volume.ResetAll();
-        RenderSettings.Reset();
-        GraphicsSettings.Reset();
-    }
+    private static VisibilityState visibility => VisibilitySlot.Value;
+
+    // PERF: reused each frame; a handful of cameras at most.
+    private static List<Frustum> Frustums => visibility.Frustums;
+    private static List<int> Masks => visibility.Masks;
 
     /// <summary>Refreshes every renderer's world bounds and whether any camera sees it.</summary>
     public static void UpdateVisibility()
@@ -52,5 +48,12 @@ internal static class RenderingSystem
 
             renderer.SetVisible(isSeen);
         }
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class VisibilityState
+    {
+        public readonly List<Frustum> Frustums = [];
+        public readonly List<int> Masks = [];
     }
 }

@@ -47,17 +47,25 @@ public sealed class Shader
     public static Shader? Find(string name) => Known.GetValueOrDefault(name);
 
     /// <summary>The id of a property name; the same name always gives the same id.</summary>
+    /// <remarks>Ids are shared by every runtime of the process, so the table is locked.</remarks>
     public static int PropertyToID(string name)
     {
-        if (PropertyIds.TryGetValue(name, out int id))
+        lock (PropertyIds)
+        {
+            if (PropertyIds.TryGetValue(name, out int id))
+                return id;
+            id = PropertyNames.Count;
+            PropertyNames.Add(name);
+            PropertyIds[name] = id;
             return id;
-        id = PropertyNames.Count;
-        PropertyNames.Add(name);
-        PropertyIds[name] = id;
-        return id;
+        }
     }
 
-    public static string PropertyName(int id) => PropertyNames[id];
+    public static string PropertyName(int id)
+    {
+        lock (PropertyIds)
+            return PropertyNames[id];
+    }
 
     public override string ToString() => name;
 }

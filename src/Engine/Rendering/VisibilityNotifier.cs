@@ -1,3 +1,4 @@
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.SceneGraph;
 
 namespace Gravelfront.Engine.Rendering;
@@ -5,9 +6,13 @@ namespace Gravelfront.Engine.Rendering;
 /// <summary>Delivers OnBecameVisible / OnBecameInvisible to the running behaviours of one object.</summary>
 internal static class VisibilityNotifier
 {
+    private static readonly RuntimeSlot<SpareLists> SpareSlot = new();
+
+    private static SpareLists spare => SpareSlot.Value;
+
     // PERF: visibility changes come in bursts as the camera turns; the lists are reused. A callback may
     // switch another object off, which notifies again from inside this loop, so each depth has its own list.
-    private static readonly Stack<List<Behaviour>> Spare = new();
+    private static Stack<List<Behaviour>> Spare => spare.Spare;
 
     public static void Notify(GameObject target, bool isVisible)
     {
@@ -21,5 +26,11 @@ internal static class VisibilityNotifier
 
         behaviours.Clear();
         Spare.Push(behaviours);
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class SpareLists
+    {
+        public readonly Stack<List<Behaviour>> Spare = new();
     }
 }

@@ -1,3 +1,4 @@
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.SceneGraph;
 
 namespace Gravelfront.Engine.Rendering;
@@ -5,7 +6,11 @@ namespace Gravelfront.Engine.Rendering;
 /// <summary>A post-processing volume. The renderer applies the profile of the first enabled global volume.</summary>
 public sealed class Volume : Behaviour
 {
-    private static readonly List<Volume> Enabled = [];
+    private static readonly RuntimeSlot<VolumeList> VolumesSlot = new();
+
+    private static VolumeList volumes => VolumesSlot.Value;
+
+    private static List<Volume> Enabled => volumes.Enabled;
 
     public bool isGlobal = true;
 
@@ -30,5 +35,9 @@ public sealed class Volume : Behaviour
 
     protected override void OnDisable() => Enabled.Remove(this);
 
-    internal static void ResetAll() => Enabled.Clear();
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class VolumeList
+    {
+        public readonly List<Volume> Enabled = [];
+    }
 }

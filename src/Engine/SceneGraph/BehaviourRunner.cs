@@ -1,3 +1,5 @@
+using Gravelfront.Engine.Hosting;
+
 namespace Gravelfront.Engine.SceneGraph;
 
 /// <summary>
@@ -6,10 +8,14 @@ namespace Gravelfront.Engine.SceneGraph;
 /// </summary>
 internal static class BehaviourRunner
 {
-    private static readonly List<Behaviour> PendingStart = [];
-    private static readonly PhaseList FixedUpdates = new(static b => ref b.fixedUpdateSlot);
-    private static readonly PhaseList Updates = new(static b => ref b.updateSlot);
-    private static readonly PhaseList LateUpdates = new(static b => ref b.lateUpdateSlot);
+    private static readonly RuntimeSlot<RunnerState> RunnerSlot = new();
+
+    private static RunnerState runner => RunnerSlot.Value;
+
+    private static List<Behaviour> PendingStart => runner.PendingStart;
+    private static PhaseList FixedUpdates => runner.FixedUpdates;
+    private static PhaseList Updates => runner.Updates;
+    private static PhaseList LateUpdates => runner.LateUpdates;
 
     public static int runningCount => Updates.Count;
 
@@ -58,14 +64,6 @@ internal static class BehaviourRunner
     public static void RunUpdate() => Updates.Run(static b => b.RunUpdate());
 
     public static void RunLateUpdate() => LateUpdates.Run(static b => b.RunLateUpdate());
-
-    public static void Reset()
-    {
-        PendingStart.Clear();
-        FixedUpdates.Clear();
-        Updates.Clear();
-        LateUpdates.Clear();
-    }
 
     private static void Schedule(Behaviour behaviour)
     {
@@ -149,5 +147,14 @@ internal static class BehaviourRunner
             items.RemoveRange(write, items.Count - write);
             holes = 0;
         }
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class RunnerState
+    {
+        public readonly List<Behaviour> PendingStart = [];
+        public readonly PhaseList FixedUpdates = new(static b => ref b.fixedUpdateSlot);
+        public readonly PhaseList Updates = new(static b => ref b.updateSlot);
+        public readonly PhaseList LateUpdates = new(static b => ref b.lateUpdateSlot);
     }
 }

@@ -1,11 +1,16 @@
 using System.Collections;
+using Gravelfront.Engine.Hosting;
 
 namespace Gravelfront.Engine.SceneGraph;
 
 /// <summary>Resumes coroutines at their phase of the frame: after Update, after each physics step, at the end of the frame.</summary>
 internal static class CoroutineScheduler
 {
-    private static readonly List<Coroutine> Running = [];
+    private static readonly RuntimeSlot<SchedulerState> SchedulerSlot = new();
+
+    private static SchedulerState scheduler => SchedulerSlot.Value;
+
+    private static List<Coroutine> Running => scheduler.Running;
 
     public static int count => Running.Count;
 
@@ -41,5 +46,9 @@ internal static class CoroutineScheduler
         Running.RemoveAll(static c => c.isDone);
     }
 
-    public static void Reset() => Running.Clear();
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class SchedulerState
+    {
+        public readonly List<Coroutine> Running = [];
+    }
 }

@@ -1,3 +1,4 @@
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Timing;
 
@@ -6,8 +7,12 @@ namespace Gravelfront.Engine.SceneGraph;
 /// <summary>Objects and components asked to be destroyed, carried out at the end of the frame in the order asked.</summary>
 internal static class Destruction
 {
-    private static readonly List<(EngineObject Target, float DueTime)> Pending = [];
-    private static readonly List<(EngineObject Target, float DueTime)> Delayed = [];
+    private static readonly RuntimeSlot<DestructionQueues> QueuesSlot = new();
+
+    private static DestructionQueues queues => QueuesSlot.Value;
+
+    private static List<(EngineObject Target, float DueTime)> Pending => queues.Pending;
+    private static List<(EngineObject Target, float DueTime)> Delayed => queues.Delayed;
 
     public static void Schedule(EngineObject target, float delaySeconds)
     {
@@ -56,12 +61,6 @@ internal static class Destruction
         }
     }
 
-    public static void Reset()
-    {
-        Pending.Clear();
-        Delayed.Clear();
-    }
-
     private static void DestroyHierarchy(GameObject root)
     {
         // Switch the whole tree off first (OnDisable everywhere), then let every part say goodbye.
@@ -92,5 +91,12 @@ internal static class Destruction
         component.IsDestroyed = true;
         component.HandleDestroyed();
         component.gameObject.DetachComponent(component);
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class DestructionQueues
+    {
+        public readonly List<(EngineObject Target, float DueTime)> Pending = [];
+        public readonly List<(EngineObject Target, float DueTime)> Delayed = [];
     }
 }

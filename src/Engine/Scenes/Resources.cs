@@ -1,3 +1,4 @@
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Platform;
 
 namespace Gravelfront.Engine.Scenes;
@@ -9,12 +10,20 @@ namespace Gravelfront.Engine.Scenes;
 /// </summary>
 public static class Resources
 {
-    private static readonly Dictionary<string, Func<object>> Factories = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, object> Loaded = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, WeakReference<object>> Released = new(StringComparer.Ordinal);
+    private static readonly RuntimeSlot<ResourceState> ResourcesSlot = new();
+
+    private static ResourceState resources => ResourcesSlot.Value;
+
+    private static Dictionary<string, Func<object>> Factories => resources.Factories;
+    private static Dictionary<string, object> Loaded => resources.Loaded;
+    private static Dictionary<string, WeakReference<object>> Released => resources.Released;
 
     /// <summary>How many times a factory has made an asset; lets callers see whether a load was served from memory.</summary>
-    public static int factoryCalls { get; private set; }
+    public static int factoryCalls
+    {
+        get => resources.factoryCalls;
+        private set => resources.factoryCalls = value;
+    }
 
     public static void Register(string path, Func<object> factory)
     {
@@ -62,9 +71,12 @@ public static class Resources
         Loaded.Clear();
     }
 
-    internal static void Reset()
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class ResourceState
     {
-        Loaded.Clear();
-        Released.Clear();
+        public readonly Dictionary<string, Func<object>> Factories = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, object> Loaded = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, WeakReference<object>> Released = new(StringComparer.Ordinal);
+        public int factoryCalls;
     }
 }

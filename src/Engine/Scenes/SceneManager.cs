@@ -1,3 +1,4 @@
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.SceneGraph;
 
@@ -11,18 +12,26 @@ namespace Gravelfront.Engine.Scenes;
 /// </summary>
 public static class SceneManager
 {
+    private static readonly RuntimeSlot<SceneState> ScenesSlot = new();
+
+    private static SceneState scenes => ScenesSlot.Value;
+
     public const string PersistentSceneName = "DontDestroyOnLoad";
     private const string StartSceneName = "Untitled";
 
-    private static readonly Dictionary<string, Func<IEnumerable<float>>> Builders = new(StringComparer.Ordinal);
-    private static readonly Queue<BackgroundLoad> Loads = new();
-    private static Scene persistent = NewPersistentScene();
-    private static Scene active = NewStartScene();
-    private static Scene? building;
-    private static string? pendingLoad;
+    private static Dictionary<string, Func<IEnumerable<float>>> Builders => scenes.Builders;
+    private static Queue<BackgroundLoad> Loads => scenes.Loads;
+    private static ref Scene persistent => ref scenes.persistent;
+    private static ref Scene active => ref scenes.active;
+    private static ref Scene? building => ref scenes.building;
+    private static ref string? pendingLoad => ref scenes.pendingLoad;
 
     /// <summary>Raised after a scene has been put in place and woken.</summary>
-    public static event Action<Scene>? sceneLoaded;
+    public static event Action<Scene>? sceneLoaded
+    {
+        add => scenes.sceneLoaded += value;
+        remove => scenes.sceneLoaded -= value;
+    }
 
     /// <summary>Where new objects go: the scene being built, else the active scene.</summary>
     internal static Scene creationScene => building ?? active;
@@ -137,7 +146,7 @@ public static class SceneManager
     }
 
     /// <summary>Unloads every scene, the kept objects too, and starts again from an empty scene.</summary>
-    internal static void Reset()
+    internal static void UnloadAll()
     {
         active.Unload();
         persistent.Unload();
@@ -155,7 +164,7 @@ public static class SceneManager
         active.Unload();
         active = scene;
         scene.Activate();
-        sceneLoaded?.Invoke(scene);
+        scenes.sceneLoaded?.Invoke(scene);
     }
 
     private static bool CheckRegistered(string name)
@@ -214,5 +223,17 @@ public static class SceneManager
         public IEnumerator<float> Steps { get; } = steps;
 
         public bool IsBuilt { get; set; }
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class SceneState
+    {
+        public readonly Dictionary<string, Func<IEnumerable<float>>> Builders = new(StringComparer.Ordinal);
+        public readonly Queue<BackgroundLoad> Loads = new();
+        public Scene persistent = NewPersistentScene();
+        public Scene active = NewStartScene();
+        public Scene? building;
+        public string? pendingLoad;
+        public Action<Scene>? sceneLoaded;
     }
 }

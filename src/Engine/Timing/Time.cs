@@ -1,3 +1,5 @@
+using Gravelfront.Engine.Hosting;
+
 namespace Gravelfront.Engine.Timing;
 
 /// <summary>
@@ -9,99 +11,138 @@ public static class Time
     public const float DefaultFixedDeltaTime = 0.02f;
     public const float DefaultMaximumDeltaTime = 1f / 3f;
 
-    private static float frameDeltaTime;
-    private static float frameTime;
-    private static float scale = 1f;
+    private static readonly RuntimeSlot<Clock> Slot = new();
+
+    private static Clock clock => Slot.Value;
 
     /// <summary>Seconds of scaled time this frame (the fixed step inside fixed updates), at most <see cref="maximumDeltaTime"/>.</summary>
-    public static float deltaTime => inFixedTimeStep ? fixedDeltaTime : frameDeltaTime;
+    public static float deltaTime
+    {
+        get
+        {
+            Clock c = clock;
+            return c.inFixedTimeStep ? c.fixedDeltaTime : c.frameDeltaTime;
+        }
+    }
 
     /// <summary>Seconds of real time this frame, not scaled.</summary>
-    public static float unscaledDeltaTime { get; private set; }
+    public static float unscaledDeltaTime => clock.unscaledDeltaTime;
 
     /// <summary>Scaled seconds since the start (the fixed-step time inside fixed updates).</summary>
-    public static float time => inFixedTimeStep ? fixedTime : frameTime;
+    public static float time
+    {
+        get
+        {
+            Clock c = clock;
+            return c.inFixedTimeStep ? c.fixedTime : c.frameTime;
+        }
+    }
 
-    public static float unscaledTime { get; private set; }
+    public static float unscaledTime => clock.unscaledTime;
 
-    public static float fixedTime { get; private set; }
+    public static float fixedTime => clock.fixedTime;
 
     /// <summary>The physics step in seconds of scaled time.</summary>
-    public static float fixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
+    public static float fixedDeltaTime
+    {
+        get => clock.fixedDeltaTime;
+        set => clock.fixedDeltaTime = value;
+    }
 
     /// <summary>The most scaled time one frame may advance, in seconds.</summary>
-    public static float maximumDeltaTime { get; set; } = DefaultMaximumDeltaTime;
+    public static float maximumDeltaTime
+    {
+        get => clock.maximumDeltaTime;
+        set => clock.maximumDeltaTime = value;
+    }
 
     public static float timeScale
     {
-        get => scale;
-        set => scale = value < 0f || float.IsNaN(value) ? 0f : value;
+        get => clock.scale;
+        set => clock.scale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
-    public static int frameCount { get; private set; }
+    public static int frameCount => clock.frameCount;
 
     /// <summary>Seconds of host time since the engine started.</summary>
-    public static float realtimeSinceStartup => (float)realtime;
+    public static float realtimeSinceStartup => (float)clock.realtime;
 
-    public static bool inFixedTimeStep { get; internal set; }
-
-    private static double realtime;
+    public static bool inFixedTimeStep
+    {
+        get => clock.inFixedTimeStep;
+        internal set => clock.inFixedTimeStep = value;
+    }
 
     /// <summary>The host seconds the current frame stands for, unrounded (what a recording keeps).</summary>
-    internal static double hostDeltaTime { get; private set; }
+    internal static double hostDeltaTime => clock.hostDeltaTime;
 
     /// <summary>Scaled seconds not yet run as physics steps; the host's fixed-step loop draws on it.</summary>
-    internal static double fixedStepBacklog { get; set; }
+    internal static double fixedStepBacklog
+    {
+        get => clock.fixedStepBacklog;
+        set => clock.fixedStepBacklog = value;
+    }
 
     /// <summary>Every value of the clock, to start a replay where its recording started.</summary>
-    public static ClockState CaptureClock() => new(
-        frameDeltaTime, frameTime, scale, unscaledDeltaTime, unscaledTime, fixedTime, fixedDeltaTime, maximumDeltaTime,
-        frameCount, realtime, fixedStepBacklog);
+    public static ClockState CaptureClock()
+    {
+        Clock c = clock;
+        return new(
+            c.frameDeltaTime, c.frameTime, c.scale, c.unscaledDeltaTime, c.unscaledTime, c.fixedTime, c.fixedDeltaTime,
+            c.maximumDeltaTime, c.frameCount, c.realtime, c.fixedStepBacklog);
+    }
 
     /// <summary>Sets the clock to <paramref name="state"/>: from here on time runs as it did after the capture.</summary>
     public static void RestoreClock(ClockState state)
     {
-        frameDeltaTime = state.FrameDeltaTime;
-        frameTime = state.FrameTime;
-        scale = state.TimeScale;
-        unscaledDeltaTime = state.UnscaledDeltaTime;
-        unscaledTime = state.UnscaledTime;
-        fixedTime = state.FixedTime;
-        fixedDeltaTime = state.FixedDeltaTime;
-        maximumDeltaTime = state.MaximumDeltaTime;
-        frameCount = state.FrameCount;
-        realtime = state.Realtime;
-        fixedStepBacklog = state.FixedStepBacklog;
-    }
-
-    internal static void Reset()
-    {
-        hostDeltaTime = 0;
-        fixedStepBacklog = 0;
-        frameDeltaTime = 0f;
-        frameTime = 0f;
-        scale = 1f;
-        unscaledDeltaTime = 0f;
-        unscaledTime = 0f;
-        fixedTime = 0f;
-        fixedDeltaTime = DefaultFixedDeltaTime;
-        maximumDeltaTime = DefaultMaximumDeltaTime;
-        frameCount = 0;
-        realtime = 0;
-        inFixedTimeStep = false;
+        Clock c = clock;
+        c.frameDeltaTime = state.FrameDeltaTime;
+        c.frameTime = state.FrameTime;
+        c.scale = state.TimeScale;
+        c.unscaledDeltaTime = state.UnscaledDeltaTime;
+        c.unscaledTime = state.UnscaledTime;
+        c.fixedTime = state.FixedTime;
+        c.fixedDeltaTime = state.FixedDeltaTime;
+        c.maximumDeltaTime = state.MaximumDeltaTime;
+        c.frameCount = state.FrameCount;
+        c.realtime = state.Realtime;
+        c.fixedStepBacklog = state.FixedStepBacklog;
     }
 
     /// <summary>Starts a frame that took <paramref name="realSeconds"/> of host time.</summary>
     internal static void BeginFrame(double realSeconds)
     {
-        frameCount++;
-        hostDeltaTime = realSeconds;
-        realtime += realSeconds;
-        unscaledDeltaTime = (float)realSeconds;
-        unscaledTime += unscaledDeltaTime;
-        frameDeltaTime = MathF.Min(unscaledDeltaTime * scale, maximumDeltaTime);
-        frameTime += frameDeltaTime;
+        Clock c = clock;
+        c.frameCount++;
+        c.hostDeltaTime = realSeconds;
+        c.realtime += realSeconds;
+        c.unscaledDeltaTime = (float)realSeconds;
+        c.unscaledTime += c.unscaledDeltaTime;
+        c.frameDeltaTime = MathF.Min(c.unscaledDeltaTime * c.scale, c.maximumDeltaTime);
+        c.frameTime += c.frameDeltaTime;
     }
 
-    internal static void AdvanceFixedTime() => fixedTime += fixedDeltaTime;
+    internal static void AdvanceFixedTime()
+    {
+        Clock c = clock;
+        c.fixedTime += c.fixedDeltaTime;
+    }
+
+    /// <summary>One runtime's clock.</summary>
+    private sealed class Clock
+    {
+        public float frameDeltaTime;
+        public float frameTime;
+        public float scale = 1f;
+        public float unscaledDeltaTime;
+        public float unscaledTime;
+        public float fixedTime;
+        public float fixedDeltaTime = DefaultFixedDeltaTime;
+        public float maximumDeltaTime = DefaultMaximumDeltaTime;
+        public int frameCount;
+        public double realtime;
+        public bool inFixedTimeStep;
+        public double hostDeltaTime;
+        public double fixedStepBacklog;
+    }
 }

@@ -1,3 +1,4 @@
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
@@ -12,8 +13,12 @@ namespace Gravelfront.Engine.Tweening;
 /// </summary>
 internal static class TweenRunner
 {
-    private static readonly List<Tween> Running = new(256);
-    private static readonly List<Tween> Joining = new(64);
+    private static readonly RuntimeSlot<RunnerState> RunnerSlot = new();
+
+    private static RunnerState runner => RunnerSlot.Value;
+
+    private static List<Tween> Running => runner.Running;
+    private static List<Tween> Joining => runner.Joining;
 
     /// <summary>Tweens that will be stepped next frame.</summary>
     public static int count
@@ -98,12 +103,6 @@ internal static class TweenRunner
         return false;
     }
 
-    public static void Reset()
-    {
-        Running.Clear();
-        Joining.Clear();
-    }
-
     private static bool IsLive(Tween tween) => !tween.isKilled && tween.parent is null;
 
     private static int Kill(List<Tween> tweens, object? target, bool complete)
@@ -152,5 +151,12 @@ internal static class TweenRunner
         }
 
         Running.RemoveRange(kept, Running.Count - kept);
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class RunnerState
+    {
+        public readonly List<Tween> Running = new(256);
+        public readonly List<Tween> Joining = new(64);
     }
 }

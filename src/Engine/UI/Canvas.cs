@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.SceneGraph;
 
@@ -14,12 +15,16 @@ namespace Gravelfront.Engine.UI;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    private static readonly List<Canvas> Enabled = [];
+    private static readonly RuntimeSlot<CanvasList> CanvasesSlot = new();
+
+    private static CanvasList canvases => CanvasesSlot.Value;
+
+    private static List<Canvas> Enabled => canvases.Enabled;
 
     [Authored] private int sortingOrderValue;
     private int enableSequence;
 
-    private static int nextEnableSequence;
+    private static ref int nextEnableSequence => ref canvases.nextEnableSequence;
 
     /// <summary>Higher orders draw later, on top, and are hit first.</summary>
     public int sortingOrder
@@ -103,5 +108,12 @@ public sealed class Canvas : Behaviour
         var centre = new Vector3(width * 0.5f, height * 0.5f, 0f);
         if (transform.position != centre || transform.rotation != Quaternion.Identity)
             transform.SetPositionAndRotation(centre, Quaternion.Identity);
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class CanvasList
+    {
+        public readonly List<Canvas> Enabled = [];
+        public int nextEnableSequence;
     }
 }

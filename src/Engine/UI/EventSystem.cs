@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Input;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.SceneGraph;
@@ -15,13 +16,21 @@ namespace Gravelfront.Engine.UI;
 /// </summary>
 public static class EventSystem
 {
-    private static readonly List<PointerTrack> Tracks = [];
-    private static readonly List<Graphic> Scratch = [];
-    private static readonly InputPointerSource FromInput = new();
-    private static readonly Func<Vector2, bool> HitTest = IsPointerOverUI;
+    private static readonly RuntimeSlot<EventState> EventsSlot = new();
+
+    private static EventState events => EventsSlot.Value;
+
+    private static List<PointerTrack> Tracks => events.Tracks;
+    private static List<Graphic> Scratch => events.Scratch;
+    private static InputPointerSource FromInput => events.FromInput;
+    private static Func<Vector2, bool> HitTest => events.HitTest;
 
     /// <summary>The pointers the UI reads: the engine's input unless replaced (tests drive their own); null means none.</summary>
-    public static IPointerSource? pointerSource { get; set; } = FromInput;
+    public static IPointerSource? pointerSource
+    {
+        get => events.pointerSource;
+        set => events.pointerSource = value;
+    }
 
     /// <summary>True when any present pointer is over a UI element that catches the pointer.</summary>
     public static bool IsPointerOverUI()
@@ -99,15 +108,8 @@ public static class EventSystem
         GamepadNavigation.Update();
     }
 
-    /// <summary>Back to reading the engine's input, which asks this system about pointers over the UI (after the input's own reset).</summary>
-    internal static void Reset()
-    {
-        Tracks.Clear();
-        Scratch.Clear();
-        GamepadNavigation.Reset();
-        pointerSource = FromInput;
-        PointerInput.SetUIHitTest(HitTest);
-    }
+    /// <summary>Lets the runtime's input ask this system about pointers over the UI.</summary>
+    internal static void AttachToInput() => PointerInput.SetUIHitTest(HitTest);
 
     private static PointerTrack TrackFor(int id, Vector2 position)
     {
@@ -229,5 +231,17 @@ public static class EventSystem
         public Component? click;
         public Component? drag;
         public Component? up;
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class EventState
+    {
+        public readonly List<PointerTrack> Tracks = [];
+        public readonly List<Graphic> Scratch = [];
+        public readonly InputPointerSource FromInput = new();
+        public readonly Func<Vector2, bool> HitTest = IsPointerOverUI;
+        public IPointerSource? pointerSource;
+
+        public EventState() => pointerSource = FromInput;
     }
 }

@@ -1,3 +1,4 @@
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Platform;
 
 namespace Gravelfront.Engine.UI;
@@ -9,6 +10,10 @@ namespace Gravelfront.Engine.UI;
 /// </summary>
 public sealed class Font
 {
+    private static readonly RuntimeSlot<LoadedFonts> FontsSlot = new();
+
+    private static LoadedFonts fonts => FontsSlot.Value;
+
     public const string SystemFontFolder = "/usr/share/fonts/truetype/dejavu";
 
     /// <summary>The folder beside the executable where a release build carries its fonts (Windows has no DejaVu).</summary>
@@ -17,7 +22,7 @@ public sealed class Font
     public static readonly string RegularPath = DefaultPath("DejaVuSans.ttf");
     public static readonly string BoldPath = DefaultPath("DejaVuSans-Bold.ttf");
 
-    private static readonly Dictionary<string, Font?> Loaded = new(StringComparer.Ordinal);
+    private static Dictionary<string, Font?> Loaded => fonts.Loaded;
 
     private readonly Dictionary<int, float> advances = [];
 
@@ -39,9 +44,17 @@ public sealed class Font
     public static Font? bold => Load(boldFontPath);
 
     /// <summary>Where the default fonts are read from; tests point them at missing files.</summary>
-    internal static string regularFontPath { get; set; } = RegularPath;
+    internal static string regularFontPath
+    {
+        get => fonts.regularFontPath;
+        set => fonts.regularFontPath = value;
+    }
 
-    internal static string boldFontPath { get; set; } = BoldPath;
+    internal static string boldFontPath
+    {
+        get => fonts.boldFontPath;
+        set => fonts.boldFontPath = value;
+    }
 
     internal TrueTypeFont face { get; }
 
@@ -89,5 +102,13 @@ public sealed class Font
         if (!advances.TryGetValue(codepoint, out float advance))
             advances[codepoint] = advance = face.Advance(codepoint);
         return advance;
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class LoadedFonts
+    {
+        public readonly Dictionary<string, Font?> Loaded = new(StringComparer.Ordinal);
+        public string regularFontPath = RegularPath;
+        public string boldFontPath = BoldPath;
     }
 }

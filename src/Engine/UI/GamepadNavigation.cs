@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Input;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
@@ -14,6 +15,10 @@ namespace Gravelfront.Engine.UI;
 /// </summary>
 public static class GamepadNavigation
 {
+    private static readonly RuntimeSlot<NavigationState> NavigationSlot = new();
+
+    private static NavigationState navigation => NavigationSlot.Value;
+
     /// <summary>How much the focused button grows.</summary>
     public const float FocusScale = 1.1f;
 
@@ -25,12 +30,12 @@ public static class GamepadNavigation
     // A stick must lean this far (0..1) to count as a direction.
     private const float StickThreshold = 0.5f;
 
-    private static readonly List<Graphic> Scratch = [];
-    private static readonly List<Button> Candidates = [];
-    private static Button? focused;
-    private static Vector3 focusedRestScale = Vector3.One;
-    private static Vector2 heldDirection;
-    private static float nextRepeat;
+    private static List<Graphic> Scratch => navigation.Scratch;
+    private static List<Button> Candidates => navigation.Candidates;
+    private static ref Button? focused => ref navigation.focused;
+    private static ref Vector3 focusedRestScale => ref navigation.focusedRestScale;
+    private static ref Vector2 heldDirection => ref navigation.heldDirection;
+    private static ref float nextRepeat => ref navigation.nextRepeat;
 
     /// <summary>The button that A would press, if any.</summary>
     public static Button? focusedButton => focused is { IsDestroyed: false } ? focused : null;
@@ -104,15 +109,6 @@ public static class GamepadNavigation
 
         if (Input.Input.GetGamepadButtonDown(GamepadButton.A) && focusedButton is { } pressed && IsClickable(pressed))
             pressed.Click();
-    }
-
-    internal static void Reset()
-    {
-        focused = null;
-        heldDirection = Vector2.Zero;
-        nextRepeat = 0f;
-        Scratch.Clear();
-        Candidates.Clear();
     }
 
     private static Vector2 HeldDirection()
@@ -207,5 +203,16 @@ public static class GamepadNavigation
         RectTransform rect = button.gameObject.GetComponent<RectTransform>()!;
         Vector3 centre = button.transform.TransformPoint(new Vector3(rect.rect.center, 0f));
         return new Vector2(centre.X, centre.Y);
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class NavigationState
+    {
+        public readonly List<Graphic> Scratch = [];
+        public readonly List<Button> Candidates = [];
+        public Button? focused;
+        public Vector3 focusedRestScale = Vector3.One;
+        public Vector2 heldDirection;
+        public float nextRepeat;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.SceneGraph;
 
@@ -11,7 +12,11 @@ namespace Gravelfront.Engine.UI;
 /// </summary>
 public sealed class HorizontalLayoutGroup : Behaviour
 {
-    private static readonly List<HorizontalLayoutGroup> Enabled = [];
+    private static readonly RuntimeSlot<LayoutList> LayoutsSlot = new();
+
+    private static LayoutList layouts => LayoutsSlot.Value;
+
+    private static List<HorizontalLayoutGroup> Enabled => layouts.Enabled;
 
     public float spacing;
 
@@ -81,4 +86,10 @@ public sealed class HorizontalLayoutGroup : Behaviour
 
     private static RectTransform? ChildRect(Transform child) =>
         child.gameObject.activeSelf ? child.gameObject.GetComponent<RectTransform>() : null;
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class LayoutList
+    {
+        public readonly List<HorizontalLayoutGroup> Enabled = [];
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Rendering;
 
@@ -12,12 +13,16 @@ namespace Gravelfront.Engine.UI;
 /// </summary>
 public static class UiTheme
 {
+    private static readonly RuntimeSlot<ThemeSprites> SpritesSlot = new();
+
+    private static ThemeSprites sprites => SpritesSlot.Value;
+
     private const int SpriteSize = 64;
 
-    private static Sprite? panel;
-    private static Sprite? button;
-    private static Sprite? rounded;
-    private static Sprite? circle;
+    private static ref Sprite? panel => ref sprites.panel;
+    private static ref Sprite? button => ref sprites.button;
+    private static ref Sprite? rounded => ref sprites.rounded;
+    private static ref Sprite? circle => ref sprites.circle;
 
     public static Color panelColor => new(0.10f, 0.12f, 0.15f, 0.94f);
 
@@ -107,5 +112,14 @@ public static class UiTheme
     {
         Vector2 q = Vector2.Abs(p) - half + new Vector2(radius);
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class ThemeSprites
+    {
+        public Sprite? panel;
+        public Sprite? button;
+        public Sprite? rounded;
+        public Sprite? circle;
     }
 }

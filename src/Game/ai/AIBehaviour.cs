@@ -1,3 +1,4 @@
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Navigation;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.SceneGraph;
@@ -14,14 +15,27 @@ namespace Gravelfront.Game.AI;
 /// </summary>
 public sealed class AIBehaviour : Behaviour
 {
+    private static readonly RuntimeSlot<RunSwitches> SwitchesSlot = new();
+
+    private static RunSwitches switches => SwitchesSlot.Value;
+
     /// <summary>The state entered first; the first state component when empty.</summary>
     public AIState? defaultState;
 
     /// <summary>The player's tank keeps its AI and drives itself (demos, soak tests, benchmarks).</summary>
-    public static bool Autoplay { get; set; }
+    public static bool Autoplay
+    {
+        get => switches.Autoplay;
+        set => switches.Autoplay = value;
+    }
 
     /// <summary>The skill every AI tank of the run fights with.</summary>
-    public static AISkill Skill { get; set; } = AISkill.Regular;
+    public static AISkill Skill
+    {
+        get => switches.Skill;
+        set => switches.Skill = value;
+    }
+
     private readonly List<AIState> aiStates = [];
     private AIState? currentState;
 
@@ -152,5 +166,12 @@ public sealed class AIBehaviour : Behaviour
         carver.size = System.Numerics.Vector3.One;
         carver.carving = true;
         gameObject.SetActive(false);
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class RunSwitches
+    {
+        public bool Autoplay;
+        public AISkill Skill = AISkill.Regular;
     }
 }

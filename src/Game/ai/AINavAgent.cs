@@ -47,6 +47,9 @@ public sealed partial class AINavAgent : Behaviour
     /// <summary>m/s below which another tank counts as standing in the way rather than driving on.</summary>
     public const float standingSpeed = 1.5f;
 
+    /// <summary>Metres round a tank off the mesh within which the nearest mesh point is looked for.</summary>
+    public const float offMeshSearchDistance = 40f;
+
     /// <summary>Degrees of hull tilt from which the ground counts as steep.</summary>
     public const float steepGroundAngle = 15f;
 
@@ -128,7 +131,10 @@ public sealed partial class AINavAgent : Behaviour
         if (!navMeshAgent.enabled)
             navMeshAgent.enabled = true;
         FollowTank();
-        if (!navMeshAgent.Warp(transform.position))
+        // A tank that climbed a slope too steep for the mesh plans from the nearest mesh point, not from
+        // where it last stood on the mesh, which may lie far behind it.
+        if (!navMeshAgent.Warp(transform.position)
+            && !(NavMesh.SamplePosition(transform.position, offMeshSearchDistance, out Vector3 nearest) && navMeshAgent.Warp(nearest)))
             Debug.LogError("NavMeshAgnet.Wrap: Failed", this);
         if (navMeshAgent.isOnNavMesh)
         {

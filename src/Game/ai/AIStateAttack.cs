@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Control;
+using Gravelfront.Game.Core;
 using Gravelfront.Game.Tanks;
 
 namespace Gravelfront.Game.AI;
@@ -31,8 +32,10 @@ public sealed class AIStateAttack : AIState
     // turn and give up every two seconds for the rest of the battle.
     private bool leavingForAShot;
 
-    // Seconds left before the first shot at the enemy just taken: the run's AI skill gives a gunner time to aim.
-    private float aimTimeLeft;
+    // Seconds the gun has been laid on the enemy in sight since it was taken or last fired at, and the shots
+    // fired at it while it stayed in sight: the run's AI skill makes a gunner lay and correct before each shot.
+    private float laidSeconds;
+    private int shotsAtEnemy;
 
     public Tank? Enemy => enemy;
 
@@ -96,15 +99,25 @@ public sealed class AIStateAttack : AIState
         float step = Engine.Timing.Time.fixedDeltaTime;
         Tank tank = AI.ThisTank!;
         Targetter targetter = AI.Targetter!;
-        aimTimeLeft -= step;
-        if (aimTimeLeft <= 0f && tank.FireControl is { IsReady: true } fire)
+        // Out of sight the gunner loses the lay and its corrections: cover and movement cost it time.
+        if (targetter.LostEnemyTimer > 0f)
+            StartAiming();
+        else
+            laidSeconds += step;
+        AISkillTuning gunner = AISkillTuning.For(tank.IsPlayer ? AISkill.Veteran : AIBehaviour.Skill);
+        if (tank.FireControl is { IsReady: true } fire
+            && laidSeconds >= gunner.LaySecondsAt(Vector3.Distance(tank.Position, enemy.Position), shotsAtEnemy))
         {
             checkCanHitEnemyTimer += step;
             if (checkCanHitEnemyTimer >= checkCanHitEnemyInterval)
             {
                 checkCanHitEnemyTimer -= checkCanHitEnemyInterval;
-                if (targetter.CanHitEnemy())
-                    fire.TryShoot();
+                fire.ExtraSpread = gunner.ExtraSpread(enemy.Speed, tank.Speed, shotsAtEnemy);
+                if (targetter.CanHitEnemy() && fire.TryShoot())
+                {
+                    shotsAtEnemy++;
+                    laidSeconds = 0f;
+                }
             }
         }
 
@@ -153,7 +166,11 @@ public sealed class AIStateAttack : AIState
     private Vector3 FiringPosition() =>
         enemy?.TargetPoints is { } points ? points.GetTarget(ref targetIndex, targetRadius) : enemy?.Position ?? AI.ThisTank!.Position;
 
-    private void StartAiming() => aimTimeLeft = AI.ThisTank!.IsPlayer ? 0f : AISkillTuning.AimSeconds(AIBehaviour.Skill);
+    private void StartAiming()
+    {
+        laidSeconds = 0f;
+        shotsAtEnemy = 0;
+    }
 
     private void OnEnemyChanged()
     {

@@ -64,8 +64,11 @@ public sealed class Targetter : Behaviour
         return a is null || b is null || b.CanHarm(a);
     }
 
+    /// <summary>Takes <paramref name="enemy"/>; a tank already destroyed (a shell of its landing after it died) is never taken, as its death, already past, would never let it go.</summary>
     public void SetEnemy(Tank enemy)
     {
+        if (enemy.IsDead)
+            return;
         if (Enemy is not null && !ReferenceEquals(Enemy, enemy))
             Enemy.Died -= OnEnemyDied;
         if (!ReferenceEquals(Enemy, enemy))

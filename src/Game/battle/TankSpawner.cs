@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.SceneGraph;
@@ -14,6 +15,10 @@ namespace Gravelfront.Game.Battle;
 /// </summary>
 public sealed class TankSpawner : Behaviour
 {
+    private static readonly RuntimeSlot<Overrides> OverridesSlot = new();
+
+    private static Overrides overrides => OverridesSlot.Value;
+
     /// <summary>Metres above the spawner from which the ground is looked for.</summary>
     private const float ProbeHeight = 1000f;
 
@@ -29,7 +34,11 @@ public sealed class TankSpawner : Behaviour
     public Vector3 spawnPoint;
 
     /// <summary>The template of the player's tank for the next battles when set; otherwise the saved last selection.</summary>
-    public static string? PlayerTankOverride { get; set; }
+    public static string? PlayerTankOverride
+    {
+        get => overrides.PlayerTankOverride;
+        set => overrides.PlayerTankOverride = value;
+    }
 
     /// <summary>Base-mode spawn: the spawner's rotation and team, the player's tank first announced as a tank, then as the player.</summary>
     public GameObject? SpawnTank()
@@ -91,4 +100,10 @@ public sealed class TankSpawner : Behaviour
     public static string PlayerTankName => PlayerTankOverride ?? GameRoot.Instance.DataManager.LastSelectTankName;
 
     private static GameObject? PlayerTemplate() => TanksManager.Instance?.GetTankTemplate(PlayerTankName, cache: false);
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class Overrides
+    {
+        public string? PlayerTankOverride;
+    }
 }

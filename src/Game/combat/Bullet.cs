@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Rendering;
@@ -17,6 +18,10 @@ namespace Gravelfront.Game.Combat;
 /// </summary>
 public sealed class Bullet : Behaviour
 {
+    private static readonly RuntimeSlot<ContactScratch> ContactScratchSlot = new();
+
+    private static ContactScratch contactScratch => ContactScratchSlot.Value;
+
     /// <summary>Metres per second.</summary>
     public const float APSpeed = 800f;
     public const float APCRSpeed = 1200f;
@@ -31,7 +36,7 @@ public sealed class Bullet : Behaviour
     private static readonly WaitForEndOfFrame EndOfFrame = new();
 
     // PERF: one contact buffer for every shell.
-    private static readonly ContactPoint[] ContactBuffer = new ContactPoint[16];
+    private static ContactPoint[] ContactBuffer => contactScratch.ContactBuffer;
 
     /// <summary>Seconds after launch at which an unspent shell returns to its pool.</summary>
     public float lifeTime = 5f;
@@ -308,5 +313,11 @@ public sealed class Bullet : Behaviour
 
         isRepooling = true;
         Poolable.TryPool(gameObject);
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class ContactScratch
+    {
+        public readonly ContactPoint[] ContactBuffer = new ContactPoint[16];
     }
 }

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
-using Gravelfront.Game.AI;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Tanks;
@@ -16,15 +16,19 @@ namespace Gravelfront.Game.Combat;
 /// </summary>
 public sealed class FireControl : Behaviour
 {
+    private static readonly RuntimeSlot<HitBuffer> HitBufferSlot = new();
+
+    private static HitBuffer hitBuffer => HitBufferSlot.Value;
+
     /// <summary>Degrees, the gun's own dispersion: the shot turns toward a random point of the unit sphere by this over 180.</summary>
     public float bulletSpreadAngle = 0.05f;
-    private float skillSpread;
     private BulletType bulletType;
     private float timer;
     private bool reloadComplete;
 
     /// <summary>Hits along the barrel; shots come one at a time on the main thread.</summary>
-    private static readonly RaycastHit[] BarrelHits = new RaycastHit[8];
+    private static RaycastHit[] BarrelHits => hitBuffer.BarrelHits;
+
     private readonly List<IFireable> fireables = [];
     private Tank? thisTank;
     private FirePoint? firePoint;
@@ -56,8 +60,11 @@ public sealed class FireControl : Behaviour
 
     public FirePoint? FirePoint => firePoint;
 
-    /// <summary>Degrees: the widest a shot of this tank leaves the bore; an AI tank's gun is widened by the run's AI skill.</summary>
-    public float SpreadAngle => bulletSpreadAngle + skillSpread;
+    /// <summary>Degrees the gunner's handling adds to the gun's own spread, set by an AI gunner before each shot; 0 for the player.</summary>
+    public float ExtraSpread { get; set; }
+
+    /// <summary>Degrees: the widest a shot of this tank leaves the bore.</summary>
+    public float SpreadAngle => bulletSpreadAngle + ExtraSpread;
 
     /// <summary>Where the barrel points (the player's tank only).</summary>
     public Vector3 RealAimPoint { get; private set; }
@@ -71,7 +78,7 @@ public sealed class FireControl : Behaviour
     {
         thisTank = tank;
         TankDataSO data = tank.tankData;
-        skillSpread = tank.IsPlayer ? 0f : AISkillTuning.ExtraSpread(AIBehaviour.Skill);
+        ExtraSpread = 0f;
         GameMode mode = GameModeManager.InstanceExists ? GameModeManager.Instance!.CurrentGameMode : GameMode.MainMenu;
         bool speedMode = mode is GameMode.SpeedSurviveMode or GameMode.SpeedOccupyTheBaseMode;
         float speedModeInterval = data.speedModeData is { } speed ? 60f / speed.fireCountPerMinute : 60f / data.fireCountPerMinute;
@@ -259,5 +266,11 @@ public sealed class FireControl : Behaviour
     {
         tank.Died -= OnTankDied;
         enabled = false;
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class HitBuffer
+    {
+        public readonly RaycastHit[] BarrelHits = new RaycastHit[8];
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Input;
 using Gravelfront.Game.Core;
 
@@ -11,14 +12,18 @@ namespace Gravelfront.Game.Control;
 /// </summary>
 public sealed class KeyBindings
 {
+    private static readonly RuntimeSlot<CurrentBindings> BindingsSlot = new();
+
+    private static CurrentBindings bindings => BindingsSlot.Value;
+
     public const int SlotCount = 2;
 
     /// <summary>Keys the game keeps for itself: pausing and going back, and the window's fullscreen switch.</summary>
     public static readonly KeyCode[] ReservedKeys = [KeyCode.Escape, KeyCode.F11];
 
     private static readonly BattleAction[] Actions = Enum.GetValues<BattleAction>();
-    private static ControlSettings? currentSource;
-    private static KeyBindings? current;
+    private static ref ControlSettings? currentSource => ref bindings.currentSource;
+    private static ref KeyBindings? current => ref bindings.current;
 
     private readonly InputBinding[] table = new InputBinding[Actions.Length * SlotCount];
 
@@ -154,5 +159,12 @@ public sealed class KeyBindings
         if ((uint)slot >= SlotCount)
             throw new ArgumentOutOfRangeException(nameof(slot), slot, "Each action has two bindings, 0 and 1.");
         return ((int)action * SlotCount) + slot;
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class CurrentBindings
+    {
+        public ControlSettings? currentSource;
+        public KeyBindings? current;
     }
 }

@@ -1,3 +1,4 @@
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.SceneGraph;
 
 namespace Gravelfront.Game.Core;
@@ -8,13 +9,21 @@ namespace Gravelfront.Game.Core;
 /// </summary>
 public sealed class GameRoot : Behaviour
 {
+    private static readonly RuntimeSlot<RootHolder> HolderSlot = new();
+
+    private static RootHolder holder => HolderSlot.Value;
+
     /// <summary>When true the ad adapters use test ad units and the ad network's test mode.</summary>
     public bool useTestAd;
 
     /// <summary>The one modal message dialog, kept under the root.</summary>
     public IMessageDialog? dialog;
 
-    public static GameRoot Instance { get; private set; } = null!;
+    public static GameRoot Instance
+    {
+        get => holder.Instance;
+        private set => holder.Instance = value;
+    }
 
     public static bool InstanceExists => Instance is { IsDestroyed: false };
 
@@ -54,7 +63,7 @@ public sealed class GameRoot : Behaviour
     }
 
     /// <summary>Service completions finished on worker threads are delivered here, on the main thread.</summary>
-    protected override void Update() => MainThreadQueue.RunPending();
+    protected override void Update() => MainThreadQueue.Current.RunPending();
 
     /// <summary>The manager of type <typeparamref name="T"/> in the root's tree; the services reach theirs this way.</summary>
     public T Manager<T>()
@@ -83,5 +92,11 @@ public sealed class GameRoot : Behaviour
         // save record is loaded third, the remote values fourth.
         foreach (ManagerBase manager in managers)
             manager.InitByRoot();
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class RootHolder
+    {
+        public GameRoot Instance = null!;
     }
 }

@@ -1,9 +1,15 @@
+using Gravelfront.Engine.Hosting;
+
 namespace Gravelfront.Game.Core;
 
 /// <summary>Random selection and index stepping over lists.</summary>
 public static class IListExtensions
 {
-    private static readonly Random s_ShareRandom = new();
+    private static readonly RuntimeSlot<ShuffleRandom> ShuffleRandomSlot = new();
+
+    private static ShuffleRandom shuffleRandom => ShuffleRandomSlot.Value;
+
+    private static Random s_ShareRandom => shuffleRandom.s_ShareRandom;
 
     /// <summary>An index drawn with integer weights: r in 0..weightSum−1, the first i with r &lt; weight(i) after subtracting the weights passed.</summary>
     public static int WeightedSelectionIndex<T>(this IList<T> elements, int weightSum, Func<T, int> getElementWeight)
@@ -102,5 +108,11 @@ public static class IListExtensions
     {
         if (count == 0)
             throw new InvalidOperationException("Cannot perform selection on an empty collection");
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class ShuffleRandom
+    {
+        public readonly Random s_ShareRandom = new();
     }
 }

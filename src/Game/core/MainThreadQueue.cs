@@ -1,29 +1,33 @@
 using System.Collections.Concurrent;
+using Gravelfront.Engine.Hosting;
 
 namespace Gravelfront.Game.Core;
 
 /// <summary>
 /// Completions that service clients finish on worker threads, run on the main thread: the game root drains
-/// the queue once per frame, so game code touched by a completion never needs a lock.
+/// its runtime's queue once per frame, so game code touched by a completion never needs a lock. A worker has
+/// no runtime of its own: the client takes <see cref="Current"/> on the main thread and hands it over.
 /// </summary>
-public static class MainThreadQueue
+public sealed class MainThreadQueue
 {
-    private static readonly ConcurrentQueue<Action> Pending = new();
+    private static readonly RuntimeSlot<MainThreadQueue> Slot = new();
+
+    private readonly ConcurrentQueue<Action> pending = new();
+
+    /// <summary>The queue of the calling thread's runtime (main thread).</summary>
+    public static MainThreadQueue Current => Slot.Value;
 
     /// <summary>Queues <paramref name="action"/> for the next frame; safe from any thread.</summary>
-    public static void Post(Action action) => Pending.Enqueue(action);
+    public void Post(Action action) => pending.Enqueue(action);
 
     /// <summary>Runs what was queued before the call; actions queued meanwhile wait for the next frame.</summary>
-    public static void RunPending()
+    public void RunPending()
     {
         // PERF: the usual empty queue costs one read per frame.
-        if (Pending.IsEmpty)
+        if (pending.IsEmpty)
             return;
-        int count = Pending.Count;
-        for (int i = 0; i < count && Pending.TryDequeue(out Action? action); i++)
+        int count = pending.Count;
+        for (int i = 0; i < count && pending.TryDequeue(out Action? action); i++)
             action();
     }
-
-    /// <summary>Forgets queued completions of an earlier run.</summary>
-    public static void Clear() => Pending.Clear();
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Timing;
 
@@ -13,6 +14,10 @@ namespace Gravelfront.Game.Core;
 /// </summary>
 public sealed class QualityPicker : Behaviour
 {
+    private static readonly RuntimeSlot<PickerSwitch> PickerSwitchSlot = new();
+
+    private static PickerSwitch pickerSwitch => PickerSwitchSlot.Value;
+
     /// <summary>Milliseconds of median frame time that still count as 60 frames a second (the display's pacing jitters).</summary>
     public const float HoldMilliseconds = 18f;
 
@@ -40,7 +45,11 @@ public sealed class QualityPicker : Behaviour
     private float stepStarted;
 
     /// <summary>Set by the executable for window runs without a frame or time limit; headless runs and tests never measure.</summary>
-    public static bool isEnabled { get; set; }
+    public static bool isEnabled
+    {
+        get => pickerSwitch.isEnabled;
+        set => pickerSwitch.isEnabled = value;
+    }
 
     /// <summary>The settings page calls this on any change of the three levels: from then on they are the player's.</summary>
     public static void MarkPlayerChoice()
@@ -156,5 +165,11 @@ public sealed class QualityPicker : Behaviour
             return 0f;
         Array.Sort(samples, 0, sampleCount);
         return samples[sampleCount / 2];
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class PickerSwitch
+    {
+        public bool isEnabled;
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Gravelfront.Engine.Hosting;
 
 namespace Gravelfront.Game.Core;
 
@@ -11,6 +12,10 @@ namespace Gravelfront.Game.Core;
 /// </summary>
 public sealed class SettingsFile : FileSaver<DesktopSettings>
 {
+    private static readonly RuntimeSlot<CurrentFile> CurrentFileSlot = new();
+
+    private static CurrentFile currentFile => CurrentFileSlot.Value;
+
     public const string FileName = "settings.json";
     public const string DamagedFileSuffix = ".damaged";
 
@@ -29,7 +34,11 @@ public sealed class SettingsFile : FileSaver<DesktopSettings>
     }
 
     /// <summary>The run's settings file; null when the executable installed none (tests), which keeps the defaults in memory only.</summary>
-    public static SettingsFile? Current { get; set; }
+    public static SettingsFile? Current
+    {
+        get => currentFile.Current;
+        set => currentFile.Current = value;
+    }
 
     /// <summary>The settings read by <see cref="Read"/>, changed in memory by the game and written by <see cref="Write"/>.</summary>
     public DesktopSettings Settings { get; private set; } = new();
@@ -102,5 +111,11 @@ public sealed class SettingsFile : FileSaver<DesktopSettings>
 
         Debugs.LogWarning($"The settings file {m_Filename} cannot be read ({problem}); it was kept as {kept} and the defaults replace it.");
         Write();
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class CurrentFile
+    {
+        public SettingsFile? Current;
     }
 }

@@ -1,15 +1,23 @@
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.SceneGraph;
 
 namespace Gravelfront.Game.Core;
 
 /// <summary>
 /// A scene-level holder of which one instance is live at a time. A second one removes its whole object
-/// silently; the derived class's own set-up must therefore be harmless on an object about to go.
+/// silently; the derived class's own set-up must therefore be harmless on an object about to go. "One at a
+/// time" is per runtime: each runtime keeps its own instance.
 /// </summary>
 public abstract class Singleton<T> : Behaviour
     where T : Singleton<T>
 {
-    public static T? Instance { get; protected set; }
+    private static readonly RuntimeSlot<Holder> Slot = new();
+
+    public static T? Instance
+    {
+        get => Slot.Value.instance;
+        protected set => Slot.Value.instance = value;
+    }
 
     public static bool InstanceExists => Instance is { IsDestroyed: false };
 
@@ -34,5 +42,10 @@ public abstract class Singleton<T> : Behaviour
     {
         if (IsInstance)
             Instance = null;
+    }
+
+    private sealed class Holder
+    {
+        public T? instance;
     }
 }

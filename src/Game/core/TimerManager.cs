@@ -1,3 +1,4 @@
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Timing;
 
 namespace Gravelfront.Game.Core;
@@ -5,10 +6,18 @@ namespace Gravelfront.Game.Core;
 /// <summary>The game's delayed and repeating callbacks: the facade over one <see cref="PETimer"/>, advanced once per frame.</summary>
 public sealed class TimerManager : ManagerBase
 {
+    private static readonly RuntimeSlot<Clocks> ClocksSlot = new();
+
+    private static Clocks clocks => ClocksSlot.Value;
+
     private PETimer? peTimer;
 
     /// <summary>The wall clock in UTC that the next initialised timer reads; the system clock unless a test stands in for it.</summary>
-    public static Func<DateTime>? UtcClock { get; set; }
+    public static Func<DateTime>? UtcClock
+    {
+        get => clocks.UtcClock;
+        set => clocks.UtcClock = value;
+    }
 
     private PETimer Timer => peTimer ?? throw new InvalidOperationException("The timer manager has not been initialised.");
 
@@ -59,5 +68,11 @@ public sealed class TimerManager : ManagerBase
     {
         // A manager of a duplicate root is never initialised and has no engine to advance.
         peTimer?.Update(Time.deltaTime);
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class Clocks
+    {
+        public Func<DateTime>? UtcClock;
     }
 }

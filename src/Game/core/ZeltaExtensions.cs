@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.SceneGraph;
 
 namespace Gravelfront.Game.Core;
@@ -6,8 +7,12 @@ namespace Gravelfront.Game.Core;
 /// <summary>Small scene-object, transform and layer helpers.</summary>
 public static class ZeltaExtensions
 {
+    private static readonly RuntimeSlot<Scratch> ScratchSlot = new();
+
+    private static Scratch scratch => ScratchSlot.Value;
+
     // PERF: reused by SetLayerRecursively so a layer change allocates nothing once warm.
-    private static readonly List<Transform> s_CachedTransforms = [];
+    private static List<Transform> s_CachedTransforms => scratch.s_CachedTransforms;
 
     public static T GetOrAddComponent<T>(this GameObject gameObject)
         where T : Component, new() =>
@@ -124,5 +129,11 @@ public static class ZeltaExtensions
     {
         for (int i = 0; i < t.childCount; i++)
             EngineObject.Destroy(t.GetChild(i).gameObject);
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class Scratch
+    {
+        public readonly List<Transform> s_CachedTransforms = [];
     }
 }

@@ -1,3 +1,4 @@
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Tweening;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Menus;
@@ -8,8 +9,16 @@ namespace Gravelfront.Game.Hud;
 /// <summary>The ways out of a battle from its pages: the same battle again, its replay, or the main menu.</summary>
 public static class BattleExit
 {
+    private static readonly RuntimeSlot<ExitHooks> HooksSlot = new();
+
+    private static ExitHooks hooks => HooksSlot.Value;
+
     /// <summary>What REPLAY on a result page does; none where battles are not recorded, and the button is hidden.</summary>
-    public static Action? WatchReplay { get; set; }
+    public static Action? WatchReplay
+    {
+        get => hooks.WatchReplay;
+        set => hooks.WatchReplay = value;
+    }
 
     /// <summary>Hands the battle just played to <see cref="WatchReplay"/>.</summary>
     public static void Replay(IMainMenuPage page)
@@ -43,5 +52,11 @@ public static class BattleExit
         GameModeManager.Instance?.SetGameMode(GameMode.MainMenu);
         GameModeManager.Instance?.SetGameScene(GameScene.MainMenu);
         MenuServices.LoadSceneAsyncWithLoadingScene(GameScene.MainMenu);
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class ExitHooks
+    {
+        public Action? WatchReplay;
     }
 }

@@ -1,3 +1,4 @@
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.Menus;
@@ -9,38 +10,82 @@ namespace Gravelfront.Game.Menus;
 /// </summary>
 public static class MenuServices
 {
+    private static readonly RuntimeSlot<Mirrors> MirrorsSlot = new();
+
+    private static Mirrors mirrors => MirrorsSlot.Value;
+
     /// <summary>Volume of the purchase-success sound.</summary>
     public const float PurchasedSuccessVolume = Core.SoundVolume.PurchasedSuccessVolume;
 
     /// <summary>Raised for every interface sound, with its volume (0..1).</summary>
-    public static event Action<Sound, float>? SoundPlayed;
+    public static event Action<Sound, float>? SoundPlayed
+    {
+        add => mirrors.SoundPlayed += value;
+        remove => mirrors.SoundPlayed -= value;
+    }
 
     /// <summary>Raised when a battle scene load is requested.</summary>
-    public static event Action<GameScene>? SceneLoadRequested;
+    public static event Action<GameScene>? SceneLoadRequested
+    {
+        add => mirrors.SceneLoadRequested += value;
+        remove => mirrors.SceneLoadRequested -= value;
+    }
 
     /// <summary>The blur behind the menu pages.</summary>
-    public static bool IsGlobalBlurOn { get; private set; }
+    public static bool IsGlobalBlurOn
+    {
+        get => mirrors.IsGlobalBlurOn;
+        private set => mirrors.IsGlobalBlurOn = value;
+    }
 
     /// <summary>The pale 3D view of a tank that is not owned.</summary>
-    public static bool IsGlobalGrayOn { get; private set; }
+    public static bool IsGlobalGrayOn
+    {
+        get => mirrors.IsGlobalGrayOn;
+        private set => mirrors.IsGlobalGrayOn = value;
+    }
 
-    public static bool IsFpsShown { get; private set; }
+    public static bool IsFpsShown
+    {
+        get => mirrors.IsFpsShown;
+        private set => mirrors.IsFpsShown = value;
+    }
 
     public static Music CurrentMusic => GameRoot.Instance.AudioManager.CurrentMusic;
 
-    public static float MusicVolume { get; private set; } = 100f;
+    public static float MusicVolume
+    {
+        get => mirrors.MusicVolume;
+        private set => mirrors.MusicVolume = value;
+    }
 
-    public static float SoundVolume { get; private set; } = 100f;
+    public static float SoundVolume
+    {
+        get => mirrors.SoundVolume;
+        private set => mirrors.SoundVolume = value;
+    }
 
-    public static QualityType ResolutionLevel { get; private set; } = QualityType.Medium;
+    public static QualityType ResolutionLevel
+    {
+        get => mirrors.ResolutionLevel;
+        private set => mirrors.ResolutionLevel = value;
+    }
 
-    public static QualityType ShadowLevel { get; private set; } = QualityType.Medium;
+    public static QualityType ShadowLevel
+    {
+        get => mirrors.ShadowLevel;
+        private set => mirrors.ShadowLevel = value;
+    }
 
-    public static bool IsBloomOn { get; private set; }
+    public static bool IsBloomOn
+    {
+        get => mirrors.IsBloomOn;
+        private set => mirrors.IsBloomOn = value;
+    }
 
     public static void PlaySound(Sound sound, float volume = 1f)
     {
-        SoundPlayed?.Invoke(sound, volume);
+        mirrors.SoundPlayed?.Invoke(sound, volume);
         GameRoot.Instance.AudioManager.PlaySound(sound, volume);
     }
 
@@ -100,7 +145,7 @@ public static class MenuServices
     /// <summary>Loads <paramref name="scene"/> through the loading scene.</summary>
     public static void LoadSceneAsyncWithLoadingScene(GameScene scene)
     {
-        SceneLoadRequested?.Invoke(scene);
+        mirrors.SceneLoadRequested?.Invoke(scene);
         GameRoot.Instance.ResourceManager.LoadSceneAsyncWithLoadingScene(scene);
     }
 
@@ -112,5 +157,20 @@ public static class MenuServices
         ResolutionLevel = data.ResolutionLevel;
         ShadowLevel = data.ShadowLevel;
         IsBloomOn = data.BloomValue;
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class Mirrors
+    {
+        public Action<Sound, float>? SoundPlayed;
+        public Action<GameScene>? SceneLoadRequested;
+        public bool IsGlobalBlurOn;
+        public bool IsGlobalGrayOn;
+        public bool IsFpsShown;
+        public float MusicVolume = 100f;
+        public float SoundVolume = 100f;
+        public QualityType ResolutionLevel = QualityType.Medium;
+        public QualityType ShadowLevel = QualityType.Medium;
+        public bool IsBloomOn;
     }
 }

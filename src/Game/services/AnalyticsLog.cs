@@ -35,6 +35,9 @@ public sealed class AnalyticsLog : IAnalyticsService, IDisposable
     private bool hasReportedWriteFailure;
     private bool isDisposed;
 
+    // Main thread: the runtime's log is reached from its own thread only, so the worker that opens the file leaves this to the completion.
+    private bool isListeningToLog;
+
     /// <param name="directory">The data directory; the file is created by the start-up check.</param>
     /// <param name="maxFileBytes">Size in bytes past which the next line starts a new file.</param>
     public AnalyticsLog(string directory, long maxFileBytes = DefaultMaxFileBytes)
@@ -54,17 +57,22 @@ public sealed class AnalyticsLog : IAnalyticsService, IDisposable
     public long MaxFileBytes { get; }
 
     /// <summary>Opens the log file on a worker thread; the answer reaches <paramref name="completed"/> on the main thread.</summary>
-    public void CheckAndFixDependencies(Action<bool> completed) =>
+    public void CheckAndFixDependencies(Action<bool> completed)
+    {
+        MainThreadQueue queue = MainThreadQueue.Current;
         Task.Run(() =>
         {
             string? problem = TryOpen();
-            MainThreadQueue.Post(() =>
+            queue.Post(() =>
             {
                 if (problem is not null)
                     Debug.LogWarning(problem);
+                else
+                    ListenToLoggedExceptions();
                 completed(problem is null && isAvailable);
             });
         });
+    }
 
     public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters)
     {
@@ -121,8 +129,18 @@ public sealed class AnalyticsLog : IAnalyticsService, IDisposable
 
             isAvailable = true;
             AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
-            Debug.ExceptionLogged += OnExceptionLogged;
             return null;
+        }
+    }
+
+    private void ListenToLoggedExceptions()
+    {
+        lock (gate)
+        {
+            if (!isAvailable || isListeningToLog)
+                return;
+            Debug.ExceptionLogged += OnExceptionLogged;
+            isListeningToLog = true;
         }
     }
 
@@ -147,7 +165,9 @@ public sealed class AnalyticsLog : IAnalyticsService, IDisposable
         if (!isAvailable)
             return;
         AppDomain.CurrentDomain.UnhandledException -= OnUnhandledException;
-        Debug.ExceptionLogged -= OnExceptionLogged;
+        if (isListeningToLog)
+            Debug.ExceptionLogged -= OnExceptionLogged;
+        isListeningToLog = false;
         isAvailable = false;
     }
 

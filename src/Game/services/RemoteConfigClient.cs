@@ -63,11 +63,12 @@ public sealed class RemoteConfigClient : IRemoteConfigService, IDisposable
             return;
         hasStarted = true;
         CancellationToken token = stopping.Token;
+        MainThreadQueue queue = MainThreadQueue.Current;
         Task.Run(async () =>
         {
             FetchResult result = await FetchAsync(token).ConfigureAwait(false);
             if (!token.IsCancellationRequested)
-                MainThreadQueue.Post(() => Complete(result));
+                queue.Post(() => Complete(result));
         });
     }
 

@@ -1,3 +1,4 @@
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Content.Tanks;
@@ -20,6 +21,9 @@ internal static class LaunchCheck
         var problems = new List<string>();
         if (options.SceneName is { } scene)
         {
+            // The scenes are registered per runtime; this one lives only for the look-up, before the run's own.
+            using var lookup = new EngineRuntime();
+            using EngineRuntime.Scope scope = lookup.Enter();
             DeveloperScenes.RegisterAll();
             if (!SceneManager.IsRegistered(scene))
             {

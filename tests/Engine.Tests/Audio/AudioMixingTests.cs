@@ -5,9 +5,11 @@ using Gravelfront.Engine.SceneGraph;
 
 namespace Gravelfront.Engine.Tests.Audio;
 
-public sealed class AudioMixingTests
+public sealed class AudioMixingTests : IDisposable
 {
     private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
     private readonly Recorder device = new();
     private readonly AudioMixer mixer = new("Game");
     private readonly AudioMixerGroup sound;

@@ -5,10 +5,12 @@ using Gravelfront.Engine.Timing;
 
 namespace Gravelfront.Engine.Tests.Audio;
 
-public sealed class AudioSourceTests
+public sealed class AudioSourceTests : IDisposable
 {
     // Frames of 1/60 s: a one-second clip takes 60 frames at pitch 1.
     private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
     private readonly AudioClip second = Tone(1f, 44100);
     private readonly AudioSource source;
 

@@ -11,6 +11,7 @@ using InputState = Gravelfront.Engine.Input.Input;
 
 namespace Gravelfront.Engine.Tests.Desktop;
 
+[Collection(PictureWindow.Collection)]
 public sealed class DesktopInputAndAudioTests
 {
     private const string SceneName = "DesktopInputAndAudioTests.Probe";
@@ -19,6 +20,7 @@ public sealed class DesktopInputAndAudioTests
     public void Window_ReadsTheMouseAndKeys_AndSoundKeepsTimeWithOrWithoutADevice()
     {
         Probe? probe = null;
+        using var host = new DesktopHost(PictureWindow.Options with { StartScene = SceneName, GameSecondsLimit = 0.6 });
         SceneManager.Register(SceneName, () =>
         {
             var speaker = new GameObject("speaker");
@@ -27,7 +29,6 @@ public sealed class DesktopInputAndAudioTests
             probe = speaker.AddComponent<Probe>();
         });
         int errorsBefore = Debug.errorCount;
-        var host = new DesktopHost(new HostOptions { StartScene = SceneName, FrameLimit = 40 });
 
         host.Run();
 
@@ -51,7 +52,7 @@ public sealed class DesktopInputAndAudioTests
             mousePositions.Add(InputState.mousePosition);
             axes.Add(InputState.GetAxisRaw("Horizontal"));
             axes.Add(InputState.GetAxisRaw("Vertical"));
-            if (Time.frameCount == 3)
+            if (Time.time >= 0.05f)
                 Cursor.visible = false;
         }
 

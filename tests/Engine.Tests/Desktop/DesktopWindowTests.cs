@@ -11,10 +11,11 @@ using Gravelfront.Engine.UI;
 
 namespace Gravelfront.Engine.Tests.Desktop;
 
+[Collection(PictureWindow.Collection)]
 public sealed class DesktopWindowTests : IDisposable
 {
     private const string SceneName = "DesktopWindowTests.Backdrop";
-    private const int Frames = 5;
+    private const float Seconds = 0.08f;
 
     private readonly string directory = Directory.CreateTempSubdirectory("gravelfront-window-").FullName;
 
@@ -24,6 +25,8 @@ public sealed class DesktopWindowTests : IDisposable
     public void Window_ClearsToTheCameraColour_AndTheScreenshotIsTheLastFrame()
     {
         Backdrop? backdrop = null;
+        string path = Path.Combine(directory, "shots", "last.png");
+        using var host = new DesktopHost(PictureWindow.Options with { StartScene = SceneName, GameSecondsLimit = Seconds, ScreenshotPath = path });
         SceneManager.Register(SceneName, () =>
         {
             var camera = new GameObject("Camera").AddComponent<Camera>();
@@ -32,13 +35,11 @@ public sealed class DesktopWindowTests : IDisposable
             Canvas canvas = UiFactory.CreateCanvas("Canvas");
             UiFactory.CreateImage("Marker", canvas.transform, new Vector2(300f, 90f), new Color(0f, 1f, 0f, 1f)).rectTransform.anchoredPosition = new Vector2(0f, 300f);
         });
-        string path = Path.Combine(directory, "shots", "last.png");
-        var host = new DesktopHost(PictureWindow.Options with { StartScene = SceneName, FrameLimit = Frames, ScreenshotPath = path });
 
         host.Run();
 
-        Assert.Equal(Frames, host.metrics.frames);
-        Assert.True(Time.unscaledTime > 0f, "the window host's clock should follow real time");
+        int frames = host.metrics.frames;
+        Assert.True(Time.time >= Seconds && Time.time - Time.deltaTime < Seconds, $"stopped at {Time.time} s after {frames} frames");
         Assert.NotNull(backdrop);
         Assert.Equal((1280, 720, false), (backdrop.screenWidth, backdrop.screenHeight, backdrop.isFullScreen));
         Assert.NotEmpty(backdrop.modes);
@@ -47,10 +48,10 @@ public sealed class DesktopWindowTests : IDisposable
         PngImage png = PngImage.Read(path);
         Assert.Equal((1280, 720), (png.Width, png.Height));
         // Each frame clears to its own colour, so only the last frame's colour proves which frame was saved.
-        (byte R, byte G, byte B, byte A) last = Backdrop.ColourOfFrame(Frames);
+        (byte R, byte G, byte B, byte A) last = Backdrop.ColourOfFrame(frames);
         Assert.Equal(last, png.GetPixel(640, 360));
         Assert.Equal(last, png.GetPixel(1279, 719));
-        Assert.NotEqual(last, Backdrop.ColourOfFrame(Frames - 1));
+        Assert.NotEqual(last, Backdrop.ColourOfFrame(frames - 1));
         // The interface is drawn over the clear: the file holds the whole drawn frame.
         Assert.Equal(((byte)0, (byte)255, (byte)0, (byte)255), png.GetPixel(640, 160));
     }

@@ -13,6 +13,7 @@ namespace Gravelfront.Engine.Tests.Desktop;
 /// A sample panel with every widget (the thumb stick too), drawn in a real window and read back from the screenshot. The picture
 /// stays in the test output folder (ui-sample-panel.png) for a look by eye.
 /// </summary>
+[Collection(PictureWindow.Collection)]
 public sealed class UiPictureTests
 {
     private const string SceneName = "UiPictureTests.SamplePanel";
@@ -24,10 +25,14 @@ public sealed class UiPictureTests
     [DisplayFact]
     public void SamplePanel_ShowsRoundedPanelWidgetsFillsEffectsAndRichTextInThreeColours()
     {
-        SceneManager.Register(SceneName, BuildSamplePanel);
         string path = Path.Combine(AppContext.BaseDirectory, "ui-sample-panel.png");
         File.Delete(path);
-        new DesktopHost(PictureWindow.Options with { StartScene = SceneName, FrameLimit = 3, ScreenshotPath = path }).Run();
+        using (var host = new DesktopHost(PictureWindow.Options with { StartScene = SceneName, GameSecondsLimit = PictureWindow.StillSeconds, ScreenshotPath = path }))
+        {
+            SceneManager.Register(SceneName, BuildSamplePanel);
+            host.Run();
+        }
+
         PngImage png = PngImage.Read(path);
 
         // Rounded panel: the corner pixel is the window's background, a little way in it is panel.

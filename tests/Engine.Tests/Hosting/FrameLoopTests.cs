@@ -4,9 +4,11 @@ using Gravelfront.Engine.Timing;
 
 namespace Gravelfront.Engine.Tests.Hosting;
 
-public sealed class FrameLoopTests
+public sealed class FrameLoopTests : IDisposable
 {
     private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
 
     [Theory]
     // host seconds per frame, frames, time scale, expected fixed steps, expected scaled seconds
@@ -43,12 +45,13 @@ public sealed class FrameLoopTests
     [Fact]
     public void FrameAndTimeLimits_FinishTheRun()
     {
-        var limited = new HeadlessHost(new HostOptions { FrameLimit = 30, StartScene = "Limits" });
+        using var limited = new HeadlessHost(new HostOptions { FrameLimit = 30, StartScene = "Limits" });
         Engine.Scenes.SceneManager.Register("Limits", () => { });
         limited.Run();
         Assert.Equal(30, Time.frameCount);
 
-        var timed = new HeadlessHost(new HostOptions { GameSecondsLimit = 2.0, StartScene = "Limits" });
+        using var timed = new HeadlessHost(new HostOptions { GameSecondsLimit = 2.0, StartScene = "Limits" });
+        Engine.Scenes.SceneManager.Register("Limits", () => { });
         timed.Run();
         Assert.InRange(Time.time, 2f, 2f + 1f / 60f + 1e-4f);
         Assert.Equal("Limits", Engine.Scenes.SceneManager.GetActiveScene().name);

@@ -9,7 +9,7 @@ public sealed class ShutdownTests
     [Fact]
     public void Shutdown_DestroysTheActiveSceneAndTheKeptObjects()
     {
-        var host = new HeadlessHost(new HostOptions { StartScene = "Shutdown" });
+        using var host = new HeadlessHost(new HostOptions { StartScene = "Shutdown" });
         var destroyed = new List<string>();
         SceneManager.Register("Shutdown", () =>
         {

@@ -4,9 +4,11 @@ using Gravelfront.Engine.SceneGraph;
 
 namespace Gravelfront.Engine.Tests.Input;
 
-public sealed class InputSchemeSwitcherTests
+public sealed class InputSchemeSwitcherTests : IDisposable
 {
     private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
 
     [Theory]
     [InlineData(false)]

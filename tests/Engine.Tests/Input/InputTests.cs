@@ -5,9 +5,11 @@ using InputState = Gravelfront.Engine.Input.Input;
 
 namespace Gravelfront.Engine.Tests.Input;
 
-public sealed class InputTests
+public sealed class InputTests : IDisposable
 {
     private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
     private readonly ScriptedInputSource script = new();
 
     public InputTests() => InputState.UseSource(script);
@@ -112,7 +114,7 @@ public sealed class InputTests
     [Fact]
     public void OnAMobileDevice_TheMouseIsAFinger_AndCtrlAddsAMirroredOne()
     {
-        var mobileHost = new HeadlessHost(new HostOptions { IsMobileDevice = true, Width = 1000, Height = 600 });
+        using var mobileHost = new HeadlessHost(new HostOptions { IsMobileDevice = true, Width = 1000, Height = 600 });
         InputState.UseSource(script);
         Assert.True(InputState.IsMobileDevice);
         var pressed = new List<Pointer>();

@@ -6,9 +6,11 @@ using InputState = Gravelfront.Engine.Input.Input;
 
 namespace Gravelfront.Engine.Tests.Input;
 
-public sealed class OnScreenJoystickTests
+public sealed class OnScreenJoystickTests : IDisposable
 {
     private readonly HeadlessHost host = new(new HostOptions { IsMobileDevice = true });
+
+    public void Dispose() => host.Dispose();
     private readonly ScriptedInputSource script = new();
     private readonly OnScreenJoystick stick;
 

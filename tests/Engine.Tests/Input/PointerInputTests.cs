@@ -45,7 +45,11 @@ public sealed class PointerInputTests : IDisposable
         PointerInput.SpunWheel += w => events.Add($"wheel {w.zoomAmount:0.00}");
     }
 
-    public void Dispose() => PointerInput.Pressed -= OnPressed;
+    public void Dispose()
+    {
+        PointerInput.Pressed -= OnPressed;
+        host.Dispose();
+    }
 
     [Fact]
     public void MouseDrag_PressesDragsAndReleasesWithAFlick()

@@ -34,7 +34,7 @@ public sealed class ReplayInputTests
     public void RecordedFrames_ReplayedOnAFreshEngine_GiveTheSameInputAndClock_AndEndTheRun()
     {
         var script = new ScriptedInputSource();
-        var host = new HeadlessHost(new HostOptions { FrameLimit = 10_000 });
+        using var host = new HeadlessHost(new HostOptions { FrameLimit = 10_000 });
         InputState.UseSource(script);
         host.Step(7);
         ClockState start = Time.CaptureClock();
@@ -62,7 +62,7 @@ public sealed class ReplayInputTests
         file.Position = 0;
         FrameTape read = FrameTape.Read(new BinaryReader(file));
 
-        var replayHost = new HeadlessHost(new HostOptions { FrameLimit = 10_000 });
+        using var replayHost = new HeadlessHost(new HostOptions { FrameLimit = 10_000 });
         Time.RestoreClock(start);
         var replay = new ReplayInputSource(read, device: null);
         InputState.UseSource(replay);

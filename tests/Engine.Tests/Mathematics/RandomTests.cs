@@ -1,10 +1,15 @@
 using System.Numerics;
+using Gravelfront.Engine.Hosting;
 using Random = Gravelfront.Engine.Mathematics.Random;
 
 namespace Gravelfront.Engine.Tests.Mathematics;
 
-public sealed class RandomTests
+public sealed class RandomTests : IDisposable
 {
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
     [Fact]
     public void SameSeed_ReplaysTheSameStream_OtherSeedsDiffer()
     {

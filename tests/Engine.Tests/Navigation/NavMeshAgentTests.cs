@@ -6,12 +6,14 @@ using Gravelfront.Engine.Tests.Platform;
 
 namespace Gravelfront.Engine.Tests.Navigation;
 
-public sealed class NavMeshAgentTests
+public sealed class NavMeshAgentTests : IDisposable
 {
     private static readonly Vector3 Start = new(20f, 0f, 40f);
     private static readonly Vector3 Goal = new(100f, 0f, 40f);
 
     private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
     private readonly Vector3[] corners = new Vector3[NavMeshPath.MaxCorners];
 
     public NavMeshAgentTests() => TestMaps.Flat(120f, 80f).Bake().Use();

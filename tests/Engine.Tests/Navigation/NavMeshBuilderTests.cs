@@ -5,9 +5,11 @@ using Gravelfront.Engine.Navigation;
 
 namespace Gravelfront.Engine.Tests.Navigation;
 
-public sealed class NavMeshBuilderTests
+public sealed class NavMeshBuilderTests : IDisposable
 {
     private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void FlatMap_IsWalkable_ExceptAClearanceBandAlongTheMapEdge()

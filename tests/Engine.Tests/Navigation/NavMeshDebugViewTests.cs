@@ -5,9 +5,11 @@ using Gravelfront.Engine.SceneGraph;
 
 namespace Gravelfront.Engine.Tests.Navigation;
 
-public sealed class NavMeshDebugViewTests
+public sealed class NavMeshDebugViewTests : IDisposable
 {
     private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
     private readonly List<NavMeshDebugLine> lines = [];
 
     public NavMeshDebugViewTests() => TestMaps.Flat(100f, 60f).Bake().Use();

@@ -6,12 +6,14 @@ using Gravelfront.Engine.SceneGraph;
 
 namespace Gravelfront.Engine.Tests.Navigation;
 
-public sealed class NavMeshObstacleTests
+public sealed class NavMeshObstacleTests : IDisposable
 {
     private static readonly Vector3 Start = new(20f, 0f, 40f);
     private static readonly Vector3 Goal = new(100f, 0f, 40f);
 
     private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
     private readonly NavMeshPath path = new();
 
     public NavMeshObstacleTests() => TestMaps.Flat(120f, 80f).Bake().Use();

@@ -4,9 +4,11 @@ using Gravelfront.Engine.Navigation;
 
 namespace Gravelfront.Engine.Tests.Navigation;
 
-public sealed class NavMeshPathTests
+public sealed class NavMeshPathTests : IDisposable
 {
     private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
     private readonly NavMeshPath path = new();
 
     [Fact]

@@ -8,7 +8,7 @@ namespace Gravelfront.Engine.Tests.Physics;
 
 using Physics = Gravelfront.Engine.Physics.Physics;
 
-public sealed class ColliderTests
+public sealed class ColliderTests : IDisposable
 {
     private static readonly Vector3[] CubeCorners =
     [
@@ -22,6 +22,8 @@ public sealed class ColliderTests
     ];
 
     private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void ConvexMeshOnABody_LandsLikeTheBoxItSpans()

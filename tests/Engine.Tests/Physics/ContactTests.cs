@@ -5,9 +5,11 @@ using Gravelfront.Engine.SceneGraph;
 
 namespace Gravelfront.Engine.Tests.Physics;
 
-public sealed class ContactTests
+public sealed class ContactTests : IDisposable
 {
     private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void LandingBox_EntersOnce_StaysWhileTouching_AndExitsWhenLifted()

@@ -30,9 +30,9 @@ public sealed class DeterminismTests
     }
 
     /// <summary>Two rigs on a terrain-free ground: drive, pivot, drive into each other's path, stop.</summary>
-    private static (Vector3, Quaternion)[] RunScene(bool multithreaded, bool warmUpBetweenLegs = false)
+    internal static (Vector3, Quaternion)[] RunScene(bool multithreaded, bool warmUpBetweenLegs = false)
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         Gravelfront.Engine.Physics.Physics.multithreadedStep = multithreaded;
         TankRig.InstallLayerMatrix();
         PhysicsScene.Ground(size: 2000f);

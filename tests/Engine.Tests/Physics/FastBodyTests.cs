@@ -6,12 +6,14 @@ using Gravelfront.Engine.SceneGraph;
 
 namespace Gravelfront.Engine.Tests.Physics;
 
-public sealed class FastBodyTests
+public sealed class FastBodyTests : IDisposable
 {
     private const float PlateThickness = 0.02f;
     private const float ShellRadius = 0.05f;
 
     private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
 
     public static TheoryData<float, float, bool> Shots()
     {

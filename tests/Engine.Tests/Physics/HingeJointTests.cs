@@ -5,9 +5,11 @@ using Gravelfront.Engine.SceneGraph;
 
 namespace Gravelfront.Engine.Tests.Physics;
 
-public sealed class HingeJointTests
+public sealed class HingeJointTests : IDisposable
 {
     private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void Pendulum_TurnsOnlyAboutItsAxis_AboutTheAnchor()

@@ -7,7 +7,7 @@ namespace Gravelfront.Engine.Tests.Physics;
 using Physics = Gravelfront.Engine.Physics.Physics;
 
 /// <summary>The battle's layer matrix: wheels 9, suspension arms 10, hulls 11, shells 12.</summary>
-public sealed class LayerTests
+public sealed class LayerTests : IDisposable
 {
     private const int Wheels = 9;
     private const int Reinforce = 10;
@@ -16,6 +16,8 @@ public sealed class LayerTests
     private const int DefaultOnly = -65029;
 
     private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
 
     public LayerTests()
     {

@@ -8,9 +8,11 @@ namespace Gravelfront.Engine.Tests.Physics;
 
 using Physics = Gravelfront.Engine.Physics.Physics;
 
-public sealed class QueryTests
+public sealed class QueryTests : IDisposable
 {
     private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void Raycast_ReportsPointNormalDistance_ColliderBodyAndTransform()

@@ -8,9 +8,11 @@ namespace Gravelfront.Engine.Tests.Physics;
 
 using Physics = Gravelfront.Engine.Physics.Physics;
 
-public sealed class RigidbodyTests
+public sealed class RigidbodyTests : IDisposable
 {
     private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void DroppedBox_ComesToRest_OnTheGround_AtItsHalfHeight()

@@ -5,9 +5,11 @@ using Gravelfront.Engine.Physics;
 
 namespace Gravelfront.Engine.Tests.Physics;
 
-public sealed class TankRigTests
+public sealed class TankRigTests : IDisposable
 {
     private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
 
     public TankRigTests() => TankRig.InstallLayerMatrix();
 

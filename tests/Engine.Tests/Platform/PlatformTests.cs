@@ -1,4 +1,5 @@
 using System.Text;
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Platform;
 
 namespace Gravelfront.Engine.Tests.Platform;
@@ -6,14 +7,19 @@ namespace Gravelfront.Engine.Tests.Platform;
 public sealed class PlatformTests : IDisposable
 {
     private readonly string directory = Directory.CreateTempSubdirectory("gravelfront-platform-").FullName;
-    private readonly string[] savedMachineIdFiles = SystemInfo.machineIdFiles;
+    private HeadlessHost host = new();
 
     public void Dispose()
     {
-        Debug.CloseLogFile();
-        SystemInfo.machineIdFiles = savedMachineIdFiles;
-        SystemInfo.Reset();
+        host.Dispose();
         Directory.Delete(directory, recursive: true);
+    }
+
+    /// <summary>A new run of the application: what the last one worked out about the device is gone.</summary>
+    private void StartNewRun()
+    {
+        host.Dispose();
+        host = new HeadlessHost();
     }
 
     [Fact]
@@ -58,21 +64,13 @@ public sealed class PlatformTests : IDisposable
     [Fact]
     public void Log_WithAStandardErrorThatCannotBeWritten_StillReachesTheFile_AndNeverThrows()
     {
-        TextWriter standardError = Console.Error;
         // Unbuffered, so that disposing it has nothing left to fail on.
         using var full = new StreamWriter(new FileStream("/dev/full", FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0)) { AutoFlush = true };
         Debug.OpenLogFile(directory);
-        Console.SetError(full);
-        try
-        {
-            Debug.LogError("no space for this on standard error");
-            Debug.LogException(new InvalidOperationException("nor for this"));
-        }
-        finally
-        {
-            Console.SetError(standardError);
-            Debug.CloseLogFile();
-        }
+        Debug.standardError = full;
+        Debug.LogError("no space for this on standard error");
+        Debug.LogException(new InvalidOperationException("nor for this"));
+        Debug.CloseLogFile();
 
         string text = File.ReadAllText(Path.Combine(directory, Debug.LogFileName));
         Assert.Contains("Error: no space for this on standard error", text, StringComparison.Ordinal);
@@ -86,7 +84,6 @@ public sealed class PlatformTests : IDisposable
         // Tests run as root: a directory in the file's place is what makes it unwritable.
         Directory.CreateDirectory(Path.Combine(directory, SystemInfo.DeviceIdFileName));
         SystemInfo.machineIdFiles = [Path.Combine(directory, "absent")];
-        SystemInfo.Reset();
         var warnings = new List<string>();
         void OnLine(LogLevel level, string text)
         {
@@ -117,14 +114,15 @@ public sealed class PlatformTests : IDisposable
         string machineId = Path.Combine(directory, "machine-id");
         File.WriteAllText(machineId, "abc123\n");
         SystemInfo.machineIdFiles = [Path.Combine(directory, "absent"), machineId];
-        SystemInfo.Reset();
         Assert.Equal("abc123", SystemInfo.deviceUniqueIdentifier);
 
+        StartNewRun();
         Application.SetDataPath(directory);
         SystemInfo.machineIdFiles = [Path.Combine(directory, "absent")];
-        SystemInfo.Reset();
         string made = SystemInfo.deviceUniqueIdentifier;
-        SystemInfo.Reset();
+        StartNewRun();
+        Application.SetDataPath(directory);
+        SystemInfo.machineIdFiles = [Path.Combine(directory, "absent")];
         Assert.Equal(made, SystemInfo.deviceUniqueIdentifier);
         Assert.Equal(made, File.ReadAllText(Path.Combine(directory, SystemInfo.DeviceIdFileName)));
         Assert.Equal(32, made.Length);

@@ -6,9 +6,11 @@ using Gravelfront.Engine.SceneGraph;
 
 namespace Gravelfront.Engine.Tests.Rendering;
 
-public sealed class CameraTests
+public sealed class CameraTests : IDisposable
 {
     private readonly HeadlessHost host = new(new HostOptions { Width = 1280, Height = 720 });
+
+    public void Dispose() => host.Dispose();
 
     private static Camera MakeCamera(Vector3 position, Vector3 euler, float fov = 60f)
     {

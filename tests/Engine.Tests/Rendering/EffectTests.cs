@@ -6,9 +6,11 @@ using Gravelfront.Engine.SceneGraph;
 
 namespace Gravelfront.Engine.Tests.Rendering;
 
-public sealed class EffectTests
+public sealed class EffectTests : IDisposable
 {
     private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
 
     private static ParticleSystem MakeSystem(Action<ParticleSystem> setUp)
     {

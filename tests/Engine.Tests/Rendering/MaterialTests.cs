@@ -6,9 +6,11 @@ using Gravelfront.Engine.SceneGraph;
 
 namespace Gravelfront.Engine.Tests.Rendering;
 
-public sealed class MaterialTests
+public sealed class MaterialTests : IDisposable
 {
     private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
 
     private static MeshRenderer MakeRenderer(Material material)
     {

@@ -6,9 +6,11 @@ using Gravelfront.Engine.UI;
 
 namespace Gravelfront.Engine.Tests.Rendering;
 
-public sealed class TextLabelTests
+public sealed class TextLabelTests : IDisposable
 {
     private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void FormattedText_ReadsBackAsCharactersAndAsAString_AndAPlainTextReplacesIt()

@@ -6,9 +6,11 @@ using Gravelfront.Engine.SceneGraph;
 
 namespace Gravelfront.Engine.Tests.Rendering;
 
-public sealed class VisibilityTests
+public sealed class VisibilityTests : IDisposable
 {
     private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
     private readonly Camera camera;
 
     public VisibilityTests()

@@ -5,9 +5,11 @@ using Gravelfront.Engine.Timing;
 
 namespace Gravelfront.Engine.Tests.SceneGraph;
 
-public sealed class CoroutineTests
+public sealed class CoroutineTests : IDisposable
 {
     private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
     private readonly Runner runner = new GameObject("runner").AddComponent<Runner>();
 
     [Fact]

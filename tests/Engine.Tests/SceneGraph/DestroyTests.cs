@@ -3,9 +3,11 @@ using Gravelfront.Engine.SceneGraph;
 
 namespace Gravelfront.Engine.Tests.SceneGraph;
 
-public sealed class DestroyTests
+public sealed class DestroyTests : IDisposable
 {
     private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
 
     public DestroyTests() => Probe.Journal.Clear();
 

@@ -6,9 +6,11 @@ using Gravelfront.Engine.SceneGraph;
 
 namespace Gravelfront.Engine.Tests.SceneGraph;
 
-public sealed class InstantiateTests
+public sealed class InstantiateTests : IDisposable
 {
     private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
 
     public InstantiateTests() => Probe.Journal.Clear();
 

@@ -5,9 +5,11 @@ using Gravelfront.Engine.Tests.Platform;
 
 namespace Gravelfront.Engine.Tests.SceneGraph;
 
-public sealed class LifecycleTests
+public sealed class LifecycleTests : IDisposable
 {
     private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
     private readonly List<string> journal = Probe.Journal;
 
     public LifecycleTests() => journal.Clear();

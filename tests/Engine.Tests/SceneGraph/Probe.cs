@@ -1,11 +1,14 @@
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.SceneGraph;
 
 namespace Gravelfront.Engine.Tests.SceneGraph;
 
-/// <summary>Writes every lifecycle call it receives, as "objectName.Call", to one journal shared by the test.</summary>
+/// <summary>Writes every lifecycle call it receives, as "objectName.Call", to one journal shared by the test (one per runtime).</summary>
 public sealed class Probe : Behaviour
 {
-    public static readonly List<string> Journal = [];
+    private static readonly RuntimeSlot<List<string>> JournalSlot = new();
+
+    public static List<string> Journal => JournalSlot.Value;
 
     protected override void Awake() => Write("Awake");
 

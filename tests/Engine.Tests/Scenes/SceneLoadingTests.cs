@@ -6,9 +6,11 @@ using Gravelfront.Engine.Tests.SceneGraph;
 
 namespace Gravelfront.Engine.Tests.Scenes;
 
-public sealed class SceneLoadingTests
+public sealed class SceneLoadingTests : IDisposable
 {
     private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
 
     public SceneLoadingTests()
     {

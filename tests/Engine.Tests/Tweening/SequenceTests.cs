@@ -5,9 +5,11 @@ using Gravelfront.Engine.Tweening;
 
 namespace Gravelfront.Engine.Tests.Tweening;
 
-public sealed class SequenceTests
+public sealed class SequenceTests : IDisposable
 {
     private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
     private readonly Transform figure = new GameObject("figure").transform;
     private readonly List<string> calls = [];
 

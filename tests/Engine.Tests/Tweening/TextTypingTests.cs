@@ -3,9 +3,11 @@ using Gravelfront.Engine.Tweening;
 
 namespace Gravelfront.Engine.Tests.Tweening;
 
-public sealed class TextTypingTests
+public sealed class TextTypingTests : IDisposable
 {
     private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
 
     public static TheoryData<string, string, bool, string[]> Cases => new()
     {

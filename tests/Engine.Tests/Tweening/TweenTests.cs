@@ -8,10 +8,12 @@ using Gravelfront.Engine.Tweening;
 
 namespace Gravelfront.Engine.Tests.Tweening;
 
-public sealed class TweenTests
+public sealed class TweenTests : IDisposable
 {
     // 60 frames a second: frame n ends at n/60 s of game time.
     private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
     private float value;
 
     [Theory]

@@ -6,9 +6,11 @@ using InputState = Gravelfront.Engine.Input.Input;
 
 namespace Gravelfront.Engine.Tests.UI;
 
-public sealed class GamepadNavigationTests
+public sealed class GamepadNavigationTests : IDisposable
 {
     private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
     private readonly ScriptedInputSource pad = new();
     private readonly Canvas canvas = UiFactory.CreateCanvas("menu");
     private readonly List<string> clicks = [];

@@ -7,9 +7,11 @@ using Gravelfront.Engine.UI;
 
 namespace Gravelfront.Engine.Tests.UI;
 
-public sealed class ImageAndLayoutTests
+public sealed class ImageAndLayoutTests : IDisposable
 {
     private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
     private readonly Canvas canvas = UiFactory.CreateCanvas("hud");
     private readonly UiDrawList list = new();
 

@@ -14,7 +14,7 @@ public sealed class InputPointerTests
     [InlineData(true)]
     public void MouseOrFinger_ClicksAButton_AndPressesOverItStartOverUI(bool mobile)
     {
-        var host = new HeadlessHost(new HostOptions { IsMobileDevice = mobile });
+        using var host = new HeadlessHost(new HostOptions { IsMobileDevice = mobile });
         var script = new ScriptedInputSource();
         InputState.UseSource(script);
         var pressedOverUI = new List<bool>();
@@ -44,7 +44,7 @@ public sealed class InputPointerTests
     [Fact]
     public void Joystick_TakesItsCircleFromTheCanvas_AndItsKnobFollowsTheFinger()
     {
-        var host = new HeadlessHost(new HostOptions { IsMobileDevice = true });
+        using var host = new HeadlessHost(new HostOptions { IsMobileDevice = true });
         var script = new ScriptedInputSource();
         InputState.UseSource(script);
         Canvas canvas = UiFactory.CreateCanvas("controls");

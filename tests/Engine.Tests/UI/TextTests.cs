@@ -6,9 +6,11 @@ using Gravelfront.Engine.UI;
 
 namespace Gravelfront.Engine.Tests.UI;
 
-public sealed class TextTests
+public sealed class TextTests : IDisposable
 {
     private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
     private readonly Canvas canvas = UiFactory.CreateCanvas("hud");
 
     private Text Label(string content, Vector2 size, float fontSize = 40f, TextAnchor alignment = TextAnchor.UpperLeft) =>

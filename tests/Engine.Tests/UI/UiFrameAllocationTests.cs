@@ -5,9 +5,11 @@ using Gravelfront.Engine.UI;
 
 namespace Gravelfront.Engine.Tests.UI;
 
-public sealed class UiFrameAllocationTests
+public sealed class UiFrameAllocationTests : IDisposable
 {
     private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
     private readonly TestPointer pointer = new();
 
     [Fact]

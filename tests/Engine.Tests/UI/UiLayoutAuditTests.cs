@@ -5,9 +5,11 @@ using Gravelfront.Engine.UI;
 
 namespace Gravelfront.Engine.Tests.UI;
 
-public sealed class UiLayoutAuditTests
+public sealed class UiLayoutAuditTests : IDisposable
 {
     private readonly HeadlessHost host = new(new HostOptions { Width = 1920, Height = 1080 });
+
+    public void Dispose() => host.Dispose();
     private readonly Canvas canvas = UiFactory.CreateCanvas("page");
 
     [Fact]

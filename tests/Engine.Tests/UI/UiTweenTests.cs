@@ -7,9 +7,11 @@ using Gravelfront.Engine.UI;
 namespace Gravelfront.Engine.Tests.UI;
 
 /// <summary>The tweening library driving UI elements through the seams they implement.</summary>
-public sealed class UiTweenTests
+public sealed class UiTweenTests : IDisposable
 {
     private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
     private readonly Canvas canvas = UiFactory.CreateCanvas("hud");
 
     [Fact]

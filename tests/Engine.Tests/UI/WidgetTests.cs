@@ -6,9 +6,11 @@ using Gravelfront.Engine.UI;
 
 namespace Gravelfront.Engine.Tests.UI;
 
-public sealed class WidgetTests
+public sealed class WidgetTests : IDisposable
 {
     private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
     private readonly TestPointer pointer = new();
     private readonly Canvas canvas = UiFactory.CreateCanvas("menu");
 

@@ -1,10 +1,8 @@
-using Gravelfront.Engine.Hosting;
-
 namespace Gravelfront.Game.Tests.Desktop;
 
 /// <summary>
-/// A data directory of its own for a window test. Disposing it first puts the engine back (a fresh headless
-/// host unloads the scenes, so the save written at the end lands here), then deletes the directory.
+/// A data directory of its own for a window test, deleted when disposed (after the test's host, whose
+/// unloading scenes write their save here).
 /// </summary>
 public sealed class ScratchDataDirectory : IDisposable
 {
@@ -12,7 +10,6 @@ public sealed class ScratchDataDirectory : IDisposable
 
     public void Dispose()
     {
-        _ = new HeadlessHost();
         try
         {
             Directory.Delete(FullName, recursive: true);

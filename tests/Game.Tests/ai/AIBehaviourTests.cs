@@ -173,36 +173,55 @@ public sealed class AIBehaviourTests
     [InlineData(AISkill.Veteran)]
     [InlineData(AISkill.Regular)]
     [InlineData(AISkill.Recruit)]
-    public void Attack_TheFirstShotAtANewEnemy_WaitsTheSkillsAimTime_AndAnotherEnemyStartsItAgain(AISkill skill)
+    public void Attack_EachShotWaitsTheSkillsLay_ACorrectionIsQuicker_AndAnotherEnemyOrOneOutOfSightTakesAFullLay(AISkill skill)
     {
         // No mode: no search of the targetter's own takes another enemy behind the test's back.
         using var arena = new AIArena(GameMode.MainMenu);
         AIBehaviour.Skill = skill;
+        AISkillTuning gunnerSkill = AISkillTuning.For(skill);
         Tank first = arena.Tank("First", new Vector3(0f, 0f, 30f), machine: false);
         Tank second = arena.Tank("Second", new Vector3(0f, 0f, 60f), machine: false);
         Tank gunner = arena.Tank("Gunner", Vector3.Zero, gun: true);
-        float aim = AISkillTuning.AimSeconds(skill);
-        Assert.Equal(skill == AISkill.Veteran, aim == 0f);
+        FireControl fire = gunner.FireControl!;
+        Targetter targetter = gunner.AIBehaviour!.Targetter!;
+
+        targetter.SetEnemy(first);
+        ExpectShotAfter(gunnerSkill.LaySecondsAt(30f, 0), "the first shot");
+        Assert.Equal(fire.bulletSpreadAngle + gunnerSkill.ExtraSpread(0f, 0f, 0), fire.SpreadAngle, 4);
+        Assert.Equal(skill == AISkill.Veteran, fire.SpreadAngle == fire.bulletSpreadAngle);
+        ExpectShotAfter(gunnerSkill.LaySecondsAt(30f, 1), "a correction");
+        Assert.True(skill == AISkill.Veteran || gunnerSkill.LaySecondsAt(30f, 1) < gunnerSkill.LaySecondsAt(30f, 0));
+
+        // The same enemy found again by a search keeps the lay; another one needs a full lay.
+        targetter.SetEnemy(first);
+        ExpectShotAfter(gunnerSkill.LaySecondsAt(30f, 2), "the same enemy found again");
+        targetter.SetEnemy(second);
+        ExpectShotAfter(gunnerSkill.LaySecondsAt(60f, 0), "another enemy");
+
+        // Behind cover the gunner loses its lay: seen again, the enemy takes a full lay, not a correction.
+        var cover = new GameObject("Cover") { transform = { position = new Vector3(0f, 1f, 45f) } };
+        cover.AddComponent<Engine.Physics.BoxCollider>().size = new Vector3(10f, 10f, 2f);
         int shots = BattleRecord.aiShots;
+        arena.StepSeconds(3f);
+        Assert.True(skill == AISkill.Veteran || shots == BattleRecord.aiShots, $"{skill}: fired at an enemy behind cover");
+        EngineObject.Destroy(cover);
+        ExpectShotAfter(gunnerSkill.LaySecondsAt(60f, 0), "an enemy seen again");
 
-        gunner.AIBehaviour!.Targetter!.SetEnemy(first);
-        arena.StepSeconds(MathF.Max(aim - 0.5f, 0f));
-        Assert.True(skill == AISkill.Veteran || BattleRecord.aiShots == shots, $"{skill}: fired before its {aim} s of aim");
-        arena.StepSeconds(1.1f);
-        Assert.True(BattleRecord.aiShots > shots, $"{skill}: no shot {aim + 0.6f} s after taking the enemy");
+        // Steps to the shot that ends a lay begun now, at most half a second of shot checks after it.
+        void ExpectShotAfter(float lay, string what)
+        {
+            int before = BattleRecord.aiShots;
+            float waited = MathF.Max(lay - 0.5f, 0f);
+            arena.StepSeconds(waited);
+            Assert.True(before == BattleRecord.aiShots, $"{skill}: {what} came before its {lay} s of lay");
+            while (BattleRecord.aiShots == before && waited < lay + 0.6f)
+            {
+                arena.Step();
+                waited += Engine.Timing.Time.deltaTime;
+            }
 
-        // The same enemy found again by a search keeps the aim; another one starts it afresh.
-        gunner.AIBehaviour.Targetter.SetEnemy(first);
-        shots = BattleRecord.aiShots;
-        arena.StepSeconds(0.6f);
-        Assert.True(BattleRecord.aiShots > shots, $"{skill}: found again, the same enemy waited for another aim");
-
-        gunner.AIBehaviour.Targetter.SetEnemy(second);
-        shots = BattleRecord.aiShots;
-        arena.StepSeconds(MathF.Max(aim - 0.5f, 0f));
-        Assert.True(skill == AISkill.Veteran || BattleRecord.aiShots == shots, $"{skill}: fired at the new enemy before its aim");
-        arena.StepSeconds(1.1f);
-        Assert.True(BattleRecord.aiShots > shots);
+            Assert.True(BattleRecord.aiShots > before, $"{skill}: no shot {lay + 0.6f} s after the lay for {what} began");
+        }
     }
 
     [Fact]

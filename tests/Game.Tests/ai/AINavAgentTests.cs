@@ -62,6 +62,23 @@ public sealed class AINavAgentTests : IDisposable
     }
 
     [Fact]
+    public void ATankThatClimbedOffTheMesh_PlansFromTheNearestMeshPoint_NotFromWhereItLastStoodOnIt()
+    {
+        Tank tank = arena.Tank("Climber", Vector3.Zero, machine: false);
+        AINavAgent agent = tank.AIBehaviour!.AINavAgent!;
+        agent.SetDestination(new Vector3(0f, 0f, 50f));
+        arena.Step(3);
+
+        // Twelve metres above the mesh, as on a slope too steep to bake: beyond the agent's own placement.
+        tank.transform.position = new Vector3(0f, 12f, 100f);
+        agent.SetDestination(new Vector3(30f, 0f, 100f));
+        NavMeshAgent planner = tank.GetComponentInChildren<NavMeshAgent>()!;
+        Assert.True(Vector3.Distance(new Vector3(0f, 0f, 100f), planner.nextPosition) < 1f, $"planned from {planner.nextPosition}");
+        Assert.Equal(AINavAgent.State.DriveToTarget, agent.CurrentState);
+        Assert.DoesNotContain(arena.Battle.Host.Errors, e => e.Contains("NavMeshAgnet.Wrap", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ADestinationThreeMetresAway_IsReachedOnTheFirstReadyStep_AndAnEnemyTurnsItToRotateOnly()
     {
         Tank tank = arena.Tank("Driver", Vector3.Zero, machine: false);

@@ -150,6 +150,24 @@ public sealed class TargetterTests
     }
 
     [Fact]
+    public void AShellLandingAfterItsTankDied_TurnsNoOneOnTheWreck_AndTheVictimWandersOn()
+    {
+        // Held for good, the wreck stayed in sight: the victim stopped to face it at its next wander point and stood there for the rest of the battle.
+        using var arena = new AIArena(GameMode.SurviveMode);
+        Tank dead = arena.Tank("Dead", new Vector3(0f, 0f, 40f), machine: false);
+        dead.TakeDamage(100000, dead.Position, null, isValid: true);
+        Tank victim = arena.Tank("Victim", Vector3.Zero);
+        arena.StepSeconds(1.5f);
+        Assert.IsType<AIStateWander>(victim.AIBehaviour!.CurrentState);
+
+        victim.TakeDamage(0, victim.Position, dead.configuration, isValid: true);
+        Assert.Null(victim.AIBehaviour.Targetter!.Enemy);
+        victim.AIBehaviour.Targetter.SetEnemy(dead);
+        Assert.Null(victim.AIBehaviour.Targetter.Enemy);
+        Assert.IsType<AIStateWander>(victim.AIBehaviour.CurrentState);
+    }
+
+    [Fact]
     public void CanHitEnemy_OnlyWhenTheRayAlongTheGunMeetsALiveOpponentFirst()
     {
         using var arena = new AIArena(GameMode.MainMenu);

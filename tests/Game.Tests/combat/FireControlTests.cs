@@ -170,32 +170,18 @@ public sealed class FireControlTests : IDisposable
     }
 
     [Fact]
-    public void Spread_IsTheGunsOwnForThePlayerAndAVeteranAI_AndWidensForARegularAndMoreForARecruitAI()
+    public void Spread_IsTheGunsOwn_WidenedByWhatTheGunnerAdds()
     {
-        try
-        {
-            float player = LargestTurn(isPlayer: true, AISkill.Recruit);
-            float veteran = LargestTurn(isPlayer: false, AISkill.Veteran);
-            float regular = LargestTurn(isPlayer: false, AISkill.Regular);
-            float recruit = LargestTurn(isPlayer: false, AISkill.Recruit);
-
-            // The default gun turns a shot by at most 0.05°.
-            Assert.InRange(player, 0.02f, 0.0501f);
-            Assert.InRange(veteran, 0.02f, 0.0501f);
-            Assert.True(regular > 2f * veteran, $"regular {regular}° against the gun's {veteran}°");
-            Assert.True(recruit > 1.2f * regular, $"recruit {recruit}° against regular {regular}°");
-        }
-        finally
-        {
-            AIBehaviour.Skill = AISkill.Regular;
-        }
+        // The default gun turns a shot by at most 0.05°; an AI gunner's handling adds its own degrees.
+        Assert.InRange(LargestTurn(extra: 0f, slot: 0), 0.02f, 0.0501f);
+        Assert.InRange(LargestTurn(extra: 2f, slot: 1), 1.5f, 2.0501f);
     }
 
-    /// <summary>Degrees: the widest of 2000 shots of a new gun at the default spread, when the run's AI has <paramref name="skill"/>.</summary>
-    private float LargestTurn(bool isPlayer, AISkill skill)
+    /// <summary>Degrees: the widest of 2000 shots of a new gun at the default spread with <paramref name="extra"/> degrees added.</summary>
+    private float LargestTurn(float extra, int slot)
     {
-        AIBehaviour.Skill = skill;
-        Tank gun = range.Gun(new Vector3(isPlayer ? 10f : -10f, 0f, (float)skill * 10f), isPlayer, isPlayer ? range.Battle.PlayerSide : range.Battle.EnemySide);
+        Tank gun = range.Gun(new Vector3(-10f, 0f, slot * 10f), isPlayer: false, range.Battle.EnemySide);
+        gun.FireControl!.ExtraSpread = extra;
         float largest = 0f;
         for (int i = 0; i < 2000; i++)
         {

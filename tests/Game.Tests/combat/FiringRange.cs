@@ -18,9 +18,9 @@ public sealed class FiringRange : IDisposable
 {
     public FiringRange()
     {
+        Battle = new BattleFixture();
         // The armour and the AI's written rules are tried with the guns' own spread and no aim time.
         AIBehaviour.Skill = AISkill.Veteran;
-        Battle = new BattleFixture();
         new GameObject("PoolController").AddComponent<PoolController>();
         ShellTemplate = MakeShellTemplate();
         Impact = MakeEffectTemplate("Impact");

@@ -14,6 +14,7 @@ namespace Gravelfront.Game.Tests.Control;
 /// The tank range drawn in a real window from the follow view and from the gun sight; the pictures stay in the
 /// test output folder (range-*.png) for a look by eye.
 /// </summary>
+[Collection(PictureWindow.Collection)]
 public sealed class BattleCameraPictureTests : IDisposable
 {
     private readonly ScratchDataDirectory data = new();
@@ -51,7 +52,7 @@ public sealed class BattleCameraPictureTests : IDisposable
         string path = Path.Combine(AppContext.BaseDirectory, $"range-{view}.png");
         File.Delete(path);
         string sceneName = "BattleCameraPictureTests." + view;
-        var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, FrameLimit = 90, ScreenshotPath = path });
+        using var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, GameSecondsLimit = SightSwitch.PictureSeconds, ScreenshotPath = path });
         Application.SetDataPath(data.FullName);
         DeveloperScenes.RegisterAll();
         SceneManager.Register(sceneName, () =>
@@ -65,13 +66,15 @@ public sealed class BattleCameraPictureTests : IDisposable
         return PngImage.Read(path);
     }
 
+    /// <summary>Raises the gun sight half a second in; the picture is taken a second later.</summary>
     private sealed class SightSwitch : Behaviour
     {
-        private int frames;
+        public const float SwitchSeconds = 0.5f;
+        public const double PictureSeconds = 1.5;
 
         protected override void Update()
         {
-            if (++frames == 30)
+            if (PictureWindow.Reaches(SwitchSeconds))
                 CameraControl.Instance!.ChangeState(CameraControl.State.Reticle);
         }
     }

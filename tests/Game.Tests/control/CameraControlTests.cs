@@ -16,9 +16,13 @@ public sealed class CameraControlTests : IDisposable
 {
     private HeadlessHost host = new();
 
-    public void Dispose() => _ = new HeadlessHost();
+    public void Dispose() => host.Dispose();
 
-    private void Restart(HostOptions options) => host = new HeadlessHost(options);
+    private void Restart(HostOptions options)
+    {
+        host.Dispose();
+        host = new HeadlessHost(options);
+    }
 
     /// <summary>A rig and a standing tank with its camera pivot 2.5 m up, the follow seat 11 m behind and the gun seat 2 m ahead.</summary>
     private static (CameraControl Rig, Tank Tank) Follow(CameraControl.State state = CameraControl.State.Follow, string vertical = "-10/20")

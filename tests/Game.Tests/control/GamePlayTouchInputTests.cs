@@ -24,11 +24,7 @@ public sealed class GamePlayTouchInputTests : IDisposable
         scheme = rigObject.AddComponent<GamePlayTouchInput>();
     }
 
-    public void Dispose()
-    {
-        InputState.UseSource(null);
-        _ = new HeadlessHost();
-    }
+    public void Dispose() => host.Dispose();
 
     private float Yaw => AimMath.Wrap(rig.transform.eulerAngles.Y);
 

@@ -46,7 +46,7 @@ public sealed class LayerSettingsTests
     [InlineData(LayerSettings.TargetLayer, LayerSettings.TargetLayer, false)]
     public void TheCollisionMatrix_IgnoresExactlyItsPairs(int a, int b, bool collides)
     {
-        _ = new HeadlessHost();
+        using var host = new HeadlessHost();
         LayerSettings.LayersCollisionSettings();
 
         Assert.Equal(collides, !Physics.GetIgnoreLayerCollision(a, b));

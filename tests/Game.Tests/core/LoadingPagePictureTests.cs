@@ -14,6 +14,7 @@ using Gravelfront.Game.Tests.Desktop;
 namespace Gravelfront.Game.Tests.Core;
 
 /// <summary>The loading page drawn in a real window at 1280×720 while a battle loads (loading-*.png stays in the test output).</summary>
+[Collection(PictureWindow.Collection)]
 public sealed class LoadingPagePictureTests : IDisposable
 {
     private readonly ScratchDataDirectory data = new();
@@ -28,7 +29,7 @@ public sealed class LoadingPagePictureTests : IDisposable
         string path = Path.Combine(AppContext.BaseDirectory, $"loading-{(hasPicture ? "picture" : "backdrop")}.png");
         File.Delete(path);
         string sceneName = "LoadingPagePictureTests." + hasPicture;
-        var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, FrameLimit = 30, ScreenshotPath = path });
+        using var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, GameSecondsLimit = BattleStarter.PictureSeconds, ScreenshotPath = path });
         Application.SetDataPath(data.FullName);
         DeveloperScenes.RegisterAll();
         Resources.Register("LoadingBg/2Forest1", hasPicture ? SkyPicture : () => new object());
@@ -68,14 +69,15 @@ public sealed class LoadingPagePictureTests : IDisposable
         return Sprite.Create(texture);
     }
 
-    /// <summary>Starts the forest battle a few frames in, with a slow bar so the page is surely up for the screenshot.</summary>
+    /// <summary>Starts the forest battle a moment in, with a slow bar so the page is surely up for the screenshot.</summary>
     private sealed class BattleStarter : Behaviour
     {
-        private int frames;
+        public const float StartSeconds = 0.05f;
+        public const double PictureSeconds = 0.5;
 
         protected override void Update()
         {
-            if (++frames != 3)
+            if (!PictureWindow.Reaches(StartSeconds))
                 return;
             ResourceManager resources = GameRoot.Instance.ResourceManager;
             resources.progressAddSpeed = 0.1f;

@@ -14,17 +14,18 @@ public sealed class MainThreadQueueTests : IDisposable
     {
         host.BootMainMenu();
         int mainThread = Environment.CurrentManagedThreadId;
+        MainThreadQueue queue = MainThreadQueue.Current;
         var ran = new List<(string What, int Frame, int Thread)>();
         Thread[] workers =
         [
-            new(() => MainThreadQueue.Post(() => ran.Add(("first", Time.frameCount, Environment.CurrentManagedThreadId)))),
-            new(() => MainThreadQueue.Post(() => ran.Add(("second", Time.frameCount, Environment.CurrentManagedThreadId)))),
+            new(() => queue.Post(() => ran.Add(("first", Time.frameCount, Environment.CurrentManagedThreadId)))),
+            new(() => queue.Post(() => ran.Add(("second", Time.frameCount, Environment.CurrentManagedThreadId)))),
         ];
         foreach (Thread worker in workers)
             worker.Start();
         foreach (Thread worker in workers)
             worker.Join();
-        MainThreadQueue.Post(() => MainThreadQueue.Post(() => ran.Add(("follow-up", Time.frameCount, Environment.CurrentManagedThreadId))));
+        queue.Post(() => MainThreadQueue.Current.Post(() => ran.Add(("follow-up", Time.frameCount, Environment.CurrentManagedThreadId))));
         Assert.Empty(ran);
 
         host.Host.Step();

@@ -10,12 +10,7 @@ public sealed class QualityPickerTests : IDisposable
     private GameTestHost? game;
     private SettingsFile? file;
 
-    public void Dispose()
-    {
-        QualityPicker.isEnabled = false;
-        SettingsFile.Current = null;
-        game?.Dispose();
-    }
+    public void Dispose() => game?.Dispose();
 
     /// <summary>Boots the garage of a first start on a machine whose every frame takes <paramref name="frameSeconds"/>.</summary>
     private GameTestHost Boot(double frameSeconds, QualityChoice choice = QualityChoice.Unmeasured)

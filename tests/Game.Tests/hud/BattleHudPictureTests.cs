@@ -16,6 +16,7 @@ namespace Gravelfront.Game.Tests.Hud;
 /// The tank range's HUD drawn in a real window just after a shot, in the follow view and in the gun sight; the
 /// pictures stay in the test output folder (hud-*.png) for a look by eye.
 /// </summary>
+[Collection(PictureWindow.Collection)]
 public sealed class BattleHudPictureTests : IDisposable
 {
     private readonly ScratchDataDirectory data = new();
@@ -59,7 +60,7 @@ public sealed class BattleHudPictureTests : IDisposable
         string path = Path.Combine(AppContext.BaseDirectory, $"hud-{view}.png");
         File.Delete(path);
         string sceneName = "BattleHudPictureTests." + view;
-        var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, FrameLimit = 100, ScreenshotPath = path });
+        using var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, GameSecondsLimit = ShotAndSight.PictureSeconds, ScreenshotPath = path });
         Application.SetDataPath(data.FullName);
         DeveloperScenes.RegisterAll();
         ShotAndSight? driver = null;
@@ -78,19 +79,21 @@ public sealed class BattleHudPictureTests : IDisposable
     /// <summary>Fires the player's gun once it has settled, optionally looks down the sight, and notes where the reload ring is.</summary>
     private sealed class ShotAndSight : Behaviour
     {
+        /// <summary>Game seconds: the gun fires once settled, the sight goes up after it, and the picture is taken a second into the reload.</summary>
+        public const float ShotSeconds = 0.67f;
+        public const float SightSeconds = 0.75f;
+        public const float PictureSeconds = 1.67f;
+
         public bool useSight;
 
         public Vector3 ringPosition;
 
-        private int frames;
-
         protected override void LateUpdate()
         {
-            frames++;
             TankRangeTargets? range = GameObject.Find("GameController")?.GetComponent<TankRangeTargets>();
-            if (frames == 40)
+            if (PictureWindow.Reaches(ShotSeconds))
                 range?.Player?.FireControl?.TryShoot();
-            if (frames == 45 && useSight)
+            if (PictureWindow.Reaches(SightSeconds) && useSight)
                 CameraControl.Instance!.ChangeState(CameraControl.State.Reticle);
             if (GameObject.Find("PlayerState")?.GetComponent<PlayerStateUI>()?.reloadingImage is { } image)
                 ringPosition = image.transform.position;

@@ -3,6 +3,7 @@ using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.Tests.Desktop;
+using Gravelfront.Engine.Timing;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Content.Scenes;
@@ -19,6 +20,7 @@ namespace Gravelfront.Game.Tests.Hud;
 /// The victory, defeat and pause pages drawn in a real window at 1280×720 over the tank range, read back from
 /// the screenshot. The pictures stay in the test output folder (pages-*.png) for a look by eye.
 /// </summary>
+[Collection(PictureWindow.Collection)]
 public sealed class BattlePagesPictureTests : IDisposable
 {
 
@@ -35,11 +37,12 @@ public sealed class BattlePagesPictureTests : IDisposable
         string path = Path.Combine(AppContext.BaseDirectory, $"pages-{page}.png");
         File.Delete(path);
         string sceneName = "BattlePagesPictureTests." + page;
-        // The result pages open 1 s of game time after the decision and pop up over 0.5 s; a paused battle's time stands still.
+        // The result pages open 1 s of game time after the decision and pop up over 0.5 s; a paused battle's time
+        // stands still, so its script ends the run on the unscaled clock.
         var options = page == "pause"
-            ? PictureWindow.Options with { StartScene = sceneName, FrameLimit = 40, ScreenshotPath = path }
+            ? PictureWindow.Options with { StartScene = sceneName, ScreenshotPath = path }
             : PictureWindow.Options with { StartScene = sceneName, GameSecondsLimit = 3, ScreenshotPath = path };
-        var host = new DesktopHost(options);
+        using var host = new DesktopHost(options);
         Application.SetDataPath(data.FullName);
         DeveloperScenes.RegisterAll();
         SceneManager.Register(sceneName, () =>
@@ -70,23 +73,34 @@ public sealed class BattlePagesPictureTests : IDisposable
     private static bool IsRed((byte R, byte G, byte B, byte A) p) => p.R > 180 && p.G < 110 && p.B < 100;
 
     /// <summary>
-    /// A few frames in: victory is a survive battle in which the player destroys the three targets; defeat an
+    /// A twelfth of a second in: victory is a survive battle in which the player destroys the three targets; defeat an
     /// Occupy-the-base battle lost to the targets taking the base after the player destroyed one;
-    /// the pause page opens with the pause key's handler.
+    /// the pause page opens with the pause key's handler, and the run ends when it has popped up.
     /// </summary>
     private sealed class BattleScript : Behaviour
     {
+        private const float ActSeconds = 0.08f;
+        private const float PausePopSeconds = 0.6f;
+
         public string page = string.Empty;
-        private int frames;
+        private float pausedAt = -1f;
 
         protected override void Update()
         {
-            if (++frames != 5)
+            if (pausedAt >= 0f)
+            {
+                if (Time.unscaledTime - pausedAt >= PausePopSeconds)
+                    Application.Quit();
+                return;
+            }
+
+            if (!PictureWindow.Reaches(ActSeconds))
                 return;
             GameController referee = GameController.Instance!;
             if (page == "pause")
             {
                 GamePlayMenuController.Instance!.OnPauseBtnClicked();
+                pausedAt = Time.unscaledTime;
                 return;
             }
 

@@ -126,28 +126,21 @@ public sealed class GameResultMenuTests
     public void TheReplayButton_ShowsOnlyWhereBattlesAreRecorded_AndHandsTheBattleOverWithoutLeavingIt(bool isRecorded)
     {
         int asked = 0;
+        using var game = new BattlePagesDriver(GameMode.SurviveMode);
         BattleExit.WatchReplay = isRecorded ? () => asked++ : null;
-        try
-        {
-            using var game = new BattlePagesDriver(GameMode.SurviveMode);
-            game.Fight(300, 1, 0, 0, 1, win: false);
-            game.Menu.Host.Host.StepSeconds(GamePlayMenuController.ResultDelay + GameResultMenu.PanelPopDuration + 0.05f);
-            GameOverMenu page = game.Pages.gameOverMenu!;
-            Assert.True(page.btnsContainter!.activeSelf);
-            Assert.Equal(isRecorded, page.replayBtn!.isActiveAndEnabled);
-            if (!isRecorded)
-                return;
+        game.Fight(300, 1, 0, 0, 1, win: false);
+        game.Menu.Host.Host.StepSeconds(GamePlayMenuController.ResultDelay + GameResultMenu.PanelPopDuration + 0.05f);
+        GameOverMenu page = game.Pages.gameOverMenu!;
+        Assert.True(page.btnsContainter!.activeSelf);
+        Assert.Equal(isRecorded, page.replayBtn!.isActiveAndEnabled);
+        if (!isRecorded)
+            return;
 
-            game.Menu.Click(page.replayBtn);
+        game.Menu.Click(page.replayBtn);
 
-            Assert.Equal(1, asked);
-            Assert.False(page.IsShown);
-            Assert.Empty(game.Menu.Loads);
-        }
-        finally
-        {
-            BattleExit.WatchReplay = null;
-        }
+        Assert.Equal(1, asked);
+        Assert.False(page.IsShown);
+        Assert.Empty(game.Menu.Loads);
     }
 
     private static bool MenuServicesBlur() => Game.Menus.MenuServices.IsGlobalBlurOn;

@@ -22,6 +22,7 @@ namespace Gravelfront.Game.Tests.Hud;
 /// Hit feedback on the tank range in a real window: a shell's tracer 300 m away across the sky, and the callout
 /// over a tank the player's shell went through. The pictures stay in the test output folder (feedback-*.png).
 /// </summary>
+[Collection(PictureWindow.Collection)]
 public sealed class HitFeedbackPictureTests : IDisposable
 {
     private readonly ScratchDataDirectory data = new();
@@ -79,6 +80,9 @@ public sealed class HitFeedbackPictureTests : IDisposable
 
     private static int Brightness((byte R, byte G, byte B, byte A) p) => p.R + p.G + p.B;
 
+    /// <summary>Game seconds a script may take at most before it quits on its event.</summary>
+    private const double ScriptSecondsLimit = 30;
+
     private (PngImage Picture, T Script) Run<T>(string name)
         where T : Behaviour, new()
     {
@@ -86,7 +90,7 @@ public sealed class HitFeedbackPictureTests : IDisposable
         string path = Path.Combine(AppContext.BaseDirectory, $"feedback-{name}.png");
         File.Delete(path);
         string sceneName = "HitFeedbackPictureTests." + name;
-        var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, FrameLimit = 2000, ScreenshotPath = path });
+        using var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, GameSecondsLimit = ScriptSecondsLimit, ScreenshotPath = path });
         Application.SetDataPath(data.FullName);
         DeveloperScenes.RegisterAll();
         SceneManager.Register(sceneName, () =>

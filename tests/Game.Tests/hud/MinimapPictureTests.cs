@@ -21,6 +21,7 @@ namespace Gravelfront.Game.Tests.Hud;
 /// The minimap of a Forest1 survive battle in a real window, with one enemy just ahead of the player and one far
 /// out of everyone's sight. The picture stays in the test output folder (minimap-survive.png).
 /// </summary>
+[Collection(PictureWindow.Collection)]
 public sealed class MinimapPictureTests : IDisposable
 {
     private readonly ScratchDataDirectory data = new();
@@ -34,7 +35,7 @@ public sealed class MinimapPictureTests : IDisposable
     {
         string path = Path.Combine(AppContext.BaseDirectory, "minimap-survive.png");
         File.Delete(path);
-        var host = new DesktopHost(PictureWindow.Options with { StartScene = MainMenuScene.Name, FrameLimit = 5000, ScreenshotPath = path });
+        using var host = new DesktopHost(PictureWindow.Options with { StartScene = MainMenuScene.Name, GameSecondsLimit = 80, ScreenshotPath = path });
         Application.SetDataPath(data.FullName);
         DeveloperScenes.RegisterAll();
         Watcher? watcher = null;

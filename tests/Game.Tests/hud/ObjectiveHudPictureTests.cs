@@ -5,6 +5,7 @@ using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.Tests.Desktop;
+using Gravelfront.Engine.Timing;
 using Gravelfront.Engine.UI;
 using Gravelfront.Game.Content.Scenes;
 using Gravelfront.Game.Core;
@@ -19,6 +20,7 @@ namespace Gravelfront.Game.Tests.Hud;
 /// The objective overlay of Forest1 battles in a real window, started as the mode menu starts them. The
 /// pictures stay in the test output folder (objective-*.png) for a look by eye.
 /// </summary>
+[Collection(PictureWindow.Collection)]
 public sealed class ObjectiveHudPictureTests : IDisposable
 {
     private readonly ScratchDataDirectory data = new();
@@ -34,10 +36,8 @@ public sealed class ObjectiveHudPictureTests : IDisposable
     [DisplayFact]
     public void InASurviveBattleDownToFourEnemies_EveryMarkOnTheTopBand_IsARedPinHangingFromItsPlace()
     {
-        var watch = new BattleWatch(frame =>
+        var watch = new BattleWatch(() =>
         {
-            if (frame != 5)
-                return;
             // One enemy comes to stand ahead of the player, so at least one mark is in view.
             MapBattle.KillEnemiesDownTo(4);
             Vector3 ahead = Camera.main!.transform.forward with { Y = 0f };
@@ -69,10 +69,8 @@ public sealed class ObjectiveHudPictureTests : IDisposable
     [DisplayFact]
     public void InABaseBattle_ThePlayersBarFillsFromItsOuterEnd_AndTheEnemysMirrorsIt()
     {
-        var watch = new BattleWatch(frame =>
+        var watch = new BattleWatch(() =>
         {
-            if (frame != 5)
-                return;
             MapBattle.Player.AmountOfOccupyBase = 60;
             MapBattle.Referee.EnemyTanks[0].AmountOfOccupyBase = 90;
         });
@@ -90,11 +88,14 @@ public sealed class ObjectiveHudPictureTests : IDisposable
         Assert.True(IsRed(picture.GetPixel(At(1f, 0.9f), y)), "the enemy's bar is not red at its outer end");
     }
 
+    /// <summary>Game seconds the loading page and the battle may take at most; the watcher quits long before.</summary>
+    private const double LoadingAndBattleSecondsLimit = 60;
+
     private PngImage Run(GameMode mode, string name, BattleWatch watch)
     {
         string path = Path.Combine(AppContext.BaseDirectory, $"objective-{name}.png");
         File.Delete(path);
-        var host = new DesktopHost(PictureWindow.Options with { StartScene = MainMenuScene.Name, FrameLimit = 3000, ScreenshotPath = path });
+        using var host = new DesktopHost(PictureWindow.Options with { StartScene = MainMenuScene.Name, GameSecondsLimit = LoadingAndBattleSecondsLimit, ScreenshotPath = path });
         Application.SetDataPath(data.FullName);
         DeveloperScenes.RegisterAll();
         bool started = false;
@@ -130,27 +131,37 @@ public sealed class ObjectiveHudPictureTests : IDisposable
         return PngImage.Read(path);
     }
 
-    /// <summary>What a test does on each battle frame, and the marks shown in the last one.</summary>
-    private sealed class BattleWatch(Action<int> onFrame)
+    /// <summary>What a test does a moment into the battle, and the marks shown in the last frame.</summary>
+    private sealed class BattleWatch(Action cue)
     {
         public List<Vector2> ShownMarks { get; } = [];
 
         public int TrackedCount { get; set; }
 
-        public void OnFrame(int frame) => onFrame(frame);
+        public void Cue() => cue();
     }
 
-    /// <summary>Runs the test's frame action, records the shown marks after every frame's updates, and quits 60 frames in.</summary>
+    /// <summary>
+    /// Runs the test's cue a twelfth of a second of game time into the battle, records the shown marks after every
+    /// frame's updates, and quits a second in.
+    /// </summary>
     private sealed class BattleWatcher : Behaviour
     {
+        private const float CueSeconds = 0.08f;
+        private const float QuitSeconds = 1f;
+
         public BattleWatch? watch;
 
-        private int frames;
+        private float startedAt = -1f;
 
         protected override void Update()
         {
-            watch!.OnFrame(++frames);
-            if (frames == 60)
+            if (startedAt < 0f)
+                startedAt = Time.time;
+            float seconds = Time.time - startedAt;
+            if (seconds >= CueSeconds && seconds - Time.deltaTime < CueSeconds)
+                watch!.Cue();
+            if (seconds >= QuitSeconds)
                 Application.Quit();
         }
 

@@ -11,6 +11,7 @@ using Gravelfront.Game.Tests.Desktop;
 namespace Gravelfront.Game.Tests.Menus;
 
 /// <summary>The dialog drawn in a real window at 1280×720 over the title page (dialog-*.png stays in the test output).</summary>
+[Collection(PictureWindow.Collection)]
 public sealed class DialogPictureTests : IDisposable
 {
     private readonly ScratchDataDirectory data = new();
@@ -25,7 +26,7 @@ public sealed class DialogPictureTests : IDisposable
         string path = Path.Combine(AppContext.BaseDirectory, $"dialog-{mode}.png");
         File.Delete(path);
         string sceneName = "DialogPictureTests." + mode;
-        var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, FrameLimit = 40, ScreenshotPath = path });
+        using var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, GameSecondsLimit = DialogOpener.PictureSeconds, ScreenshotPath = path });
         Application.SetDataPath(data.FullName);
         DeveloperScenes.RegisterAll();
         SceneManager.Register(sceneName, () =>
@@ -67,14 +68,17 @@ public sealed class DialogPictureTests : IDisposable
 
     private static bool IsAmber((byte R, byte G, byte B, byte A) p) => p.R > 170 && p.G is > 100 and < 190 && p.B < 80;
 
+    /// <summary>Opens the dialog a moment into the menu; the picture is taken once it has popped up.</summary>
     private sealed class DialogOpener : Behaviour
     {
+        public const float OpenSeconds = 0.05f;
+        public const double PictureSeconds = 0.67;
+
         public DialogMode mode;
-        private int frames;
 
         protected override void Update()
         {
-            if (++frames == 3)
+            if (PictureWindow.Reaches(OpenSeconds))
                 GameRoot.Instance.Dialog.Show(new DialogParams { Mode = mode, Title = "PROMPT", Message = "Are you sure you want to quit the game?" });
         }
     }

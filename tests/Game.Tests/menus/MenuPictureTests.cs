@@ -15,6 +15,7 @@ namespace Gravelfront.Game.Tests.Menus;
 /// Every menu page drawn in a real window at 1280×720 and read back from the screenshot. The pictures stay in
 /// the test output folder (menu-*.png) for a look by eye.
 /// </summary>
+[Collection(PictureWindow.Collection)]
 public sealed class MenuPictureTests : IDisposable
 {
 
@@ -31,7 +32,7 @@ public sealed class MenuPictureTests : IDisposable
         string path = Path.Combine(AppContext.BaseDirectory, $"menu-{page}.png");
         File.Delete(path);
         string sceneName = "MenuPictureTests." + page;
-        var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, FrameLimit = page == "title" ? 170 : 45, ScreenshotPath = path });
+        using var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, GameSecondsLimit = page == "title" ? PageOpener.TitleSeconds : PageOpener.PageSeconds, ScreenshotPath = path });
         Application.SetDataPath(data.FullName);
         DeveloperScenes.RegisterAll();
         SceneManager.Register(sceneName, () =>
@@ -59,15 +60,21 @@ public sealed class MenuPictureTests : IDisposable
         Assert.True(PagePixels.HasPixel(png, mark.x, mark.y, mark.reach, mark.isMark, step: 6f), $"{page}: nothing of the page's mark near ({mark.x}, {mark.y})");
     }
 
-    /// <summary>Opens one page a few frames after the menu starts, with a record that has something to show.</summary>
+    /// <summary>
+    /// Opens one page a moment after the menu starts, with a record that has something to show; the picture is taken
+    /// once the page has come in (the title once its animation has played).
+    /// </summary>
     private sealed class PageOpener : Behaviour
     {
+        public const float OpenSeconds = 0.05f;
+        public const double PageSeconds = 0.75;
+        public const double TitleSeconds = 2.83;
+
         public string page = string.Empty;
-        private int frames;
 
         protected override void Update()
         {
-            if (++frames != 3 || page == "title")
+            if (!PictureWindow.Reaches(OpenSeconds) || page == "title")
                 return;
             MainMenuController menu = MainMenuController.Instance!;
             DataManager data = GameRoot.Instance.DataManager;

@@ -63,10 +63,11 @@ public sealed class AnalyticsLogTests : IDisposable
         ServiceBackends.Analytics = new AnalyticsLog(blocker);
         host.BootMainMenu();
 
-        Assert.False(host.StepUntil(() => host.Root.FirebaseManager.Initialized, seconds: 0.5));
+        // The worker's answer arrives with a later frame, however long it takes.
+        Assert.True(host.StepUntil(() => host.Lines.Any(l => l.StartsWith("Analytics are off for this run", StringComparison.Ordinal))));
+        Assert.False(host.Root.FirebaseManager.Initialized);
         host.Root.FirebaseManager.LogEventLevelStart("Forest1_SurviveMode");
 
-        Assert.Contains(host.Lines, l => l.StartsWith("Analytics are off for this run", StringComparison.Ordinal));
         Assert.True(File.Exists(blocker));
     }
 

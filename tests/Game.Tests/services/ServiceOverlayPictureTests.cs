@@ -10,6 +10,7 @@ namespace Gravelfront.Game.Tests.Services;
 /// The sponsor clip seven seconds in, drawn in a real window and read back from the screenshot; the picture stays in
 /// the test output folder (sponsor-clip.png) for a look by eye.
 /// </summary>
+[Collection(PictureWindow.Collection)]
 public sealed class ServiceOverlayPictureTests
 {
     private const string SceneName = "ServiceOverlayPictureTests.SponsorClip";
@@ -18,15 +19,19 @@ public sealed class ServiceOverlayPictureTests
     [DisplayFact]
     public void TheClip_ShowsSkyGroundTankProgressAndTheCloseButton()
     {
-        SceneManager.Register(SceneName, static () =>
-        {
-            var clip = new RewardedVideoPlayback("Northwind Optics", isTestAd: false, _ => { });
-            clip.Advance(7f);
-            new ServiceOverlay().ShowVideo(clip);
-        });
         string path = Path.Combine(AppContext.BaseDirectory, "sponsor-clip.png");
         File.Delete(path);
-        new DesktopHost(PictureWindow.Options with { StartScene = SceneName, FrameLimit = 3, ScreenshotPath = path }).Run();
+        using (var host = new DesktopHost(PictureWindow.Options with { StartScene = SceneName, GameSecondsLimit = PictureWindow.StillSeconds, ScreenshotPath = path }))
+        {
+            SceneManager.Register(SceneName, static () =>
+            {
+                var clip = new RewardedVideoPlayback("Northwind Optics", isTestAd: false, _ => { });
+                clip.Advance(7f);
+                new ServiceOverlay().ShowVideo(clip);
+            });
+            host.Run();
+        }
+
         PngImage png = PngImage.Read(path);
 
         var sky = PixelAt(png, -800f, 150f);

@@ -42,8 +42,15 @@ public static class GameAudioTables
 
     private static AudioClip[] Render(params Func<AudioClip>[] makers)
     {
+        // Asked here, on the main thread: the workers have no runtime.
+        bool isAudible = AudioListener.isAudible;
         var clips = new AudioClip[makers.Length];
-        Parallel.For(0, makers.Length, i => clips[i] = makers[i]());
+        Parallel.For(0, makers.Length, i =>
+        {
+            clips[i] = makers[i]();
+            if (isAudible)
+                clips[i].LoadAudioData();
+        });
         return clips;
     }
 }

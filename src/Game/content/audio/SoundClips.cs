@@ -1,4 +1,5 @@
 using Gravelfront.Engine.Audio;
+using Gravelfront.Engine.Hosting;
 
 namespace Gravelfront.Game.Content.Audio;
 
@@ -153,7 +154,8 @@ public static class SoundClips
             }
         }
 
-        if (AudioListener.isAudible)
+        // A worker making the audio tables' clips has no runtime to ask: the tables load what it makes.
+        if (EngineRuntime.CurrentOrNull is not null && AudioListener.isAudible)
             clip.LoadAudioData();
         return clip;
     }

@@ -6,7 +6,10 @@ using Gravelfront.Game.Tanks;
 
 namespace Gravelfront.Game.Content.Menus;
 
-/// <summary>The menus' pictures, drawn procedurally: paint-scheme swatches and rank medals.</summary>
+/// <summary>
+/// The menus' pictures, drawn procedurally: paint-scheme swatches and rank medals. A picture is a function of its
+/// name and never changes, so every runtime of the process shares one cache (under its lock).
+/// </summary>
 public static class MenuPictures
 {
     private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
@@ -81,13 +84,16 @@ public static class MenuPictures
     /// <summary>The picture called <paramref name="name"/>, made once by <paramref name="make"/>.</summary>
     internal static Sprite Cached(string name, Func<Sprite> make)
     {
-        if (!Cache.TryGetValue(name, out Sprite? sprite))
+        lock (Cache)
         {
-            sprite = make();
-            Cache[name] = sprite;
-        }
+            if (!Cache.TryGetValue(name, out Sprite? sprite))
+            {
+                sprite = make();
+                Cache[name] = sprite;
+            }
 
-        return sprite;
+            return sprite;
+        }
     }
 
     /// <summary>A picture whose pixel at (u, v), each 0..1 from the lower left, is <paramref name="shade"/>(u, v).</summary>

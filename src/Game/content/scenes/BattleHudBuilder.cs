@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Input;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.SceneGraph;
@@ -19,6 +20,10 @@ namespace Gravelfront.Game.Content.Scenes;
 /// </summary>
 public static class BattleHudBuilder
 {
+    private static readonly RuntimeSlot<Templates> TemplatesSlot = new();
+
+    private static Templates templates => TemplatesSlot.Value;
+
     public const string CanvasName = "BattleHud";
 
     /// <summary>
@@ -49,10 +54,10 @@ public static class BattleHudBuilder
     /// <summary>The HUD's panels under its root, which the enemies' position marks keep clear of.</summary>
     public static IReadOnlyList<string> PanelNames { get; } = ["PlayerPanel", "TotalsPanel", "Ammunition", "SwingBullets", KillLineName, MinimapName];
 
-    private static GameObject? takeDamageTemplate;
-    private static GameObject? makeDamageTemplate;
-    private static GameObject? blockDamageTemplate;
-    private static SwingBullet? lampTemplate;
+    private static ref GameObject? takeDamageTemplate => ref templates.takeDamageTemplate;
+    private static ref GameObject? makeDamageTemplate => ref templates.makeDamageTemplate;
+    private static ref GameObject? blockDamageTemplate => ref templates.blockDamageTemplate;
+    private static ref SwingBullet? lampTemplate => ref templates.lampTemplate;
 
     private static Color HealthColor => new(0.38f, 0.80f, 0.34f, 1f);
 
@@ -441,5 +446,14 @@ public static class BattleHudBuilder
         lamp.availableColor = new Color(0.32f, 0.92f, 0.36f, 1f);
         lamp.unavailableColor = new Color(0.92f, 0.24f, 0.20f, 1f);
         return lamp;
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class Templates
+    {
+        public GameObject? takeDamageTemplate;
+        public GameObject? makeDamageTemplate;
+        public GameObject? blockDamageTemplate;
+        public SwingBullet? lampTemplate;
     }
 }

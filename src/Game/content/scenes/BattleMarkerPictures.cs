@@ -1,3 +1,4 @@
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.UI;
@@ -10,11 +11,15 @@ namespace Gravelfront.Game.Content.Scenes;
 /// </summary>
 public static class BattleMarkerPictures
 {
+    private static readonly RuntimeSlot<Pictures> PicturesSlot = new();
+
+    private static Pictures pictures => PicturesSlot.Value;
+
     private const int Samples = 4;
 
-    private static Sprite? mark;
-    private static Sprite? tankFacingRight;
-    private static Sprite? tankFacingLeft;
+    private static ref Sprite? mark => ref pictures.mark;
+    private static ref Sprite? tankFacingRight => ref pictures.tankFacingRight;
+    private static ref Sprite? tankFacingLeft => ref pictures.tankFacingLeft;
 
     /// <summary>A red pin pointing down: a rounded head with a pale rim round a dark tank silhouette, and a tip below.</summary>
     public static Sprite Mark => mark ??= Draw("PositionMark", 48, 64, MarkColor);
@@ -105,5 +110,13 @@ public static class BattleMarkerPictures
         }
 
         return a <= 0f ? Color.clear : new Color(r / a, g / a, b / a, a / (Samples * Samples));
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class Pictures
+    {
+        public Sprite? mark;
+        public Sprite? tankFacingRight;
+        public Sprite? tankFacingLeft;
     }
 }

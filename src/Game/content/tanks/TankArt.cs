@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Game.Core;
@@ -12,15 +13,19 @@ namespace Gravelfront.Game.Content.Tanks;
 /// </summary>
 public static class TankArt
 {
-    private static readonly Dictionary<int, Mesh> Wheels = [];
-    private static Material? paint;
-    private static Material? wheelPaint;
-    private static Material? metal;
-    private static Material? track;
-    private static Material? bar;
-    private static Material? barBack;
-    private static Mesh? barFill;
-    private static Mesh? barRest;
+    private static readonly RuntimeSlot<ArtCache> ArtSlot = new();
+
+    private static ArtCache art => ArtSlot.Value;
+
+    private static Dictionary<int, Mesh> Wheels => art.Wheels;
+    private static ref Material? paint => ref art.paint;
+    private static ref Material? wheelPaint => ref art.wheelPaint;
+    private static ref Material? metal => ref art.metal;
+    private static ref Material? track => ref art.track;
+    private static ref Material? bar => ref art.bar;
+    private static ref Material? barBack => ref art.barBack;
+    private static ref Mesh? barFill => ref art.barFill;
+    private static ref Mesh? barRest => ref art.barRest;
 
     /// <summary>The hull and turret paint: the camouflage shader, its pattern and tints per renderer.</summary>
     public static Material Paint => paint ??= MakePaint("Tank_Camo");
@@ -86,5 +91,19 @@ public static class TankArt
         var material = new Material(Shader.lit) { name = "GunMetal", color = new Color(0.23f, 0.23f, 0.22f) };
         material.SetFloat(ShaderProperties.Smoothness, 0.55f);
         return material;
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class ArtCache
+    {
+        public readonly Dictionary<int, Mesh> Wheels = [];
+        public Material? paint;
+        public Material? wheelPaint;
+        public Material? metal;
+        public Material? track;
+        public Material? bar;
+        public Material? barBack;
+        public Mesh? barFill;
+        public Mesh? barRest;
     }
 }

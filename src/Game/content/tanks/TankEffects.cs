@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gravelfront.Engine.Audio;
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Rendering;
@@ -19,13 +20,17 @@ namespace Gravelfront.Game.Content.Tanks;
 /// </summary>
 public static class TankEffects
 {
-    private static GameObject? shell;
-    private static GameObject?[]? muzzleFlashes;
-    private static GameObject? ammunitionExplosion;
-    private static GameObject? burningWreck;
-    private static Material? fire;
-    private static Material? smoke;
-    private static Material? snowflake;
+    private static readonly RuntimeSlot<EffectTemplates> EffectsSlot = new();
+
+    private static EffectTemplates effects => EffectsSlot.Value;
+
+    private static ref GameObject? shell => ref effects.shell;
+    private static ref GameObject?[]? muzzleFlashes => ref effects.muzzleFlashes;
+    private static ref GameObject? ammunitionExplosion => ref effects.ammunitionExplosion;
+    private static ref GameObject? burningWreck => ref effects.burningWreck;
+    private static ref Material? fire => ref effects.fire;
+    private static ref Material? smoke => ref effects.smoke;
+    private static ref Material? snowflake => ref effects.snowflake;
 
     public static GameObject Shell => shell ??= MakeShell();
 
@@ -223,5 +228,17 @@ public static class TankEffects
         shape.shapeType = ParticleShape.Sphere;
         shape.radius = size * 0.3f;
         return system;
+    }
+
+    /// <summary>One runtime's share of this service.</summary>
+    private sealed class EffectTemplates
+    {
+        public GameObject? shell;
+        public GameObject?[]? muzzleFlashes;
+        public GameObject? ammunitionExplosion;
+        public GameObject? burningWreck;
+        public Material? fire;
+        public Material? smoke;
+        public Material? snowflake;
     }
 }

@@ -11,6 +11,7 @@ using Gravelfront.Engine.SceneGraph;
 namespace Gravelfront.Engine.Tests.Desktop.Rendering;
 
 /// <summary>Small known scenes drawn in a real window; the assertions read the screenshot's pixels.</summary>
+[Collection(PictureWindow.Collection)]
 public sealed class ScenePictureTests : IClassFixture<DisplayHold>, IDisposable
 {
     private const int Width = 320;
@@ -23,7 +24,14 @@ public sealed class ScenePictureTests : IClassFixture<DisplayHold>, IDisposable
     private readonly string directory = Directory.CreateTempSubdirectory("gravelfront-picture-").FullName;
     private Camera? camera;
 
-    public void Dispose() => Directory.Delete(directory, recursive: true);
+    // The last picture's host: its camera still answers questions after the window has closed.
+    private DesktopHost? host;
+
+    public void Dispose()
+    {
+        host?.Dispose();
+        Directory.Delete(directory, recursive: true);
+    }
 
     [DisplayFact]
     public void Orientation_PlusXIsRight_PlusZIsAhead_AndPositiveYawTurnsRight()
@@ -445,6 +453,9 @@ public sealed class ScenePictureTests : IClassFixture<DisplayHold>, IDisposable
     {
         string name = $"Picture{Guid.NewGuid():N}";
         string path = Path.Combine(directory, name + ".png");
+        host?.Dispose();
+        host = new DesktopHost(
+            PictureWindow.Options with { StartScene = name, GameSecondsLimit = PictureWindow.StillSeconds, ScreenshotPath = path, Width = Width, Height = Height });
         SceneManager.Register(name, () =>
         {
             RenderSettings.fog = false;
@@ -452,7 +463,6 @@ public sealed class ScenePictureTests : IClassFixture<DisplayHold>, IDisposable
             if (Light.sun is null)
                 MakeSun(Rotation.Euler(45f, 30f, 0f));
         });
-        var host = new DesktopHost(PictureWindow.Options with { StartScene = name, FrameLimit = 3, ScreenshotPath = path, Width = Width, Height = Height });
         host.Run();
         return PngImage.Read(path);
     }

@@ -11,6 +11,7 @@ using Gravelfront.Engine.SceneGraph;
 namespace Gravelfront.Engine.Tests.Desktop.Rendering;
 
 /// <summary>Whole windowed frames: what the scene renderer reports it drew, and that a warm frame allocates nothing.</summary>
+[Collection(PictureWindow.Collection)]
 public sealed class SceneRendererFrameTests : IClassFixture<DisplayHold>
 {
     private const string SceneName = "SceneRendererFrameTests.Ring";
@@ -22,6 +23,8 @@ public sealed class SceneRendererFrameTests : IClassFixture<DisplayHold>
     public void WarmFrames_WhileObjectsTurnInAndOutOfView_AllocateNothing()
     {
         FrameAllocations? recorder = null;
+        // About 500 frames of game time.
+        using var host = new DesktopHost(PictureWindow.Options with { StartScene = SceneName, GameSecondsLimit = 8.3, Width = 320, Height = 180 });
         SceneManager.Register(SceneName, () =>
         {
             GraphicsSettings.renderPipelineAsset = new RenderPipelineAsset(ShadowQuality.Medium);
@@ -44,8 +47,6 @@ public sealed class SceneRendererFrameTests : IClassFixture<DisplayHold>
                 renderer.SetPropertyBlock(block);
             }
         });
-        var host = new DesktopHost(PictureWindow.Options with { StartScene = SceneName, FrameLimit = 500, Width = 320, Height = 180 });
-
         host.Run();
 
         Assert.NotNull(recorder);
@@ -56,6 +57,8 @@ public sealed class SceneRendererFrameTests : IClassFixture<DisplayHold>
     [DisplayFact]
     public void ClosingLogLine_CountsOneInstancedDrawPerMeshAndMaterial_ForTheViewAndTheShadowMap()
     {
+        using var host = new DesktopHost(
+            PictureWindow.Options with { StartScene = "SceneRendererFrameTests.Row", GameSecondsLimit = 5 * PictureWindow.FrameSeconds, Width = 320, Height = 180 });
         Mesh box = MeshBuilder.Box(Vector3.One);
         Mesh sphere = MeshBuilder.Sphere(0.6f, 12, 8);
         SceneManager.Register("SceneRendererFrameTests.Row", () =>
@@ -83,7 +86,7 @@ public sealed class SceneRendererFrameTests : IClassFixture<DisplayHold>
         Debug.LineWritten += Capture;
         try
         {
-            new DesktopHost(PictureWindow.Options with { StartScene = "SceneRendererFrameTests.Row", FrameLimit = 5, Width = 320, Height = 180 }).Run();
+            host.Run();
         }
         finally
         {
@@ -91,7 +94,8 @@ public sealed class SceneRendererFrameTests : IClassFixture<DisplayHold>
         }
 
         int triangles = (5 * box.triangles.Length + sphere.triangles.Length) / 3;
-        Assert.Equal($"{RenderStatistics.LogPrefix} 5 frames, per frame: 2 draw calls, 6 instances, {triangles} triangles; shadow map 2 draw calls, 6 instances, {triangles} triangles", line);
+        Assert.InRange(host.metrics.frames, 5, 6);
+        Assert.Equal($"{RenderStatistics.LogPrefix} {host.metrics.frames} frames, per frame: 2 draw calls, 6 instances, {triangles} triangles; shadow map 2 draw calls, 6 instances, {triangles} triangles", line);
     }
 
     /// <summary>Turns the camera 9° a frame and counts the bytes allocated between one Update and the next.</summary>

@@ -11,6 +11,7 @@ namespace Gravelfront.Game.Tests.Content.Maps;
 /// Each map drawn in a real window from its camera over the player's start, read back from the screenshot;
 /// the pictures stay in the test output folder (map-2Forest1.png...) for a look by eye.
 /// </summary>
+[Collection(PictureWindow.Collection)]
 public sealed class BattleMapPictureTests
 {
     public static TheoryData<GameScene> Maps => [GameScene.Forest1, GameScene.Desert1, GameScene.Snowfield1];
@@ -19,10 +20,14 @@ public sealed class BattleMapPictureTests
     [MemberData(nameof(Maps))]
     public void Map_ShowsItsSkyAboveItsOwnGround(GameScene scene)
     {
-        DeveloperScenes.RegisterAll();
         string path = Path.Combine(AppContext.BaseDirectory, $"map-{scene.ToSceneName()}.png");
         File.Delete(path);
-        new DesktopHost(PictureWindow.Options with { StartScene = scene.ToSceneName(), FrameLimit = 3, ScreenshotPath = path }).Run();
+        using (var host = new DesktopHost(PictureWindow.Options with { StartScene = scene.ToSceneName(), GameSecondsLimit = PictureWindow.StillSeconds, ScreenshotPath = path }))
+        {
+            DeveloperScenes.RegisterAll();
+            host.Run();
+        }
+
         PngImage png = PngImage.Read(path);
 
         // Below the objective overlay along the top edge.
