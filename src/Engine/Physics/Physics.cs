@@ -90,6 +90,12 @@ public static partial class Physics
     /// <summary>The mask of layers that <paramref name="layer"/> collides with.</summary>
     public static int GetLayerCollisionMask(int layer) => IsLayer(layer) ? (int)CollisionMatrix[layer] : 0;
 
+    /// <summary>
+    /// Compiles the physics step's code ahead of the first real step by stepping a small throwaway world;
+    /// the simulation in use is untouched. For a loading screen: a battle's first frame otherwise waits for it.
+    /// </summary>
+    public static void WarmUp() => PhysicsWorld.WarmUp();
+
     internal static bool LayersCollide(int layer1, int layer2) => LayersCollide(CollisionMatrix, layer1, layer2);
 
     /// <summary>The runtime's layer matrix itself, for the collision filters on Jitter2's workers (they only read it).</summary>

@@ -186,6 +186,19 @@ internal static partial class PhysicsWorld
 
     private static World NewWorld()
     {
+        World created = NewUnhookedWorld();
+        Interlocked.Increment(ref liveWorlds);
+        created.PreSubStep += PreSubStepHandler;
+        created.PostSubStep += PostSubStepHandler;
+        return created;
+    }
+
+    /// <summary>
+    /// A world with the game's settings and filters but without the sub-step handlers, which act on the bodies
+    /// listed here, and not counted among the live worlds.
+    /// </summary>
+    private static World NewUnhookedWorld()
+    {
         Jitter2.Parallelization.ThreadPool pool = Jitter2.Parallelization.ThreadPool.Instance;
         int threads = Math.Min(StepThreads, Environment.ProcessorCount);
         JitterPoolGate.EnterWriteLock();
@@ -199,8 +212,6 @@ internal static partial class PhysicsWorld
             JitterPoolGate.ExitWriteLock();
         }
 
-        Interlocked.Increment(ref liveWorlds);
-
         var created = new World
         {
             Gravity = new JVector(0f, Gravity, 0f),
@@ -209,8 +220,6 @@ internal static partial class PhysicsWorld
             BroadPhaseFilter = new LayerFilter(Physics.collisionMatrix),
         };
         created.NarrowPhaseFilter = new TriggerFilter(created.NarrowPhaseFilter, TriggerOverlaps);
-        created.PreSubStep += PreSubStepHandler;
-        created.PostSubStep += PostSubStepHandler;
         return created;
     }
 
@@ -218,14 +227,17 @@ internal static partial class PhysicsWorld
     /// Steps on Jitter2's pool while this runtime's world is the only one in the process; beside others, on the
     /// calling thread, which in the deterministic solve mode gives the same result.
     /// </summary>
-    private static void StepWorld(float seconds)
+    private static void StepWorld(float seconds) => StepBeside(world, seconds);
+
+    /// <summary>Steps <paramref name="target"/> as <see cref="StepWorld"/> does: on the pool only while the runtimes' worlds number one.</summary>
+    private static void StepBeside(World target, float seconds)
     {
         if (isMultithreaded && Volatile.Read(ref liveWorlds) == 1)
         {
             JitterPoolGate.EnterWriteLock();
             try
             {
-                world.Step(seconds, multiThread: true);
+                target.Step(seconds, multiThread: true);
             }
             finally
             {
@@ -238,7 +250,7 @@ internal static partial class PhysicsWorld
         JitterPoolGate.EnterReadLock();
         try
         {
-            world.Step(seconds, multiThread: false);
+            target.Step(seconds, multiThread: false);
         }
         finally
         {

@@ -17,8 +17,20 @@ public sealed class DeterminismTests
         Assert.True(first[0].Item1.Length() > 100f, "the rigs drove somewhere");
     }
 
+    /// <summary>The loading page's warm-up steps a world of its own: run between steps, it must not move the rigs by a bit.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WarmUpBetweenSteps_LeavesPosesBitIdentical(bool multithreaded)
+    {
+        (Vector3, Quaternion)[] plain = RunScene(multithreaded);
+        (Vector3, Quaternion)[] warmedUp = RunScene(multithreaded, warmUpBetweenLegs: true);
+
+        Assert.Equal(plain, warmedUp);
+    }
+
     /// <summary>Two rigs on a terrain-free ground: drive, pivot, drive into each other's path, stop.</summary>
-    internal static (Vector3, Quaternion)[] RunScene(bool multithreaded)
+    internal static (Vector3, Quaternion)[] RunScene(bool multithreaded, bool warmUpBetweenLegs = false)
     {
         using var host = new HeadlessHost();
         Gravelfront.Engine.Physics.Physics.multithreadedStep = multithreaded;
@@ -29,6 +41,8 @@ public sealed class DeterminismTests
         var script = new (float Seconds, float Left, float Right)[] { (15f, 1f, 1f), (10f, 0.5f, -0.5f), (20f, 1f, 0.7f), (15f, 0f, 0f) };
         foreach ((float seconds, float left, float right) in script)
         {
+            if (warmUpBetweenLegs)
+                Gravelfront.Engine.Physics.Physics.WarmUp();
             a.Drive(left, right);
             b.Drive(right, left);
             host.StepSeconds(seconds);

@@ -53,6 +53,7 @@ public static class MapSceneBuilder
         yield return 0.8f;
 
         TanksManager.Instance?.PreloadBattleTanks(TankSpawner.PlayerTankName);
+        Physics.WarmUp();
         yield return 0.9f;
 
         var mapObject = new GameObject(BattleMap.ObjectName);
