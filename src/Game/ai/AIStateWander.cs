@@ -1,12 +1,20 @@
 using System.Numerics;
 using Gravelfront.Engine.Navigation;
+using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
+using Gravelfront.Game.Core;
 
 namespace Gravelfront.Game.AI;
 
-/// <summary>Roams ahead along a smoothly meandering line of points until an enemy turns up.</summary>
+/// <summary>
+/// Roams ahead along a smoothly meandering line of points until an enemy turns up. The autoplayed player's tank
+/// alone goes hunting in a survive mode after <see cref="huntDelay"/> seconds without an enemy.
+/// </summary>
 public sealed class AIStateWander : AIState
 {
+    /// <summary>Seconds of wandering without an enemy after which the autoplayed player's tank heads for the nearest living enemy.</summary>
+    public const float huntDelay = 30f;
+
     /// <summary>Metres ahead of the tank of the wander circle's centre.</summary>
     public float wanderDistance = 50f;
 
@@ -18,11 +26,18 @@ public sealed class AIStateWander : AIState
 
     private Vector3 circleTarget;
     private Vector3 wanderTarget;
+    private float wandered;
+    private bool hunting;
 
     public Vector3 WanderTarget => wanderTarget;
 
+    /// <summary>Heading for the nearest living enemy instead of the next wander point.</summary>
+    public bool IsHunting => hunting;
+
     public override void OnStateEnter()
     {
+        wandered = 0f;
+        hunting = false;
         DriveToNextPoint();
         if (AI.AINavAgent is { } agent)
         {
@@ -61,8 +76,32 @@ public sealed class AIStateWander : AIState
         return wanderTarget;
     }
 
+    protected override void Update()
+    {
+        if (hunting || !MayHunt())
+            return;
+        wandered += Engine.Timing.Time.deltaTime;
+        if (wandered < huntDelay)
+            return;
+        hunting = true;
+        DriveToNextPoint();
+    }
+
+    /// <summary>
+    /// The autoplayed player stands in for a person, who reads the battlefield and goes looking for the last
+    /// enemies instead of roaming a big map by chance until the time runs out. The AI's own tanks keep the
+    /// written wander rule.
+    /// </summary>
+    private bool MayHunt() => AI.ThisTank!.IsPlayer && AIBehaviour.CurrentMode is GameMode.SurviveMode or GameMode.SpeedSurviveMode;
+
     private void DriveToNextPoint()
     {
+        if (hunting && NearestEnemy() is { } prey)
+        {
+            HeadFor(prey);
+            return;
+        }
+
         Vector3 point = NextWanderPoint();
         float reach = wanderRadius + wanderDistance;
         // Facing the map's edge, the point ahead snaps back to the mesh beside the tank, which would then creep
@@ -76,6 +115,36 @@ public sealed class AIStateWander : AIState
         }
 
         AI.AINavAgent?.TrySetDestination(point, reach);
+    }
+
+    /// <summary>One wander leg's length toward <paramref name="prey"/>, or the prey itself when nearer.</summary>
+    private void HeadFor(Tank prey)
+    {
+        Vector3 here = AI.ThisTank!.Position;
+        Vector3 way = prey.Position - here;
+        float distance = HorizontalDistance(prey.Position, here);
+        wanderTarget = distance <= wanderDistance ? prey.Position : here + (way * (wanderDistance / distance));
+        AI.AINavAgent?.TrySetDestination(wanderTarget, wanderRadius + wanderDistance);
+    }
+
+    private Tank? NearestEnemy()
+    {
+        if (!GameController.InstanceExists)
+            return null;
+        Tank self = AI.ThisTank!;
+        Tank? nearest = null;
+        float best = float.PositiveInfinity;
+        foreach (Tank tank in GameController.Instance!.EnemyTanks)
+        {
+            float distance = Vector3.DistanceSquared(tank.Position, self.Position);
+            if (!tank.IsDead && !ReferenceEquals(tank, self) && distance < best)
+            {
+                best = distance;
+                nearest = tank;
+            }
+        }
+
+        return nearest;
     }
 
     private static float HorizontalDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Gravelfront.Engine.Navigation;
+using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.AI;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Tanks;
+using Gravelfront.Game.Tests.Battle;
 
 namespace Gravelfront.Game.Tests.AI;
 
@@ -72,6 +74,67 @@ public sealed class AIBehaviourTests
         // The wander circle is 50 m ahead (or behind) with a radius of 20 m; the arena's ground ends at 200 m.
         Vector3 goal = tank.GetComponentInChildren<NavMeshAgent>()!.destination;
         Assert.InRange((goal.Z - z) * way, 30f, 70f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Survive_OnlyTheAutoplayedPlayer_AfterLongWanderingWithoutAnEnemy_HeadsForTheNearestOne(bool player)
+    {
+        using var arena = new AIArena(GameMode.SurviveMode);
+        AIBehaviour.Autoplay = true;
+        Alignment side = arena.Battle.PlayerSide;
+        // Each is the other's only enemy, far behind it and out of the targetter's reach.
+        Tank tank = arena.Tank("Wanderer", Vector3.Zero, player ? side : null, isPlayer: player);
+        arena.Tank("Other", new Vector3(0f, 0f, -180f), player ? null : side, isPlayer: !player, machine: false);
+        var wander = tank.AIBehaviour!.GetComponent<AIStateWander>()!;
+        AINavAgent agent = tank.AIBehaviour.AINavAgent!;
+
+        arena.StepSeconds(AIStateWander.huntDelay - 1f);
+        Assert.Same(wander, tank.AIBehaviour.CurrentState);
+        Assert.False(wander.IsHunting);
+        Assert.InRange(agent.Destination.Z, 30f, 70f);
+
+        // Past the delay and through a few more destinations (the held box tank gives each up after three back-outs).
+        for (int i = 0; i < 4; i++)
+        {
+            arena.StepSeconds(8f);
+            Assert.Same(wander, tank.AIBehaviour.CurrentState);
+            Assert.Equal(player, wander.IsHunting);
+            // One wander leg toward the enemy, or a point on the wander circle ahead as the written rule has it.
+            if (player)
+                Assert.True(Vector3.Distance(agent.Destination, new Vector3(0f, 0f, -wander.wanderDistance)) < 1f, $"heading for {agent.Destination}");
+            else
+                Assert.InRange(agent.Destination.Z, 30f, 70f);
+        }
+    }
+
+    [Fact]
+    public void Survive_AnAutoplayedPlayerInARealTank_HuntsDownAnEnemyFarOutOfSight()
+    {
+        using var arena = new AIArena(GameMode.SurviveMode);
+        AIBehaviour.Autoplay = true;
+        // Seeded, so the wander before the hunt does not depend on the tests before it. An 800 m square: the prey
+        // is 550 m off, farther than the wander takes a tank by chance in the time allowed.
+        Engine.Mathematics.Random.InitState(1);
+        var ground = new GameObject("WideGround");
+        ground.transform.position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().size = new Vector3(900f, 1f, 900f);
+        NavMesh.SetData(NavMeshBuilder.Build(new NavMeshBuildSource(new Vector2(-400f, -400f), new Vector2(400f, 400f)) { terrainHeight = static (_, _) => 0f }));
+        Tank prey = arena.Tank("Prey", new Vector3(250f, 0f, -300f), machine: false);
+        Tank player = BattleFixture.Build("Russia/Tank/T3485", isPlayer: true, arena.Battle.PlayerSide, new Vector3(-300f, 0f, -300f));
+        Targetter targetter = player.AIBehaviour!.Targetter!;
+
+        float limit = AIStateWander.huntDelay + 90f;
+        float elapsed = 0f;
+        while (!ReferenceEquals(targetter.Enemy, prey) && elapsed < limit)
+        {
+            arena.StepSeconds(1f);
+            elapsed += 1f;
+        }
+
+        Assert.True(ReferenceEquals(targetter.Enemy, prey), $"after {elapsed} s at {player.Position}, {Vector3.Distance(player.Position, prey.Position):F0} m from the prey");
+        Assert.IsType<AIStateAttack>(player.AIBehaviour.CurrentState);
     }
 
     [Theory]
