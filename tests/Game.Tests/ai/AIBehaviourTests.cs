@@ -88,10 +88,10 @@ public sealed class AIBehaviourTests
         Tank tank = arena.Tank("Wanderer", Vector3.Zero, player ? side : null, isPlayer: player);
         arena.Tank("Other", new Vector3(0f, 0f, -180f), player ? null : side, isPlayer: !player, machine: false);
         var wander = tank.AIBehaviour!.GetComponent<AIStateWander>()!;
-        AINavAgent agent = tank.AIBehaviour.AINavAgent!;
+        AINavAgent agent = tank.AIBehaviour!.AINavAgent!;
 
         arena.StepSeconds(AIStateWander.huntDelay - 1f);
-        Assert.Same(wander, tank.AIBehaviour.CurrentState);
+        Assert.Same(wander, tank.AIBehaviour!.CurrentState);
         Assert.False(wander.IsHunting);
         Assert.InRange(agent.Destination.Z, 30f, 70f);
 
@@ -99,7 +99,7 @@ public sealed class AIBehaviourTests
         for (int i = 0; i < 4; i++)
         {
             arena.StepSeconds(8f);
-            Assert.Same(wander, tank.AIBehaviour.CurrentState);
+            Assert.Same(wander, tank.AIBehaviour!.CurrentState);
             Assert.Equal(player, wander.IsHunting);
             // One wander leg toward the enemy, or a point on the wander circle ahead as the written rule has it.
             if (player)
@@ -134,7 +134,7 @@ public sealed class AIBehaviourTests
         }
 
         Assert.True(ReferenceEquals(targetter.Enemy, prey), $"after {elapsed} s at {player.Position}, {Vector3.Distance(player.Position, prey.Position):F0} m from the prey");
-        Assert.IsType<AIStateAttack>(player.AIBehaviour.CurrentState);
+        Assert.IsType<AIStateAttack>(player.AIBehaviour!.CurrentState);
     }
 
     [Theory]
