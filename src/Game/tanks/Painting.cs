@@ -1,3 +1,4 @@
+using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Rendering;
 
@@ -9,6 +10,12 @@ namespace Gravelfront.Game.Tanks;
 /// </summary>
 public sealed class Painting
 {
+    /// <summary>
+    /// Patterns by style and seed: every copy of a tank carries copies of its schemes, so a pattern drawn once
+    /// (while loading) serves every later copy instead of being drawn again in the battle's first frame.
+    /// </summary>
+    private static readonly RuntimeSlot<Dictionary<(CamoPatternStyle, int), Texture2D>> Drawn = new();
+
     public CamoPatternStyle patternStyle;
 
     /// <summary>Seeds the procedural pattern, so every scheme keeps its own look.</summary>
@@ -23,10 +30,22 @@ public sealed class Painting
     public Color blueColor;
 
     /// <summary>The pattern texture, drawn on first use: a plain weathered coat, soft blotches or fine splinters.</summary>
-    public Texture2D GetCamoPattern() => camoPattern ??= ProceduralTextures.Camouflage(128, patternStyle switch
+    public Texture2D GetCamoPattern() => camoPattern ??= DrawnPattern(patternStyle, patternSeed);
+
+    private static Texture2D DrawnPattern(CamoPatternStyle style, int seed)
     {
-        CamoPatternStyle.Solid => 1,
-        CamoPatternStyle.Blotches => 4,
-        _ => 7,
-    }, patternSeed);
+        Dictionary<(CamoPatternStyle, int), Texture2D> drawn = Drawn.Value;
+        if (!drawn.TryGetValue((style, seed), out Texture2D? pattern))
+        {
+            pattern = ProceduralTextures.Camouflage(128, style switch
+            {
+                CamoPatternStyle.Solid => 1,
+                CamoPatternStyle.Blotches => 4,
+                _ => 7,
+            }, seed);
+            drawn.Add((style, seed), pattern);
+        }
+
+        return pattern;
+    }
 }
