@@ -18,6 +18,13 @@ public static class Random
 
     public static void InitState(int newSeed) => generator.Seed(newSeed);
 
+    /// <summary>Where the stream stands: saved before work that must not move it, and put back after.</summary>
+    public static RandomState state
+    {
+        get => generator.State;
+        set => generator.State = value;
+    }
+
     /// <summary>A value in [0, 1], both ends included.</summary>
     public static float value => (NextUInt() >> 8) / (float)((1 << 24) - 1);
 
@@ -74,6 +81,12 @@ public static class Random
         public Generator() => Seed(Environment.TickCount);
 
         public int seed { get; private set; }
+
+        public RandomState State
+        {
+            get => new(seed, s0, s1, s2, s3);
+            set => (seed, s0, s1, s2, s3) = (value.Seed, value.S0, value.S1, value.S2, value.S3);
+        }
 
         public void Seed(int newSeed)
         {

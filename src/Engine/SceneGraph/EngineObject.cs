@@ -22,6 +22,13 @@ public abstract class EngineObject
         Destruction.Schedule(target, delaySeconds);
     }
 
+    /// <summary>Destroys a game object (with its children) or a component now, for work that must leave nothing behind for a frame.</summary>
+    public static void DestroyImmediate(EngineObject? target)
+    {
+        if (target is not null)
+            Destruction.DestroyNow(target);
+    }
+
     /// <summary>Keeps the hierarchy of <paramref name="target"/> alive across scene changes.</summary>
     public static void DontDestroyOnLoad(EngineObject target)
     {

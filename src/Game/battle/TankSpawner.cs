@@ -75,6 +75,32 @@ public sealed class TankSpawner : Behaviour
         return tank;
     }
 
+    /// <summary>
+    /// Creates the player's tank far below the map, readies it as an AI tank would be and destroys it at once,
+    /// during the loading steps: the first copy of a tank and its first readying otherwise compile and build
+    /// their one-off caches in the battle's first frame. The random stream is put back, so the battle draws
+    /// the same numbers.
+    /// </summary>
+    public static void WarmUp()
+    {
+        if (PlayerTemplate() is not { } template)
+            return;
+        RandomState saved = Engine.Mathematics.Random.state;
+        GameObject tank = EngineObject.Instantiate(template, WarmUpPoint, Quaternion.Identity);
+        try
+        {
+            tank.GetComponent<Tank>()?.Init(false, null);
+        }
+        finally
+        {
+            EngineObject.DestroyImmediate(tank);
+            Engine.Mathematics.Random.state = saved;
+        }
+    }
+
+    /// <summary>Far under any map, where the warm-up's tank touches nothing.</summary>
+    private static readonly Vector3 WarmUpPoint = new(0f, -10000f, 0f);
+
     /// <summary>The point 3 m above the ground straight under the spawner, or the spawner's own position with no ground in reach.</summary>
     public Vector3 CalculateSpawnPoint()
     {

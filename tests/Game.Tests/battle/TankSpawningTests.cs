@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gravelfront.Engine.Physics;
+using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Game.Battle;
@@ -56,6 +57,31 @@ public sealed class TankSpawningTests : IDisposable
 
         Assert.Equal(12, spawned.Count);
         Assert.Equal(made, Resources.factoryCalls);
+        // Each copy carries copies of its schemes: they must reuse the patterns drawn while loading.
+        Dictionary<(CamoPatternStyle, int), Texture2D> loaded = mayDraw.SelectMany(t => t.paintingData!.paintings)
+            .DistinctBy(p => (p.patternStyle, p.patternSeed)).ToDictionary(p => (p.patternStyle, p.patternSeed), p => p.camoPattern!);
+        Assert.All(spawned.Select(t => t.GetComponent<Tank>()!), tank =>
+        {
+            Painting painting = tank.tankData.paintingData!.paintings[tank.PaintingIndex];
+            Assert.Same(loaded[(painting.patternStyle, painting.patternSeed)], painting.camoPattern);
+        });
+    }
+
+    [Fact]
+    public void TheTankWarmUp_LeavesNoObjectBehind_AndTheRandomStreamWhereItWas()
+    {
+        TanksManager.Instance!.PrepareSimilarLevelTanks(game.Root.DataManager.LastSelectTankName);
+        Engine.Mathematics.Random.InitState(3);
+        float expected = Engine.Mathematics.Random.value;
+        Engine.Mathematics.Random.InitState(3);
+        Scene scene = SceneManager.GetActiveScene();
+        GameObject[] before = scene.GetRootGameObjects();
+
+        TankSpawner.WarmUp();
+
+        Assert.Equal(expected, Engine.Mathematics.Random.value);
+        Assert.Equal(before, scene.GetRootGameObjects());
+        Assert.Empty(spawned);
     }
 
     [Theory]

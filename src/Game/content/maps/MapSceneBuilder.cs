@@ -54,6 +54,7 @@ public static class MapSceneBuilder
 
         TanksManager.Instance?.PreloadBattleTanks(TankSpawner.PlayerTankName);
         Physics.WarmUp();
+        TankSpawner.WarmUp();
         yield return 0.9f;
 
         var mapObject = new GameObject(BattleMap.ObjectName);
