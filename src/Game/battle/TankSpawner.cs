@@ -76,24 +76,27 @@ public sealed class TankSpawner : Behaviour
     }
 
     /// <summary>
-    /// Creates the player's tank far below the map, readies it as an AI tank would be and destroys it at once,
-    /// during the loading steps: the first copy of a tank and its first readying otherwise compile and build
-    /// their one-off caches in the battle's first frame. The random stream is put back, so the battle draws
-    /// the same numbers.
+    /// Creates the player's tank far below the map in the kept scene (the battle's own scene wakes only once
+    /// built), readies it as an AI tank would be and destroys it at once, during the loading steps: the first
+    /// copy of a tank, its waking and its first readying otherwise compile in the battle's first frame. The
+    /// random stream is put back, so the battle draws the same numbers.
     /// </summary>
     public static void WarmUp()
     {
         if (PlayerTemplate() is not { } template)
             return;
         RandomState saved = Engine.Mathematics.Random.state;
-        GameObject tank = EngineObject.Instantiate(template, WarmUpPoint, Quaternion.Identity);
+        var holder = new GameObject("Tank warm-up");
+        EngineObject.DontDestroyOnLoad(holder);
         try
         {
+            GameObject tank = EngineObject.Instantiate(template, holder.transform);
+            tank.transform.position = WarmUpPoint;
             tank.GetComponent<Tank>()?.Init(false, null);
         }
         finally
         {
-            EngineObject.DestroyImmediate(tank);
+            EngineObject.DestroyImmediate(holder);
             Engine.Mathematics.Random.state = saved;
         }
     }

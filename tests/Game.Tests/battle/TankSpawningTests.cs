@@ -75,12 +75,15 @@ public sealed class TankSpawningTests : IDisposable
         float expected = Engine.Mathematics.Random.value;
         Engine.Mathematics.Random.InitState(3);
         Scene scene = SceneManager.GetActiveScene();
+        Scene kept = game.Root.gameObject.scene!;
         GameObject[] before = scene.GetRootGameObjects();
+        GameObject[] keptBefore = kept.GetRootGameObjects();
 
         TankSpawner.WarmUp();
 
         Assert.Equal(expected, Engine.Mathematics.Random.value);
         Assert.Equal(before, scene.GetRootGameObjects());
+        Assert.Equal(keptBefore, kept.GetRootGameObjects());
         Assert.Empty(spawned);
     }
 
