@@ -104,6 +104,8 @@ public sealed class TankRangeSceneTests : IDisposable
         targets[1].Hit += _ => hits++;
         int shots = BattleRecord.shots;
 
+        // Without the gun's scatter, so every shot lands and the count shows the targets only took hits.
+        player.FireControl!.bulletSpreadAngle = 0f;
         player.AimingControl!.LockOnEnemy(targets[1]);
         for (int shot = 0; shot < 3; shot++)
         {
