@@ -178,6 +178,8 @@ public sealed class PlayerStateUITests : IDisposable
     {
         Tank player = range.Player(reload: 0.1f);
         range.Enemy();
+        // Seeded: the spread decides where the shell strikes, and some strikes make two figures.
+        Engine.Mathematics.Random.InitState(3);
         range.LookFrom(new Vector3(0f, 3f, 8f), -Vector3.UnitZ);
         Vector3 landing = Hud.amountOfDamageText!.transform.localPosition + Hud.endPosOffset;
 
