@@ -5,6 +5,7 @@ using Gravelfront.Engine.SceneGraph;
 
 namespace Gravelfront.Engine.Tests.Audio;
 
+[Collection(AllocationCounts.Name)]
 public sealed class AudioMixingTests : IDisposable
 {
     private readonly HeadlessHost host = new();

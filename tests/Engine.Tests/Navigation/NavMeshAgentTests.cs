@@ -6,7 +6,7 @@ using Gravelfront.Engine.Tests.Platform;
 
 namespace Gravelfront.Engine.Tests.Navigation;
 
-[Collection(QuietThreadPool.Name)]
+[Collection(AllocationCounts.Name)]
 public sealed class NavMeshAgentTests : IDisposable
 {
     private static readonly Vector3 Start = new(20f, 0f, 40f);

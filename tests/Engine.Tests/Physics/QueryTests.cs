@@ -8,6 +8,7 @@ namespace Gravelfront.Engine.Tests.Physics;
 
 using Physics = Gravelfront.Engine.Physics.Physics;
 
+[Collection(AllocationCounts.Name)]
 public sealed class QueryTests : IDisposable
 {
     private readonly HeadlessHost host = new();

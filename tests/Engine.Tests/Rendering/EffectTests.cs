@@ -6,6 +6,7 @@ using Gravelfront.Engine.SceneGraph;
 
 namespace Gravelfront.Engine.Tests.Rendering;
 
+[Collection(AllocationCounts.Name)]
 public sealed class EffectTests : IDisposable
 {
     private readonly HeadlessHost host = new();

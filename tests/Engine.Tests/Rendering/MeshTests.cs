@@ -4,6 +4,7 @@ using Gravelfront.Engine.Rendering;
 
 namespace Gravelfront.Engine.Tests.Rendering;
 
+[Collection(AllocationCounts.Name)]
 public sealed class MeshTests
 {
     public static TheoryData<string, Mesh> Shapes => new()

@@ -6,6 +6,7 @@ using Gravelfront.Engine.UI;
 
 namespace Gravelfront.Engine.Tests.Rendering;
 
+[Collection(AllocationCounts.Name)]
 public sealed class TextLabelTests : IDisposable
 {
     private readonly HeadlessHost host = new();

@@ -8,6 +8,7 @@ using Gravelfront.Engine.Tweening;
 
 namespace Gravelfront.Engine.Tests.Tweening;
 
+[Collection(AllocationCounts.Name)]
 public sealed class TweenTests : IDisposable
 {
     // 60 frames a second: frame n ends at n/60 s of game time.

@@ -6,6 +6,7 @@ using Gravelfront.Engine.UI;
 
 namespace Gravelfront.Engine.Tests.UI;
 
+[Collection(AllocationCounts.Name)]
 public sealed class TextTests : IDisposable
 {
     private readonly HeadlessHost host = new();

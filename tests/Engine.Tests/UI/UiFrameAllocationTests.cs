@@ -5,6 +5,7 @@ using Gravelfront.Engine.UI;
 
 namespace Gravelfront.Engine.Tests.UI;
 
+[Collection(AllocationCounts.Name)]
 public sealed class UiFrameAllocationTests : IDisposable
 {
     private readonly HeadlessHost host = new();

@@ -1,4 +1,5 @@
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Tests;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Core;
 using Gravelfront.Game.Tests.Hud;
@@ -6,6 +7,7 @@ using Gravelfront.Game.Tests.Hud;
 namespace Gravelfront.Game.Tests.Core;
 
 /// <summary>What runs every frame or every shot allocates nothing once warm.</summary>
+[Collection(AllocationCounts.Name)]
 public sealed class HotPathAllocationTests : IDisposable
 {
     private readonly GameTestHost host = new();

@@ -1,6 +1,9 @@
+using Gravelfront.Engine.Tests;
+
 namespace Gravelfront.Game.Tests.Menus;
 
 /// <summary>The menu's frames (pages, showroom, camera rig, shop countdown) allocate nothing once warm.</summary>
+[Collection(AllocationCounts.Name)]
 public sealed class MenuFrameAllocationTests : IDisposable
 {
     private readonly MenuDriver menu = new();
