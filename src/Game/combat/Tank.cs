@@ -79,8 +79,8 @@ public sealed partial class Tank : Targetable, IComparable<Tank>
         FireControl = GetComponent<FireControl>();
         FireControl?.Init(this);
         Aiming = GetComponent<IAimingControl>();
-        foreach (ITankPart part in GetComponents<ITankPart>())
-            part.Init(this);
+        foreach (ITankControl control in GetComponents<ITankControl>())
+            control.Init(this);
         HealthVisualizer = GetComponentInChildren<HealthVisualizer>(includeInactive: true);
         HealthVisualizer?.Init(this);
         Brain = GetComponentInChildren<ITankBrain>(includeInactive: true);

@@ -15,7 +15,7 @@ namespace Gravelfront.Game.Control;
 /// locked tank with a lead) and turns the turret and then the gun toward it. It also owns the player's lock-on,
 /// the line-of-sight tests and the hull-to-camera angle the HUD shows.
 /// </summary>
-public sealed class AimingControl : Behaviour, IAimingControl, ITankPart
+public sealed class AimingControl : Behaviour, IAimingControl, ITankControl
 {
     public enum State
     {

@@ -15,7 +15,7 @@ namespace Gravelfront.Game.Control;
 /// the left shoulder steps through the ammunition and the D-pad picks it (left AP, up APCR, right HE).
 /// AI tanks carry it switched off.
 /// </summary>
-public sealed class TankInput : Behaviour, ITankPart
+public sealed class TankInput : Behaviour, ITankControl
 {
     public const string Horizontal = "Horizontal";
     public const string Vertical = "Vertical";

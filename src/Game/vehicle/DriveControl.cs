@@ -15,7 +15,7 @@ namespace Gravelfront.Game.Vehicle;
 /// anti-spin damper, an anti-slip correction and downforce. Right track: positive is forward everywhere; left
 /// track: the input rate and the torque are negative for forward, the speed rate positive.
 /// </summary>
-public sealed class DriveControl : Behaviour, ITankPart
+public sealed class DriveControl : Behaviour, ITankControl
 {
     private const bool useAccelerationDelay = true;
     private const float decelerationTime = 0.5f;
