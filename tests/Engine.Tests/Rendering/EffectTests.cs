@@ -116,6 +116,14 @@ public sealed class EffectTests : IDisposable
         });
         TrailRenderer trail = new GameObject("Shell").AddComponent<TrailRenderer>();
         host.StepSeconds(1.5f);
+        // Warm on the move too: the runtime makes a service's state on its first use, which is not a frame's cost.
+        for (int i = 0; i < 10; i++)
+        {
+            system.transform.position += Vector3.UnitZ * 0.2f;
+            trail.transform.position += Vector3.UnitZ * 3f;
+            host.Step();
+        }
+
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 120; i++)
         {

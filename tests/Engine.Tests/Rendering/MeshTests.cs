@@ -126,6 +126,8 @@ public sealed class MeshTests
         for (int i = 0; i < moved.Length; i++)
             moved[i].Y += 2f;
 
+        // Once before counting: the runtime makes a service's state on its first use, which is not the buffer's cost.
+        mesh.SetVertices(moved);
         long before = GC.GetAllocatedBytesForCurrentThread();
         mesh.SetVertices(moved);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
