@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gravelfront.Engine.Desktop.Hosting;
 using Gravelfront.Engine.Mathematics;
+using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Scenes;
@@ -45,6 +46,8 @@ public sealed class MinimapPictureTests : IDisposable
             if (scene.name == MainMenuScene.Name && !started)
             {
                 started = true;
+                // Seeded, so where the tanks start (and so where the two are moved to) is the same every run.
+                Engine.Mathematics.Random.InitState(3);
                 GameModeManager modes = GameModeManager.Instance!;
                 modes.SetTempGameMode(GameMode.SurviveMode);
                 modes.SetTempGameScene(GameScene.Forest1);
@@ -71,6 +74,8 @@ public sealed class MinimapPictureTests : IDisposable
 
         PngImage picture = PngImage.Read(path);
         Assert.NotNull(watcher);
+        Assert.True(watcher!.checkedAt > 0f, "the battle ended before the two enemies' dots were checked");
+        Assert.True(watcher.bothAlive, "one of the two enemies died before its dot was checked");
         Assert.True(watcher!.isSeenShown && !watcher.isHiddenShown, $"dots shown: in sight {watcher.isSeenShown}, out of sight {watcher.isHiddenShown}");
         Assert.True(HasRed(picture, watcher.seenOnScreen), $"no red dot at {watcher.seenOnScreen}");
         Assert.False(HasRed(picture, watcher.hiddenOnScreen), $"a red dot at {watcher.hiddenOnScreen}, where the enemy out of sight is");
@@ -114,13 +119,15 @@ public sealed class MinimapPictureTests : IDisposable
         public Vector2 seenOnScreen;
         public Vector2 hiddenOnScreen;
         public Rect pictureBox;
+        public float checkedAt;
+        public bool bothAlive;
         private float placedAt = -1f;
         private Tank? seen;
         private Tank? hidden;
 
         protected override void LateUpdate()
         {
-            if (!GameController.InstanceExists || GameController.Instance!.Player is not { } player || GameController.Instance.EnemyTanks.Count < 2)
+            if (!GameController.InstanceExists || GameController.Instance!.Player is not { } player || (placedAt < 0f && GameController.Instance.EnemyTanks.Count < 2))
                 return;
             Minimap map = GameObject.Find(BattleHudBuilder.MinimapName)!.GetComponent<Minimap>()!;
             if (placedAt < 0f)
@@ -130,9 +137,9 @@ public sealed class MinimapPictureTests : IDisposable
                     enemies[^1].TakeDamage(1_000_000, enemies[^1].Position, null, isValid: true);
                 (seen, hidden) = (enemies[0], enemies[1]);
                 Vector3 ahead = Vector3.Normalize(player.transform.forward with { Y = 0f });
-                seen.transform.position = player.Position + (ahead * 25f) + new Vector3(0f, 1.5f, 0f);
+                seen.transform.position = OnGround(player.Position + (ahead * 25f));
                 // The map corner farthest from the player: at least 380 m off, beyond everyone's sight.
-                hidden.transform.position = new Vector3(player.Position.X > 0f ? -270f : 270f, player.Position.Y + 40f, player.Position.Z > 0f ? -270f : 270f);
+                hidden.transform.position = OnGround(new Vector3(player.Position.X > 0f ? -270f : 270f, 0f, player.Position.Z > 0f ? -270f : 270f));
                 placedAt = Time.time;
                 return;
             }
@@ -145,7 +152,17 @@ public sealed class MinimapPictureTests : IDisposable
             Vector2 OnScreen(Vector3 world) => pictureBox.PointAt(new Vector2((world.X / map.mapSize) + 0.5f, (world.Z / map.mapSize) + 0.5f));
             (seenOnScreen, hiddenOnScreen) = (OnScreen(seen!.Position), OnScreen(hidden!.Position));
             (isSeenShown, isHiddenShown) = (map.IsShown(seen), map.IsShown(hidden));
+            (checkedAt, bothAlive) = (Time.time, !seen.IsDead && !hidden.IsDead);
             Application.Quit();
+        }
+
+        /// <summary>Just above the ground at <paramref name="at"/>'s X and Z: a tank put below a rise would sink through it.</summary>
+        private static Vector3 OnGround(Vector3 at)
+        {
+            Vector3 above = at with { Y = 500f };
+            return Physics.Raycast(above, -Vector3.UnitY, out RaycastHit ground, 1000f, LayerSettings.DefaultOnly, QueryTriggerInteraction.Ignore)
+                ? ground.point + new Vector3(0f, 1.5f, 0f)
+                : at;
         }
     }
 }
