@@ -18,8 +18,9 @@ internal sealed class BatchSet
 
     private readonly Dictionary<BatchKey, DrawBatch> byKey = [];
     private readonly List<DrawBatch> used = [];
-    private readonly List<BatchKey> idle = [];
-    private readonly Stack<DrawBatch> spare = new();
+    // Sized ahead, so the first batches let go (the shadow's casters, once kept as still) allocate nothing.
+    private readonly List<BatchKey> idle = new(32);
+    private readonly Stack<DrawBatch> spare = new(32);
     private int frame;
 
     public int Count => used.Count;

@@ -1,7 +1,9 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Gravelfront.Engine.Desktop.Platform;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Rendering;
+using Gravelfront.Engine.Timing;
 using Raylib_cs;
 using Camera = Gravelfront.Engine.Rendering.Camera;
 using Light = Gravelfront.Engine.Rendering.Light;
@@ -14,16 +16,43 @@ public sealed partial class SceneRenderer
     /// <summary>Metres of scene behind the shadowed area (toward the sun) whose casters still count.</summary>
     private const float CasterReach = 80f;
 
+    /// <summary>Frames a caster must stay where it is before it is drawn into the kept map of still scenery.</summary>
+    public const int StillFramesBeforeKept = 60;
+
     private uint shadowFramebuffer;
     private Raylib_cs.Texture2D shadowDepth;
     private int shadowSize;
     private float shadowRadius;
     private Matrix4x4 lightViewProjection = Matrix4x4.Identity;
 
+    // The kept map: the still casters' depth over a square a quarter of the frame's map wider on each side, on
+    // the same texel grid and depth range, drawn again only when the sun turns, the view's square or depth leaves
+    // it, or a still caster moves, comes or goes. Each frame's map starts as a copy of its part.
+    private readonly BatchSet stillCasters = new();
+    private uint keptFramebuffer;
+    private Raylib_cs.Texture2D keptDepth;
+    private int keptMargin;
+    private bool isKeptValid;
+    private bool isKeptDrawPending;
+    private Quaternion keptRotation;
+    private int keptTexelX;
+    private int keptTexelY;
+    private float keptDepthOrigin;
+    private ulong keptSignature;
+    private Matrix4x4 keptViewProjection = Matrix4x4.Identity;
+    private Vector2 keptOffset;
+
+    /// <summary>Metres the frame's depth origin may drift from the kept map's before that map is drawn again.</summary>
+    private float depthSlack => shadowRadius * 0.5f;
+
+    /// <summary>Frames whose kept map of still casters was drawn again (its first drawing included).</summary>
+    public int keptShadowRedraws { get; private set; }
+
     /// <summary>
     /// Renders the casters near the camera into the sun's depth map. The map covers a sphere of half the
     /// shadow distance centred that far ahead of the camera, snapped to whole texels so that edges do not
     /// crawl as the camera moves. Terrain that does not cast is left out (renderers with castShadows off).
+    /// Casters that have stayed still come from the kept map; only the others are drawn each frame.
     /// </summary>
     private void CollectShadowCasters(Camera camera, Light sun, RenderPipelineAsset quality)
     {
@@ -36,18 +65,61 @@ public sealed partial class SceneRenderer
         Vector3 focus = camera.transform.position + camera.transform.forward * radius;
         Vector3 focusInLight = Vector3.Transform(focus, toLight);
         float texel = 2f * radius / shadowSize;
-        focusInLight.X = MathF.Floor(focusInLight.X / texel) * texel;
-        focusInLight.Y = MathF.Floor(focusInLight.Y / texel) * texel;
-        float depth = radius + CasterReach;
-        Matrix4x4 view = toLight * Matrix4x4.CreateTranslation(-focusInLight);
+        int texelX = (int)MathF.Floor(focusInLight.X / texel);
+        int texelY = (int)MathF.Floor(focusInLight.Y / texel);
+
+        bool isKeptUsable = isKeptValid && lightRotation == keptRotation
+            && Math.Abs(texelX - keptTexelX) <= keptMargin && Math.Abs(texelY - keptTexelY) <= keptMargin
+            && MathF.Abs(focusInLight.Z - keptDepthOrigin) <= depthSlack;
+        if (!isKeptUsable)
+        {
+            keptRotation = lightRotation;
+            (keptTexelX, keptTexelY, keptDepthOrigin) = (texelX, texelY, focusInLight.Z);
+            keptViewProjection = LightViewProjection(toLight, keptTexelX, keptTexelY, texel, radius + keptMargin * texel);
+        }
+
+        lightViewProjection = LightViewProjection(toLight, texelX, texelY, texel, radius);
+        keptOffset = new Vector2(texelX - keptTexelX + keptMargin, texelY - keptTexelY + keptMargin);
+        var lightFrustum = new Frustum(lightViewProjection);
+        var keptFrustum = new Frustum(keptViewProjection);
+        ulong signature = CollectCasters(lightFrustum, keptFrustum, addsStill: !isKeptUsable);
+        if (isKeptUsable && signature != keptSignature)
+        {
+            casters.Clear();
+            signature = CollectCasters(lightFrustum, keptFrustum, addsStill: true);
+            isKeptUsable = false;
+        }
+
+        keptSignature = signature;
+        isKeptValid = true;
+        isKeptDrawPending = !isKeptUsable;
+    }
+
+    /// <summary>
+    /// The sun's projection over the square of <paramref name="halfWidth"/> metres round the texel at
+    /// (<paramref name="texelX"/>, <paramref name="texelY"/>) in light space, about the kept map's depth origin.
+    /// </summary>
+    private Matrix4x4 LightViewProjection(in Matrix4x4 toLight, int texelX, int texelY, float texel, float halfWidth)
+    {
+        float depth = shadowRadius + CasterReach + depthSlack;
+        Matrix4x4 view = toLight * Matrix4x4.CreateTranslation(-texelX * texel, -texelY * texel, -keptDepthOrigin);
         var orthographic = new Matrix4x4(
-            1f / radius, 0f, 0f, 0f,
-            0f, 1f / radius, 0f, 0f,
+            1f / halfWidth, 0f, 0f, 0f,
+            0f, 1f / halfWidth, 0f, 0f,
             0f, 0f, 1f / depth, 0f,
             0f, 0f, 0f, 1f);
-        lightViewProjection = view * orthographic;
-        var lightFrustum = new Frustum(lightViewProjection);
+        return view * orthographic;
+    }
 
+    /// <summary>
+    /// Adds the moving casters in the frame's square to <see cref="casters"/> and, when asked, the still ones in
+    /// the kept square to <see cref="stillCasters"/>; returns a signature of the still ones, which changes when
+    /// one of them moves, changes its mesh, or comes or goes.
+    /// </summary>
+    private ulong CollectCasters(in Frustum lightFrustum, in Frustum keptFrustum, bool addsStill)
+    {
+        ulong signature = 14695981039346656037UL;
+        int frame = Time.frameCount;
         SlotList<MeshRenderer> renderers = RenderRegistry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -57,39 +129,78 @@ public sealed partial class SceneRenderer
             if (!renderer.castShadows || !renderer.enabled || material is null || mesh is null || !material.castsShadows || material.isTransparent)
                 continue;
             // Bounds are refreshed by the visibility pass for every enabled renderer, seen or not.
-            if (!lightFrustum.Intersects(renderer.bounds))
+            if (frame - renderer.movedFrame < StillFramesBeforeKept)
+            {
+                if (lightFrustum.Intersects(renderer.bounds))
+                    casters.Add(mesh, null, null, null, null, renderer.transform.localToWorldMatrix);
                 continue;
-            casters.Add(mesh, null, null, null, null, renderer.transform.localToWorldMatrix);
+            }
+
+            if (!keptFrustum.Intersects(renderer.bounds))
+                continue;
+            signature = Mix(signature, (ulong)RuntimeHelpers.GetHashCode(renderer) << 32 | (uint)renderer.movedFrame);
+            signature = Mix(signature, (ulong)RuntimeHelpers.GetHashCode(mesh) << 32 | (uint)mesh.version);
+            if (addsStill)
+                stillCasters.Add(mesh, null, null, null, null, renderer.transform.localToWorldMatrix);
         }
+
+        return signature;
     }
+
+    private static ulong Mix(ulong hash, ulong value) => (hash ^ value) * 1099511628211UL;
 
     private void DrawShadowMap()
     {
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        if (isKeptDrawPending)
+        {
+            Rlgl.EnableFramebuffer(keptFramebuffer);
+            Rlgl.Viewport(0, 0, keptDepth.Width, keptDepth.Height);
+            Rlgl.ClearScreenBuffers();
+            DrawCasters(stillCasters, keptViewProjection);
+            // Cleared only after its own draws, so its batches age by redraws, not by the frames between them.
+            stillCasters.Clear();
+            keptShadowRedraws++;
+        }
+
         Rlgl.EnableFramebuffer(shadowFramebuffer);
         Rlgl.Viewport(0, 0, shadowSize, shadowSize);
         Rlgl.ClearScreenBuffers();
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling();
-        depthProgram.Set("uViewProj", lightViewProjection);
+        CopyKeptDepth();
+        DrawCasters(casters, lightViewProjection);
+        Rlgl.DisableFramebuffer();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawCasters(BatchSet batches, in Matrix4x4 viewProjection)
+    {
+        depthProgram.Set("uViewProj", viewProjection);
         Rlgl.EnableShader(depthProgram.shader.Id);
-        for (int i = 0; i < casters.Count; i++)
+        for (int i = 0; i < batches.Count; i++)
         {
-            DrawBatch batch = casters[i];
+            DrawBatch batch = batches[i];
             DrawInstances(resources.GetMesh(batch.mesh), batch);
         }
 
         Rlgl.DisableShader();
+    }
 
-        Rlgl.DisableFramebuffer();
-        Rlgl.EnableBackfaceCulling();
+    /// <summary>Fills the frame's map with its part of the kept map: one quad whose pixels write the kept depth.</summary>
+    private unsafe void CopyKeptDepth()
+    {
+        shadowCopyProgram.Set("uOffset", keptOffset);
+        shadowCopyProgram.material.Maps[0].Texture = keptDepth;
+        Raylib.DrawMesh(resources.GetMesh(skyQuad), shadowCopyProgram.material, Matrix4x4.Identity);
+        Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>Shader inputs: on, one texel in uv, 1 for the high level's four filtered reads (else one), the depth bias.</summary>
     private Vector4 ShadowParameters(RenderPipelineAsset quality)
     {
         float texelWorld = 2f * shadowRadius / shadowSize;
-        float depthRange = 2f * (shadowRadius + CasterReach);
+        float depthRange = 2f * (shadowRadius + CasterReach + depthSlack);
         float filter = quality.shadowQuality == ShadowQuality.High ? 1f : 0f;
         return new Vector4(1f, 1f / shadowSize, filter, texelWorld * 1.5f / depthRange);
     }
@@ -100,21 +211,30 @@ public sealed partial class SceneRenderer
             return;
         DisposeShadowMap();
         shadowSize = size;
-        shadowFramebuffer = Rlgl.LoadFramebuffer();
-        Rlgl.EnableFramebuffer(shadowFramebuffer);
-        uint depthId = Rlgl.LoadTextureDepth(size, size, false);
-        shadowDepth = new Raylib_cs.Texture2D { Id = depthId, Width = size, Height = size, Mipmaps = 1, Format = (PixelFormat)19 };
-        Rlgl.FramebufferAttach(shadowFramebuffer, depthId, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        if (!Rlgl.FramebufferComplete(shadowFramebuffer))
-            Engine.Platform.Debug.LogWarning("The shadow map's framebuffer is incomplete; shadows may be missing.");
-        Rlgl.DisableFramebuffer();
+        shadowFramebuffer = NewDepthTarget(size, out shadowDepth);
         // Read through the sampler's depth comparison: one bilinear read filters four texels.
         Raylib.SetTextureFilter(shadowDepth, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(shadowDepth, TextureWrap.Clamp);
-        Rlgl.EnableTexture(depthId);
+        Rlgl.EnableTexture(shadowDepth.Id);
         OpenGl.TexParameter(OpenGl.Texture2D, OpenGl.TextureCompareMode, OpenGl.CompareRefToTexture);
         OpenGl.TexParameter(OpenGl.Texture2D, OpenGl.TextureCompareFunc, OpenGl.LessOrEqual);
         Rlgl.DisableTexture();
+        keptMargin = size / 4;
+        keptFramebuffer = NewDepthTarget(size + 2 * keptMargin, out keptDepth);
+        isKeptValid = false;
+    }
+
+    private static uint NewDepthTarget(int size, out Raylib_cs.Texture2D depth)
+    {
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(framebuffer);
+        uint depthId = Rlgl.LoadTextureDepth(size, size, false);
+        depth = new Raylib_cs.Texture2D { Id = depthId, Width = size, Height = size, Mipmaps = 1, Format = (PixelFormat)19 };
+        Rlgl.FramebufferAttach(framebuffer, depthId, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(framebuffer))
+            Engine.Platform.Debug.LogWarning("The shadow map's framebuffer is incomplete; shadows may be missing.");
+        Rlgl.DisableFramebuffer();
+        return framebuffer;
     }
 
     private void DisposeShadowMap()
@@ -123,7 +243,10 @@ public sealed partial class SceneRenderer
             return;
         Rlgl.UnloadFramebuffer(shadowFramebuffer);
         Rlgl.UnloadTexture(shadowDepth.Id);
-        shadowFramebuffer = 0;
-        shadowDepth = default;
+        Rlgl.UnloadFramebuffer(keptFramebuffer);
+        Rlgl.UnloadTexture(keptDepth.Id);
+        shadowFramebuffer = keptFramebuffer = 0;
+        shadowDepth = keptDepth = default;
+        isKeptValid = false;
     }
 }

@@ -26,6 +26,7 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly ShaderProgram litMatteProgram;
     private readonly ShaderProgram unlitProgram;
     private readonly ShaderProgram depthProgram;
+    private readonly ShaderProgram shadowCopyProgram;
     private readonly ShaderProgram skyProgram;
     private readonly ShaderProgram postProgram;
     private readonly BatchSet opaque = new();
@@ -53,6 +54,7 @@ public sealed partial class SceneRenderer : IDisposable
         litMatteProgram = new ShaderProgram(ShaderSources.LitMatteVertex, ShaderSources.LitMatteFragment, isInstanced: true);
         unlitProgram = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.UnlitFragment, isInstanced: true);
         depthProgram = new ShaderProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment, isInstanced: true);
+        shadowCopyProgram = new ShaderProgram(ShaderSources.ShadowCopyVertex, ShaderSources.ShadowCopyFragment, isInstanced: false);
         skyProgram = new ShaderProgram(ShaderSources.SkyVertex, ShaderSources.SkyFragment, isInstanced: false);
         postProgram = new ShaderProgram(null, ShaderSources.PostFragment, isInstanced: false);
         effects = new EffectRenderer(resources);
@@ -96,7 +98,7 @@ public sealed partial class SceneRenderer : IDisposable
         get
         {
             double n = Math.Max(renderedFrames, 1);
-            return new RenderStatistics(renderedFrames, totals[0] / n, totals[1] / n, totals[2] / n, totals[3] / n, totals[4] / n, totals[5] / n);
+            return new RenderStatistics(renderedFrames, totals[0] / n, totals[1] / n, totals[2] / n, totals[3] / n, totals[4] / n, totals[5] / n, keptShadowRedraws);
         }
     }
 
@@ -172,6 +174,7 @@ public sealed partial class SceneRenderer : IDisposable
         litMatteProgram.Dispose();
         unlitProgram.Dispose();
         depthProgram.Dispose();
+        shadowCopyProgram.Dispose();
         skyProgram.Dispose();
         postProgram.Dispose();
         instances.Dispose();
@@ -201,6 +204,8 @@ public sealed partial class SceneRenderer : IDisposable
     private void UploadInstances()
     {
         instances.Begin();
+        for (int i = 0; i < stillCasters.Count; i++)
+            instances.Append(stillCasters[i]);
         for (int i = 0; i < casters.Count; i++)
             instances.Append(casters[i]);
         for (int i = 0; i < opaque.Count; i++)

@@ -224,6 +224,25 @@ internal static class ShaderSources
         void main() { finalColor = vec4(1.0); }
         """;
 
+    /// <summary>A quad over the whole target, its depth left to the fragment program.</summary>
+    public const string ShadowCopyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        void main() { gl_Position = vec4(vertexPosition.xy, 0.0, 1.0); }
+        """;
+
+    /// <summary>Writes the kept map's depth at the same texel of the sun's grid, <c>uOffset</c> texels on.</summary>
+    public const string ShadowCopyFragment = """
+        #version 330
+        uniform sampler2D texture0;
+        uniform vec2 uOffset;
+        out vec4 finalColor;
+        void main() {
+            gl_FragDepth = texelFetch(texture0, ivec2(gl_FragCoord.xy + uOffset), 0).r;
+            finalColor = vec4(1.0);
+        }
+        """;
+
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Timing;
 
 namespace Gravelfront.Engine.Rendering;
 
@@ -25,6 +26,9 @@ public sealed class MeshRenderer : Component, ISlotted
     private int boundsTransformVersion;
 
     [Authored] private bool isEnabled = true;
+
+    /// <summary>The frame in which the visibility pass last found this renderer's transform or mesh changed.</summary>
+    internal int movedFrame { get; private set; }
     [Authored] private PropertySheet? block;
 
     /// <summary>The material asset, shared with every other renderer that uses it.</summary>
@@ -145,6 +149,7 @@ public sealed class MeshRenderer : Component, ISlotted
         if (!ReferenceEquals(mesh, boundsMesh) || mesh.boundsVersion != boundsMeshVersion || transformVersion != boundsTransformVersion)
         {
             bounds = mesh.bounds.Transformed(transform.localToWorldMatrix);
+            movedFrame = Time.frameCount;
             boundsMesh = mesh;
             boundsMeshVersion = mesh.boundsVersion;
             boundsTransformVersion = transformVersion;

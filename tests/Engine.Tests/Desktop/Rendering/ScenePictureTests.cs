@@ -4,6 +4,7 @@ using Gravelfront.Engine.Desktop.Rendering;
 using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Navigation;
+using Gravelfront.Engine.Platform;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.Scenes;
 using Gravelfront.Engine.SceneGraph;
@@ -242,6 +243,94 @@ public sealed class ScenePictureTests : IClassFixture<DisplayHold>, IDisposable
         Assert.True(lit > unlit + 40f, $"box by the flash {lit}, box away from it {unlit}");
     }
 
+    [DisplayFact]
+    public void StillCastersShadow_ComesFromTheKeptMap_WhileTheCameraSlides() => AssertKeptShadow(movesAway: false);
+
+    [DisplayFact]
+    public void KeptShadowMap_IsDrawnAgain_WhenAStillCasterMoves() => AssertKeptShadow(movesAway: true);
+
+    private void AssertKeptShadow(bool movesAway)
+    {
+        // As in the shadow test above; the camera slides 1 cm a frame, so each frame copies the kept map from another
+        // texel. The cube is kept from its 60th still frame; the one that moves goes at 1.5 s, is kept again by 2.5 s.
+        Vector3 cube = new(0f, 1f, 8f);
+        Vector3 shadowPoint = new(1.45f, 0f, 9.1f);
+        Vector3 sunlitPoint = new(-1.5f, 0f, 5.5f);
+        string? line = null;
+        void Capture(LogLevel level, string text)
+        {
+            if (text.StartsWith(RenderStatistics.LogPrefix, StringComparison.Ordinal))
+                line = text;
+        }
+
+        PngImage picture;
+        try
+        {
+            picture = Draw(
+                () =>
+                {
+                    // The log belongs to the picture's runtime, which exists from here on.
+                    Debug.LineWritten += Capture;
+                    GraphicsSettings.renderPipelineAsset = new RenderPipelineAsset(ShadowQuality.Medium);
+                    MakeCamera(new Vector3(0f, 6f, -4f), new Vector3(30f, 0f, 0f));
+                    camera!.gameObject.AddComponent<Slide>().perFrame = new Vector3(0.01f, 0f, 0f);
+                    MakeSun(Rotation.Euler(50f, 40f, 0f));
+                    var ground = new GameObject("Ground");
+                    ground.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Plane(60f, 60f, 4);
+                    MeshRenderer renderer = ground.AddComponent<MeshRenderer>();
+                    renderer.sharedMaterial = new Material(Shader.lit) { color = Grey };
+                    renderer.castShadows = false;
+                    var caster = new GameObject("Cube");
+                    caster.transform.position = cube;
+                    caster.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(new Vector3(2f, 2f, 2f));
+                    caster.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.lit) { color = Red };
+                    if (movesAway)
+                        caster.AddComponent<JumpAt>().to = new Vector3(-20f, 1f, 30f);
+                },
+                seconds: 3.0);
+        }
+        finally
+        {
+            Debug.LineWritten -= Capture;
+        }
+
+        float shadowed = Brightness(PixelAt(picture, shadowPoint));
+        float sunlit = Brightness(PixelAt(picture, sunlitPoint));
+        if (movesAway)
+            Assert.True(shadowed > sunlit * 0.9f, $"ground the cube left: {shadowed}, sunlit ground {sunlit}");
+        else
+            Assert.True(shadowed < sunlit * 0.8f, $"ground in the cube's shadow: {shadowed}, sunlit ground {sunlit}");
+        // Drawn at the first frame, again when the cube is first kept, and, for the one that moves, when it leaves and when it is kept again.
+        Assert.NotNull(line);
+        Assert.EndsWith($"still casters' map drawn in {(movesAway ? 4 : 2)} frames", line);
+    }
+
+    private (byte R, byte G, byte B, byte A) PixelAt(PngImage picture, Vector3 world)
+    {
+        Vector3 screen = camera!.WorldToScreenPoint(world);
+        return Pixel(picture, (int)screen.X, Height - 1 - (int)screen.Y);
+    }
+
+    /// <summary>Moves its object by <see cref="perFrame"/> every frame.</summary>
+    private sealed class Slide : Behaviour
+    {
+        public Vector3 perFrame;
+
+        protected override void Update() => transform.position += perFrame;
+    }
+
+    /// <summary>Puts its object at <see cref="to"/> once, at 1.5 s of game time.</summary>
+    private sealed class JumpAt : Behaviour
+    {
+        public Vector3 to;
+
+        protected override void Update()
+        {
+            if (PictureWindow.Reaches(1.5f))
+                transform.position = to;
+        }
+    }
+
     private float ShadowedGroundBrightness(ShadowQuality quality, Vector3 cube, Vector3 shadowPoint)
     {
         PngImage picture = Draw(() =>
@@ -449,13 +538,13 @@ public sealed class ScenePictureTests : IClassFixture<DisplayHold>, IDisposable
         return count;
     }
 
-    private PngImage Draw(Action build)
+    private PngImage Draw(Action build, double seconds = PictureWindow.StillSeconds)
     {
         string name = $"Picture{Guid.NewGuid():N}";
         string path = Path.Combine(directory, name + ".png");
         host?.Dispose();
         host = new DesktopHost(
-            PictureWindow.Options with { StartScene = name, GameSecondsLimit = PictureWindow.StillSeconds, ScreenshotPath = path, Width = Width, Height = Height });
+            PictureWindow.Options with { StartScene = name, GameSecondsLimit = seconds, ScreenshotPath = path, Width = Width, Height = Height });
         SceneManager.Register(name, () =>
         {
             RenderSettings.fog = false;

@@ -95,7 +95,7 @@ public sealed class SceneRendererFrameTests : IClassFixture<DisplayHold>
 
         int triangles = (5 * box.triangles.Length + sphere.triangles.Length) / 3;
         Assert.InRange(host.metrics.frames, 5, 6);
-        Assert.Equal($"{RenderStatistics.LogPrefix} {host.metrics.frames} frames, per frame: 2 draw calls, 6 instances, {triangles} triangles; shadow map 2 draw calls, 6 instances, {triangles} triangles", line);
+        Assert.Equal($"{RenderStatistics.LogPrefix} {host.metrics.frames} frames, per frame: 2 draw calls, 6 instances, {triangles} triangles; shadow map 2 draw calls, 6 instances, {triangles} triangles; still casters' map drawn in 1 frames", line);
     }
 
     /// <summary>Turns the camera 9° a frame and counts the bytes allocated between one Update and the next.</summary>
