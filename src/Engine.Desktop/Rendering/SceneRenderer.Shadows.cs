@@ -42,6 +42,10 @@ public sealed partial class SceneRenderer
     private Matrix4x4 keptViewProjection = Matrix4x4.Identity;
     private Vector2 keptOffset;
 
+    // The frame's map's square, −1..1 each way, that its still casters' boxes cover (min x, min y, max x, max y);
+    // empty when none is in the frame's square, and then nothing is copied.
+    private Vector4 stillFootprint;
+
     /// <summary>Metres the frame's depth origin may drift from the kept map's before that map is drawn again.</summary>
     private float depthSlack => shadowRadius * 0.5f;
 
@@ -119,6 +123,7 @@ public sealed partial class SceneRenderer
     private ulong CollectCasters(in Frustum lightFrustum, in Frustum keptFrustum, bool addsStill)
     {
         ulong signature = 14695981039346656037UL;
+        stillFootprint = new Vector4(1f, 1f, -1f, -1f);
         int frame = Time.frameCount;
         SlotList<MeshRenderer> renderers = RenderRegistry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -138,6 +143,14 @@ public sealed partial class SceneRenderer
 
             if (!keptFrustum.Intersects(renderer.bounds))
                 continue;
+            if (lightFrustum.Intersects(renderer.bounds))
+            {
+                Bounds inMap = renderer.bounds.Transformed(lightViewProjection);
+                stillFootprint = new Vector4(
+                    MathF.Min(stillFootprint.X, inMap.min.X), MathF.Min(stillFootprint.Y, inMap.min.Y),
+                    MathF.Max(stillFootprint.Z, inMap.max.X), MathF.Max(stillFootprint.W, inMap.max.Y));
+            }
+
             signature = Mix(signature, (ulong)RuntimeHelpers.GetHashCode(renderer) << 32 | (uint)renderer.movedFrame);
             signature = Mix(signature, (ulong)RuntimeHelpers.GetHashCode(mesh) << 32 | (uint)mesh.version);
             if (addsStill)
@@ -187,9 +200,16 @@ public sealed partial class SceneRenderer
         Rlgl.DisableShader();
     }
 
-    /// <summary>Fills the frame's map with its part of the kept map: one quad whose pixels write the kept depth.</summary>
+    /// <summary>
+    /// Fills the frame's map with its part of the kept map: one quad over the still casters' footprint, a texel
+    /// wider, whose pixels write the kept depth; elsewhere the kept map holds only the cleared depth.
+    /// </summary>
     private unsafe void CopyKeptDepth()
     {
+        if (stillFootprint.X > stillFootprint.Z || stillFootprint.Y > stillFootprint.W)
+            return;
+        float texel = 2f / shadowSize;
+        shadowCopyProgram.Set("uRect", stillFootprint + new Vector4(-texel, -texel, texel, texel));
         shadowCopyProgram.Set("uOffset", keptOffset);
         shadowCopyProgram.material.Maps[0].Texture = keptDepth;
         Raylib.DrawMesh(resources.GetMesh(skyQuad), shadowCopyProgram.material, Matrix4x4.Identity);
