@@ -53,18 +53,27 @@ public static class TankArt
     /// <summary>The same quad growing left from its origin, for the background from the right end.</summary>
     public static Mesh BarRest => barRest ??= BarQuad(-0.85f, "BarRest");
 
-    /// <summary>A road wheel of <paramref name="radius"/> metres whose axle is its local y axis, shared by every wheel of that size.</summary>
-    public static Mesh Wheel(float radius)
+    /// <summary>Metres from the camera from which a wheel is drawn with <see cref="Wheel"/>'s distant copy.</summary>
+    public const float WheelDetailDistance = 50f;
+
+    /// <summary>
+    /// A road wheel of <paramref name="radius"/> metres whose axle is its local y axis, shared by every wheel of that
+    /// size. The distant copy has 8 sides instead of 14 and no hub: from 50 m a wheel is a dozen pixels across, and
+    /// the dozen tanks' wheels were a third of a battle frame's triangles.
+    /// </summary>
+    public static Mesh Wheel(float radius, bool isDistant = false)
     {
-        int key = (int)MathF.Round(radius * 100f);
+        int key = (int)MathF.Round(radius * 100f) * 2 + (isDistant ? 1 : 0);
         if (!Wheels.TryGetValue(key, out Mesh? mesh))
         {
             var builder = new MeshBuilder();
             float width = radius * 0.8f;
-            builder.AddCylinder(radius, width, 14, Matrix4x4.Identity);
-            builder.AddCylinder(radius * 0.4f, width * 1.3f, 6, Matrix4x4.Identity);
-            builder.AddCylinder(radius * 0.75f, width * 1.1f, 14, Matrix4x4.Identity, hasCaps: true);
-            mesh = builder.ToMesh($"Wheel{key}");
+            int sides = isDistant ? 8 : 14;
+            builder.AddCylinder(radius, width, sides, Matrix4x4.Identity);
+            if (!isDistant)
+                builder.AddCylinder(radius * 0.4f, width * 1.3f, 6, Matrix4x4.Identity);
+            builder.AddCylinder(radius * 0.75f, width * 1.1f, sides, Matrix4x4.Identity, hasCaps: true);
+            mesh = builder.ToMesh($"Wheel{key / 2}{(isDistant ? " far" : "")}");
             Wheels.Add(key, mesh);
         }
 

@@ -30,9 +30,9 @@ public static class TankVisuals
         Part(cannon, "Barrel", BarrelMesh(shape), TankArt.Metal);
 
         foreach (DriveWheel wheel in root.GetComponentsInChildren<DriveWheel>(includeInactive: true))
-            Part(wheel.transform, "Tyre", TankArt.Wheel(shape.WheelRadius), TankArt.WheelPaint);
+            Tyre(wheel.transform, shape.WheelRadius);
         foreach (StaticWheel wheel in root.GetComponentsInChildren<StaticWheel>(includeInactive: true))
-            Part(wheel.transform, "Tyre", TankArt.Wheel(shape.WheelRadius * 0.85f), TankArt.WheelPaint);
+            Tyre(wheel.transform, shape.WheelRadius * 0.85f);
 
         foreach (string side in new[] { "ScrollTrackLeft", "ScrollTrackRight" })
         {
@@ -186,6 +186,13 @@ public static class TankVisuals
         var b = new MeshBuilder();
         b.AddExtrusion(path.ToArray(), isClosed: true, width: r * 1.1f, thickness: 0.06f, Matrix4x4.Identity);
         return b.ToMesh("Track");
+    }
+
+    private static void Tyre(Transform wheel, float radius)
+    {
+        MeshRenderer renderer = Part(wheel, "Tyre", TankArt.Wheel(radius), TankArt.WheelPaint).GetComponent<MeshRenderer>()!;
+        renderer.distantMeshes = [TankArt.Wheel(radius, isDistant: true)];
+        renderer.distantMeshStep = TankArt.WheelDetailDistance;
     }
 
     private static GameObject Part(Transform parent, string name, Mesh mesh, Material material)
