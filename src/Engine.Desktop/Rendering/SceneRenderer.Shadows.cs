@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Gravelfront.Engine.Desktop.Platform;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Rendering;
@@ -38,7 +37,7 @@ public sealed partial class SceneRenderer
     private int keptTexelX;
     private int keptTexelY;
     private float keptDepthOrigin;
-    private ulong keptSignature;
+    private readonly List<KeptCaster> keptCasters = new(256);
     private Matrix4x4 keptViewProjection = Matrix4x4.Identity;
     private Vector2 keptOffset;
 
@@ -86,15 +85,13 @@ public sealed partial class SceneRenderer
         keptOffset = new Vector2(texelX - keptTexelX + keptMargin, texelY - keptTexelY + keptMargin);
         var lightFrustum = new Frustum(lightViewProjection);
         var keptFrustum = new Frustum(keptViewProjection);
-        ulong signature = CollectCasters(lightFrustum, keptFrustum, addsStill: !isKeptUsable);
-        if (isKeptUsable && signature != keptSignature)
+        if (!CollectCasters(lightFrustum, keptFrustum, addsStill: !isKeptUsable))
         {
             casters.Clear();
-            signature = CollectCasters(lightFrustum, keptFrustum, addsStill: true);
+            CollectCasters(lightFrustum, keptFrustum, addsStill: true);
             isKeptUsable = false;
         }
 
-        keptSignature = signature;
         isKeptValid = true;
         isKeptDrawPending = !isKeptUsable;
     }
@@ -117,13 +114,16 @@ public sealed partial class SceneRenderer
 
     /// <summary>
     /// Adds the moving casters in the frame's square to <see cref="casters"/> and, when asked, the still ones in
-    /// the kept square to <see cref="stillCasters"/>; returns a signature of the still ones, which changes when
-    /// one of them moves, changes its mesh, or comes or goes.
+    /// the kept square to <see cref="stillCasters"/>, noting them; else compares the still ones with those noted.
+    /// False when they differ: one of them moved or changed its mesh, or one came or went.
     /// </summary>
-    private ulong CollectCasters(in Frustum lightFrustum, in Frustum keptFrustum, bool addsStill)
+    private bool CollectCasters(in Frustum lightFrustum, in Frustum keptFrustum, bool addsStill)
     {
-        ulong signature = 14695981039346656037UL;
         stillFootprint = new Vector4(1f, 1f, -1f, -1f);
+        if (addsStill)
+            keptCasters.Clear();
+        bool isSame = true;
+        int still = 0;
         int frame = Time.frameCount;
         SlotList<MeshRenderer> renderers = RenderRegistry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -151,16 +151,22 @@ public sealed partial class SceneRenderer
                     MathF.Max(stillFootprint.Z, inMap.max.X), MathF.Max(stillFootprint.W, inMap.max.Y));
             }
 
-            signature = Mix(signature, (ulong)RuntimeHelpers.GetHashCode(renderer) << 32 | (uint)renderer.movedFrame);
-            signature = Mix(signature, (ulong)RuntimeHelpers.GetHashCode(mesh) << 32 | (uint)mesh.version);
+            var noted = new KeptCaster(renderer, mesh, renderer.movedFrame, mesh.version);
             if (addsStill)
+            {
+                keptCasters.Add(noted);
                 stillCasters.Add(mesh, null, null, null, null, renderer.transform.localToWorldMatrix);
+            }
+            else
+            {
+                isSame = isSame && still < keptCasters.Count && keptCasters[still].IsSameAs(noted);
+            }
+
+            still++;
         }
 
-        return signature;
+        return addsStill || (isSame && still == keptCasters.Count);
     }
-
-    private static ulong Mix(ulong hash, ulong value) => (hash ^ value) * 1099511628211UL;
 
     private void DrawShadowMap()
     {
@@ -268,5 +274,12 @@ public sealed partial class SceneRenderer
         shadowFramebuffer = keptFramebuffer = 0;
         shadowDepth = keptDepth = default;
         isKeptValid = false;
+    }
+
+    /// <summary>A still caster as the kept map drew it.</summary>
+    private readonly record struct KeptCaster(MeshRenderer renderer, Engine.Rendering.Mesh mesh, int movedFrame, int meshVersion)
+    {
+        public bool IsSameAs(in KeptCaster other) =>
+            ReferenceEquals(renderer, other.renderer) && ReferenceEquals(mesh, other.mesh) && movedFrame == other.movedFrame && meshVersion == other.meshVersion;
     }
 }
