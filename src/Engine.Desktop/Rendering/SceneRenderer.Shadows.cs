@@ -16,7 +16,7 @@ public sealed partial class SceneRenderer
     private const float CasterReach = 80f;
 
     /// <summary>Frames a caster must stay where it is before it is drawn into the kept map of still scenery.</summary>
-    public const int StillFramesBeforeKept = 60;
+    private const int StillFramesBeforeKept = 60;
 
     private uint shadowFramebuffer;
     private Raylib_cs.Texture2D shadowDepth;
@@ -26,7 +26,7 @@ public sealed partial class SceneRenderer
 
     // The kept map: the still casters' depth over a square a quarter of the frame's map wider on each side, on
     // the same texel grid and depth range, drawn again only when the sun turns, the view's square or depth leaves
-    // it, or a still caster moves, comes or goes. Each frame's map starts as a copy of its part.
+    // it, or a still caster moves, comes or goes. Each frame's map starts with its part copied over the footprint.
     private readonly BatchSet stillCasters = new();
     private uint keptFramebuffer;
     private Raylib_cs.Texture2D keptDepth;
@@ -49,7 +49,7 @@ public sealed partial class SceneRenderer
     private float depthSlack => shadowRadius * 0.5f;
 
     /// <summary>Frames whose kept map of still casters was drawn again (its first drawing included).</summary>
-    public int keptShadowRedraws { get; private set; }
+    private int keptShadowRedraws;
 
     /// <summary>
     /// Renders the casters near the camera into the sun's depth map. The map covers a sphere of half the
