@@ -13,6 +13,9 @@ internal static class HullShapes
 {
     private static readonly RuntimeSlot<Dictionary<Points, PointCloudShape>> MadeSlot = new();
 
+    /// <summary>How many hulls have been worked out in this runtime.</summary>
+    public static int count => MadeSlot.Value.Count;
+
     /// <summary>A hull of <paramref name="points"/> of its own, to be added to one body; the array is kept.</summary>
     public static PointCloudShape Of(JVector[] points)
     {
