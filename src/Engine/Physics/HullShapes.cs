@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Gravelfront.Engine.Hosting;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -30,20 +31,22 @@ internal static class HullShapes
         return original.Clone();
     }
 
-    /// <summary>A point set compared by its values, in order.</summary>
+    /// <summary>
+    /// A point set compared bit for bit, in order: equal keys give bit-identical hulls. Compared as bytes, whose
+    /// comparison comes compiled with .NET, where one of Jitter2's vectors would be compiled in the battle's first frame.
+    /// </summary>
     private readonly struct Points(JVector[] values) : IEquatable<Points>
     {
-        private readonly JVector[] values = values;
+        private ReadOnlySpan<byte> bytes => MemoryMarshal.AsBytes(values.AsSpan());
 
-        public bool Equals(Points other) => values.AsSpan().SequenceEqual(other.values);
+        public bool Equals(Points other) => bytes.SequenceEqual(other.bytes);
 
         public override bool Equals(object? obj) => obj is Points other && Equals(other);
 
         public override int GetHashCode()
         {
             var hash = default(HashCode);
-            foreach (JVector value in values)
-                hash.Add(value);
+            hash.AddBytes(bytes);
             return hash.ToHashCode();
         }
     }

@@ -12,7 +12,7 @@ public static class TextFormat
     private const int StackLimit = 256;
 
     /// <summary>"F0" to "F99": the .NET formats of a placeholder that gives its number of decimals.</summary>
-    private static readonly string[] FixedPointFormats = [.. Enumerable.Range(0, 100).Select(decimals => "F" + decimals.ToString(CultureInfo.InvariantCulture))];
+    private static readonly string[] FixedPointFormats = MakeFixedPointFormats();
 
     public static string Format<T0>(string format, T0 arg0)
         where T0 : ISpanFormattable => FormatArgs(format, new Arguments<T0, int, int>(arg0, 0, 0, 1));
@@ -81,6 +81,15 @@ public static class TextFormat
         if (itemFormat.Length is > 0 and <= 2 && int.TryParse(itemFormat, NumberStyles.None, CultureInfo.InvariantCulture, out int decimals))
             itemFormat = FixedPointFormats[decimals];
         position = close + 1;
+    }
+
+    // A loop, not a query: this runs on a battle's first frame, where generic code not yet compiled costs.
+    private static string[] MakeFixedPointFormats()
+    {
+        var formats = new string[100];
+        for (int decimals = 0; decimals < formats.Length; decimals++)
+            formats[decimals] = "F" + decimals.ToString(CultureInfo.InvariantCulture);
+        return formats;
     }
 
     private static string FormatArgs<TArgs>(string format, in TArgs args)
