@@ -78,9 +78,9 @@ public sealed class TankSpawner : Behaviour
     /// <summary>
     /// Creates one tank of each type the battle may draw (the player's and the opponent pool's) far below the map
     /// in the kept scene (the battle's own scene wakes only once built), readies each as an AI tank would be and
-    /// destroys them at once, during the loading steps: the first copy of a type, its colliders' hulls, its waking
-    /// and its first readying otherwise happen in the battle's first frame. The random stream is put back, so the
-    /// battle draws the same numbers.
+    /// destroys them at once, during the loading steps: the first copy of a type, its colliders' hulls, its waking,
+    /// its first readying and the first physics queries (cast through these tanks) otherwise happen in the battle's
+    /// first frame. The random stream is put back, so the battle draws the same numbers.
     /// </summary>
     public static void WarmUp()
     {
@@ -97,6 +97,8 @@ public sealed class TankSpawner : Behaviour
                 tank.transform.position = WarmUpPoint + new Vector3(made++ * WarmUpSpacing, 0f, 0f);
                 tank.GetComponent<Tank>()?.Init(false, null);
             }
+
+            Physics.WarmUpQueries(WarmUpPoint);
         }
         finally
         {
