@@ -76,7 +76,9 @@ public sealed class DesktopHost : Host
     protected override double NextFrameSeconds()
     {
         long now = Stopwatch.GetTimestamp();
-        double seconds = previousFrameStart == 0
+        // The frame that put a scene in place (a battle's loading and waking, a fifth of a second) is not game
+        // time: counted, the new scene's first frame would catch up on it with a dozen physics steps at once.
+        double seconds = previousFrameStart == 0 || hasSwitchedScene
             ? 1.0 / NominalFramesPerSecond()
             : Stopwatch.GetElapsedTime(previousFrameStart, now).TotalSeconds;
         previousFrameStart = now;
@@ -163,6 +165,8 @@ public sealed class DesktopHost : Host
         OpenGl.Flush();
         isFramePending = true;
     }
+
+    protected override void OnSceneSwitched() => sceneRenderer?.Prepare();
 
     private void PresentPendingFrame()
     {

@@ -159,6 +159,30 @@ public sealed partial class SceneRenderer : IDisposable
         casters.Clear();
     }
 
+    /// <summary>
+    /// Makes the GPU copies of every active renderer's meshes, near and distant, and of its maps now, as a scene is
+    /// put in place behind its loading page: the scene's first frame would otherwise upload them all.
+    /// </summary>
+    public void Prepare()
+    {
+        ObjectDisposedException.ThrowIf(isDisposed, this);
+        SlotList<MeshRenderer> renderers = RenderRegistry.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer renderer = renderers[i];
+            if (renderer.drawnMesh is { } mesh)
+                resources.GetMesh(mesh);
+            foreach (EngineMesh distant in renderer.distantMeshes)
+                resources.GetMesh(distant);
+            if (renderer.sharedMaterial is not { } material)
+                continue;
+            PropertySheet? block = renderer.propertyBlock;
+            resources.GetTexture(TextureOf(block, material, ShaderProperties.BaseMap));
+            if (material.shader == Engine.Rendering.Shader.camouflage && TextureOf(block, material, ShaderProperties.CamoPattern) is { } pattern)
+                resources.GetTexture(pattern);
+        }
+    }
+
     public void Dispose()
     {
         if (isDisposed)
