@@ -160,8 +160,9 @@ public sealed partial class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Makes the GPU copies of every active renderer's meshes, near and distant, and of its maps now, as a scene is
-    /// put in place behind its loading page: the scene's first frame would otherwise upload them all.
+    /// Makes the GPU copies of every active renderer's meshes, near and distant, and of its maps now, and of those
+    /// asked to be readied, as a scene is put in place behind its loading page: the scene's first frame would
+    /// otherwise upload them all.
     /// </summary>
     public void Prepare()
     {
@@ -170,17 +171,24 @@ public sealed partial class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer renderer = renderers[i];
-            if (renderer.drawnMesh is { } mesh)
-                resources.GetMesh(mesh);
-            foreach (EngineMesh distant in renderer.distantMeshes)
-                resources.GetMesh(distant);
-            if (renderer.sharedMaterial is not { } material)
-                continue;
-            PropertySheet? block = renderer.propertyBlock;
-            resources.GetTexture(TextureOf(block, material, ShaderProperties.BaseMap));
-            if (material.shader == Engine.Rendering.Shader.camouflage && TextureOf(block, material, ShaderProperties.CamoPattern) is { } pattern)
-                resources.GetTexture(pattern);
+            Prepare(new PreparedDrawing(renderer.drawnMesh, renderer.distantMeshes, renderer.sharedMaterial, renderer.propertyBlock));
         }
+
+        foreach (PreparedDrawing drawing in RenderRegistry.ToPrepare)
+            Prepare(drawing);
+    }
+
+    private void Prepare(PreparedDrawing drawing)
+    {
+        if (drawing.mesh is { } mesh)
+            resources.GetMesh(mesh);
+        foreach (EngineMesh distant in drawing.distantMeshes)
+            resources.GetMesh(distant);
+        if (drawing.material is not { } material)
+            return;
+        resources.GetTexture(TextureOf(drawing.block, material, ShaderProperties.BaseMap));
+        if (material.shader == Engine.Rendering.Shader.camouflage && TextureOf(drawing.block, material, ShaderProperties.CamoPattern) is { } pattern)
+            resources.GetTexture(pattern);
     }
 
     public void Dispose()

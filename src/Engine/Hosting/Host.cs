@@ -127,7 +127,10 @@ public abstract class Host : IDisposable
         Destruction.Flush();
         hasSwitchedScene = SceneManager.ApplySceneSwitch();
         if (hasSwitchedScene)
+        {
             OnSceneSwitched();
+            RenderRegistry.ToPrepare.Clear();
+        }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
         metrics.RecordFrame(MeasuredFrameMilliseconds(frameStart), allocated, Time.unscaledTime);
     }
@@ -160,7 +163,10 @@ public abstract class Host : IDisposable
     {
     }
 
-    /// <summary>A scene has just been put in place, at the end of a frame: a host may ready its drawing of it here.</summary>
+    /// <summary>
+    /// A scene has just been put in place, at the end of a frame: a host may ready its drawing of it here, and of
+    /// what was asked to be readied with it (<see cref="MeshRenderer.PrepareDrawing"/>).
+    /// </summary>
     protected virtual void OnSceneSwitched()
     {
     }

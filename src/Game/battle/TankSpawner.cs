@@ -2,6 +2,7 @@ using System.Numerics;
 using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Physics;
+using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Core;
@@ -79,8 +80,8 @@ public sealed class TankSpawner : Behaviour
     /// Creates one tank of each type the battle may draw (the player's and the opponent pool's) far below the map
     /// in the kept scene (the battle's own scene wakes only once built), readies each as an AI tank would be and
     /// destroys them at once, during the loading steps: the first copy of a type, its colliders' hulls, its waking,
-    /// its first readying and the first physics queries (cast through these tanks) otherwise happen in the battle's
-    /// first frame. The random stream is put back, so the battle draws the same numbers.
+    /// its first readying, the first physics queries (cast through these tanks) and, in a window, the upload of its
+    /// meshes and maps otherwise happen in the battle's first frame. The random stream is put back, so the battle draws the same numbers.
     /// </summary>
     public static void WarmUp()
     {
@@ -96,6 +97,8 @@ public sealed class TankSpawner : Behaviour
                 // Apart, so that no two touch even if a step came between.
                 tank.transform.position = WarmUpPoint + new Vector3(made++ * WarmUpSpacing, 0f, 0f);
                 tank.GetComponent<Tank>()?.Init(false, null);
+                foreach (MeshRenderer renderer in tank.GetComponentsInChildren<MeshRenderer>())
+                    renderer.PrepareDrawing();
             }
 
             Physics.WarmUpQueries(WarmUpPoint);
