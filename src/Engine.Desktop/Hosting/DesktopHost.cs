@@ -166,7 +166,11 @@ public sealed class DesktopHost : Host
         isFramePending = true;
     }
 
-    protected override void OnSceneSwitched() => sceneRenderer?.Prepare();
+    protected override void OnSceneSwitched()
+    {
+        sceneRenderer?.Prepare();
+        uiRenderer?.Prepare();
+    }
 
     private void PresentPendingFrame()
     {
