@@ -1,5 +1,6 @@
 using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.SceneGraph;
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -33,6 +34,43 @@ internal static partial class PhysicsWorld
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Whether the broad phase keeps a pair of shapes as a candidate at all: not two shapes of one body, not two
+    /// pieces of static scenery (neither can ever move the other), not two layers that never collide. The broad
+    /// phase asks when a shape moves out of its box, so a shape whose layer changes has its pairs chosen again
+    /// (<see cref="RefreshPairs"/>), and a new layer matrix has all of them chosen again. Runs on Jitter2's worker
+    /// threads: it is handed its runtime's matrix, and only reads.
+    /// </summary>
+    private static Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> CandidatePairFilter(uint[] collisionMatrix) => (proxyA, proxyB) =>
+    {
+        if (!World.DefaultDynamicTreeFilter(proxyA, proxyB))
+            return false;
+        Collider? a = proxyA.OwnerOf();
+        Collider? b = proxyB.OwnerOf();
+        if (a is null || b is null)
+            return true;
+        return (a.body is not null || b.body is not null) && Physics.LayersCollide(collisionMatrix, a.layer, b.layer);
+    };
+
+    /// <summary>Has the broad phase choose the pairs of <paramref name="collider"/>'s shapes again, after a change of its layer.</summary>
+    public static void RefreshPairs(Collider collider)
+    {
+        DynamicTree tree = world.DynamicTree;
+        List<RigidBodyShape> shapes = collider.shapes;
+        for (int i = 0; i < shapes.Count; i++)
+            tree.Update(shapes[i]);
+    }
+
+    /// <summary>After a change of the layer matrix, has the broad phase choose every pair again (once, however many changes).</summary>
+    private static void RefreshPairsAfterMatrixChange()
+    {
+        int version = Physics.collisionMatrixVersion;
+        if (pairsMatrixVersion == version)
+            return;
+        pairsMatrixVersion = version;
+        world.DynamicTree.Filter = CandidatePairFilter(Physics.collisionMatrix);
     }
 
     /// <summary>

@@ -52,6 +52,7 @@ internal static partial class PhysicsWorld
     private static ref int colliderCount => ref worldState.colliderCount;
     private static ref float subStepSeconds => ref worldState.subStepSeconds;
     private static ref bool multithreaded => ref worldState.multithreaded;
+    private static ref int pairsMatrixVersion => ref worldState.pairsMatrixVersion;
 
     /// <summary>
     /// Steps on Jitter2's worker threads (while no other runtime of the process has a world), in its deterministic
@@ -79,6 +80,7 @@ internal static partial class PhysicsWorld
 
     public static void Step(float seconds)
     {
+        RefreshPairsAfterMatrixChange();
         SyncMovedTransforms();
         ConnectPendingJoints();
         PrepareBodies();
@@ -220,6 +222,7 @@ internal static partial class PhysicsWorld
             BroadPhaseFilter = new LayerFilter(Physics.collisionMatrix),
         };
         created.NarrowPhaseFilter = new TriggerFilter(created.NarrowPhaseFilter, TriggerOverlaps);
+        created.DynamicTree.Filter = CandidatePairFilter(Physics.collisionMatrix);
         return created;
     }
 
@@ -447,6 +450,9 @@ internal static partial class PhysicsWorld
         public int colliderCount;
         public float subStepSeconds;
         public bool multithreaded = true;
+
+        /// <summary>The version of the layer matrix the broad phase chose its pairs by.</summary>
+        public int pairsMatrixVersion = Physics.collisionMatrixVersion;
 
         public void Dispose()
         {
