@@ -73,6 +73,8 @@ public static partial class Physics
             return;
         }
 
+        if (LayersCollide(layer1, layer2) != ignore)
+            return;
         if (ignore)
         {
             CollisionMatrix[layer1] &= ~(1u << layer2);
