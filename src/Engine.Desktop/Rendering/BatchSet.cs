@@ -57,13 +57,8 @@ internal sealed class BatchSet
         }
     }
 
-    /// <summary>
-    /// Orders the draws by the octave of distance of their nearest instance, so near objects fill the depth buffer
-    /// first and hidden pixels behind them are never shaded, and within an octave by their
-    /// <see cref="DrawBatch.stateKey"/>, so draws that share a program and textures follow each other without
-    /// the rasteriser switching its state between them.
-    /// </summary>
-    public void SortByDistanceThenState(Vector3 eye)
+    /// <summary>Orders the draws by their nearest instance, so near objects fill the depth buffer first and hidden pixels behind them are never shaded.</summary>
+    public void SortNearestFirst(Vector3 eye)
     {
         foreach (DrawBatch batch in used)
             batch.MeasureNearest(eye);
@@ -73,7 +68,7 @@ internal sealed class BatchSet
         {
             DrawBatch item = used[i];
             int j = i - 1;
-            while (j >= 0 && DrawsAfter(used[j], item))
+            while (j >= 0 && used[j].nearestSquared > item.nearestSquared)
             {
                 used[j + 1] = used[j];
                 j--;
@@ -81,15 +76,6 @@ internal sealed class BatchSet
 
             used[j + 1] = item;
         }
-    }
-
-    private static bool DrawsAfter(DrawBatch a, DrawBatch b)
-    {
-        if (a.distanceOctave != b.distanceOctave)
-            return a.distanceOctave > b.distanceOctave;
-        if (a.stateKey != b.stateKey)
-            return a.stateKey > b.stateKey;
-        return a.nearestSquared > b.nearestSquared;
     }
 
     public void Clear()

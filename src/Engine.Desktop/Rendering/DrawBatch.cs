@@ -80,12 +80,6 @@ internal sealed class DrawBatch
     /// <summary>Squared distance from the eye to the nearest instance's box, as of <see cref="MeasureNearest"/>.</summary>
     public float nearestSquared { get; private set; }
 
-    /// <summary>Which doubling of distance the nearest instance lies in: 0 within 4 m, then 4–8 m, 8–16 m and so on.</summary>
-    public int distanceOctave { get; private set; }
-
-    /// <summary>The program and textures the batch draws with, as one number: equal keys draw without a state change.</summary>
-    public ulong stateKey;
-
     public void MeasureNearest(Vector3 eye)
     {
         Vector3 c = mesh.bounds.center;
@@ -99,8 +93,6 @@ internal sealed class DrawBatch
         }
 
         nearestSquared = nearest;
-        // log2 of the squared distance is twice the distance's.
-        distanceOctave = nearest < 16f ? 0 : (BitOperations.Log2((uint)Math.Min(nearest, uint.MaxValue)) / 2) - 1;
     }
 
     public void ReleaseReferences()

@@ -280,9 +280,7 @@ public sealed partial class SceneRenderer : IDisposable
         SetSceneUniforms(unlitProgram, camera, viewProjection, sunDirection, sunColor, false, quality);
         if (pointLights > 0)
             SetPointLights(lit, pointLights);
-        for (int i = 0; i < opaque.Count; i++)
-            opaque[i].stateKey = StateKey(opaque[i], lit, matte);
-        opaque.SortByDistanceThenState(camera.transform.position);
+        opaque.SortNearestFirst(camera.transform.position);
         DrawBatches(opaque, lit, matte);
         Rlgl.SetCullFace(1);
         // After the opaque scene, at the far plane: only pixels nothing covered run the sky's shader.
@@ -313,7 +311,9 @@ public sealed partial class SceneRenderer : IDisposable
         for (int i = 0; i < batches.Count; i++)
         {
             DrawBatch batch = batches[i];
-            ShaderProgram program = ProgramFor(batch, lit, matte);
+            ShaderProgram program = !batch.material.shader.isLit ? unlitProgram
+                : matte is not null && batch.pattern is null && batch.material.GetFloat(ShaderProperties.Smoothness) <= 0f ? matte
+                : lit;
             Raylib_cs.Mesh gpu = resources.GetMesh(batch.mesh);
             program.Use(resources.GetTexture(batch.baseMap).Id, resources.GetTexture(batch.pattern ?? resources.noPatternTexture).Id, shadowDepth.Id);
             program.Set("uPalette", batch.palette, batch.paletteCount * ShaderSources.PaletteVectorsPerSlot);
@@ -327,19 +327,6 @@ public sealed partial class SceneRenderer : IDisposable
         }
 
         Rlgl.DisableShader();
-    }
-
-    private ShaderProgram ProgramFor(DrawBatch batch, ShaderProgram lit, ShaderProgram? matte) =>
-        !batch.material.shader.isLit ? unlitProgram
-        : matte is not null && batch.pattern is null && batch.material.GetFloat(ShaderProperties.Smoothness) <= 0f ? matte
-        : lit;
-
-    private ulong StateKey(DrawBatch batch, ShaderProgram lit, ShaderProgram? matte)
-    {
-        ulong program = ProgramFor(batch, lit, matte).shader.Id;
-        ulong baseMap = resources.GetTexture(batch.baseMap).Id;
-        ulong pattern = resources.GetTexture(batch.pattern ?? resources.noPatternTexture).Id;
-        return (program << 48) | ((baseMap & 0xFFFFFF) << 24) | (pattern & 0xFFFFFF);
     }
 
     private void SetSceneUniforms(ShaderProgram program, Camera camera, in Matrix4x4 viewProjection, Vector3 sunDirection, Color sunColor, bool hasShadows, RenderPipelineAsset quality)
