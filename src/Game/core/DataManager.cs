@@ -9,6 +9,7 @@ public sealed class DataManager : ManagerBase
     public const string LoadFailedMessage = "Failed to load save data, all data will be reset!";
     public const string LoadFailedFormat = "{0}\n Error: {1}";
     public const string DialogTitle = "PROMPT";
+    public const string SaveFailedFormat = "Your progress could not be saved!\n Error: {0}\nIt is kept while the game runs and saved again at the next chance.";
 
     /// <summary>The unreadable save file is copied to its name with this suffix before it is replaced.</summary>
     public const string DamagedFileSuffix = ".damaged";
@@ -33,6 +34,7 @@ public sealed class DataManager : ManagerBase
 
     private EncryptedJsonSaver<GameDataStore>? dataSaver;
     private GameDataStore? gameDataStore;
+    private bool saveFailureShown;
 
     /// <summary>The record; only valid after Init.</summary>
     public GameDataStore GameDataStore => gameDataStore ?? throw new InvalidOperationException("The save record has not been loaded.");
@@ -125,9 +127,21 @@ public sealed class DataManager : ManagerBase
 
     /// <summary>
     /// Writes the whole record, replacing the file. A failure (a full disk, a directory that cannot be written)
-    /// is logged and answered with false; the record in memory is untouched and the game goes on.
+    /// is logged and answered with false; the record in memory is untouched and the game goes on. The player is
+    /// told once, in the dialog, until a save succeeds again: a coin balance that silently never reaches the disk
+    /// is progress lost at the next start.
     /// </summary>
-    public bool SaveData()
+    public bool SaveData() => Save(tellPlayer: true);
+
+    protected override void OnDestroy()
+    {
+        // A manager of a duplicate root never loaded anything and writes nothing; at the end of the run there is
+        // no dialog left to tell the player in.
+        if (gameDataStore is not null && dataSaver is not null)
+            Save(tellPlayer: false);
+    }
+
+    private bool Save(bool tellPlayer)
     {
         if (dataSaver is null || gameDataStore is null)
             return false;
@@ -135,20 +149,20 @@ public sealed class DataManager : ManagerBase
         try
         {
             dataSaver.Save(gameDataStore);
+            saveFailureShown = false;
             return true;
         }
         catch (Exception e)
         {
             Debugs.LogError($"Failed to save data to {dataSaver.m_Filename}: {e.Message}");
+            if (tellPlayer && !saveFailureShown && GameRoot.InstanceExists && GameRoot.Instance.dialog is { } dialog)
+            {
+                saveFailureShown = true;
+                dialog.Show(new DialogParams { Mode = DialogMode.Single, Title = DialogTitle, Message = string.Format(SaveFailedFormat, e.Message) });
+            }
+
             return false;
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        // A manager of a duplicate root never loaded anything and writes nothing.
-        if (gameDataStore is not null && dataSaver is not null)
-            SaveData();
     }
 
     private void LoadData()

@@ -161,6 +161,31 @@ public sealed class DataManagerTests : IDisposable
     }
 
     [Fact]
+    public void AFailedSave_TellsThePlayerOnce_UntilASaveSucceedsAgain()
+    {
+        host.BootMainMenu();
+        DataManager data = host.Root.DataManager;
+        var dialog = (DialogMenu)host.Root.Dialog;
+        // Tests run as root, so the save is made to fail by a directory standing where its temporary file goes.
+        string blocker = host.SaveFilePath + FileSaver<GameDataStore>.TemporaryFileSuffix;
+        Directory.CreateDirectory(blocker);
+
+        Assert.False(data.SaveData());
+        Assert.True(dialog.IsShown);
+        Assert.Equal((DialogMode.Single, "PROMPT"), (dialog.Mode, dialog.Title));
+        Assert.StartsWith("Your progress could not be saved!\n Error: ", dialog.Message, StringComparison.Ordinal);
+        dialog.OnConfirmButtomClick();
+        Assert.False(data.SaveData());
+        Assert.False(dialog.IsShown);
+
+        Directory.Delete(blocker);
+        Assert.True(data.SaveData());
+        Directory.CreateDirectory(blocker);
+        Assert.False(data.SaveData());
+        Assert.True(dialog.IsShown);
+    }
+
+    [Fact]
     public void SettingAcceptTerms_SavesAtOnce()
     {
         host.BootMainMenu();
