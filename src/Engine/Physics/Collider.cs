@@ -99,6 +99,13 @@ public abstract class Collider : Component
 
     internal override void HandleDestroyed() => Unregister();
 
+    /// <summary>The shapes' pairs in the broad phase were chosen by the old layer.</summary>
+    internal override void HandleLayerChanged()
+    {
+        if (isRegistered)
+            PhysicsWorld.RefreshPairs(this);
+    }
+
     /// <summary>A collider moved out of its body's hierarchy, or into another's, goes with the body now above it.</summary>
     internal override void HandleParentChanged()
     {

@@ -73,6 +73,8 @@ public static partial class Physics
             return;
         }
 
+        if (LayersCollide(layer1, layer2) != ignore)
+            return;
         if (ignore)
         {
             CollisionMatrix[layer1] &= ~(1u << layer2);
@@ -83,6 +85,8 @@ public static partial class Physics
             CollisionMatrix[layer1] |= 1u << layer2;
             CollisionMatrix[layer2] |= 1u << layer1;
         }
+
+        settings.collisionMatrixVersion++;
     }
 
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => !LayersCollide(layer1, layer2);
@@ -101,6 +105,9 @@ public static partial class Physics
     /// <summary>The runtime's layer matrix itself, for the collision filters on Jitter2's workers (they only read it).</summary>
     internal static uint[] collisionMatrix => CollisionMatrix;
 
+    /// <summary>Counts changes of the layer matrix, so that the broad phase knows when to choose its pairs again.</summary>
+    internal static int collisionMatrixVersion => settings.collisionMatrixVersion;
+
     internal static bool LayersCollide(uint[] matrix, int layer1, int layer2) => (matrix[layer1] & (1u << layer2)) != 0;
 
     private static bool IsLayer(int layer) => layer is >= 0 and <= 31;
@@ -117,6 +124,7 @@ public static partial class Physics
     {
         public readonly uint[] CollisionMatrix = NewMatrix();
         public int solverIterations = 6;
+        public int collisionMatrixVersion;
         public Vector3 gravity = new(0f, PhysicsWorld.Gravity, 0f);
         public bool queriesHitTriggers = true;
         public PhysicMaterial defaultMaterial = new("Default");

@@ -114,8 +114,9 @@ internal static partial class PhysicsWorld
         Collider? second = OwnerOf(data.Key.Key2);
         if (first is null || second is null)
             return;
-        first.body?.contactStep = stepNumber;
-        second.body?.contactStep = stepNumber;
+        int step = stepNumber;
+        first.body?.contactStep = step;
+        second.body?.contactStep = step;
         PhysicMaterial materialA = first.material;
         PhysicMaterial materialB = second.material;
         data.Friction = 0.5f * (materialA.friction + materialB.friction);
@@ -197,38 +198,42 @@ internal static partial class PhysicsWorld
     /// <summary>Pairs not touched this step end, unless both sides sleep or just woke (their contact is merely not checked) or a side left the world.</summary>
     private static void FindEndedPairs()
     {
-        Dropped.Clear();
+        List<ContactPair> dropped = Dropped;
+        List<ContactPair> ended = Ended;
+        int step = stepNumber;
+        dropped.Clear();
         foreach (ContactPair pair in Pairs.Values)
         {
-            if (pair.lastTouched == stepNumber)
+            if (pair.lastTouched == step)
                 continue;
             bool isCurrent = pair.a.isRegistered && pair.b.isRegistered
                 && pair.registrationA == pair.a.registration && pair.registrationB == pair.b.registration;
             if (!isCurrent)
             {
-                Dropped.Add(pair);
+                dropped.Add(pair);
             }
             else if (HasRested(pair.a) && HasRested(pair.b))
             {
-                pair.lastTouched = stepNumber;
+                pair.lastTouched = step;
             }
             else
             {
-                Ended.Add(pair);
+                ended.Add(pair);
             }
         }
 
-        for (int i = 0; i < Dropped.Count; i++)
+        for (int i = 0; i < dropped.Count; i++)
         {
-            Pairs.Remove(Dropped[i].key);
-            FreePairs.Push(Dropped[i]);
+            Pairs.Remove(dropped[i].key);
+            FreePairs.Push(dropped[i]);
         }
 
-        for (int i = 0; i < Ended.Count; i++)
-            Pairs.Remove(Ended[i].key);
-        Dropped.Clear();
-        for (int i = 0; i < Bodies.Count; i++)
-            Bodies[i].restedAtLastContacts = Bodies[i].jitterBody is not { IsActive: true };
+        for (int i = 0; i < ended.Count; i++)
+            Pairs.Remove(ended[i].key);
+        dropped.Clear();
+        List<Rigidbody> bodies = Bodies;
+        for (int i = 0; i < bodies.Count; i++)
+            bodies[i].restedAtLastContacts = bodies[i].jitterBody is not { IsActive: true };
     }
 
     private static void Deliver(ContactPair pair, ContactPhase phase)

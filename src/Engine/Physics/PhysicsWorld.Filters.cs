@@ -1,7 +1,9 @@
 using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.SceneGraph;
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Gravelfront.Engine.Physics;
@@ -36,6 +38,43 @@ internal static partial class PhysicsWorld
     }
 
     /// <summary>
+    /// Whether the broad phase keeps a pair of shapes as a candidate at all: not two shapes of one body, not two
+    /// pieces of static scenery (neither can ever move the other), not two layers that never collide. The broad
+    /// phase asks when a shape moves out of its box, so a shape whose layer changes has its pairs chosen again
+    /// (<see cref="RefreshPairs"/>), and a new layer matrix has all of them chosen again. Runs on Jitter2's worker
+    /// threads: it is handed its runtime's matrix, and only reads.
+    /// </summary>
+    private static Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> CandidatePairFilter(uint[] collisionMatrix) => (proxyA, proxyB) =>
+    {
+        if (!World.DefaultDynamicTreeFilter(proxyA, proxyB))
+            return false;
+        Collider? a = proxyA.OwnerOf();
+        Collider? b = proxyB.OwnerOf();
+        if (a is null || b is null)
+            return true;
+        return (a.body is not null || b.body is not null) && Physics.LayersCollide(collisionMatrix, a.layer, b.layer);
+    };
+
+    /// <summary>Has the broad phase choose the pairs of <paramref name="collider"/>'s shapes again, after a change of its layer.</summary>
+    public static void RefreshPairs(Collider collider)
+    {
+        DynamicTree tree = world.DynamicTree;
+        List<RigidBodyShape> shapes = collider.shapes;
+        for (int i = 0; i < shapes.Count; i++)
+            tree.Update(shapes[i]);
+    }
+
+    /// <summary>After a change of the layer matrix, has the broad phase choose every pair again (once, however many changes).</summary>
+    private static void RefreshPairsAfterMatrixChange()
+    {
+        int version = Physics.collisionMatrixVersion;
+        if (pairsMatrixVersion == version)
+            return;
+        pairsMatrixVersion = version;
+        world.DynamicTree.Filter = CandidatePairFilter(Physics.collisionMatrix);
+    }
+
+    /// <summary>
     /// The layer matrix for pairs of shapes whose boxes overlap. Runs on Jitter2's worker threads, which have no
     /// current runtime: it is handed its runtime's matrix, and only reads.
     /// </summary>
@@ -51,8 +90,38 @@ internal static partial class PhysicsWorld
             // flight, would otherwise pair it with every terrain triangle under its path.
             if (a.body is { isSwept: true } || b.body is { isSwept: true })
                 return false;
-            return MayCollide(collisionMatrix, a, b);
+            if (!MayCollide(collisionMatrix, a, b))
+                return false;
+            // PERF: most shapes near the ground lie wholly off the planes of the triangles their boxes overlap
+            // (a hull above the terrain), and saying so costs two support points where the contact test costs dozens.
+            if (proxyA is ColliderTriangle triangle && proxyB is RigidBodyShape other)
+                return !IsOffPlane(triangle, other);
+            if (proxyB is ColliderTriangle triangleB && proxyA is RigidBodyShape otherA)
+                return !IsOffPlane(triangleB, otherA);
+            return true;
         }
+    }
+
+    /// <summary>
+    /// Metres a shape must stand clear of a triangle's plane to be passed over without the contact test: well above
+    /// the test's own tolerance, so that no pair the test would find touching is ever passed over.
+    /// </summary>
+    private const float PlaneClearance = 0.01f;
+
+    /// <summary>True when <paramref name="shape"/> lies wholly on one side of <paramref name="triangle"/>'s plane, more than <see cref="PlaneClearance"/> from it.</summary>
+    private static bool IsOffPlane(ColliderTriangle triangle, RigidBodyShape shape)
+    {
+        ref readonly TriangleMesh.Triangle face = ref triangle.Mesh.Indices[triangle.Index];
+        ref RigidBodyData ground = ref triangle.RigidBody.Data;
+        JVector normal = JVector.Transform(face.Normal, ground.Orientation);
+        JVector corner = JVector.Transform(triangle.Mesh.Vertices[face.IndexA], ground.Orientation) + ground.Position;
+        ref RigidBodyData data = ref shape.RigidBody.Data;
+        JVector down = JVector.ConjugatedTransform(-normal, data.Orientation);
+        shape.SupportMap(down, out JVector lowest);
+        if (JVector.Dot(JVector.Transform(lowest, data.Orientation) + data.Position - corner, normal) > PlaneClearance)
+            return true;
+        shape.SupportMap(-down, out JVector highest);
+        return JVector.Dot(JVector.Transform(highest, data.Orientation) + data.Position - corner, normal) < -PlaneClearance;
     }
 
     /// <summary>

@@ -35,9 +35,10 @@ internal static partial class PhysicsWorld
     private static void SweepFastBodies(float seconds)
     {
         Vector3 gravity = Physics.gravity;
-        for (int i = 0; i < Bodies.Count; i++)
+        List<Rigidbody> bodies = Bodies;
+        for (int i = 0; i < bodies.Count; i++)
         {
-            Rigidbody body = Bodies[i];
+            Rigidbody body = bodies[i];
             body.isSwept = false;
             RigidBody jitterBody = body.jitterBody!;
             if (body.isKinematic || !jitterBody.IsActive || SolidCollider(body) is not { } collider)

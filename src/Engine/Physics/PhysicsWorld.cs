@@ -52,6 +52,7 @@ internal static partial class PhysicsWorld
     private static ref int colliderCount => ref worldState.colliderCount;
     private static ref float subStepSeconds => ref worldState.subStepSeconds;
     private static ref bool multithreaded => ref worldState.multithreaded;
+    private static ref int pairsMatrixVersion => ref worldState.pairsMatrixVersion;
 
     /// <summary>
     /// Steps on Jitter2's worker threads (while no other runtime of the process has a world), in its deterministic
@@ -79,6 +80,7 @@ internal static partial class PhysicsWorld
 
     public static void Step(float seconds)
     {
+        RefreshPairsAfterMatrixChange();
         SyncMovedTransforms();
         ConnectPendingJoints();
         PrepareBodies();
@@ -220,6 +222,7 @@ internal static partial class PhysicsWorld
             BroadPhaseFilter = new LayerFilter(Physics.collisionMatrix),
         };
         created.NarrowPhaseFilter = new TriggerFilter(created.NarrowPhaseFilter, TriggerOverlaps);
+        created.DynamicTree.Filter = CandidatePairFilter(Physics.collisionMatrix);
         return created;
     }
 
@@ -261,9 +264,10 @@ internal static partial class PhysicsWorld
     /// <summary>Game code moved these transforms since the last step: the bodies jump there, keeping their velocity.</summary>
     private static void SyncMovedTransforms()
     {
-        for (int i = 0; i < Bodies.Count; i++)
+        List<Rigidbody> bodies = Bodies;
+        for (int i = 0; i < bodies.Count; i++)
         {
-            Rigidbody body = Bodies[i];
+            Rigidbody body = bodies[i];
             Transform transform = body.transform;
             Vector3 position = transform.position;
             Quaternion rotation = transform.rotation;
@@ -272,9 +276,10 @@ internal static partial class PhysicsWorld
         }
 
         // PERF: a map's hundreds of static colliders never move; an unchanged world version skips each at once.
-        for (int i = 0; i < StaticColliders.Count; i++)
+        List<Collider> staticColliders = StaticColliders;
+        for (int i = 0; i < staticColliders.Count; i++)
         {
-            Collider collider = StaticColliders[i];
+            Collider collider = staticColliders[i];
             Transform transform = collider.transform;
             int version = transform.WorldVersion();
             if (version == collider.syncedWorldVersion)
@@ -306,19 +311,22 @@ internal static partial class PhysicsWorld
     private static void PrepareBodies()
     {
         int iterations = 1;
-        for (int i = 0; i < Bodies.Count; i++)
+        int step = stepNumber;
+        List<Rigidbody> bodies = Bodies;
+        for (int i = 0; i < bodies.Count; i++)
         {
-            Rigidbody body = Bodies[i];
+            Rigidbody body = bodies[i];
             PlaceMovedColliders(body);
             body.RefreshMass();
             RigidBody jitterBody = body.jitterBody!;
             body.velocityBeforeStep = jitterBody.Velocity.ToEngine();
-            if (jitterBody.IsActive && (body.contactStep == stepNumber || jitterBody.Constraints.Count > 0))
+            if (jitterBody.IsActive && (body.contactStep == step || jitterBody.Constraints.Count > 0))
                 iterations = Math.Max(iterations, body.solverIterations);
         }
 
-        if (world.SolverIterations.solver != iterations)
-            world.SolverIterations = (iterations, world.SolverIterations.relaxation);
+        World stepped = world;
+        if (stepped.SolverIterations.solver != iterations)
+            stepped.SolverIterations = (iterations, stepped.SolverIterations.relaxation);
     }
 
     /// <summary>A collider on a child object that turned or moved (a turret's armour) follows it inside its body.</summary>
@@ -358,9 +366,10 @@ internal static partial class PhysicsWorld
 
     private static void WriteBackPoses()
     {
-        for (int i = 0; i < Bodies.Count; i++)
+        List<Rigidbody> bodies = Bodies;
+        for (int i = 0; i < bodies.Count; i++)
         {
-            Rigidbody body = Bodies[i];
+            Rigidbody body = bodies[i];
             RigidBody jitterBody = body.jitterBody!;
             body.pendingForce = Vector3.Zero;
             body.pendingTorque = Vector3.Zero;
@@ -371,9 +380,9 @@ internal static partial class PhysicsWorld
 
         // A child body written after its parent already stands in the parent's new frame; a parent
         // written after a child has moved that child's transform, so read every pose once more.
-        for (int i = 0; i < Bodies.Count; i++)
+        for (int i = 0; i < bodies.Count; i++)
         {
-            Rigidbody body = Bodies[i];
+            Rigidbody body = bodies[i];
             Transform transform = body.transform;
             body.syncedPosition = transform.position;
             body.syncedRotation = transform.rotation;
@@ -383,10 +392,13 @@ internal static partial class PhysicsWorld
     /// <summary>Forces gathered by AddForce and AddTorque, then the hinge springs, spread over the sub-steps.</summary>
     private static void OnPreSubStep(TimeStep step)
     {
-        float dt = subStepSeconds;
-        for (int i = 0; i < Bodies.Count; i++)
+        // PERF: the runtime's lists are looked up once, not on every turn of the loops (each lookup reads a thread static).
+        WorldState state = worldState;
+        float dt = state.subStepSeconds;
+        List<Rigidbody> bodies = state.Bodies;
+        for (int i = 0; i < bodies.Count; i++)
         {
-            Rigidbody body = Bodies[i];
+            Rigidbody body = bodies[i];
             if (body.pendingForce == Vector3.Zero && body.pendingTorque == Vector3.Zero)
                 continue;
             ref RigidBodyData data = ref body.jitterBody!.Data;
@@ -398,17 +410,20 @@ internal static partial class PhysicsWorld
             data.AngularVelocity += JVector.Transform(torque, data.InverseInertiaWorld);
         }
 
-        for (int i = 0; i < Joints.Count; i++)
-            Joints[i].ApplySpring(dt);
+        List<HingeJoint> joints = state.Joints;
+        for (int i = 0; i < joints.Count; i++)
+            joints[i].ApplySpring(dt);
     }
 
     /// <summary>Drag as exponential decay per second, then the spin cap.</summary>
     private static void OnPostSubStep(TimeStep step)
     {
-        float dt = subStepSeconds;
-        for (int i = 0; i < Bodies.Count; i++)
+        WorldState state = worldState;
+        float dt = state.subStepSeconds;
+        List<Rigidbody> bodies = state.Bodies;
+        for (int i = 0; i < bodies.Count; i++)
         {
-            Rigidbody body = Bodies[i];
+            Rigidbody body = bodies[i];
             ref RigidBodyData data = ref body.jitterBody!.Data;
             if (!data.IsActive || data.MotionType != MotionType.Dynamic)
                 continue;
@@ -435,6 +450,9 @@ internal static partial class PhysicsWorld
         public int colliderCount;
         public float subStepSeconds;
         public bool multithreaded = true;
+
+        /// <summary>The version of the layer matrix the broad phase chose its pairs by.</summary>
+        public int pairsMatrixVersion = Physics.collisionMatrixVersion;
 
         public void Dispose()
         {

@@ -57,4 +57,9 @@ public abstract class Component : EngineObject
     internal virtual void HandleParentChanged()
     {
     }
+
+    /// <summary>The object was moved to another layer.</summary>
+    internal virtual void HandleLayerChanged()
+    {
+    }
 }

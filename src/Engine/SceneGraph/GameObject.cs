@@ -56,7 +56,11 @@ public sealed partial class GameObject : EngineObject
                 return;
             }
 
+            if (layerIndex == value)
+                return;
             layerIndex = value;
+            for (int i = 0; i < components.Count; i++)
+                components[i].HandleLayerChanged();
         }
     }
 

@@ -62,6 +62,31 @@ public sealed class LayerTests : IDisposable
             Assert.True(shell.transform.position.Y < -5f, $"shell stopped at {shell.transform.position}");
     }
 
+    /// <summary>
+    /// A still sphere sunk into the ground on a layer that ignores it never leaves its broad-phase box, so only
+    /// the change itself can pair it with the ground again.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void StillBody_InAnIgnoredLayer_IsPushedOut_OnceItsLayerOrTheMatrixLetsItCollide(bool isMatrixChanged)
+    {
+        Physics.IgnoreLayerCollision(Wheels, 0);
+        PhysicsScene.Ground();
+        Rigidbody sunk = PhysicsScene.Sphere(new Vector3(0f, 0.3f, 0f), 0.5f, mass: 10f, layer: Wheels, name: "Sunk");
+        sunk.useGravity = false;
+        host.StepSeconds(0.5f);
+        Assert.Equal(0.3f, sunk.transform.position.Y, 0.001f);
+
+        if (isMatrixChanged)
+            Physics.IgnoreLayerCollision(Wheels, 0, ignore: false);
+        else
+            sunk.gameObject.layer = 0;
+        host.StepSeconds(1f);
+
+        Assert.True(sunk.transform.position.Y > 0.45f, $"the sphere stayed sunk at {sunk.transform.position}");
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(5, true)]
