@@ -76,7 +76,9 @@ public sealed class DesktopHost : Host
     protected override double NextFrameSeconds()
     {
         long now = Stopwatch.GetTimestamp();
-        double seconds = previousFrameStart == 0
+        // The frame that put a scene in place (a battle's loading and waking, a fifth of a second) is not game
+        // time: counted, the new scene's first frame would catch up on it with a dozen physics steps at once.
+        double seconds = previousFrameStart == 0 || hasSwitchedScene
             ? 1.0 / NominalFramesPerSecond()
             : Stopwatch.GetElapsedTime(previousFrameStart, now).TotalSeconds;
         previousFrameStart = now;
@@ -162,6 +164,12 @@ public sealed class DesktopHost : Host
         Rlgl.DrawRenderBatchActive();
         OpenGl.Flush();
         isFramePending = true;
+    }
+
+    protected override void OnSceneSwitched()
+    {
+        sceneRenderer?.Prepare();
+        uiRenderer?.Prepare();
     }
 
     private void PresentPendingFrame()

@@ -159,6 +159,38 @@ public sealed partial class SceneRenderer : IDisposable
         casters.Clear();
     }
 
+    /// <summary>
+    /// Makes the GPU copies of every active renderer's meshes, near and distant, and of its maps now, and of those
+    /// asked to be readied, as a scene is put in place behind its loading page: the scene's first frame would
+    /// otherwise upload them all.
+    /// </summary>
+    public void Prepare()
+    {
+        ObjectDisposedException.ThrowIf(isDisposed, this);
+        SlotList<MeshRenderer> renderers = RenderRegistry.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer renderer = renderers[i];
+            Prepare(new PreparedDrawing(renderer.drawnMesh, renderer.distantMeshes, renderer.sharedMaterial, renderer.propertyBlock));
+        }
+
+        foreach (PreparedDrawing drawing in RenderRegistry.ToPrepare)
+            Prepare(drawing);
+    }
+
+    private void Prepare(PreparedDrawing drawing)
+    {
+        if (drawing.mesh is { } mesh)
+            resources.GetMesh(mesh);
+        foreach (EngineMesh distant in drawing.distantMeshes)
+            resources.GetMesh(distant);
+        if (drawing.material is not { } material)
+            return;
+        resources.GetTexture(TextureOf(drawing.block, material, ShaderProperties.BaseMap));
+        if (material.shader == Engine.Rendering.Shader.camouflage && TextureOf(drawing.block, material, ShaderProperties.CamoPattern) is { } pattern)
+            resources.GetTexture(pattern);
+    }
+
     public void Dispose()
     {
         if (isDisposed)

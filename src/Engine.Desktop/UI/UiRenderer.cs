@@ -99,6 +99,21 @@ public sealed class UiRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>
+    /// Lays out the UI and makes the GPU copies of its pictures now, without drawing, as a scene is put in place behind
+    /// its loading page: the new scene's first frame would otherwise lay out and upload all of its interface.
+    /// </summary>
+    public void Prepare()
+    {
+        drawList.Build();
+        IReadOnlyList<UiDrawBatch> batches = drawList.drawBatches;
+        for (int b = 0; b < batches.Count; b++)
+        {
+            if (batches[b].texture is { } texture)
+                TextureFor(texture);
+        }
+    }
+
     /// <summary>Frees the GPU copies of the textures and the shader; the window must still be open.</summary>
     public void Unload()
     {

@@ -17,9 +17,10 @@ namespace Gravelfront.Engine.Hosting;
 /// Runs the frame loop. Each frame: input and pointer events; paths planned since the last frame handed to
 /// their agents; fixed steps (Start of new behaviours, FixedUpdate, physics, fixed-step coroutines) as often
 /// as the scaled time asks; Start; Update; coroutines; tweens; background scene loading; LateUpdate; sound;
-/// drawing; end-of-frame coroutines; destruction; the scene switch. Hosts differ only in their clock, their
-/// input and their drawing. A host owns its <see cref="EngineRuntime"/>: it makes it the current runtime of the
-/// thread that creates the host until it is disposed, and runs every frame inside it.
+/// drawing; end-of-frame coroutines; destruction; the scene switch, which a host may follow by readying the new
+/// scene's drawing. Hosts differ only in their clock, their input and their drawing. A host owns its
+/// <see cref="EngineRuntime"/>: it makes it the current runtime of the thread that creates the host until it is
+/// disposed, and runs every frame inside it.
 /// </summary>
 public abstract class Host : IDisposable
 {
@@ -124,10 +125,18 @@ public abstract class Host : IDisposable
             Render();
         CoroutineScheduler.Resume(WaitPhase.EndOfFrame);
         Destruction.Flush();
-        SceneManager.ApplySceneSwitch();
+        hasSwitchedScene = SceneManager.ApplySceneSwitch();
+        if (hasSwitchedScene)
+        {
+            OnSceneSwitched();
+            RenderRegistry.ToPrepare.Clear();
+        }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
         metrics.RecordFrame(MeasuredFrameMilliseconds(frameStart), allocated, Time.unscaledTime);
     }
+
+    /// <summary>True when the last frame ended by putting a scene in place (building a direct load and waking it).</summary>
+    protected bool hasSwitchedScene { get; private set; }
 
     /// <summary>True while frames run without being drawn (a window replay running faster than ×1 draws only its last frame).</summary>
     protected bool isRenderSkipped { get; set; }
@@ -151,6 +160,14 @@ public abstract class Host : IDisposable
     }
 
     protected virtual void Render()
+    {
+    }
+
+    /// <summary>
+    /// A scene has just been put in place, at the end of a frame: a host may ready its drawing of it here, and of
+    /// what was asked to be readied with it (<see cref="MeshRenderer.PrepareDrawing"/>).
+    /// </summary>
+    protected virtual void OnSceneSwitched()
     {
     }
 

@@ -53,7 +53,7 @@ public sealed class MeshCollider : Collider
         {
             if (!isConvex)
                 Debug.LogWarning($"{name}: a mesh collider on a moving body collides as its convex hull", this);
-            output.Add(new ColliderShape(new PointCloudShape(placed), JVector.Zero, JMatrix.Identity, this));
+            output.Add(new ColliderShape(HullShapes.Of(placed), JVector.Zero, JMatrix.Identity, this));
             return;
         }
 

@@ -116,6 +116,28 @@ public static partial class Physics
         return count;
     }
 
+    /// <summary>
+    /// Casts each kind of query once down through <paramref name="point"/>, where a loading screen has put colliders:
+    /// a query's first use compiles its code (lists, sorts and the tree's search over the engine's own types) in
+    /// the frame that makes it. Queries change nothing.
+    /// </summary>
+    public static void WarmUpQueries(Vector3 point)
+    {
+        var hits = new RaycastHit[8];
+        var overlaps = new Collider[8];
+        Vector3 above = point + new Vector3(0f, WarmUpQueryHeight, 0f);
+        Vector3 down = -Vector3.UnitY;
+        float reach = 2f * WarmUpQueryHeight;
+        Raycast(above, down, out _, reach, AllLayers);
+        RaycastNonAlloc(above, down, hits, reach, AllLayers);
+        SphereCast(above, 0.5f, down, out _, reach, AllLayers);
+        SphereCastNonAlloc(above, 0.5f, down, hits, reach, AllLayers);
+        OverlapSphereNonAlloc(point, WarmUpQueryHeight, overlaps, AllLayers);
+    }
+
+    /// <summary>Metres above the warm-up's point that its casts start from.</summary>
+    private const float WarmUpQueryHeight = 10f;
+
     private static bool PrepareQuery(ref Vector3 direction, int layerMask, QueryTriggerInteraction interaction)
     {
         queryMask = layerMask;

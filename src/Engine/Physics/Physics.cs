@@ -94,6 +94,9 @@ public static partial class Physics
     /// <summary>The mask of layers that <paramref name="layer"/> collides with.</summary>
     public static int GetLayerCollisionMask(int layer) => IsLayer(layer) ? (int)CollisionMatrix[layer] : 0;
 
+    /// <summary>How many convex hulls have been worked out, each set of points once; lets callers see whether a collider's hull was served from memory.</summary>
+    public static int hullsMade => HullShapes.count;
+
     /// <summary>
     /// Compiles the physics step's code ahead of the first real step by stepping a small throwaway world;
     /// the simulation in use is untouched. For a loading screen: a battle's first frame otherwise waits for it.

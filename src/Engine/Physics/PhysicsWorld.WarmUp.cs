@@ -11,9 +11,12 @@ internal static partial class PhysicsWorld
     /// <summary>Enough steps for the hull to settle on the ground, wake the joint's limit and run the solver's every stage.</summary>
     private const int WarmUpSteps = 3;
 
+    /// <summary>Hinged wheels enough for more than 16 constraints, past which the solver's ordering sorts them another way.</summary>
+    private const int WarmUpWheels = 10;
+
     /// <summary>
     /// Steps a throwaway world of every shape, contact and joint kind the game makes (a terrain of triangles, a
-    /// static box, a hull of a box and a hull shape on a hinged wheel), then casts a ray and a sphere through it.
+    /// static box, a hull of a box and a hull shape on hinged wheels), then casts a ray and a sphere through it.
     /// A battle's first step otherwise compiles several hundred methods of Jitter2 and of .NET's collections over
     /// Jitter2's types (which ReadyToRun cannot precompile): about 85 ms of its first frame. The world in use is
     /// left untouched, so what it simulates is the same with or without this.
@@ -41,16 +44,22 @@ internal static partial class PhysicsWorld
             hull.AddShape(new TransformedShape(new PointCloudShape(turret), JVector.Zero, JMatrix.Identity), MassInertiaUpdateMode.Preserve);
             hull.SetMassInertia(1000f);
 
-            RigidBody wheel = warm.CreateRigidBody();
-            wheel.Position = new JVector(1.3f, 0.38f, 1f);
-            wheel.AddShape(new TransformedShape(new SphereShape(0.4f), JVector.Zero, JMatrix.Identity), MassInertiaUpdateMode.Preserve);
-            wheel.SetMassInertia(100f);
-            var axle = new Jitter2.Dynamics.Constraints.HingeJoint(warm, hull, wheel, wheel.Position, JVector.UnitX, AngularLimit.Full, JointDrive.None);
-            axle.HingeAngle.Limit = AngularLimit.FromDegree(-1f, 1f);
+            var wheels = new RigidBody[WarmUpWheels];
+            for (int w = 0; w < wheels.Length; w++)
+            {
+                RigidBody wheel = warm.CreateRigidBody();
+                wheel.Position = new JVector(w % 2 == 0 ? 1.3f : -1.3f, 0.38f, 1.2f - (w / 2 * 0.6f));
+                wheel.AddShape(new TransformedShape(new SphereShape(0.25f), JVector.Zero, JMatrix.Identity), MassInertiaUpdateMode.Preserve);
+                wheel.SetMassInertia(100f);
+                var axle = new Jitter2.Dynamics.Constraints.HingeJoint(warm, hull, wheel, wheel.Position, JVector.UnitX, AngularLimit.Full, JointDrive.None);
+                axle.HingeAngle.Limit = AngularLimit.FromDegree(-1f, 1f);
+                wheels[w] = wheel;
+            }
 
             for (int i = 0; i < WarmUpSteps; i++)
             {
-                wheel.AngularVelocity = new JVector(5f, 0f, 0f);
+                foreach (RigidBody wheel in wheels)
+                    wheel.AngularVelocity = new JVector(5f, 0f, 0f);
                 StepBeside(warm, 0.02f);
             }
 

@@ -138,6 +138,10 @@ internal static partial class PhysicsWorld
         // Jitter2 makes every body awake; scenery left so would be stepped with the tanks until it
         // falls asleep, all at once, seconds later. Bodies that touch it still collide with it.
         body.SetActivationState(false);
+        // The body sleeps only from the next step, and its shapes entered the broad phase as moving: a map's
+        // 74 000 terrain and scenery shapes would all be re-boxed and rescanned in the battle's first step.
+        for (int i = 0; i < shapes.Count; i++)
+            world.DynamicTree.DeactivateProxy(shapes[i]);
         StaticColliders.Add(collider);
         return body;
     }

@@ -85,6 +85,12 @@ public sealed class MeshRenderer : Component, ISlotted
     /// <summary>Copies this renderer's overrides into <paramref name="properties"/> (cleared when it has none).</summary>
     public void GetPropertyBlock(MaterialPropertyBlock properties) => properties.CopyFrom(block);
 
+    /// <summary>
+    /// Asks the window to make this renderer's GPU copies (its meshes and maps) when the next scene is put in place,
+    /// rather than when it is first drawn; for loading steps that ready copies of templates the new scene will make.
+    /// </summary>
+    public void PrepareDrawing() => RenderRegistry.ToPrepare.Add(new PreparedDrawing(drawnMesh, distantMeshes, sharedMaterial, block));
+
     int ISlotted.slot
     {
         get => registrySlot;

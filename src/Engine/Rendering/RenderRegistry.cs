@@ -19,6 +19,9 @@ internal static class RenderRegistry
     public static SlotList<Decal> Decals => registry.Decals;
     public static SlotList<TextLabel> Labels => registry.Labels;
 
+    /// <summary>Drawings asked to be readied at the next scene switch (see <see cref="MeshRenderer.PrepareDrawing"/>).</summary>
+    public static List<PreparedDrawing> ToPrepare => registry.ToPrepare;
+
     /// <summary>One runtime's share of this service.</summary>
     private sealed class Registry
     {
@@ -28,5 +31,6 @@ internal static class RenderRegistry
         public readonly SlotList<TrailRenderer> Trails = new();
         public readonly SlotList<Decal> Decals = new();
         public readonly SlotList<TextLabel> Labels = new();
+        public readonly List<PreparedDrawing> ToPrepare = [];
     }
 }

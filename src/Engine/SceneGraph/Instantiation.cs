@@ -139,7 +139,8 @@ internal static class Instantiation
 
                 return newArray;
             case IList list when IsGenericList(list.GetType()):
-                var newList = (IList)Activator.CreateInstance(list.GetType(), list.Count)!;
+                // The parameterless constructor: one taking the capacity is called through a stub emitted per list type.
+                var newList = (IList)Activator.CreateInstance(list.GetType())!;
                 foreach (object? item in list)
                     newList.Add(Remap(item, map));
                 return newList;

@@ -109,8 +109,8 @@ public static class SceneManager
         }
     }
 
-    /// <summary>Puts a requested scene in place: a direct load first, else a finished background load that may activate.</summary>
-    internal static void ApplySceneSwitch()
+    /// <summary>Puts a requested scene in place: a direct load first, else a finished background load that may activate; true when one was.</summary>
+    internal static bool ApplySceneSwitch()
     {
         if (pendingLoad is { } name)
         {
@@ -134,7 +134,7 @@ public static class SceneManager
             }
 
             Replace(scene);
-            return;
+            return true;
         }
 
         if (Loads.TryPeek(out BackgroundLoad? load) && load.IsBuilt && load.Operation.allowSceneActivation)
@@ -142,7 +142,10 @@ public static class SceneManager
             Loads.Dequeue();
             Replace(load.Scene);
             load.Operation.Complete();
+            return true;
         }
+
+        return false;
     }
 
     /// <summary>Unloads every scene, the kept objects too, and starts again from an empty scene.</summary>

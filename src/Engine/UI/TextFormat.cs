@@ -11,6 +11,9 @@ public static class TextFormat
 {
     private const int StackLimit = 256;
 
+    /// <summary>"F0" to "F99": the .NET formats of a placeholder that gives its number of decimals.</summary>
+    private static readonly string[] FixedPointFormats = MakeFixedPointFormats();
+
     public static string Format<T0>(string format, T0 arg0)
         where T0 : ISpanFormattable => FormatArgs(format, new Arguments<T0, int, int>(arg0, 0, 0, 1));
 
@@ -24,52 +27,69 @@ public static class TextFormat
         where T2 : ISpanFormattable => FormatArgs(format, new Arguments<T0, T1, T2>(arg0, arg1, arg2, 3));
 
     /// <summary>Formats into <paramref name="destination"/>; false when it is too small.</summary>
+    /// <remarks>
+    /// Only the arguments are formatted here; the format is read by code that is the same for every argument type,
+    /// so the runtime's compiler has little to do for each new instantiation.
+    /// </remarks>
     internal static bool TryFormat<TArgs>(Span<char> destination, string format, in TArgs args, out int written)
         where TArgs : struct, IFormatArguments
     {
         written = 0;
-        Span<char> fixedFormat = stackalloc char[4];
-        for (int i = 0; i < format.Length; i++)
+        int position = 0;
+        while (CopyLiteral(destination, format, ref position, ref written))
         {
-            char c = format[i];
-            if ((c == '{' || c == '}') && i + 1 < format.Length && format[i + 1] == c)
-            {
-                if (!Append(destination, ref written, c))
-                    return false;
-                i++;
-                continue;
-            }
-
-            if (c != '{')
-            {
-                if (!Append(destination, ref written, c))
-                    return false;
-                continue;
-            }
-
-            int close = format.IndexOf('}', i);
-            if (close < 0)
-                throw new FormatException($"Unclosed placeholder in \"{format}\".");
-            ReadOnlySpan<char> placeholder = format.AsSpan(i + 1, close - i - 1);
-            int colon = placeholder.IndexOf(':');
-            ReadOnlySpan<char> indexText = colon < 0 ? placeholder : placeholder[..colon];
-            scoped ReadOnlySpan<char> itemFormat = colon < 0 ? default : placeholder[(colon + 1)..];
-            if (!int.TryParse(indexText, NumberStyles.None, CultureInfo.InvariantCulture, out int index) || index >= args.count)
-                throw new FormatException($"Placeholder {{{indexText}}} has no argument in \"{format}\".");
-            if (itemFormat.Length is > 0 and <= 2 && int.TryParse(itemFormat, NumberStyles.None, CultureInfo.InvariantCulture, out _))
-            {
-                fixedFormat[0] = 'F';
-                itemFormat.CopyTo(fixedFormat[1..]);
-                itemFormat = fixedFormat[..(itemFormat.Length + 1)];
-            }
-
+            if (position == format.Length)
+                return true;
+            ReadPlaceholder(format, ref position, args.count, out int index, out ReadOnlySpan<char> itemFormat);
             if (!args.TryFormat(index, destination[written..], out int itemWritten, itemFormat))
                 return false;
             written += itemWritten;
-            i = close;
+        }
+
+        return false;
+    }
+
+    /// <summary>Copies the text from <paramref name="position"/> up to the next placeholder or the end; false when it does not fit.</summary>
+    private static bool CopyLiteral(Span<char> destination, string format, ref int position, ref int written)
+    {
+        for (; position < format.Length; position++)
+        {
+            char c = format[position];
+            if ((c == '{' || c == '}') && position + 1 < format.Length && format[position + 1] == c)
+                position++;
+            else if (c == '{')
+                return true;
+            if (!Append(destination, ref written, c))
+                return false;
         }
 
         return true;
+    }
+
+    /// <summary>Reads the placeholder that opens at <paramref name="position"/> and moves past it.</summary>
+    private static void ReadPlaceholder(string format, ref int position, int count, out int index, out ReadOnlySpan<char> itemFormat)
+    {
+        int close = format.IndexOf('}', position);
+        if (close < 0)
+            throw new FormatException($"Unclosed placeholder in \"{format}\".");
+        ReadOnlySpan<char> placeholder = format.AsSpan(position + 1, close - position - 1);
+        int colon = placeholder.IndexOf(':');
+        ReadOnlySpan<char> indexText = colon < 0 ? placeholder : placeholder[..colon];
+        itemFormat = colon < 0 ? default : placeholder[(colon + 1)..];
+        if (!int.TryParse(indexText, NumberStyles.None, CultureInfo.InvariantCulture, out index) || index >= count)
+            throw new FormatException($"Placeholder {{{indexText}}} has no argument in \"{format}\".");
+        if (itemFormat.Length is > 0 and <= 2 && int.TryParse(itemFormat, NumberStyles.None, CultureInfo.InvariantCulture, out int decimals))
+            itemFormat = FixedPointFormats[decimals];
+        position = close + 1;
+    }
+
+    // A loop, not a query: this runs on a battle's first frame, where generic code not yet compiled costs.
+    private static string[] MakeFixedPointFormats()
+    {
+        var formats = new string[100];
+        for (int decimals = 0; decimals < formats.Length; decimals++)
+            formats[decimals] = "F" + decimals.ToString(CultureInfo.InvariantCulture);
+        return formats;
     }
 
     private static string FormatArgs<TArgs>(string format, in TArgs args)

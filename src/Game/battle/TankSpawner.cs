@@ -2,6 +2,7 @@ using System.Numerics;
 using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Physics;
+using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Game.Combat;
 using Gravelfront.Game.Core;
@@ -76,23 +77,31 @@ public sealed class TankSpawner : Behaviour
     }
 
     /// <summary>
-    /// Creates the player's tank far below the map in the kept scene (the battle's own scene wakes only once
-    /// built), readies it as an AI tank would be and destroys it at once, during the loading steps: the first
-    /// copy of a tank, its waking and its first readying otherwise compile in the battle's first frame. The
-    /// random stream is put back, so the battle draws the same numbers.
+    /// Creates one tank of each type the battle may draw (the player's and the opponent pool's) far below the map
+    /// in the kept scene (the battle's own scene wakes only once built), readies each as an AI tank would be and
+    /// destroys them at once, during the loading steps: the first copy of a type, its colliders' hulls, its waking,
+    /// its first readying, the first physics queries (cast through these tanks) and, in a window, the upload of its
+    /// meshes and maps otherwise happen in the battle's first frame. The random stream is put back, so the battle draws the same numbers.
     /// </summary>
     public static void WarmUp()
     {
-        if (PlayerTemplate() is not { } template)
-            return;
         RandomState saved = Engine.Mathematics.Random.state;
         var holder = new GameObject("Tank warm-up");
         EngineObject.DontDestroyOnLoad(holder);
         try
         {
-            GameObject tank = EngineObject.Instantiate(template, holder.transform);
-            tank.transform.position = WarmUpPoint;
-            tank.GetComponent<Tank>()?.Init(false, null);
+            int made = 0;
+            foreach (GameObject template in BattleTemplates())
+            {
+                GameObject tank = EngineObject.Instantiate(template, holder.transform);
+                // Apart, so that no two touch even if a step came between.
+                tank.transform.position = WarmUpPoint + new Vector3(made++ * WarmUpSpacing, 0f, 0f);
+                tank.GetComponent<Tank>()?.Init(false, null);
+                foreach (MeshRenderer renderer in tank.GetComponentsInChildren<MeshRenderer>())
+                    renderer.PrepareDrawing();
+            }
+
+            Physics.WarmUpQueries(WarmUpPoint);
         }
         finally
         {
@@ -101,8 +110,26 @@ public sealed class TankSpawner : Behaviour
         }
     }
 
-    /// <summary>Far under any map, where the warm-up's tank touches nothing.</summary>
+    /// <summary>Far under any map, where the warm-up's tanks touch nothing.</summary>
     private static readonly Vector3 WarmUpPoint = new(0f, -10000f, 0f);
+
+    /// <summary>Metres between the warm-up's tanks.</summary>
+    private const float WarmUpSpacing = 20f;
+
+    /// <summary>The templates of the player's tank and of each opponent type of the prepared pool, each once.</summary>
+    private static IEnumerable<GameObject> BattleTemplates()
+    {
+        var seen = new HashSet<GameObject>();
+        if (PlayerTemplate() is { } player && seen.Add(player))
+            yield return player;
+        if (TanksManager.Instance is not { } tanks)
+            yield break;
+        foreach (TankDataSO data in tanks.SimilarLevelTanksData)
+        {
+            if (tanks.GetTankTemplate(data.tankName, cache: false) is { } template && seen.Add(template))
+                yield return template;
+        }
+    }
 
     /// <summary>The point 3 m above the ground straight under the spawner, or the spawner's own position with no ground in reach.</summary>
     public Vector3 CalculateSpawnPoint()

@@ -26,18 +26,27 @@ public sealed class ColliderTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
-    public void ConvexMeshOnABody_LandsLikeTheBoxItSpans()
+    public void ConvexMeshesOnBodies_EachLandLikeTheBoxItSpans_WhenTheyShareTheirPointsOrNot()
     {
         PhysicsScene.Ground();
-        var crate = new GameObject("Crate");
-        crate.transform.position = new Vector3(0f, 2f, 0f);
-        crate.transform.localScale = new Vector3(2f, 1f, 2f);
-        crate.AddComponent<MeshCollider>().SetMesh(CubeCorners, CubeTriangles);
-        crate.GetComponent<MeshCollider>()!.convex = true;
-        crate.AddComponent<Rigidbody>().mass = 20f;
+        // Two crates of the same points, each on a body of its own, and a taller one of other points.
+        Vector3[] scales = [new(2f, 1f, 2f), new(2f, 1f, 2f), new(2f, 3f, 2f)];
+        var crates = new GameObject[scales.Length];
+        for (int i = 0; i < scales.Length; i++)
+        {
+            crates[i] = new GameObject("Crate");
+            crates[i].transform.position = new Vector3(i * 5f, 3f, 0f);
+            crates[i].transform.localScale = scales[i];
+            MeshCollider mesh = crates[i].AddComponent<MeshCollider>();
+            mesh.SetMesh(CubeCorners, CubeTriangles);
+            mesh.convex = true;
+            crates[i].AddComponent<Rigidbody>().mass = 20f;
+        }
+
         host.StepSeconds(2f);
 
-        Assert.Equal(0.5f, crate.transform.position.Y, 0.02f);
+        for (int i = 0; i < scales.Length; i++)
+            Assert.Equal(scales[i].Y / 2f, crates[i].transform.position.Y, 0.02f);
     }
 
     [Fact]
@@ -138,17 +147,21 @@ public sealed class ColliderTests : IDisposable
         Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 50f, ~(1 << 15)));
     }
     [Fact]
-    public void StaticScenery_IsAsleepFromItsFirstStep_AndStillHoldsWhatLandsOnIt()
+    public void StaticScenery_IsAsleepFromItsCreation_AndStillHoldsWhatLandsOnIt()
     {
         PhysicsScene.Ground();
         for (int i = 0; i < 40; i++)
             PhysicsScene.StaticBox(new Vector3(i * 3f, 0.5f, 20f), Vector3.One, Quaternion.Identity, name: "Rock");
         BoxCollider crate = PhysicsScene.StaticBox(new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f), Quaternion.Identity, name: "Crate");
         Rigidbody box = PhysicsScene.Box(new Vector3(0f, 3f, 0f), Vector3.One, mass: 10f);
+
+        // Before any step, the broad phase already tracks only the box's shape as moving.
+        Assert.Equal(1, PhysicsWorld.current.DynamicTree.Proxies.ActiveCount);
         host.StepSeconds(0.05f);
 
         // Only the falling box is stepped: the ground, the rocks and the crate wait in Jitter2's sleeping set.
         Assert.Equal(1, PhysicsWorld.current.RigidBodies.ActiveCount);
+        Assert.Equal(1, PhysicsWorld.current.DynamicTree.Proxies.ActiveCount);
         host.StepSeconds(1.5f);
         Assert.Equal(2.5f, box.transform.position.Y, 0.05f);
         Assert.Equal(new Vector3(0f, 1f, 0f), crate.transform.position);

@@ -3,6 +3,7 @@ using Gravelfront.Engine.Hosting;
 using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Engine.Scenes;
 
 namespace Gravelfront.Engine.Tests.Rendering;
 
@@ -48,6 +49,22 @@ public sealed class VisibilityTests : IDisposable
 
         Mesh? seen = renderer.MeshSeenFrom(new Vector3(x, y, 0f));
         Assert.Same(level == 0 ? renderer.drawnMesh : distant[level - 1], seen);
+    }
+
+    [Fact]
+    public void DrawingsAskedToBeReadied_AreHeldUntilTheNextSceneSwitch_EvenWithoutAWindowToTakeThem()
+    {
+        (MeshRenderer renderer, _) = MakeBox(new Vector3(0f, 0f, 10f));
+        renderer.PrepareDrawing();
+        EngineObject.DestroyImmediate(renderer.gameObject);
+        host.Step(2);
+        PreparedDrawing held = Assert.Single(RenderRegistry.ToPrepare);
+        Assert.NotNull(held.mesh);
+
+        SceneManager.Register("VisibilityTests.Next", () => { });
+        SceneManager.LoadScene("VisibilityTests.Next");
+        host.Step(1);
+        Assert.Empty(RenderRegistry.ToPrepare);
     }
 
     [Fact]

@@ -88,6 +88,9 @@ public sealed class TextTests : IDisposable
     [InlineData("{0:0}km/h", 35.6f, "36km/h")]
     [InlineData("{0}", 0.3f, "0.3")]
     [InlineData("{0:F2} {{x}}", 1.005f, "1.00 {x}")]
+    [InlineData("{0:10}", 0.5f, "0.5000000000")]
+    [InlineData("{{{0:1}}} a}b", 2f, "{2.0} a}b")]
+    [InlineData("", 2f, "")]
     public void Format_DigitAfterTheColonIsTheNumberOfDecimals(string format, float value, string expected) =>
         Assert.Equal(expected, TextFormat.Format(format, value));
 
@@ -97,6 +100,7 @@ public sealed class TextTests : IDisposable
         Assert.Equal("1234 x 0.25 = 308", TextFormat.Format("{0} x {1} = {2}", 1234, 0.25f, 308));
         Assert.Equal("90 / 400", TextFormat.Format("{0} / {1}", 90, 400));
         Assert.Throws<FormatException>(() => TextFormat.Format("{1}", 5));
+        Assert.Throws<FormatException>(() => TextFormat.Format("{0", 5));
     }
 
     [Fact]

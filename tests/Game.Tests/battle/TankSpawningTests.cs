@@ -39,7 +39,7 @@ public sealed class TankSpawningTests : IDisposable
     }
 
     [Fact]
-    public void TheLoad_BuildsEveryTemplateAndPatternTheBattleMayDraw_SoItsFirstFrameBuildsNone()
+    public void TheLoad_BuildsEveryTemplatePatternAndHullTheBattleMayDraw_SoItsFirstFrameBuildsNone()
     {
         GameModeManager.Instance!.SetTempGameMode(GameMode.OccupyTheBase);
         GameModeManager.Instance.SetTempGameScene(GameScene.Forest1);
@@ -53,10 +53,13 @@ public sealed class TankSpawningTests : IDisposable
         IEnumerable<TankDataSO> mayDraw = tanks.SimilarLevelTanksData.Append(tanks.GetTankData(TankSpawner.PlayerTankName)!);
         Assert.All(mayDraw.SelectMany(t => t.paintingData!.paintings), painting => Assert.NotNull(painting.camoPattern));
         int made = Resources.factoryCalls;
+        int hulls = Physics.hullsMade;
         game.Host.Step();
 
         Assert.Equal(12, spawned.Count);
         Assert.Equal(made, Resources.factoryCalls);
+        // Their armour plates' hulls were worked out on the warm-up's copies of each type.
+        Assert.Equal(hulls, Physics.hullsMade);
         // Each copy carries copies of its schemes: they must reuse the patterns drawn while loading.
         Dictionary<(CamoPatternStyle, int), Texture2D> loaded = mayDraw.SelectMany(t => t.paintingData!.paintings)
             .DistinctBy(p => (p.patternStyle, p.patternSeed)).ToDictionary(p => (p.patternStyle, p.patternSeed), p => p.camoPattern!);
