@@ -177,7 +177,8 @@ public sealed class RemoteConfigClientTests : IDisposable
 
         RemoteConfigManager config = Boot(new Uri(fifo).AbsoluteUri, ShortTimeout);
 
-        Assert.True(host.StepUntil(() => config.IsSettled, seconds: 5));
+        // A read that hangs on the FIFO never settles, however long the wait; how soon after 0.3 s it settles depends on the machine.
+        Assert.True(host.StepUntil(() => config.IsSettled));
         Assert.Contains($"Remote configuration: no answer from {fifo} within 0.3 s; the defaults stay.", host.Lines);
         Assert.Contains(RemoteConfigManager.DefaultMessage, host.Lines);
         Assert.Equal((config.defaultVideoRewardedIdAndroid, true, true), (config.VideoRewardedIdAndroid, config.UseZeltaAdsAndroid, config.UseDiscount));
