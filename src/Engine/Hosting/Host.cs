@@ -121,7 +121,7 @@ public abstract class Host : IDisposable
         BehaviourRunner.RunLateUpdate();
         AudioSystem.Update();
         RenderingSystem.UpdateVisibility();
-        if (!isRenderSkipped)
+        if (!isRenderSkipped && (!options.IsOnlyTheLastFrameDrawn || isFinished))
             Render();
         CoroutineScheduler.Resume(WaitPhase.EndOfFrame);
         Destruction.Flush();

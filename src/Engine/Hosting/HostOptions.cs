@@ -23,6 +23,12 @@ public sealed record HostOptions
     /// </summary>
     public double? WindowFrameSeconds { get; init; }
 
+    /// <summary>
+    /// Draw only the frame that ends the run (the one a screenshot keeps); every frame still runs. Picture tests
+    /// look at no other, and on a software rasteriser drawing is most of their time.
+    /// </summary>
+    public bool IsOnlyTheLastFrameDrawn { get; init; }
+
     /// <summary>A width and height of 0: the window takes the monitor's size (for full screen).</summary>
     public const int MonitorSize = 0;
 

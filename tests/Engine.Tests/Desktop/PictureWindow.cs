@@ -21,6 +21,12 @@ public static class PictureWindow
     /// </summary>
     public static HostOptions Options { get; } = new() { WindowFrameSeconds = FrameSeconds };
 
+    /// <summary>
+    /// <see cref="Options"/> drawing only the last frame, for a test that looks at its screenshot alone: the frames
+    /// before it still run, undrawn, which on a software rasteriser takes a fraction of the time.
+    /// </summary>
+    public static HostOptions ScreenshotOptions { get; } = Options with { IsOnlyTheLastFrameDrawn = true };
+
     /// <summary>True in the one frame (outside fixed steps) in which game time passes <paramref name="seconds"/>: a scene script's cue.</summary>
     public static bool Reaches(float seconds) => Time.time >= seconds && Time.time - Time.deltaTime < seconds;
 }

@@ -57,6 +57,48 @@ public sealed class FrameLoopTests : IDisposable
         Assert.Equal("Limits", Engine.Scenes.SceneManager.GetActiveScene().name);
     }
 
+    [Theory]
+    // quit in this frame (0: at the frame limit of 30), whether only the last frame is drawn, expected draws
+    [InlineData(0, false, 30)]
+    [InlineData(0, true, 1)]
+    [InlineData(10, true, 1)]
+    public void ARun_DrawsEveryFrame_OrOnlyTheOneThatEndsIt(int quitFrame, bool isOnlyTheLastFrameDrawn, int expectedDraws)
+    {
+        using var drawing = new DrawCountingHost(new HostOptions { FrameLimit = 30, StartScene = "Draws", IsOnlyTheLastFrameDrawn = isOnlyTheLastFrameDrawn });
+        Engine.Scenes.SceneManager.Register("Draws", () => new GameObject("quitter").AddComponent<Quitter>().frame = quitFrame);
+        drawing.Run();
+
+        int lastFrame = quitFrame == 0 ? 30 : quitFrame;
+        Assert.Equal(lastFrame, Time.frameCount);
+        Assert.Equal(expectedDraws, drawing.draws);
+        Assert.Equal(lastFrame, drawing.lastDrawnFrame);
+    }
+
+    private sealed class DrawCountingHost(HostOptions hostOptions) : Host(hostOptions)
+    {
+        public int draws;
+        public int lastDrawnFrame;
+
+        protected override double NextFrameSeconds() => options.HeadlessFrameSeconds;
+
+        protected override void Render()
+        {
+            draws++;
+            lastDrawnFrame = Time.frameCount;
+        }
+    }
+
+    private sealed class Quitter : Behaviour
+    {
+        public int frame;
+
+        protected override void LateUpdate()
+        {
+            if (Time.frameCount == frame)
+                Engine.Platform.Application.Quit();
+        }
+    }
+
     private sealed class StepCounter : Behaviour
     {
         public int steps;

@@ -52,7 +52,7 @@ public sealed class BattleCameraPictureTests : IDisposable
         string path = Path.Combine(AppContext.BaseDirectory, $"range-{view}.png");
         File.Delete(path);
         string sceneName = "BattleCameraPictureTests." + view;
-        using var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, GameSecondsLimit = SightSwitch.PictureSeconds, ScreenshotPath = path });
+        using var host = new DesktopHost(PictureWindow.ScreenshotOptions with { StartScene = sceneName, GameSecondsLimit = SightSwitch.PictureSeconds, ScreenshotPath = path });
         Application.SetDataPath(data.FullName);
         DeveloperScenes.RegisterAll();
         SceneManager.Register(sceneName, () =>

@@ -29,7 +29,7 @@ public sealed class LoadingPagePictureTests : IDisposable
         string path = Path.Combine(AppContext.BaseDirectory, $"loading-{(hasPicture ? "picture" : "backdrop")}.png");
         File.Delete(path);
         string sceneName = "LoadingPagePictureTests." + hasPicture;
-        using var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, GameSecondsLimit = BattleStarter.PictureSeconds, ScreenshotPath = path });
+        using var host = new DesktopHost(PictureWindow.ScreenshotOptions with { StartScene = sceneName, GameSecondsLimit = BattleStarter.PictureSeconds, ScreenshotPath = path });
         Application.SetDataPath(data.FullName);
         DeveloperScenes.RegisterAll();
         Resources.Register("LoadingBg/2Forest1", hasPicture ? SkyPicture : () => new object());

@@ -60,7 +60,7 @@ public sealed class BattleHudPictureTests : IDisposable
         string path = Path.Combine(AppContext.BaseDirectory, $"hud-{view}.png");
         File.Delete(path);
         string sceneName = "BattleHudPictureTests." + view;
-        using var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, GameSecondsLimit = ShotAndSight.PictureSeconds, ScreenshotPath = path });
+        using var host = new DesktopHost(PictureWindow.ScreenshotOptions with { StartScene = sceneName, GameSecondsLimit = ShotAndSight.PictureSeconds, ScreenshotPath = path });
         Application.SetDataPath(data.FullName);
         DeveloperScenes.RegisterAll();
         ShotAndSight? driver = null;

@@ -40,8 +40,8 @@ public sealed class BattlePagesPictureTests : IDisposable
         // The result pages open 1 s of game time after the decision and pop up over 0.5 s; a paused battle's time
         // stands still, so its script ends the run on the unscaled clock.
         var options = page == "pause"
-            ? PictureWindow.Options with { StartScene = sceneName, ScreenshotPath = path }
-            : PictureWindow.Options with { StartScene = sceneName, GameSecondsLimit = 3, ScreenshotPath = path };
+            ? PictureWindow.ScreenshotOptions with { StartScene = sceneName, ScreenshotPath = path }
+            : PictureWindow.ScreenshotOptions with { StartScene = sceneName, GameSecondsLimit = 3, ScreenshotPath = path };
         using var host = new DesktopHost(options);
         Application.SetDataPath(data.FullName);
         DeveloperScenes.RegisterAll();

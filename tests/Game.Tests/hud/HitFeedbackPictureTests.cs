@@ -90,7 +90,7 @@ public sealed class HitFeedbackPictureTests : IDisposable
         string path = Path.Combine(AppContext.BaseDirectory, $"feedback-{name}.png");
         File.Delete(path);
         string sceneName = "HitFeedbackPictureTests." + name;
-        using var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, GameSecondsLimit = ScriptSecondsLimit, ScreenshotPath = path });
+        using var host = new DesktopHost(PictureWindow.ScreenshotOptions with { StartScene = sceneName, GameSecondsLimit = ScriptSecondsLimit, ScreenshotPath = path });
         Application.SetDataPath(data.FullName);
         DeveloperScenes.RegisterAll();
         SceneManager.Register(sceneName, () =>

@@ -36,7 +36,7 @@ public sealed class MinimapPictureTests : IDisposable
     {
         string path = Path.Combine(AppContext.BaseDirectory, "minimap-survive.png");
         File.Delete(path);
-        using var host = new DesktopHost(PictureWindow.Options with { StartScene = MainMenuScene.Name, GameSecondsLimit = 80, ScreenshotPath = path });
+        using var host = new DesktopHost(PictureWindow.ScreenshotOptions with { StartScene = MainMenuScene.Name, GameSecondsLimit = 80, ScreenshotPath = path });
         Application.SetDataPath(data.FullName);
         DeveloperScenes.RegisterAll();
         Watcher? watcher = null;

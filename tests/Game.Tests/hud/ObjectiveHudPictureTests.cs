@@ -95,7 +95,7 @@ public sealed class ObjectiveHudPictureTests : IDisposable
     {
         string path = Path.Combine(AppContext.BaseDirectory, $"objective-{name}.png");
         File.Delete(path);
-        using var host = new DesktopHost(PictureWindow.Options with { StartScene = MainMenuScene.Name, GameSecondsLimit = LoadingAndBattleSecondsLimit, ScreenshotPath = path });
+        using var host = new DesktopHost(PictureWindow.ScreenshotOptions with { StartScene = MainMenuScene.Name, GameSecondsLimit = LoadingAndBattleSecondsLimit, ScreenshotPath = path });
         Application.SetDataPath(data.FullName);
         DeveloperScenes.RegisterAll();
         bool started = false;

@@ -26,7 +26,7 @@ public sealed class DialogPictureTests : IDisposable
         string path = Path.Combine(AppContext.BaseDirectory, $"dialog-{mode}.png");
         File.Delete(path);
         string sceneName = "DialogPictureTests." + mode;
-        using var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, GameSecondsLimit = DialogOpener.PictureSeconds, ScreenshotPath = path });
+        using var host = new DesktopHost(PictureWindow.ScreenshotOptions with { StartScene = sceneName, GameSecondsLimit = DialogOpener.PictureSeconds, ScreenshotPath = path });
         Application.SetDataPath(data.FullName);
         DeveloperScenes.RegisterAll();
         SceneManager.Register(sceneName, () =>

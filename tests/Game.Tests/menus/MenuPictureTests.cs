@@ -32,7 +32,7 @@ public sealed class MenuPictureTests : IDisposable
         string path = Path.Combine(AppContext.BaseDirectory, $"menu-{page}.png");
         File.Delete(path);
         string sceneName = "MenuPictureTests." + page;
-        using var host = new DesktopHost(PictureWindow.Options with { StartScene = sceneName, GameSecondsLimit = page == "title" ? PageOpener.TitleSeconds : PageOpener.PageSeconds, ScreenshotPath = path });
+        using var host = new DesktopHost(PictureWindow.ScreenshotOptions with { StartScene = sceneName, GameSecondsLimit = page == "title" ? PageOpener.TitleSeconds : PageOpener.PageSeconds, ScreenshotPath = path });
         Application.SetDataPath(data.FullName);
         DeveloperScenes.RegisterAll();
         SceneManager.Register(sceneName, () =>

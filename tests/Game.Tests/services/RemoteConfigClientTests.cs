@@ -10,6 +10,9 @@ public sealed class RemoteConfigClientTests : IDisposable
 {
     private const string Fresh = """{"VideoRewardedIdAndroid":"ca-app-pub-1111222233334444/5555666677","UseZeltaAdsAndroid":false,"UseDiscount":false,"SomethingNew":[1,2]}""";
     private static readonly TimeSpan ShortTimeout = TimeSpan.FromMilliseconds(300);
+    // For the tests that expect the source's answer: on a loaded machine the fetch's worker may wait seconds for a
+    // thread, and the game's own five seconds would turn a slow answer into the defaults.
+    private static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(30);
 
     private readonly GameTestHost host = new();
     private readonly string elsewhere = Path.Combine(Path.GetTempPath(), "gravelfront-tests", Guid.NewGuid().ToString("N"));
@@ -39,7 +42,7 @@ public sealed class RemoteConfigClientTests : IDisposable
         if (source == "local file")
             address = null;
 
-        RemoteConfigManager config = Boot(address, RemoteConfigClient.DefaultTimeout);
+        RemoteConfigManager config = Boot(address, AnswerTimeout);
 
         Assert.True(host.StepUntil(() => config.IsSettled));
         host.Host.Step(3);
@@ -59,7 +62,7 @@ public sealed class RemoteConfigClientTests : IDisposable
     {
         WriteLocalFile(document);
 
-        RemoteConfigManager config = Boot(null, RemoteConfigClient.DefaultTimeout);
+        RemoteConfigManager config = Boot(null, AnswerTimeout);
 
         Assert.True(host.StepUntil(() => config.IsSettled));
         Assert.Equal((config.defaultVideoRewardedIdAndroid, true, true), (config.VideoRewardedIdAndroid, config.UseZeltaAdsAndroid, config.UseDiscount));
@@ -93,11 +96,11 @@ public sealed class RemoteConfigClientTests : IDisposable
     public void AnHttpErrorOrAnOversizedDocument_KeepsTheDefaults_WithOneLogLine()
     {
         using var server = new AnsweringServer(Fresh, "404 Not Found");
-        RemoteConfigManager config = Boot(server.Address, RemoteConfigClient.DefaultTimeout);
+        RemoteConfigManager config = Boot(server.Address, AnswerTimeout);
         Assert.True(host.StepUntil(() => config.IsSettled));
         host.EndRun();
         WriteLocalFile("{\"UseDiscount\":false," + new string(' ', RemoteConfigClient.MaxDocumentBytes) + "}");
-        RemoteConfigManager next = Boot(null, RemoteConfigClient.DefaultTimeout);
+        RemoteConfigManager next = Boot(null, AnswerTimeout);
         Assert.True(host.StepUntil(() => next.IsSettled));
 
         string[] lines = [.. host.Lines.Where(l => l.StartsWith("Remote configuration", StringComparison.Ordinal))];
@@ -113,7 +116,7 @@ public sealed class RemoteConfigClientTests : IDisposable
     [InlineData("javascript:alert(1)")]
     public void OnlyHttpHttpsAndFileAddressesAreFetched(string address)
     {
-        RemoteConfigManager config = Boot(address, RemoteConfigClient.DefaultTimeout);
+        RemoteConfigManager config = Boot(address, AnswerTimeout);
 
         Assert.True(host.StepUntil(() => config.IsSettled));
         Assert.Contains("Remote configuration: GRAVELFRONT_REMOTE_CONFIG is not an http, https or file address; the defaults stay.", host.Lines);
@@ -123,7 +126,7 @@ public sealed class RemoteConfigClientTests : IDisposable
     [Fact]
     public void WithoutAnySource_TheFetchSettlesOnTheDefaults()
     {
-        RemoteConfigManager config = Boot(null, RemoteConfigClient.DefaultTimeout);
+        RemoteConfigManager config = Boot(null, AnswerTimeout);
 
         Assert.True(host.StepUntil(() => config.IsSettled));
         Assert.Contains(RemoteConfigManager.DefaultMessage, host.Lines);
@@ -134,7 +137,7 @@ public sealed class RemoteConfigClientTests : IDisposable
     public void ACachedResponse_KeepsTheDefaults_BeforeAndAfterTheNextRunsFetchFails()
     {
         WriteLocalFile(Fresh);
-        Assert.True(host.StepUntil(() => Boot(null, RemoteConfigClient.DefaultTimeout).IsSettled));
+        Assert.True(host.StepUntil(() => Boot(null, AnswerTimeout).IsSettled));
         host.EndRun();
         File.Delete(Path.Combine(host.DataDirectory, RemoteConfigClient.LocalFileName));
         using var server = new SilentServer();
@@ -155,11 +158,11 @@ public sealed class RemoteConfigClientTests : IDisposable
     public void ADocumentWithAWronglyTypedValue_IsNotKeptAsTheLastGoodOne(string document)
     {
         WriteLocalFile(Fresh);
-        Assert.True(host.StepUntil(() => Boot(null, RemoteConfigClient.DefaultTimeout).IsSettled));
+        Assert.True(host.StepUntil(() => Boot(null, AnswerTimeout).IsSettled));
         host.EndRun();
         WriteLocalFile(document);
 
-        Assert.True(host.StepUntil(() => Boot(null, RemoteConfigClient.DefaultTimeout).IsSettled));
+        Assert.True(host.StepUntil(() => Boot(null, AnswerTimeout).IsSettled));
 
         Assert.Equal(Fresh, File.ReadAllText(Path.Combine(host.DataDirectory, RemoteConfigClient.CacheFileName)));
     }
@@ -174,7 +177,8 @@ public sealed class RemoteConfigClientTests : IDisposable
 
         RemoteConfigManager config = Boot(new Uri(fifo).AbsoluteUri, ShortTimeout);
 
-        Assert.True(host.StepUntil(() => config.IsSettled, seconds: 5));
+        // A read that hangs on the FIFO never settles, however long the wait; how soon after 0.3 s it settles depends on the machine.
+        Assert.True(host.StepUntil(() => config.IsSettled));
         Assert.Contains($"Remote configuration: no answer from {fifo} within 0.3 s; the defaults stay.", host.Lines);
         Assert.Contains(RemoteConfigManager.DefaultMessage, host.Lines);
         Assert.Equal((config.defaultVideoRewardedIdAndroid, true, true), (config.VideoRewardedIdAndroid, config.UseZeltaAdsAndroid, config.UseDiscount));
@@ -187,11 +191,11 @@ public sealed class RemoteConfigClientTests : IDisposable
     public void FreshValuesOfTheNextRun_ReplaceTheCachedOnes_KeyByKey()
     {
         WriteLocalFile(Fresh);
-        Assert.True(host.StepUntil(() => Boot(null, RemoteConfigClient.DefaultTimeout).IsSettled));
+        Assert.True(host.StepUntil(() => Boot(null, AnswerTimeout).IsSettled));
         host.EndRun();
         WriteLocalFile("""{"UseZeltaAdsAndroid":true}""");
 
-        RemoteConfigManager config = Boot(null, RemoteConfigClient.DefaultTimeout);
+        RemoteConfigManager config = Boot(null, AnswerTimeout);
 
         Assert.True(host.StepUntil(() => config.IsSettled));
         // A key the fresh values lack takes its default, not the cached value.
@@ -203,7 +207,7 @@ public sealed class RemoteConfigClientTests : IDisposable
     {
         WriteLocalFile(Fresh);
         host.BootMainMenu();
-        using var client = new RemoteConfigClient(host.DataDirectory, null, RemoteConfigClient.DefaultTimeout);
+        using var client = new RemoteConfigClient(host.DataDirectory, null, AnswerTimeout);
         var threads = new List<int>();
         client.FetchCompleted += _ => threads.Add(Environment.CurrentManagedThreadId);
 

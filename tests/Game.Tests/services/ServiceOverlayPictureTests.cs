@@ -21,7 +21,7 @@ public sealed class ServiceOverlayPictureTests
     {
         string path = Path.Combine(AppContext.BaseDirectory, "sponsor-clip.png");
         File.Delete(path);
-        using (var host = new DesktopHost(PictureWindow.Options with { StartScene = SceneName, GameSecondsLimit = PictureWindow.StillSeconds, ScreenshotPath = path }))
+        using (var host = new DesktopHost(PictureWindow.ScreenshotOptions with { StartScene = SceneName, GameSecondsLimit = PictureWindow.StillSeconds, ScreenshotPath = path }))
         {
             SceneManager.Register(SceneName, static () =>
             {

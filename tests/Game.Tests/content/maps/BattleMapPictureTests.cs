@@ -22,7 +22,7 @@ public sealed class BattleMapPictureTests
     {
         string path = Path.Combine(AppContext.BaseDirectory, $"map-{scene.ToSceneName()}.png");
         File.Delete(path);
-        using (var host = new DesktopHost(PictureWindow.Options with { StartScene = scene.ToSceneName(), GameSecondsLimit = PictureWindow.StillSeconds, ScreenshotPath = path }))
+        using (var host = new DesktopHost(PictureWindow.ScreenshotOptions with { StartScene = scene.ToSceneName(), GameSecondsLimit = PictureWindow.StillSeconds, ScreenshotPath = path }))
         {
             DeveloperScenes.RegisterAll();
             host.Run();
