@@ -27,6 +27,12 @@ public sealed class TextLabel : Component, ISlotted
     /// <summary>Beyond this distance from the camera (metres) the label is not drawn.</summary>
     public float maxDistance = 120f;
 
+    /// <summary>
+    /// The em size in pixels the label is drawn at where a metre spans <paramref name="pixelsPerMetre"/> pixels:
+    /// its height in metres, but far labels stay readable at a floor size rather than dwindle into specks.
+    /// </summary>
+    public int PixelSize(float pixelsPerMetre) => (int)Math.Clamp(characterSize * pixelsPerMetre, UiDrawList.MinLabelPixels, 64f);
+
     public string text
     {
         get => madeText ??= new string(buffer, 0, length);

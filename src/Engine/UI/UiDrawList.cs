@@ -76,9 +76,7 @@ public sealed class UiDrawList
             Vector3 screen = camera.WorldToScreenPoint(label.transform.position);
             if (screen.Z <= camera.nearClipPlane || screen.Z > label.maxDistance)
                 continue;
-            float pixels = label.characterSize * screenHeight / (2f * screen.Z * tanHalf);
-            // Far labels stay readable at a floor size rather than dwindle into specks.
-            int pixelSize = (int)Math.Clamp(pixels, MinLabelPixels, 64f);
+            int pixelSize = label.PixelSize(screenHeight / (2f * screen.Z * tanHalf));
             Use(font.atlas.texture, UiEffectState.none);
             float scale = pixelSize * font.face.emScale;
             float width = 0f;

@@ -9,11 +9,18 @@ namespace Gravelfront.Game.Combat;
 /// <summary>
 /// The floating health bar of an AI tank: a coloured bar and a background sharing the width between health left
 /// and lost, the health figures and the tank's name with its tier. It faces the camera, takes its side's colour,
-/// eases to each new value over a second and goes with the tank's death. The player's tank has none.
+/// eases to each new value over a second and goes with the tank's death. The player's tank has none. Bars of tanks
+/// close together on the screen are stacked rather than drawn over each other (<see cref="NamePlateStack"/>).
 /// </summary>
 public sealed class HealthVisualizer : Behaviour
 {
     private const string HealthFormat = "{0} / {1}";
+
+    /// <summary>The bar's own half size in metres, and a label line's half width per character and half height, in ems.</summary>
+    private const float BarHalfWidth = 1f;
+    private const float BarHalfHeight = 0.15f;
+    private const float LabelHalfWidthPerCharacter = 0.3f;
+    private const float LabelHalfHeight = 0.6f;
     private static readonly int colorPropertyId = Shader.PropertyToID("_BaseColor");
 
     public Color playerAlignmentColor = new(0f, 1f, 0f, 1f);
@@ -29,12 +36,42 @@ public sealed class HealthVisualizer : Behaviour
     private float currentShowScaleX;
     private Tween? healthTween;
     private Tween? scaleTween;
+    private Vector3 anchorInTank;
 
     /// <summary>The health figure shown now (eased).</summary>
     public int CurrentShowHealth => currentShowHealth;
 
     /// <summary>The health fraction shown now (eased).</summary>
     public float CurrentShowScaleX => currentShowScaleX;
+
+    /// <summary>Where the bar stands over its tank when nothing else is in the way.</summary>
+    public Vector3 Anchor => transform.parent is { } tank ? tank.TransformPoint(anchorInTank) : anchorInTank;
+
+    /// <summary>
+    /// The bar's block on the screen where a metre spans <paramref name="pixelsPerMetre"/> pixels: half its width, and
+    /// how far it reaches below and above its anchor, in pixels. Its labels keep a floor size, so a far bar's block
+    /// is larger than its size in metres.
+    /// </summary>
+    public (float halfWidth, float below, float above) ScreenBlock(float pixelsPerMetre)
+    {
+        float halfWidth = BarHalfWidth * pixelsPerMetre;
+        float below = BarHalfHeight * pixelsPerMetre;
+        float above = below;
+        Include(nameText, pixelsPerMetre, ref halfWidth, ref below, ref above);
+        Include(healthText, pixelsPerMetre, ref halfWidth, ref below, ref above);
+        return (halfWidth, below, above);
+    }
+
+    private static void Include(TextLabel? label, float pixelsPerMetre, ref float halfWidth, ref float below, ref float above)
+    {
+        if (label is null)
+            return;
+        float size = label.PixelSize(pixelsPerMetre);
+        float centre = label.transform.localPosition.Y * pixelsPerMetre;
+        halfWidth = MathF.Max(halfWidth, label.characters.Length * size * LabelHalfWidthPerCharacter);
+        below = MathF.Max(below, (LabelHalfHeight * size) - centre);
+        above = MathF.Max(above, centre + (LabelHalfHeight * size));
+    }
 
     public void Init(Tank tank)
     {
@@ -47,6 +84,7 @@ public sealed class HealthVisualizer : Behaviour
 
         if (nameText is not null)
             nameText.text = PlainText(tank.tankData.FullName);
+
         bool isAlly = Referee.InstanceExists && tank.configuration.alignment is { } side && ReferenceEquals(side, Referee.Instance!.playerAlignment);
         if (health is not null)
         {
@@ -72,10 +110,18 @@ public sealed class HealthVisualizer : Behaviour
         Destroy(gameObject);
     }
 
+    protected override void Awake() => anchorInTank = transform.localPosition;
+
+    protected override void OnEnable() => NamePlateStack.Add(this);
+
+    protected override void OnDisable() => NamePlateStack.Remove(this);
+
     protected override void LateUpdate()
     {
-        if (Camera.main is { } camera)
-            transform.rotation = Rotation.LookRotation(camera.transform.forward);
+        if (Camera.main is not { } camera)
+            return;
+        transform.rotation = Rotation.LookRotation(camera.transform.forward);
+        NamePlateStack.LayOut(camera);
     }
 
     /// <summary>The text without its colour tags: a floating label draws one colour and would show the tags.</summary>

@@ -14,10 +14,10 @@ public sealed class HealthVisualizerTests : IDisposable
 
     public void Dispose() => battle.Dispose();
 
-    private Tank Spawn(bool isPlayer, Game.Combat.Alignment side)
+    private Tank Spawn(bool isPlayer, Game.Combat.Alignment side, Vector3? at = null)
     {
         GameObject template = GameRoot.Instance.ResourceManager.LoadTank("Germany/Tank/Panzer38", cached: true)!;
-        Tank tank = EngineObject.Instantiate(template, new Vector3(0f, 2f, 0f), Quaternion.Identity).GetComponent<Tank>()!;
+        Tank tank = EngineObject.Instantiate(template, at ?? new Vector3(0f, 2f, 0f), Quaternion.Identity).GetComponent<Tank>()!;
         tank.Init(isPlayer, side);
         BattleFixture.SetHealth(tank, 1000);
         tank.HealthVisualizer?.Init(tank);
@@ -73,6 +73,37 @@ public sealed class HealthVisualizerTests : IDisposable
         enemy.TakeDamage(100000, enemy.Position, null, true);
         battle.Host.Host.Step();
         Assert.Null(enemy.GetComponentInChildren<HealthVisualizer>(includeInactive: true));
+    }
+
+    [Theory]
+    [InlineData("side by side far off", 1.5f, true)]
+    [InlineData("apart on the screen", 40f, false)]
+    public void BarsThatWouldOverlapOnTheScreen_AreStacked_TheNearerOneStayingOverItsTank(string label, float apart, bool isStacked)
+    {
+        var eye = new GameObject("Eye");
+        eye.AddComponent<Camera>();
+        eye.transform.position = new Vector3(0f, 3f, -20f);
+        Tank near = Spawn(false, battle.EnemySide, new Vector3(0f, 2f, 100f));
+        Tank far = Spawn(false, battle.EnemySide, new Vector3(apart, 2f, 106f));
+        battle.Host.Host.Step();
+
+        Camera camera = Camera.main!;
+        HealthVisualizer nearBar = near.HealthVisualizer!;
+        HealthVisualizer farBar = far.HealthVisualizer!;
+        Assert.Equal(nearBar.Anchor, nearBar.transform.position);
+        float raised = farBar.transform.position.Y - farBar.Anchor.Y;
+        Assert.True(isStacked ? raised > 0.5f : raised == 0f, $"{label}: the farther bar raised {raised} m");
+        // Stacked, the farther bar's lowest line (its health figures) clears the nearer bar's name.
+        float nearTop = ScreenEdges(camera, nearBar).Top;
+        float farBottom = ScreenEdges(camera, farBar).Bottom;
+        Assert.True(!isStacked || farBottom >= nearTop, $"{label}: the farther bar's bottom at {farBottom} px, the nearer one's top at {nearTop} px");
+    }
+
+    private static (float Bottom, float Top) ScreenEdges(Camera camera, HealthVisualizer bar)
+    {
+        Vector3 screen = camera.WorldToScreenPoint(bar.transform.position);
+        (_, float below, float above) = bar.ScreenBlock(camera.WorldToScreenPoint(bar.transform.position + camera.transform.up).Y - screen.Y);
+        return (screen.Y - below, screen.Y + above);
     }
 
     private static Color BarColour(Tank tank)
