@@ -85,13 +85,13 @@ internal static class NamePlateStack
 
             float raise = (plate.y - plate.anchorY) / plate.pixelsPerMetre;
             if (raise > 0f)
-                plate.plate.transform.position = plate.plate.Anchor + (up * raise);
+                plate.bar.transform.position = plate.bar.Anchor + (up * raise);
         }
     }
 
-    private struct Placed(HealthVisualizer plate, float distance, float x, float y, float pixelsPerMetre, float halfWidth, float below, float above)
+    private struct Placed(HealthVisualizer bar, float distance, float x, float y, float pixelsPerMetre, float halfWidth, float below, float above)
     {
-        public readonly HealthVisualizer plate = plate;
+        public readonly HealthVisualizer bar = bar;
         public readonly float distance = distance;
         public readonly float x = x;
         public readonly float anchorY = y;

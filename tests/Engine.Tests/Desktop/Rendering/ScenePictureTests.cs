@@ -275,11 +275,7 @@ public sealed class ScenePictureTests : IClassFixture<DisplayHold>, IDisposable
                     MakeCamera(new Vector3(0f, 6f, -4f), new Vector3(30f, 0f, 0f));
                     camera!.gameObject.AddComponent<Slide>().perFrame = new Vector3(0.01f, 0f, 0f);
                     MakeSun(Rotation.Euler(50f, 40f, 0f));
-                    var ground = new GameObject("Ground");
-                    ground.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Plane(60f, 60f, 4);
-                    MeshRenderer renderer = ground.AddComponent<MeshRenderer>();
-                    renderer.sharedMaterial = new Material(Shader.lit) { color = Grey };
-                    renderer.castShadows = false;
+                    MakeShadedGround(cells: 4);
                     var caster = new GameObject("Cube");
                     caster.transform.position = cube;
                     caster.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(new Vector3(2f, 2f, 2f));
@@ -338,11 +334,7 @@ public sealed class ScenePictureTests : IClassFixture<DisplayHold>, IDisposable
             GraphicsSettings.renderPipelineAsset = new RenderPipelineAsset(quality);
             MakeCamera(new Vector3(0f, 6f, -4f), new Vector3(30f, 0f, 0f));
             MakeSun(Rotation.Euler(50f, 40f, 0f));
-            var ground = new GameObject("Ground");
-            ground.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Plane(60f, 60f, 4);
-            MeshRenderer renderer = ground.AddComponent<MeshRenderer>();
-            renderer.sharedMaterial = new Material(Shader.lit) { color = Grey };
-            renderer.castShadows = false;
+            MakeShadedGround(cells: 4);
             MakeCube(cube, Red, size: 2f);
         });
         Vector3 screen = camera!.WorldToScreenPoint(shadowPoint);
@@ -446,11 +438,7 @@ public sealed class ScenePictureTests : IClassFixture<DisplayHold>, IDisposable
         GraphicsSettings.renderPipelineAsset = new RenderPipelineAsset(ShadowQuality.Medium);
         MakeCamera(new Vector3(0f, 6f, -4f), new Vector3(30f, 0f, 0f));
         MakeSun(Rotation.Euler(50f, 40f, 0f));
-        var ground = new GameObject("Ground");
-        ground.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Plane(60f, 60f, 16);
-        MeshRenderer renderer = ground.AddComponent<MeshRenderer>();
-        renderer.sharedMaterial = new Material(Shader.lit) { color = Grey };
-        renderer.castShadows = false;
+        MakeShadedGround(cells: 16);
         var cube = new GameObject("Cube");
         cube.transform.position = new Vector3(0f, 1f, 8f);
         cube.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(new Vector3(2f, 2f, 2f));
@@ -569,6 +557,16 @@ public sealed class ScenePictureTests : IClassFixture<DisplayHold>, IDisposable
         Light sun = new GameObject("Sun").AddComponent<Light>();
         sun.type = LightType.Directional;
         sun.transform.rotation = rotation;
+    }
+
+    /// <summary>A lit grey ground 60 m square of <paramref name="cells"/> cells a side, which takes shadows and casts none.</summary>
+    private static void MakeShadedGround(int cells)
+    {
+        var ground = new GameObject("Ground");
+        ground.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Plane(60f, 60f, cells);
+        MeshRenderer renderer = ground.AddComponent<MeshRenderer>();
+        renderer.sharedMaterial = new Material(Shader.lit) { color = Grey };
+        renderer.castShadows = false;
     }
 
     private static void MakeCube(Vector3 position, Color color, float size = 1f)
