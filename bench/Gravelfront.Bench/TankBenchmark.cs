@@ -54,7 +54,7 @@ internal static class TankBenchmark
 
     private static HeadlessHost Boot()
     {
-        using var host = new HeadlessHost();
+        var host = new HeadlessHost();
         Application.SetDataPath(Path.Combine(Path.GetTempPath(), "gravelfront-bench", Guid.NewGuid().ToString("N")));
         DeveloperScenes.RegisterAll();
         SceneManager.LoadScene(TankRangeScene.Name);
@@ -185,6 +185,8 @@ internal static class TankBenchmark
             float bearing = i * 30f;
             var spot = new Vector3(MathF.Sin(bearing * Mathf.Deg2Rad) * 45f, 0f, 60f + (MathF.Cos(bearing * Mathf.Deg2Rad) * 45f));
             Tank tank = Spawn(mix[i % mix.Length], spot, bearing + 90f, isPlayer: false);
+            // The rigs' cost: the range's camera would put the AI tanks out of its view on their stand-ins.
+            tank.GetComponent<LightRunningGear>()!.enabled = false;
             tank.configuration.SetMaxHealth(1_000_000);
             tank.configuration.Init(tank);
             tanks.Add(tank);

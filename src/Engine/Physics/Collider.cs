@@ -109,7 +109,7 @@ public abstract class Collider : Component
     /// <summary>A collider moved out of its body's hierarchy, or into another's, goes with the body now above it.</summary>
     internal override void HandleParentChanged()
     {
-        if (isRegistered && FindBody() != body)
+        if (isRegistered && FindBody(out _) != body)
             Rebuild();
     }
 
@@ -141,8 +141,10 @@ public abstract class Collider : Component
             return;
         if (id == 0)
             id = PhysicsWorld.NextColliderId();
+        body = FindBody(out bool isHeldOut);
+        if (isHeldOut)
+            return;
         registration++;
-        body = FindBody();
         if (body is not null)
         {
             placedInFrame = FrameOf(body);
@@ -188,13 +190,22 @@ public abstract class Collider : Component
         return chain * Matrix4x4.CreateScale(top.lossyScale);
     }
 
-    private Rigidbody? FindBody()
+    /// <summary>The nearest body above; <paramref name="isHeldOut"/> when one out of the simulation comes first, whose colliders leave with it.</summary>
+    private Rigidbody? FindBody(out bool isHeldOut)
     {
+        isHeldOut = false;
         for (Transform? t = transform; t is not null; t = t.parent)
         {
             Rigidbody? candidate = t.gameObject.GetComponent<Rigidbody>();
-            if (candidate is not null && candidate.isRegistered)
+            if (candidate is null)
+                continue;
+            if (candidate.isRegistered)
                 return candidate;
+            if (!candidate.isSimulated)
+            {
+                isHeldOut = true;
+                return null;
+            }
         }
 
         return null;

@@ -20,7 +20,7 @@ public sealed partial class Rigidbody
 
     internal void Register()
     {
-        if (isRegistered || IsDestroyed || !gameObject.isActiveInHierarchy)
+        if (isRegistered || !isSimulatedValue || IsDestroyed || !gameObject.isActiveInHierarchy)
             return;
         if (solverIterationsValue == 0)
             solverIterationsValue = Physics.defaultSolverIterations;

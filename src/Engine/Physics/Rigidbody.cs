@@ -23,6 +23,7 @@ public sealed partial class Rigidbody : Component
     [Authored] private bool isKinematicValue;
     [Authored] private bool useGravityValue = true;
     [Authored] private int solverIterationsValue;
+    [Authored] private bool isSimulatedValue = true;
     private Vector3 storedVelocity;
     private Vector3 storedAngularVelocity;
     internal RigidBody? jitterBody;
@@ -181,6 +182,26 @@ public sealed partial class Rigidbody : Component
             isKinematicValue = value;
             if (jitterBody is { } body)
                 body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+        }
+    }
+
+    /// <summary>
+    /// False takes the body out of the simulation with its colliders and joints (a stand-in for it is
+    /// simulated instead): game code moves its transform, its velocity is only what was last set, and forces
+    /// are dropped. True puts it back where its transform stands, its joints made again from the poses then.
+    /// </summary>
+    public bool isSimulated
+    {
+        get => isSimulatedValue;
+        set
+        {
+            if (value == isSimulatedValue)
+                return;
+            isSimulatedValue = value;
+            if (value)
+                Register();
+            else
+                Unregister(reattachColliders: false);
         }
     }
 

@@ -42,6 +42,9 @@ public static class LayerSettings
     /// <summary>Every layer except 2, 9 to 13 and 15.</summary>
     public const int DefaultAndCamera = -48645;
 
+    /// <summary>Every layer except 2 and 9 to 14: what road wheels stand on, scenery and wrecks.</summary>
+    public const int WheelGroundLayerMask = -32261;
+
     /// <summary>Every layer except 2 and 9 to 15: scenery only.</summary>
     public const int DefaultOnly = -65029;
 

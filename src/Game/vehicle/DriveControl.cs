@@ -69,6 +69,7 @@ public sealed class DriveControl : Behaviour, ITankControl
     private float turnBrakeDrag;
     private bool pivotTurnFlag;
     private Rigidbody? thisRigidbody;
+    private LightRunningGear? standIn;
     private float leftSpeedRate;
     private float rightSpeedRate;
     private bool parkingBrake;
@@ -117,6 +118,7 @@ public sealed class DriveControl : Behaviour, ITankControl
         thisTank = tank;
         tank.Died += OnTankDied;
         thisRigidbody = tank.GetComponent<Rigidbody>();
+        standIn = tank.GetComponent<LightRunningGear>();
         TankDataSO data = tank.tankData;
         if (thisRigidbody is not null)
             thisRigidbody.mass = data.mass * GeneralSettings.MassRatio;
@@ -305,6 +307,14 @@ public sealed class DriveControl : Behaviour, ITankControl
             Vector3 velocity = thisRigidbody.velocity;
             Vector3 forward = transform.forward;
             Vector3 target = Vector3.Dot(velocity, forward) * forward;
+            // On the stand-in only the slide across the tracks goes: taking the hull's velocity along its nose, the
+            // correction would hold the hull up in place of its springs and throw it off a step's edge, as the rig's
+            // wheels, 30 to 80 % of the hull's mass, do not let it.
+            if (standIn is { IsLight: true })
+            {
+                Vector3 right = transform.right;
+                target = velocity - (Vector3.Dot(velocity, right) * right);
+            }
             thisRigidbody.velocity = MoveTowards(velocity, target, antiSlipRate * Time.fixedDeltaTime);
             if (turnBrakeRate != 0f)
                 AssistMovingTurn(thisRigidbody);

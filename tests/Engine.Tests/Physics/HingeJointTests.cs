@@ -156,6 +156,38 @@ public sealed class HingeJointTests : IDisposable
     }
 
     /// <summary>A 10 kg bob hanging 2 m below a world hinge about X.</summary>
+    [Fact]
+    public void ABodyOutOfTheSimulation_ItsColliderAndJointGoWithIt_AndBackItSwingsFromWhereItWasPut()
+    {
+        Rigidbody hull = PhysicsScene.Box(new Vector3(0f, 10f, 0f), new Vector3(2f, 1f, 2f), mass: 1000f, name: "Hull");
+        hull.isKinematic = true;
+        (Rigidbody bob, HingeJoint hinge) = Pendulum(new Vector3(0f, 8f, 0f));
+        bob.transform.SetParent(hull.transform);
+        hinge.connectedBody = hull;
+        bob.velocity = new Vector3(0f, 0f, 3f);
+        host.StepSeconds(0.2f);
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(-5f, bob.transform.position.Y, bob.transform.position.Z), Vector3.UnitX, 10f));
+
+        bob.isSimulated = false;
+        var rest = new Vector3(0f, -2f, 0f);
+        bob.transform.localPosition = rest;
+        bob.transform.localRotation = Quaternion.Identity;
+        hull.transform.position += new Vector3(5f, 0f, 0f);
+        host.StepSeconds(1f);
+
+        // Not simulated: it rides its parent where it was put, its sphere joins no body and stops no ray.
+        Assert.Equal(rest, bob.transform.localPosition);
+        Assert.False(Engine.Physics.Physics.Raycast(new Vector3(0f, 8f, 0f), Vector3.UnitX, 10f));
+        Assert.Equal(1000f, hull.mass);
+
+        bob.isSimulated = true;
+        bob.velocity = new Vector3(0f, 0f, 3f);
+        host.StepSeconds(0.2f);
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(0f, bob.transform.position.Y, bob.transform.position.Z), Vector3.UnitX, 10f));
+        Assert.True(hinge.angle < -5f || hinge.angle > 5f, $"swung {hinge.angle:F1} degrees from where it was put back");
+        Assert.True(Vector3.Distance(bob.transform.position, hull.transform.TransformPoint(new Vector3(0f, 0f, 0f))) < 2.1f, "the joint was not made again");
+    }
+
     private static (Rigidbody Bob, HingeJoint Hinge) Pendulum(Vector3 position)
     {
         Rigidbody bob = PhysicsScene.Sphere(position, 0.25f, mass: 10f, name: "Bob");

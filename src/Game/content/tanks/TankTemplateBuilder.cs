@@ -64,6 +64,9 @@ public static class TankTemplateBuilder
         Transform leftReference = BuildRoadWheels(root, shape, hullMass, isLeft: true, wheelMaterial);
         Transform rightReference = BuildRoadWheels(root, shape, hullMass, isLeft: false, wheelMaterial);
         BuildStaticWheels(root, shape);
+        LightRunningGear standIn = root.AddComponent<LightRunningGear>();
+        standIn.viewRadius = (shape.HullLength / 2f) + 1f;
+        (standIn.springRate, standIn.damperRate) = WheelSpring(hullMass, shape);
         BuildTrack(root, "ScrollTrackLeft", true, leftReference);
         BuildTrack(root, "ScrollTrackRight", false, rightReference);
         BuildEngineSound(root, leftReference, rightReference);
@@ -168,8 +171,8 @@ public static class TankTemplateBuilder
         float span = shape.HullLength * 0.8f;
         float wheelMass = MathF.Max(200f, hullMass / 60f);
         float armMass = wheelMass / 2f;
-        float load = hullMass / (2 * n) * -Physics.gravity.Y;
-        float stiffness = MathF.Max(15000f, load * MathF.Abs(ArmReach.Z) / 0.2f);
+        float load = WheelLoad(hullMass, shape);
+        float stiffness = ArmStiffness(load);
         float preload = load * MathF.Abs(ArmReach.Z) / stiffness * Mathf.Rad2Deg;
         Transform? front = null;
         for (int i = 0; i < n; i++)
@@ -191,7 +194,7 @@ public static class TankTemplateBuilder
             suspension.useLimits = true;
             suspension.limits = new JointLimits { min = -20f, max = 30f };
             suspension.useSpring = true;
-            suspension.spring = new JointSpring { spring = stiffness, damper = stiffness / 15f, targetPosition = -preload };
+            suspension.spring = new JointSpring { spring = stiffness, damper = stiffness * ArmDamping, targetPosition = -preload };
 
             var wheel = new GameObject($"RoadWheel{label}", group.transform) { layer = LayerSettings.WheelsLayer };
             wheel.transform.localPosition = Vector3.Transform(centre, Quaternion.Inverse(groupRotation));
@@ -212,6 +215,22 @@ public static class TankTemplateBuilder
         }
 
         return front!;
+    }
+
+    private const float ArmDamping = 1f / 15f;
+
+    /// <summary>Newtons of the hull's weight on each road wheel.</summary>
+    private static float WheelLoad(float hullMass, TankShape shape) => hullMass / (2 * shape.WheelsPerSide) * -Physics.gravity.Y;
+
+    /// <summary>N·m per radian of an arm's torsion spring: a fifth of a radian under its load.</summary>
+    private static float ArmStiffness(float load) => MathF.Max(15000f, load * MathF.Abs(ArmReach.Z) / 0.2f);
+
+    /// <summary>The arm's spring and damper as the wheel feels them up and down (N/m, N·s/m): the torsion over the arm's reach squared.</summary>
+    private static (float Spring, float Damper) WheelSpring(float hullMass, TankShape shape)
+    {
+        float stiffness = ArmStiffness(WheelLoad(hullMass, shape));
+        float reach = ArmReach.Z * ArmReach.Z;
+        return (stiffness / reach, stiffness * ArmDamping / reach);
     }
 
     /// <summary>The principal moments (kg·m²) of a solid box of <paramref name="size"/> metres.</summary>
