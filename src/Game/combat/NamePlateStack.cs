@@ -48,7 +48,8 @@ internal static class NamePlateStack
             if (pixelsPerMetre <= 0f)
                 continue;
             // Nearest first, by insertion: a battle has a dozen bars at most.
-            float distance = Vector3.DistanceSquared(anchor, eye);
+            float distance = Vector3.Distance(anchor, eye);
+            plate.FitTo(pixelsPerMetre, distance);
             int at = count++;
             while (at > 0 && placed[at - 1].distance > distance)
             {
