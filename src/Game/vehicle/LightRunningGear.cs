@@ -14,7 +14,7 @@ namespace Gravelfront.Game.Vehicle;
 /// wheels leave the physics, and each physics step a ray under every road wheel gives the hull that wheel's spring,
 /// damper and track grip instead, with the tracks' speeds taken from the drive as the wheels' spin caps take them.
 /// The sprung rig costs Jitter2 two joints and two bodies a wheel in each of its sub-steps; the stand-in costs a ray
-/// a wheel each step. The wheels still turn and ride the ground for the eye. Near the camera, or coming into a view
+/// a wheel each step (a sphere cast, truer at a step's edge, cost so much more that a battle ran no faster). The wheels still turn and ride the ground for the eye. Near the camera, or coming into a view
 /// wider than the camera's, the tank gets its rig back at once, in the pose and at the speed the hull has; the
 /// player's tank and wrecks always keep theirs.
 /// </summary>
@@ -29,7 +29,7 @@ public sealed class LightRunningGear : Behaviour
     /// <summary>Seconds a tank must stay out of view before it gives up its rig, so one at the edge of the view does not switch back and forth.</summary>
     private const float UnseenDelay = 0.5f;
 
-    /// <summary>Metres above the wheel's centre that its sphere is cast down from: steps this high are still felt.</summary>
+    /// <summary>Metres above the wheel's centre that its ray is cast down from: steps this high are still felt.</summary>
     private const float RayLift = 0.6f;
 
     /// <summary>
@@ -217,9 +217,9 @@ public sealed class LightRunningGear : Behaviour
             float radius = wheel.tyre.radius;
             Vector3 centre = transform.TransformPoint(wheel.hullPoint);
             float rise = -downTravel;
-            if (Physics.SphereCast(centre + (up * RayLift), radius, -up, out RaycastHit hit, RayLift + downTravel, LayerSettings.WheelGroundLayerMask, QueryTriggerInteraction.Ignore))
+            if (Physics.Raycast(centre + (up * RayLift), -up, out RaycastHit hit, RayLift + radius + downTravel, LayerSettings.WheelGroundLayerMask, QueryTriggerInteraction.Ignore))
             {
-                rise = RayLift - hit.distance;
+                rise = RayLift + radius - hit.distance;
                 // The rig's wheel is thrown up a step and its arm's spring takes it over a few steps; the stand-in's
                 // wheel rises at most this fast, or a step's edge met at speed would throw the hull into the air.
                 if (wheel.hasCompression)

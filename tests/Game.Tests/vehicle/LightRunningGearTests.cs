@@ -33,7 +33,7 @@ public sealed class LightRunningGearTests
         Handling standIn = Measure(path, light: true);
 
         Assert.InRange(standIn.TopSpeed / rig.TopSpeed, 0.93f, 1.07f);
-        // The heavy tanks' stand-in turns on the spot slower than their rig (a Tiger I at 0.6 of it, the light ones at 1 to 1.2).
+        // The heavy tanks' stand-in turns on the spot slower than their rig (a Tiger I at about 0.55 of it, the light ones at 1.1 to 1.2).
         Assert.InRange(standIn.PivotDegrees / rig.PivotDegrees, 0.5f, 1.4f);
         Assert.InRange(standIn.TurnDegrees / rig.TurnDegrees, 0.8f, 1.25f);
         Assert.True(standIn.LowestUp > 0.95f, $"the stand-in tipped to up.y {standIn.LowestUp:F2} in the turn");
@@ -119,6 +119,7 @@ public sealed class LightRunningGearTests
     private static (Vector3 Position, Quaternion Rotation) DriveWithSwitches()
     {
         using var battle = new BattleFixture();
+        // AI tanks draw their upgrade levels at random.
         Engine.Mathematics.Random.InitState(7);
         Field();
         Camera camera = FarCamera();
@@ -139,6 +140,8 @@ public sealed class LightRunningGearTests
     private static Handling Measure(string path, bool light)
     {
         using var battle = new BattleFixture();
+        // The same upgrade levels, which AI tanks draw at random, for both rigs.
+        Engine.Mathematics.Random.InitState(5);
         Field();
         var ramp = new GameObject("Ramp");
         ramp.transform.SetPositionAndRotation(new Vector3(300f, 0f, 60f), Rotation.Euler(-Slope, 0f, 0f));
