@@ -50,42 +50,33 @@ public sealed class HealthVisualizer : Behaviour
     public Vector3 Anchor => transform.parent is { } tank ? tank.TransformPoint(anchorInTank) : anchorInTank;
 
     /// <summary>
-    /// Grows a far bar so that its smaller label reaches the labels' floor size (<see cref="TextLabel.PixelSize"/>) by
-    /// its own scale: the lines and the bar keep their places instead of a floored line running over the bar and the
-    /// other line. Beyond the labels' reach, where no line is drawn, the bar dwindles again.
+    /// Sizes the bar for a screen where a metre spans <paramref name="pixelsPerMetre"/> pixels at
+    /// <paramref name="depth"/> metres from the camera, and returns its block there: half its width, and how far it
+    /// reaches below and above its origin, in pixels. A far bar grows so that its smaller label reaches the labels'
+    /// floor size (<see cref="TextLabel.PixelSize"/>) by its own scale, the lines and the bar keeping their places
+    /// instead of a floored line running over the bar and the other line. Beyond the labels' reach, where no line
+    /// is drawn, the bar is its own small size again and its block is the bar's alone.
     /// </summary>
-    public void FitTo(float pixelsPerMetre, float distance)
+    public (float halfWidth, float below, float above) FitTo(float pixelsPerMetre, float depth)
     {
         TextLabel? smaller = nameText is null || (healthText is not null && healthText.characterSize < nameText.characterSize) ? healthText : nameText;
-        float scale = 1f;
-        if (smaller is not null)
-        {
-            float reachPixelsPerMetre = pixelsPerMetre * MathF.Max(1f, distance / smaller.maxDistance);
-            scale = MathF.Max(1f, UiDrawList.MinLabelPixels / (smaller.characterSize * reachPixelsPerMetre));
-        }
-
+        float scale = smaller is not null && depth <= smaller.maxDistance
+            ? MathF.Max(1f, UiDrawList.MinLabelPixels / (smaller.characterSize * pixelsPerMetre))
+            : 1f;
         transform.localScale = new Vector3(scale, scale, scale);
-    }
-
-    /// <summary>
-    /// The bar's block on the screen where a metre spans <paramref name="pixelsPerMetre"/> pixels: half its width, and
-    /// how far it reaches below and above its origin, in pixels, at its scale now.
-    /// </summary>
-    public (float halfWidth, float below, float above) ScreenBlock(float pixelsPerMetre)
-    {
         float pixelsPerLocalMetre = pixelsPerMetre * transform.lossyScale.Y;
         float barCentre = (healthBar?.localPosition.Y ?? 0f) * pixelsPerLocalMetre;
         float halfWidth = BarHalfWidth * pixelsPerLocalMetre;
         float bottom = barCentre - (BarHalfHeight * pixelsPerLocalMetre);
         float top = barCentre + (BarHalfHeight * pixelsPerLocalMetre);
-        Include(nameText, pixelsPerMetre, pixelsPerLocalMetre, ref halfWidth, ref bottom, ref top);
-        Include(healthText, pixelsPerMetre, pixelsPerLocalMetre, ref halfWidth, ref bottom, ref top);
+        Include(nameText, pixelsPerMetre, pixelsPerLocalMetre, depth, ref halfWidth, ref bottom, ref top);
+        Include(healthText, pixelsPerMetre, pixelsPerLocalMetre, depth, ref halfWidth, ref bottom, ref top);
         return (halfWidth, -bottom, top);
     }
 
-    private static void Include(TextLabel? label, float pixelsPerMetre, float pixelsPerLocalMetre, ref float halfWidth, ref float bottom, ref float top)
+    private static void Include(TextLabel? label, float pixelsPerMetre, float pixelsPerLocalMetre, float depth, ref float halfWidth, ref float bottom, ref float top)
     {
-        if (label is null)
+        if (label is null || depth > label.maxDistance)
             return;
         float size = label.PixelSize(pixelsPerMetre);
         float centre = label.transform.localPosition.Y * pixelsPerLocalMetre;

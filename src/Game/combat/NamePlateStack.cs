@@ -48,8 +48,7 @@ internal static class NamePlateStack
             if (pixelsPerMetre <= 0f)
                 continue;
             // Nearest first, by insertion: a battle has a dozen bars at most.
-            float distance = Vector3.Distance(anchor, eye);
-            plate.FitTo(pixelsPerMetre, distance);
+            float distance = Vector3.DistanceSquared(anchor, eye);
             int at = count++;
             while (at > 0 && placed[at - 1].distance > distance)
             {
@@ -57,7 +56,7 @@ internal static class NamePlateStack
                 at--;
             }
 
-            (float halfWidth, float below, float above) = plate.ScreenBlock(pixelsPerMetre);
+            (float halfWidth, float below, float above) = plate.FitTo(pixelsPerMetre, screen.Z);
             placed[at] = new Placed(plate, distance, screen.X, screen.Y, pixelsPerMetre, halfWidth, below, above);
         }
 

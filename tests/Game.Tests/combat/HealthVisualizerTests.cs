@@ -99,6 +99,27 @@ public sealed class HealthVisualizerTests : IDisposable
         Assert.True(!isStacked || farBottom >= nearTop, $"{label}: the farther bar's bottom at {farBottom} px, the nearer one's top at {nearTop} px");
     }
 
+    [Fact]
+    public void BarsBeyondTheLabelsReach_KeepTheirOwnSize_AndStackOnlyClearOfEachOthersBar()
+    {
+        var eye = new GameObject("Eye");
+        eye.AddComponent<Camera>();
+        eye.transform.position = new Vector3(0f, 3f, -20f);
+        Tank near = Spawn(false, battle.EnemySide, new Vector3(0f, 2f, 140f));
+        Tank far = Spawn(false, battle.EnemySide, new Vector3(1f, 2f, 146f));
+        battle.Host.Host.Step();
+
+        Camera camera = Camera.main!;
+        HealthVisualizer farBar = far.HealthVisualizer!;
+        Assert.True(near.HealthVisualizer!.nameText!.maxDistance < 160f, "the fixture must stand beyond the labels' reach");
+        Assert.Equal(1f, farBar.transform.lossyScale.Y, 3);
+        Vector3 screen = camera.WorldToScreenPoint(farBar.Anchor);
+        float pixelsPerMetre = camera.WorldToScreenPoint(farBar.Anchor + camera.transform.up).Y - screen.Y;
+        float raisedPixels = (farBar.transform.position.Y - farBar.Anchor.Y) * pixelsPerMetre;
+        // A 0.3 m bar and the stack's 4 px gap, not the lines that are not drawn at this distance.
+        Assert.InRange(raisedPixels, 0.5f, (0.3f * pixelsPerMetre) + 5f);
+    }
+
     [Theory]
     [InlineData(10f)]
     [InlineData(40f)]
@@ -132,7 +153,7 @@ public sealed class HealthVisualizerTests : IDisposable
     private static (float Bottom, float Top) ScreenEdges(Camera camera, HealthVisualizer bar)
     {
         Vector3 screen = camera.WorldToScreenPoint(bar.transform.position);
-        (_, float below, float above) = bar.ScreenBlock(camera.WorldToScreenPoint(bar.transform.position + camera.transform.up).Y - screen.Y);
+        (_, float below, float above) = bar.FitTo(camera.WorldToScreenPoint(bar.transform.position + camera.transform.up).Y - screen.Y, screen.Z);
         return (screen.Y - below, screen.Y + above);
     }
 
