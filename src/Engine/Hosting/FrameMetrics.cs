@@ -11,10 +11,17 @@ public sealed class FrameMetrics
     /// <summary>Allocations of the first second are left out: it is start-up, not steady play.</summary>
     public const double AllocationWarmUpSeconds = 1.0;
 
-    private readonly List<double> frameMilliseconds = new(8192);
-    private readonly List<double> physicsMilliseconds = new(16384);
-    private readonly List<long> allocatedBytes = new(8192);
-    private readonly List<float> frameEndSeconds = new(8192);
+    /// <summary>
+    /// Room for ten minutes of frames at 60 a second, the longest battle the benchmarks play: a buffer that grows
+    /// mid-run copies itself and compiles its growth code on the spot, a hitch of a millisecond or two that the
+    /// figures would otherwise count against the game.
+    /// </summary>
+    private const int ReservedFrames = 36_000;
+
+    private readonly List<double> frameMilliseconds = new(ReservedFrames);
+    private readonly List<double> physicsMilliseconds = new(ReservedFrames);
+    private readonly List<long> allocatedBytes = new(ReservedFrames);
+    private readonly List<float> frameEndSeconds = new(ReservedFrames);
     private readonly int gen0AtStart = GC.CollectionCount(0);
     private readonly long startTimestamp = Stopwatch.GetTimestamp();
 
