@@ -19,6 +19,7 @@ public sealed class FrameMetrics
     private const int ReservedFrames = 36_000;
 
     private readonly List<double> frameMilliseconds = new(ReservedFrames);
+    private readonly List<float> frameCoreWaitMilliseconds = new(ReservedFrames);
     private readonly List<double> physicsMilliseconds = new(ReservedFrames);
     private readonly List<long> allocatedBytes = new(ReservedFrames);
     private readonly List<float> frameEndSeconds = new(ReservedFrames);
@@ -64,6 +65,23 @@ public sealed class FrameMetrics
         return worst;
     }
 
+    /// <summary>
+    /// As <see cref="MaxFrameMillisecondsAfter"/>, each frame less the time the main thread stood ready while no core
+    /// was free for it (see <see cref="CoreWaitClock"/>): what the frame cost the game, not what the machine's other
+    /// work cost it. Waits of the game's own threads (a physics worker, the disk) still count.
+    /// </summary>
+    public double MaxRunningFrameMillisecondsAfter(double unscaledSeconds)
+    {
+        double worst = 0;
+        for (int i = 0; i < frameMilliseconds.Count; i++)
+        {
+            if (frameEndSeconds[i] > unscaledSeconds)
+                worst = Math.Max(worst, frameMilliseconds[i] - frameCoreWaitMilliseconds[i]);
+        }
+
+        return worst;
+    }
+
     /// <summary>Median managed bytes allocated per frame after the warm-up; 0 before any frame has passed it.</summary>
     public double allocatedBytesPerFrame
     {
@@ -78,9 +96,11 @@ public sealed class FrameMetrics
         }
     }
 
-    internal void RecordFrame(double milliseconds, long bytesAllocated, double unscaledSeconds)
+    /// <param name="coreWaitMilliseconds">How much of the frame the main thread waited for a core; at most the frame's time.</param>
+    internal void RecordFrame(double milliseconds, long bytesAllocated, double unscaledSeconds, double coreWaitMilliseconds = 0)
     {
         frameMilliseconds.Add(milliseconds);
+        frameCoreWaitMilliseconds.Add((float)Math.Clamp(coreWaitMilliseconds, 0, milliseconds));
         frameEndSeconds.Add((float)unscaledSeconds);
         if (unscaledSeconds >= AllocationWarmUpSeconds)
             allocatedBytes.Add(bytesAllocated);
