@@ -1,5 +1,6 @@
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.SceneGraph;
+using Gravelfront.Game.Vehicle;
 
 namespace Gravelfront.Game.Combat;
 
@@ -7,17 +8,22 @@ namespace Gravelfront.Game.Combat;
 public sealed class RecoilForce : Behaviour, IFireable
 {
     private Rigidbody? bodyRigidbody;
+    private LightRunningGear? standIn;
 
-    /// <summary>Newton-seconds of the last shot: the body's mass.</summary>
+    /// <summary>Newton-seconds of the last shot: the body's mass (a hull on its stand-in counts without the wheels it carries).</summary>
     public float recoilForce;
 
     public void Fire()
     {
         if (bodyRigidbody is null)
             return;
-        recoilForce = bodyRigidbody.mass;
+        recoilForce = standIn?.HullMass ?? bodyRigidbody.mass;
         bodyRigidbody.AddForceAtPosition(-transform.forward * recoilForce, transform.position, ForceMode.Impulse);
     }
 
-    protected override void Start() => bodyRigidbody = GetComponentInParent<Rigidbody>();
+    protected override void Start()
+    {
+        bodyRigidbody = GetComponentInParent<Rigidbody>();
+        standIn = GetComponentInParent<LightRunningGear>();
+    }
 }

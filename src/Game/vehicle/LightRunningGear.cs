@@ -14,7 +14,9 @@ namespace Gravelfront.Game.Vehicle;
 /// wheels leave the physics, and each physics step a ray under every road wheel gives the hull that wheel's spring,
 /// damper and track grip instead, with the tracks' speeds taken from the drive as the wheels' spin caps take them.
 /// The sprung rig costs Jitter2 two joints and two bodies a wheel in each of its sub-steps; the stand-in costs a ray
-/// a wheel each step (a sphere cast, truer at a step's edge, cost so much more that a battle ran no faster). The wheels still turn and ride the ground for the eye. Near the camera, or coming into a view
+/// a wheel each step (a sphere cast, truer at a step's edge, cost so much more that a battle ran no faster). The hull
+/// carries the rig's whole mass meanwhile: hull-only, a far tank fighting another far tank was hit by 42 % of the shots
+/// at it where the rig was hit by 32 %. The wheels still turn and ride the ground for the eye. Near the camera, or coming into a view
 /// wider than the camera's, the tank gets its rig back at once, in the pose and at the speed the hull has; the
 /// player's tank and wrecks always keep theirs.
 /// </summary>
@@ -36,7 +38,16 @@ public sealed class LightRunningGear : Behaviour
     /// The share of the friction of tyre and ground that the tracks grip with: the rig's wheels bounce, and the drive's
     /// slip correction holds part of its hull's weight, so up a 20° ramp it pulls as with about this much of it.
     /// </summary>
-    private const float FrictionShare = 0.8f;
+    private const float FrictionShare = 0.85f;
+
+    /// <summary>Metres the rig's tyres stand sunk into the ground at rest (2 to 4 cm, by the tank): the stand-in's hull rides as low.</summary>
+    private const float TyreSink = 0.025f;
+
+    /// <summary>
+    /// How much harder than its spin's drag alone a braked wheel holds its track back: the hull carries the rig's mass,
+    /// and with this a half-steered tank, light or heavy, turns about as far as on the rig.
+    /// </summary>
+    private const float BrakeShare = 3f;
 
     /// <summary>m/s a wheel's spring may be compressed at most.</summary>
     private const float MaxRiseSpeed = 1f;
@@ -78,10 +89,15 @@ public sealed class LightRunningGear : Behaviour
     private Tank? tank;
     private float wheelLoad;
     private float wheelMassShare;
+    private float gearMass;
+    private float hullOwnMass;
     private float unseenSeconds;
 
     /// <summary>The tank drives on the stand-in now.</summary>
     public bool IsLight { get; private set; }
+
+    /// <summary>Kilograms of the hull alone, without the wheels and arms it carries on the stand-in.</summary>
+    public float HullMass => IsLight ? hullOwnMass : hull?.mass ?? 0f;
 
     protected override void Awake()
     {
@@ -109,10 +125,8 @@ public sealed class LightRunningGear : Behaviour
             };
         }
 
-        // The hull's weight shared by its wheels: the rig's springs are set to hold it with the arms level.
-        float mass = hull?.mass ?? 0f;
-        wheelMassShare = driven.Length > 0 ? mass / driven.Length : 0f;
-        wheelLoad = wheelMassShare * -Physics.gravity.Y;
+        for (int i = 0; i < wheels.Length; i++)
+            gearMass += wheels[i].body.mass + wheels[i].arm.mass;
     }
 
     protected override void Start()
@@ -154,6 +168,7 @@ public sealed class LightRunningGear : Behaviour
         if (!IsLight || hull is null)
             return;
         IsLight = false;
+        hull.mass = hullOwnMass;
         Vector3 up = transform.up;
         Vector3 spin = hull.angularVelocity;
         for (int i = 0; i < wheels.Length; i++)
@@ -177,6 +192,12 @@ public sealed class LightRunningGear : Behaviour
     private void UseStandIn()
     {
         IsLight = true;
+        // The hull carries the wheels' and arms' mass while they are away, so a shot, a ram or a recoil moves the
+        // tank as much as it moves the whole rig.
+        hullOwnMass = hull!.mass;
+        hull.mass = hullOwnMass + gearMass;
+        wheelMassShare = hull.mass / wheels.Length;
+        wheelLoad = wheelMassShare * -Physics.gravity.Y;
         for (int i = 0; i < wheels.Length; i++)
         {
             Wheel wheel = wheels[i];
@@ -219,7 +240,7 @@ public sealed class LightRunningGear : Behaviour
             float rise = -downTravel;
             if (Physics.Raycast(centre + (up * RayLift), -up, out RaycastHit hit, RayLift + radius + downTravel, LayerSettings.WheelGroundLayerMask, QueryTriggerInteraction.Ignore))
             {
-                rise = RayLift + radius - hit.distance;
+                rise = RayLift + radius - TyreSink - hit.distance;
                 // The rig's wheel is thrown up a step and its arm's spring takes it over a few steps; the stand-in's
                 // wheel rises at most this fast, or a step's edge met at speed would throw the hull into the air.
                 if (wheel.hasCompression)
@@ -263,9 +284,9 @@ public sealed class LightRunningGear : Behaviour
         float brake = wheel.isLeft ? control.LeftBrakeAngleDrag : control.RightBrakeAngleDrag;
         float share = wheelMassShare * GripGain / dt;
         // A driven track runs at its spin cap; a braked one is held back by its wheels' drag on their spin
-        // (a solid wheel's inertia over its radius squared is 0.4 of its mass); a free one rolls up to the cap.
+        // (a solid wheel's inertia over its radius squared is 0.4 of its mass), as hard as the rig's; a free one rolls up to the cap.
         float pull = torque != 0f ? ((MathF.Sign(torque) * cap) - rolling) * share
-            : brake > 0f ? -MathF.Min(0.4f * wheel.body.mass * brake, share) * rolling
+            : brake > 0f ? -MathF.Min(BrakeShare * 0.4f * wheel.body.mass * brake, share) * rolling
             : (Math.Clamp(rolling, -cap, cap) - rolling) * share;
         float side = control.IsPivotTurning ? PivotSideGripShare : SideGripShare;
         Vector3 force = (along * pull) - (across * (sliding * share * side));

@@ -21,7 +21,7 @@ public sealed class LightRunningGearTests
     private const float StepHeight = 0.3f;
 
     /// <summary>What a tank does under the same commands.</summary>
-    private readonly record struct Handling(float TopSpeed, float PivotDegrees, float TurnDegrees, float LowestUp, float RampSpeed, float StepRise);
+    private readonly record struct Handling(float TopSpeed, float PivotDegrees, float TurnDegrees, float HalfTurnDegrees, float LowestUp, float RampSpeed, float StepRise);
 
     [Theory]
     [InlineData("Germany/Tank/Panzer38")]
@@ -36,6 +36,8 @@ public sealed class LightRunningGearTests
         // The heavy tanks' stand-in turns on the spot slower than their rig (a Tiger I at about 0.55 of it, the light ones at 1.1 to 1.2).
         Assert.InRange(standIn.PivotDegrees / rig.PivotDegrees, 0.5f, 1.4f);
         Assert.InRange(standIn.TurnDegrees / rig.TurnDegrees, 0.8f, 1.25f);
+        // Half steering brakes the inner track without stopping it: the AI steers so most of the time.
+        Assert.InRange(standIn.HalfTurnDegrees / rig.HalfTurnDegrees, 0.85f, 1.15f);
         Assert.True(standIn.LowestUp > 0.95f, $"the stand-in tipped to up.y {standIn.LowestUp:F2} in the turn");
         Assert.InRange(standIn.RampSpeed / rig.RampSpeed, 0.8f, 1.35f);
         Assert.True(rig.StepRise > StepHeight * 0.8f, $"the rig rose {rig.StepRise:F2} m onto the step");
@@ -171,6 +173,14 @@ public sealed class LightRunningGearTests
 
         float turned = Mathf.DeltaAngle(heading, tank.transform.eulerAngles.Y);
 
+        // Back to top speed, then two seconds of half steering.
+        drive.UpdateInput(new Vector2(0f, 1f));
+        battle.Host.Host.StepSeconds(4f);
+        heading = tank.transform.eulerAngles.Y;
+        drive.UpdateInput(new Vector2(0.5f, 1f));
+        battle.Host.Host.StepSeconds(2f);
+        float halfTurned = Mathf.DeltaAngle(heading, tank.transform.eulerAngles.Y);
+
         // Turning on the spot, from a stand.
         Tank pivot = Spawn(battle, path, new Vector3(0f, 0f, 200f));
         battle.Host.Host.StepSeconds(1f);
@@ -206,7 +216,7 @@ public sealed class LightRunningGearTests
                 rise = MathF.Max(rise, stepper.transform.position.Y - start);
         }
 
-        return new Handling(top, pivoted, turned, lowestUp, rampSpeed, rise);
+        return new Handling(top, pivoted, turned, halfTurned, lowestUp, rampSpeed, rise);
     }
 
     private static void Field()
