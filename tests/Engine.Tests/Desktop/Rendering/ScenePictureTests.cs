@@ -122,6 +122,26 @@ public sealed class ScenePictureTests : IClassFixture<DisplayHold>, IDisposable
     }
 
     [DisplayFact]
+    public void OverlaySurfaces_ShowThroughWhatStandsInFront_OthersDoNot()
+    {
+        var overlaid = new Vector3(-1.2f, 0f, 10f);
+        var hidden = new Vector3(1.2f, 0f, 10f);
+        PngImage picture = Draw(() =>
+        {
+            MakeCamera(Vector3.Zero, Vector3.Zero);
+            MakeCube(new Vector3(0f, 0f, 6f), Grey, size: 3f);
+            MakeCube(hidden, Blue);
+            // One-sided, facing the camera as a floating bar does.
+            var quad = new GameObject("Quad");
+            quad.transform.position = overlaid;
+            quad.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Quad();
+            quad.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.unlit) { color = Red, isOverlay = true };
+        });
+        AssertLike(Grey, Pixel(picture, ScreenX(hidden), Height / 2));
+        AssertLike(Red, Pixel(picture, ScreenX(overlaid), Height / 2));
+    }
+
+    [DisplayFact]
     public void Fog_PullsAFarObjectTowardTheFogColour()
     {
         PngImage picture = Draw(() =>
