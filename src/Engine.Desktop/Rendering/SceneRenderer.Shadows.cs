@@ -41,9 +41,9 @@ public sealed partial class SceneRenderer
     private Matrix4x4 keptViewProjection = Matrix4x4.Identity;
     private Vector2 keptOffset;
 
-    // The frame's map's square, −1..1 each way, that its still casters' boxes cover (min x, min y, max x, max y);
-    // empty when none is in the frame's square, and then nothing is copied.
-    private Vector4 stillFootprint;
+    // The squares of the frame's map, −1..1 each way, that its still casters' boxes cover (min x, min y, max x,
+    // max y), one a caster: only these are copied from the kept map, the rest of it is the cleared depth.
+    private readonly List<Vector4> stillFootprints = new(256);
 
     /// <summary>Metres the frame's depth origin may drift from the kept map's before that map is drawn again.</summary>
     private float depthSlack => shadowRadius * 0.5f;
@@ -119,7 +119,7 @@ public sealed partial class SceneRenderer
     /// </summary>
     private bool CollectCasters(in Frustum lightFrustum, in Frustum keptFrustum, bool addsStill)
     {
-        stillFootprint = new Vector4(1f, 1f, -1f, -1f);
+        stillFootprints.Clear();
         if (addsStill)
             keptCasters.Clear();
         bool isSame = true;
@@ -146,9 +146,7 @@ public sealed partial class SceneRenderer
             if (lightFrustum.Intersects(renderer.bounds))
             {
                 Bounds inMap = renderer.bounds.Transformed(lightViewProjection);
-                stillFootprint = new Vector4(
-                    MathF.Min(stillFootprint.X, inMap.min.X), MathF.Min(stillFootprint.Y, inMap.min.Y),
-                    MathF.Max(stillFootprint.Z, inMap.max.X), MathF.Max(stillFootprint.W, inMap.max.Y));
+                stillFootprints.Add(new Vector4(inMap.min.X, inMap.min.Y, inMap.max.X, inMap.max.Y));
             }
 
             var noted = new KeptCaster(renderer, mesh, renderer.movedFrame, mesh.version);
@@ -207,19 +205,32 @@ public sealed partial class SceneRenderer
     }
 
     /// <summary>
-    /// Fills the frame's map with its part of the kept map: one quad over the still casters' footprint, a texel
-    /// wider, whose pixels write the kept depth; elsewhere the kept map holds only the cleared depth.
+    /// Fills the frame's map with its part of the kept map: a quad over each still caster's footprint, a texel
+    /// wider, whose pixels write the kept depth; elsewhere the kept map holds only the cleared depth. On Mesa's
+    /// llvmpipe a pixel that writes its depth is costly, and one quad over all of them covered most of the map.
     /// </summary>
-    private unsafe void CopyKeptDepth()
+    private void CopyKeptDepth()
     {
-        if (stillFootprint.X > stillFootprint.Z || stillFootprint.Y > stillFootprint.W)
+        if (stillFootprints.Count == 0)
             return;
         float texel = 2f / shadowSize;
-        shadowCopyProgram.Set("uRect", stillFootprint + new Vector4(-texel, -texel, texel, texel));
         shadowCopyProgram.Set("uOffset", keptOffset);
-        shadowCopyProgram.material.Maps[0].Texture = keptDepth;
-        Raylib.DrawMesh(resources.GetMesh(skyQuad), shadowCopyProgram.material, Matrix4x4.Identity);
+        Raylib.BeginShaderMode(shadowCopyProgram.shader);
+        Rlgl.SetTexture(keptDepth.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (Vector4 footprint in stillFootprints)
+        {
+            float minX = footprint.X - texel, minY = footprint.Y - texel, maxX = footprint.Z + texel, maxY = footprint.W + texel;
+            Rlgl.Vertex2f(minX, minY);
+            Rlgl.Vertex2f(maxX, minY);
+            Rlgl.Vertex2f(maxX, maxY);
+            Rlgl.Vertex2f(minX, maxY);
+        }
+
+        Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Raylib.EndShaderMode();
     }
 
     /// <summary>Shader inputs: on, one texel in uv, 1 for the high level's four filtered reads (else one), the depth bias.</summary>
