@@ -6,7 +6,8 @@ namespace Gravelfront.Engine.Rendering;
 
 /// <summary>
 /// A line of text floating at the object's position (a tank's name and health over its bar), always facing
-/// the viewer and sized in metres, so it shrinks with distance. Drawn over the 3D view. The text is kept as
+/// the viewer and sized in metres (times its transform's scale, as a mesh is), so it shrinks with distance. Drawn
+/// over the 3D view. The text is kept as
 /// characters, so a figure that changes every frame (an easing health count) makes no strings.
 /// </summary>
 public sealed class TextLabel : Component, ISlotted
@@ -31,7 +32,7 @@ public sealed class TextLabel : Component, ISlotted
     /// The em size in pixels the label is drawn at where a metre spans <paramref name="pixelsPerMetre"/> pixels:
     /// its height in metres, but far labels stay readable at a floor size rather than dwindle into specks.
     /// </summary>
-    public int PixelSize(float pixelsPerMetre) => (int)Math.Clamp(characterSize * pixelsPerMetre, UiDrawList.MinLabelPixels, 64f);
+    public int PixelSize(float pixelsPerMetre) => (int)Math.Clamp(characterSize * transform.lossyScale.Y * pixelsPerMetre, UiDrawList.MinLabelPixels, 64f);
 
     public string text
     {

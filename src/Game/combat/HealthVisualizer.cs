@@ -3,14 +3,16 @@ using Gravelfront.Engine.Mathematics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Tweening;
+using Gravelfront.Engine.UI;
 
 namespace Gravelfront.Game.Combat;
 
 /// <summary>
 /// The floating health bar of an AI tank: a coloured bar and a background sharing the width between health left
 /// and lost, the health figures and the tank's name with its tier. It faces the camera, takes its side's colour,
-/// eases to each new value over a second and goes with the tank's death. The player's tank has none. Bars of tanks
-/// close together on the screen are stacked rather than drawn over each other (<see cref="NamePlateStack"/>).
+/// eases to each new value over a second and goes with the tank's death. The player's tank has none. A far bar grows
+/// to keep its figures readable, and bars of tanks close together on the screen are stacked rather than drawn over
+/// each other (<see cref="NamePlateStack"/>).
 /// </summary>
 public sealed class HealthVisualizer : Behaviour
 {
@@ -44,33 +46,43 @@ public sealed class HealthVisualizer : Behaviour
     /// <summary>The health fraction shown now (eased).</summary>
     public float CurrentShowScaleX => currentShowScaleX;
 
-    /// <summary>Where the bar stands over its tank when nothing else is in the way.</summary>
+    /// <summary>Where the bar's bottom edge stands over its tank when nothing else is in the way.</summary>
     public Vector3 Anchor => transform.parent is { } tank ? tank.TransformPoint(anchorInTank) : anchorInTank;
 
     /// <summary>
-    /// The bar's block on the screen where a metre spans <paramref name="pixelsPerMetre"/> pixels: half its width, and
-    /// how far it reaches below and above its anchor, in pixels. Its labels keep a floor size, so a far bar's block
-    /// is larger than its size in metres.
+    /// Sizes the bar for a screen where a metre spans <paramref name="pixelsPerMetre"/> pixels at
+    /// <paramref name="depth"/> metres from the camera, and returns its block there: half its width, and how far it
+    /// reaches below and above its origin, in pixels. A far bar grows so that its smaller label reaches the labels'
+    /// floor size (<see cref="TextLabel.PixelSize"/>) by its own scale, the lines and the bar keeping their places
+    /// instead of a floored line running over the bar and the other line. Beyond the labels' reach, where no line
+    /// is drawn, the bar is its own small size again and its block is the bar's alone.
     /// </summary>
-    public (float halfWidth, float below, float above) ScreenBlock(float pixelsPerMetre)
+    public (float halfWidth, float below, float above) FitTo(float pixelsPerMetre, float depth)
     {
-        float halfWidth = BarHalfWidth * pixelsPerMetre;
-        float below = BarHalfHeight * pixelsPerMetre;
-        float above = below;
-        Include(nameText, pixelsPerMetre, ref halfWidth, ref below, ref above);
-        Include(healthText, pixelsPerMetre, ref halfWidth, ref below, ref above);
-        return (halfWidth, below, above);
+        TextLabel? smaller = nameText is null || (healthText is not null && healthText.characterSize < nameText.characterSize) ? healthText : nameText;
+        float scale = smaller is not null && depth <= smaller.maxDistance
+            ? MathF.Max(1f, UiDrawList.MinLabelPixels / (smaller.characterSize * pixelsPerMetre))
+            : 1f;
+        transform.localScale = new Vector3(scale, scale, scale);
+        float pixelsPerLocalMetre = pixelsPerMetre * transform.lossyScale.Y;
+        float barCentre = (healthBar?.localPosition.Y ?? 0f) * pixelsPerLocalMetre;
+        float halfWidth = BarHalfWidth * pixelsPerLocalMetre;
+        float bottom = barCentre - (BarHalfHeight * pixelsPerLocalMetre);
+        float top = barCentre + (BarHalfHeight * pixelsPerLocalMetre);
+        Include(nameText, pixelsPerMetre, pixelsPerLocalMetre, depth, ref halfWidth, ref bottom, ref top);
+        Include(healthText, pixelsPerMetre, pixelsPerLocalMetre, depth, ref halfWidth, ref bottom, ref top);
+        return (halfWidth, -bottom, top);
     }
 
-    private static void Include(TextLabel? label, float pixelsPerMetre, ref float halfWidth, ref float below, ref float above)
+    private static void Include(TextLabel? label, float pixelsPerMetre, float pixelsPerLocalMetre, float depth, ref float halfWidth, ref float bottom, ref float top)
     {
-        if (label is null)
+        if (label is null || depth > label.maxDistance)
             return;
         float size = label.PixelSize(pixelsPerMetre);
-        float centre = label.transform.localPosition.Y * pixelsPerMetre;
+        float centre = label.transform.localPosition.Y * pixelsPerLocalMetre;
         halfWidth = MathF.Max(halfWidth, label.characters.Length * size * LabelHalfWidthPerCharacter);
-        below = MathF.Max(below, (LabelHalfHeight * size) - centre);
-        above = MathF.Max(above, centre + (LabelHalfHeight * size));
+        bottom = MathF.Min(bottom, centre - (LabelHalfHeight * size));
+        top = MathF.Max(top, centre + (LabelHalfHeight * size));
     }
 
     public void Init(Tank tank)

@@ -56,7 +56,7 @@ internal static class NamePlateStack
                 at--;
             }
 
-            (float halfWidth, float below, float above) = plate.ScreenBlock(pixelsPerMetre);
+            (float halfWidth, float below, float above) = plate.FitTo(pixelsPerMetre, screen.Z);
             placed[at] = new Placed(plate, distance, screen.X, screen.Y, pixelsPerMetre, halfWidth, below, above);
         }
 

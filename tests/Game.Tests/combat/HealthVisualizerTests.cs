@@ -90,19 +90,70 @@ public sealed class HealthVisualizerTests : IDisposable
         Camera camera = Camera.main!;
         HealthVisualizer nearBar = near.HealthVisualizer!;
         HealthVisualizer farBar = far.HealthVisualizer!;
-        Assert.Equal(nearBar.Anchor, nearBar.transform.position);
+        Assert.True(Vector3.Distance(nearBar.Anchor, nearBar.transform.position) < 1e-4f, "the nearer bar left its tank");
         float raised = farBar.transform.position.Y - farBar.Anchor.Y;
-        Assert.True(isStacked ? raised > 0.5f : raised == 0f, $"{label}: the farther bar raised {raised} m");
+        Assert.True(isStacked ? raised > 0.5f : MathF.Abs(raised) < 1e-4f, $"{label}: the farther bar raised {raised} m");
         // Stacked, the farther bar's lowest line (its health figures) clears the nearer bar's name.
         float nearTop = ScreenEdges(camera, nearBar).Top;
         float farBottom = ScreenEdges(camera, farBar).Bottom;
         Assert.True(!isStacked || farBottom >= nearTop, $"{label}: the farther bar's bottom at {farBottom} px, the nearer one's top at {nearTop} px");
     }
 
+    [Fact]
+    public void BarsBeyondTheLabelsReach_KeepTheirOwnSize_AndStackOnlyClearOfEachOthersBar()
+    {
+        var eye = new GameObject("Eye");
+        eye.AddComponent<Camera>();
+        eye.transform.position = new Vector3(0f, 3f, -20f);
+        Tank near = Spawn(false, battle.EnemySide, new Vector3(0f, 2f, 140f));
+        Tank far = Spawn(false, battle.EnemySide, new Vector3(1f, 2f, 146f));
+        battle.Host.Host.Step();
+
+        Camera camera = Camera.main!;
+        HealthVisualizer farBar = far.HealthVisualizer!;
+        Assert.True(near.HealthVisualizer!.nameText!.maxDistance < 160f, "the fixture must stand beyond the labels' reach");
+        Assert.Equal(1f, farBar.transform.lossyScale.Y, 3);
+        Vector3 screen = camera.WorldToScreenPoint(farBar.Anchor);
+        float pixelsPerMetre = camera.WorldToScreenPoint(farBar.Anchor + camera.transform.up).Y - screen.Y;
+        float raisedPixels = (farBar.transform.position.Y - farBar.Anchor.Y) * pixelsPerMetre;
+        // A 0.3 m bar and the stack's 4 px gap, not the lines that are not drawn at this distance.
+        Assert.InRange(raisedPixels, 0.5f, (0.3f * pixelsPerMetre) + 5f);
+    }
+
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(40f)]
+    [InlineData(100f)]
+    public void AtAnyDistance_TheNameStandsOverTheBar_AndTheFiguresUnderIt_WithoutRunningIntoIt(float distance)
+    {
+        var eye = new GameObject("Eye");
+        eye.AddComponent<Camera>();
+        eye.transform.position = new Vector3(0f, 3f, -distance);
+        Tank tank = Spawn(false, battle.EnemySide, new Vector3(0f, 2f, 0f));
+        battle.Host.Host.Step();
+
+        Camera camera = Camera.main!;
+        HealthVisualizer bar = tank.HealthVisualizer!;
+        Vector3 up = camera.transform.up;
+        float ScreenY(Vector3 point) => camera.WorldToScreenPoint(point).Y;
+        float pixelsPerMetre = ScreenY(bar.transform.position + up) - ScreenY(bar.transform.position);
+        // The bar mesh is 0.3 m tall at the bar's scale.
+        Vector3 barCentre = bar.healthBar!.position;
+        float barHalf = 0.15f * bar.transform.lossyScale.Y;
+        float barTop = ScreenY(barCentre + (up * barHalf));
+        float barBottom = ScreenY(barCentre - (up * barHalf));
+        TextLabel name = bar.nameText!;
+        TextLabel figures = bar.healthText!;
+        float nameClear = ScreenY(name.transform.position) - barTop;
+        float figuresClear = barBottom - ScreenY(figures.transform.position);
+        Assert.True(nameClear >= name.PixelSize(pixelsPerMetre) / 3f, $"at {distance} m the name's middle is {nameClear} px over the bar, its size {name.PixelSize(pixelsPerMetre)} px");
+        Assert.True(figuresClear >= figures.PixelSize(pixelsPerMetre) / 3f, $"at {distance} m the figures' middle is {figuresClear} px under the bar, their size {figures.PixelSize(pixelsPerMetre)} px");
+    }
+
     private static (float Bottom, float Top) ScreenEdges(Camera camera, HealthVisualizer bar)
     {
         Vector3 screen = camera.WorldToScreenPoint(bar.transform.position);
-        (_, float below, float above) = bar.ScreenBlock(camera.WorldToScreenPoint(bar.transform.position + camera.transform.up).Y - screen.Y);
+        (_, float below, float above) = bar.FitTo(camera.WorldToScreenPoint(bar.transform.position + camera.transform.up).Y - screen.Y, screen.Z);
         return (screen.Y - below, screen.Y + above);
     }
 

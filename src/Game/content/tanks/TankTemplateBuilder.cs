@@ -270,27 +270,29 @@ public static class TankTemplateBuilder
 
     private static void BuildHealthBar(GameObject root, TankShape shape)
     {
+        // The bar's origin is its bottom edge, 1.12 m over the turret, so that a far bar, grown to keep its figures
+        // readable (HealthVisualizer), grows up and away from its tank rather than down over it.
         var bar = new GameObject("HealthBar", root.transform);
-        bar.transform.localPosition = new Vector3(0f, shape.HullHeight + shape.TurretHeight + 1.6f, 0f);
+        bar.transform.localPosition = new Vector3(0f, shape.HullHeight + shape.TurretHeight + 1.12f, 0f);
         HealthVisualizer visualizer = bar.AddComponent<HealthVisualizer>();
         var fill = new GameObject("Health", bar.transform);
-        fill.transform.localPosition = new Vector3(-0.85f, 0f, 0f);
+        fill.transform.localPosition = new Vector3(-0.85f, 0.48f, 0f);
         fill.AddComponent<MeshFilter>().sharedMesh = TankArt.BarFill;
         MeshRenderer fillRenderer = fill.AddComponent<MeshRenderer>();
         fillRenderer.sharedMaterial = TankArt.Bar;
         fillRenderer.castShadows = false;
         var back = new GameObject("Background", bar.transform);
-        back.transform.localPosition = new Vector3(0.85f, 0f, 0.01f);
+        back.transform.localPosition = new Vector3(0.85f, 0.48f, 0.01f);
         back.AddComponent<MeshFilter>().sharedMesh = TankArt.BarRest;
         MeshRenderer backRenderer = back.AddComponent<MeshRenderer>();
         backRenderer.sharedMaterial = TankArt.BarBack;
         backRenderer.castShadows = false;
         var figures = new GameObject("HealthText", bar.transform);
-        figures.transform.localPosition = new Vector3(0f, -0.3f, 0f);
+        figures.transform.localPosition = new Vector3(0f, 0.18f, 0f);
         TextLabel healthText = figures.AddComponent<TextLabel>();
         healthText.characterSize = 0.3f;
         var label = new GameObject("NameText", bar.transform);
-        label.transform.localPosition = new Vector3(0f, 0.35f, 0f);
+        label.transform.localPosition = new Vector3(0f, 0.83f, 0f);
         TextLabel nameText = label.AddComponent<TextLabel>();
         nameText.characterSize = 0.42f;
         visualizer.healthBar = fill.transform;
