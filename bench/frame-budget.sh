@@ -66,7 +66,7 @@ for map in $MAPS; do
             --data-dir "$run.data" >"$run.out" 2>/dev/null || true
         ended=$(date +%s.%N)
         printf '%-16s %-11s %4s  %s\n' headless "$map" "$seed" "$(tail -n 1 "$run.out" | jq -r --argjson wall "$(echo "$ended - $started" | bc)" \
-            '"speed \((.game_seconds / $wall * 10 | round) / 10)x (\(.game_seconds) s in \($wall * 100 | round / 100) s) first frame \(.first_battle_frame_ms) ms worst after 1 s \(.frame_ms_max_after_1s) ms p99 \(.frame_ms_p99) ms alloc/frame \(.alloc_bytes_per_frame) B result \(.result) shots \(.shots) hits \(.hits) kills \(.kills)"' 2>/dev/null || echo failed)"
+            '"speed \((.game_seconds / $wall * 10 | round) / 10)x (\(.game_seconds) s in \($wall * 100 | round / 100) s) first frame \(.first_battle_frame_ms) ms worst after 1 s \(.frame_ms_max_after_1s) ms (\(.frame_ms_max_after_1s_running) ms less waits for a core) p99 \(.frame_ms_p99) ms alloc/frame \(.alloc_bytes_per_frame) B result \(.result) shots \(.shots) hits \(.hits) kills \(.kills)"' 2>/dev/null || echo failed)"
     done
 done
 

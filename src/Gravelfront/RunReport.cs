@@ -32,6 +32,9 @@ internal sealed record RunReport(
     /// <summary>The slowest frame after the battle's first second, in milliseconds.</summary>
     public double WorstBattleFrameMilliseconds { get; init; }
 
+    /// <summary>The same, each frame less the time its main thread waited for a free core, in milliseconds.</summary>
+    public double WorstRunningBattleFrameMilliseconds { get; init; }
+
     /// <summary>
     /// The report with <paramref name="battle"/> and its frame figures. <paramref name="frameOffset"/> is how many
     /// frames the battle's own clock counts before this run's first (a replay starts on the recorded clock).
@@ -41,6 +44,7 @@ internal sealed record RunReport(
         Battle = battle,
         FirstBattleFrameMilliseconds = host.metrics.FrameMilliseconds(battle.StartFrame - frameOffset),
         WorstBattleFrameMilliseconds = host.metrics.MaxFrameMillisecondsAfter(battle.StartSeconds + 1.0),
+        WorstRunningBattleFrameMilliseconds = host.metrics.MaxRunningFrameMillisecondsAfter(battle.StartSeconds + 1.0),
     };
 
     /// <summary>Reads the figures right after <paramref name="host"/> has run; the wall clock stops here.</summary>
@@ -89,6 +93,7 @@ internal sealed record RunReport(
                 json.WriteNumber("ai_hits", played.AiHits);
                 json.WriteNumber("first_battle_frame_ms", Math.Round(FirstBattleFrameMilliseconds, 3));
                 json.WriteNumber("frame_ms_max_after_1s", Math.Round(WorstBattleFrameMilliseconds, 3));
+                json.WriteNumber("frame_ms_max_after_1s_running", Math.Round(WorstRunningBattleFrameMilliseconds, 3));
             }
 
             json.WriteNumber("game_seconds", Math.Round(GameSeconds, 3));

@@ -9,7 +9,7 @@ public sealed class ConcurrentBattleTests : IDisposable
     private static readonly string[] MachineKeys =
     [
         "wall_seconds", "frame_ms_p50", "frame_ms_p99", "physics_ms_per_step", "alloc_bytes_per_frame", "gen0_collections", "peak_mb",
-        "first_battle_frame_ms", "frame_ms_max_after_1s",
+        "first_battle_frame_ms", "frame_ms_max_after_1s", "frame_ms_max_after_1s_running",
     ];
 
     private readonly string root = Directory.CreateTempSubdirectory("gravelfront-concurrent-").FullName;

@@ -17,7 +17,7 @@ public sealed class ProgramTests : IDisposable
     private static readonly string[] BattleKeys =
     [
         "map", "mode", "player_tank", "result", "end_reason", "tanks", "shots", "hits", "kills", "player_distance_m",
-        "ai_skill", "ai_shots", "ai_hits", "first_battle_frame_ms", "frame_ms_max_after_1s",
+        "ai_skill", "ai_shots", "ai_hits", "first_battle_frame_ms", "frame_ms_max_after_1s", "frame_ms_max_after_1s_running",
     ];
 
     private readonly string dataDirectory = Directory.CreateTempSubdirectory("gravelfront-program-").FullName;

@@ -231,6 +231,7 @@ public sealed class DesktopHost : Host
             flags |= ConfigFlags.FullscreenMode;
         Raylib.SetConfigFlags(flags);
         appliedFrameRate = 0;
+        NativeHeap.KeepFreedMemory();
 
         Raylib.InitWindow(options.Width, options.Height, WindowTitle);
         if (!Raylib.IsWindowReady())

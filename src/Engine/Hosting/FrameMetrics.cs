@@ -11,10 +11,18 @@ public sealed class FrameMetrics
     /// <summary>Allocations of the first second are left out: it is start-up, not steady play.</summary>
     public const double AllocationWarmUpSeconds = 1.0;
 
-    private readonly List<double> frameMilliseconds = new(8192);
-    private readonly List<double> physicsMilliseconds = new(16384);
-    private readonly List<long> allocatedBytes = new(8192);
-    private readonly List<float> frameEndSeconds = new(8192);
+    /// <summary>
+    /// Room for ten minutes of frames at 60 a second, the longest battle the benchmarks play: a buffer that grows
+    /// mid-run copies itself and compiles its growth code on the spot, a hitch of a millisecond or two that the
+    /// figures would otherwise count against the game.
+    /// </summary>
+    private const int ReservedFrames = 36_000;
+
+    private readonly List<double> frameMilliseconds = new(ReservedFrames);
+    private readonly List<float> frameCoreWaitMilliseconds = new(ReservedFrames);
+    private readonly List<double> physicsMilliseconds = new(ReservedFrames);
+    private readonly List<long> allocatedBytes = new(ReservedFrames);
+    private readonly List<float> frameEndSeconds = new(ReservedFrames);
     private readonly int gen0AtStart = GC.CollectionCount(0);
     private readonly long startTimestamp = Stopwatch.GetTimestamp();
 
@@ -57,6 +65,23 @@ public sealed class FrameMetrics
         return worst;
     }
 
+    /// <summary>
+    /// As <see cref="MaxFrameMillisecondsAfter"/>, each frame less the time the main thread stood ready while no core
+    /// was free for it (see <see cref="CoreWaitClock"/>): what the frame cost the game, not what the machine's other
+    /// work cost it. Waits of the game's own threads (a physics worker, the disk) still count.
+    /// </summary>
+    public double MaxRunningFrameMillisecondsAfter(double unscaledSeconds)
+    {
+        double worst = 0;
+        for (int i = 0; i < frameMilliseconds.Count; i++)
+        {
+            if (frameEndSeconds[i] > unscaledSeconds)
+                worst = Math.Max(worst, frameMilliseconds[i] - frameCoreWaitMilliseconds[i]);
+        }
+
+        return worst;
+    }
+
     /// <summary>Median managed bytes allocated per frame after the warm-up; 0 before any frame has passed it.</summary>
     public double allocatedBytesPerFrame
     {
@@ -71,9 +96,11 @@ public sealed class FrameMetrics
         }
     }
 
-    internal void RecordFrame(double milliseconds, long bytesAllocated, double unscaledSeconds)
+    /// <param name="coreWaitMilliseconds">How much of the frame the main thread waited for a core; at most the frame's time.</param>
+    internal void RecordFrame(double milliseconds, long bytesAllocated, double unscaledSeconds, double coreWaitMilliseconds = 0)
     {
         frameMilliseconds.Add(milliseconds);
+        frameCoreWaitMilliseconds.Add((float)Math.Clamp(coreWaitMilliseconds, 0, milliseconds));
         frameEndSeconds.Add((float)unscaledSeconds);
         if (unscaledSeconds >= AllocationWarmUpSeconds)
             allocatedBytes.Add(bytesAllocated);

@@ -28,6 +28,8 @@ public abstract class Host : IDisposable
     public const int MaxFixedStepsPerFrame = 17;
 
     private readonly EngineRuntime.Scope creatorScope;
+    private readonly CoreWaitClock coreWait = new();
+    private long coreWaitAtLastFrameEnd = -1;
     private bool isDisposed;
 
     protected Host(HostOptions options)
@@ -86,6 +88,8 @@ public abstract class Host : IDisposable
             runtime.Dispose();
         }
 
+        coreWait.Dispose();
+
         // A host made later on this thread and still alive stays current.
         if (isCurrent)
             creatorScope.Dispose();
@@ -104,6 +108,8 @@ public abstract class Host : IDisposable
     public void RunFrame(double hostSeconds)
     {
         using EngineRuntime.Scope scope = runtime.Enter();
+        if (coreWaitAtLastFrameEnd < 0)
+            coreWaitAtLastFrameEnd = coreWait.WaitedNanoseconds();
         long frameStart = Stopwatch.GetTimestamp();
         long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         Time.BeginFrame(hostSeconds);
@@ -132,7 +138,11 @@ public abstract class Host : IDisposable
             RenderRegistry.ToPrepare.Clear();
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
-        metrics.RecordFrame(MeasuredFrameMilliseconds(frameStart), allocated, Time.unscaledTime);
+        double frameMilliseconds = MeasuredFrameMilliseconds(frameStart);
+        // Read where the frame's interval ends, so that a window host's interval since the previous frame matches.
+        long coreWaited = coreWait.WaitedNanoseconds();
+        metrics.RecordFrame(frameMilliseconds, allocated, Time.unscaledTime, (coreWaited - coreWaitAtLastFrameEnd) / 1e6);
+        coreWaitAtLastFrameEnd = coreWaited;
     }
 
     /// <summary>True when the last frame ended by putting a scene in place (building a direct load and waking it).</summary>

@@ -185,13 +185,19 @@ internal sealed partial class GridPathfinder
         return dx > dy ? dx + (Diagonal - 1f) * dy : dy + (Diagonal - 1f) * dx;
     }
 
-    private void PrepareScratch(int cells)
+    /// <summary>Sizes the search's scratch for a grid of <paramref name="cells"/> cells now rather than in the first search over it.</summary>
+    public void Reserve(int cells)
     {
         if (nodes.Length < cells)
         {
             nodes = new NodeState[cells];
             stamp = 0;
         }
+    }
+
+    private void PrepareScratch(int cells)
+    {
+        Reserve(cells);
 
         if (++stamp == int.MaxValue)
         {

@@ -13,6 +13,8 @@ public static partial class NavMesh
     private static ref NavMeshSnapshot? currentSnapshot => ref carving.currentSnapshot;
     private static ref int snapshotVersion => ref carving.snapshotVersion;
     private static ref bool isCarvingDirty => ref carving.isCarvingDirty;
+    private static List<NavMeshSnapshot> Retired => carving.Retired;
+    private static List<WalkableBits> SpareCells => carving.SpareCells;
 
     /// <summary>The mesh with today's carving, rebuilt on first use after a change (main thread); null without a mesh.</summary>
     internal static NavMeshSnapshot? snapshot
@@ -22,6 +24,8 @@ public static partial class NavMesh
             if (isCarvingDirty)
             {
                 isCarvingDirty = false;
+                if (currentSnapshot is { isCarved: true } replaced)
+                    Retired.Add(replaced);
                 currentSnapshot = loaded is null ? null : Carve(loaded);
             }
 
@@ -71,13 +75,38 @@ public static partial class NavMesh
             NavMeshObstacle obstacle = Obstacles[i];
             if (!obstacle.carving)
                 continue;
-            walkable ??= baked.walkable.Clone();
+            walkable ??= CopyOfCells(baked.walkable);
             obstacle.GetFootprint(out Vector3 center, out Vector2 axisX, out Vector2 halfSize);
             obstacle.RememberCarvedPose();
             CarveFootprint(baked, walkable, center, axisX, halfSize, reach);
         }
 
         return new NavMeshSnapshot(baked, walkable ?? baked.walkable, ++snapshotVersion);
+    }
+
+    /// <summary>
+    /// A copy of <paramref name="baked"/> in the cells of a replaced snapshot that no path request uses any more, else
+    /// in new ones. PERF: a wreck nudged by a shot is carved again; a fresh copy each time made about 100 kB of garbage,
+    /// dozens of times a battle, and the collections that follow.
+    /// </summary>
+    private static WalkableBits CopyOfCells(WalkableBits baked)
+    {
+        for (int i = Retired.Count - 1; i >= 0; i--)
+        {
+            NavMeshSnapshot retired = Retired[i];
+            if (retired.requestsInFlight > 0)
+                continue;
+            Retired.RemoveAt(i);
+            if (retired.walkable.width == baked.width && retired.walkable.height == baked.height)
+                SpareCells.Add(retired.walkable);
+        }
+
+        if (SpareCells.Count == 0)
+            return baked.Clone();
+        WalkableBits cells = SpareCells[^1];
+        SpareCells.RemoveAt(SpareCells.Count - 1);
+        cells.CopyFrom(baked);
+        return cells;
     }
 
     /// <summary>Clears the cells whose centres lie within <paramref name="reach"/> metres of a rotated rectangle on the ground.</summary>
@@ -110,6 +139,13 @@ public static partial class NavMesh
     private sealed class CarvingState
     {
         public readonly List<NavMeshObstacle> Obstacles = [];
+
+        /// <summary>Carved snapshots since replaced, until their last path request is delivered.</summary>
+        public readonly List<NavMeshSnapshot> Retired = [];
+
+        /// <summary>Carved cells no snapshot in use holds, ready for the next carving.</summary>
+        public readonly List<WalkableBits> SpareCells = [];
+
         public NavMeshSnapshot? currentSnapshot;
         public int snapshotVersion;
         public bool isCarvingDirty = true;

@@ -43,6 +43,10 @@ public static partial class NavMesh
     public static void SetData(NavMeshData? value)
     {
         loaded = value;
+        // The main thread plans a path itself when a worker has not planned it by its delivery frame; the first time,
+        // its scratch for a battle map's grid (about 6 MB) would be made then, mid-battle, on the large-object heap.
+        if (value is not null)
+            MainThreadPathfinder.Reserve(value.gridWidth * value.gridHeight);
         MarkCarvingChanged();
     }
 

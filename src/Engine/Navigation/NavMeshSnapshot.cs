@@ -23,6 +23,12 @@ internal sealed class NavMeshSnapshot
     /// <summary>Grows by one with every new snapshot, so caches drawn from a snapshot know when they are stale.</summary>
     public int version { get; }
 
+    /// <summary>Path requests made on this snapshot and not yet delivered (main thread): its cells may be reused only at 0.</summary>
+    public int requestsInFlight { get; set; }
+
+    /// <summary>True when the cells are a carved copy of the bake's, not the bake's own.</summary>
+    public bool isCarved => !ReferenceEquals(walkable, data.walkable);
+
     public bool IsWalkable(int index) => walkable.IsWalkable(index % data.gridWidth, index / data.gridWidth);
 
     /// <summary>

@@ -33,6 +33,7 @@ internal sealed class PathRequest
         agent = requester;
         ticket = requestTicket;
         snapshot = state;
+        state.requestsInFlight++;
         start = from;
         goal = to;
     }
@@ -54,6 +55,8 @@ internal sealed class PathRequest
     public void Release()
     {
         agent = null;
+        if (snapshot is not null)
+            snapshot.requestsInFlight--;
         snapshot = null;
     }
 }

@@ -47,6 +47,15 @@ internal sealed class WalkableBits
 
     public WalkableBits Clone() => new(this);
 
+    /// <summary>Takes every bit of <paramref name="other"/>, a grid of the same size.</summary>
+    public void CopyFrom(WalkableBits other)
+    {
+        if (other.width != width || other.height != height)
+            throw new ArgumentException("The grids differ in size.", nameof(other));
+        Array.Copy(other.rows, rows, rows.Length);
+        Array.Copy(other.columns, columns, columns.Length);
+    }
+
     public bool IsWalkable(int x, int y) => (rows[y * rowWords + (x >> 6)] & (1UL << x)) != 0;
 
     public void Set(int x, int y)

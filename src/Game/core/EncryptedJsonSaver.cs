@@ -26,6 +26,12 @@ public class EncryptedJsonSaver<T> : JsonSaver<T>
     private readonly byte[] password;
     private readonly byte[] salt;
 
+    /// <summary>
+    /// The derived key, worked out on first use and kept: it depends only on the password and the salt, and its
+    /// 1000 rounds cost about a millisecond, which every save (the result page's among them) would otherwise pay.
+    /// </summary>
+    private byte[]? key;
+
     /// <param name="deviceIdentifier">The key's password; the platform's device identifier unless given.</param>
     /// <param name="salt">32 bytes; <see cref="s_Salt"/> unless given.</param>
     public EncryptedJsonSaver(string baseFilename, string? directory = null, string? deviceIdentifier = null, IReadOnlyList<byte>? salt = null)
@@ -67,8 +73,9 @@ public class EncryptedJsonSaver<T> : JsonSaver<T>
         aes.KeySize = k_KeyLength * 8;
         // SHA-1 and 1000 iterations are the save file's format; changing them would make every existing save unreadable.
 #pragma warning disable CA5379, CA5387
-        aes.Key = Rfc2898DeriveBytes.Pbkdf2(password, salt, k_KeyIterations, HashAlgorithmName.SHA1, k_KeyLength);
+        key ??= Rfc2898DeriveBytes.Pbkdf2(password, salt, k_KeyIterations, HashAlgorithmName.SHA1, k_KeyLength);
 #pragma warning restore CA5379, CA5387
+        aes.Key = key;
         aes.IV = vector;
         return aes;
     }

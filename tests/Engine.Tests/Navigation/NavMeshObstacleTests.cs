@@ -86,6 +86,32 @@ public sealed class NavMeshObstacleTests : IDisposable
     }
 
     [Fact]
+    public void ObstacleMovedFrameAfterFrame_IsCarvedAtEachPlaceOnly_InCellsItNoLongerNeeds()
+    {
+        Vector3[] places = [new(60f, 1f, 40f), new(30f, 1f, 20f), new(90f, 1f, 60f)];
+        NavMeshObstacle obstacle = NewObstacle(places[0], Vector3.One);
+        long allocated = 0;
+        for (int move = 1; move <= 30; move++)
+        {
+            Vector3 place = places[move % places.Length];
+            Vector3 before = places[(move - 1) % places.Length];
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            obstacle.transform.position = place;
+            host.Step();
+            bool isFreeWhereItWas = NavMesh.SamplePosition(before with { Y = 0f }, 0.05f, out _);
+            bool isFreeWhereItIs = NavMesh.SamplePosition(place with { Y = 0f }, 0.05f, out _);
+            if (move > 2)
+                allocated += GC.GetAllocatedBytesForCurrentThread() - start;
+
+            Assert.True(isFreeWhereItWas, $"move {move}");
+            Assert.False(isFreeWhereItIs, $"move {move}");
+        }
+
+        // A new copy of this map's cells is about 3.5 kB a carving; the snapshot record itself is a few dozen bytes.
+        Assert.InRange(allocated, 0, 28 * 200);
+    }
+
+    [Fact]
     public void TurnedObstacle_CarvesItsTurnedFootprint_PlusTheAgentRadius()
     {
         // A wreck's hull, 10 m long on its local x axis, turned to lie along z; a child of a scaled parent.

@@ -105,6 +105,21 @@ public sealed class NavMeshPathTests : IDisposable
     }
 
     [Fact]
+    public void FirstSearchOnTheMainThread_AfterTheMeshIsSet_MakesNoScratchForTheGrid()
+    {
+        // A wall across the way forces a search over the grid rather than the straight look.
+        TestMaps.Flat(200f, 200f).Wall(98f, 20f, 102f, 180f).Bake().Use();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(NavMesh.CalculatePath(new Vector3(20f, 0f, 100f), new Vector3(180f, 0f, 100f), path));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(path.cornerCount > 2);
+        // The scratch of the grid's cells would be megabytes; what is left is the search's small growth.
+        Assert.InRange(allocated, 0, 64 * 1024);
+    }
+
+    [Fact]
     public void LongWindingPath_StopsAtTheCornerLimit()
     {
         // Walls every 10 m, open alternately at the north and the south end: two corners each, 130 in all.

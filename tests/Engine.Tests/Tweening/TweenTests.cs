@@ -302,6 +302,23 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void WarmUp_LeavesNoTweenBehind_AndARunningTweenPlaysOnAsBefore()
+    {
+        Tween running = Tween.To(() => value, v => value = v, 10f, 1f).SetEase(Ease.Linear);
+        host.Step(30);
+
+        Tween.WarmUp();
+        host.Step(1);
+
+        Assert.Equal(1, TweenRunner.count);
+        Assert.True(running.isActive);
+        Assert.Equal(31f / 6f, value, 3);
+        host.Step(29);
+        Assert.Equal(10f, value, 3);
+        Assert.Equal(0, TweenRunner.count);
+    }
+
+    [Fact]
     public void RunningTweens_AllocateNothingPerFrame()
     {
         var transforms = new Transform[50];

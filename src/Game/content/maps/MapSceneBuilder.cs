@@ -6,6 +6,7 @@ using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.Rendering;
 using Gravelfront.Engine.SceneGraph;
 using Gravelfront.Engine.Scenes;
+using Gravelfront.Engine.Tweening;
 using Gravelfront.Engine.UI;
 using Gravelfront.Game.Battle;
 using Gravelfront.Game.Combat;
@@ -55,6 +56,7 @@ public static class MapSceneBuilder
         TanksManager.Instance?.PreloadBattleTanks(TankSpawner.PlayerTankName);
         Physics.WarmUp();
         TankSpawner.WarmUp();
+        Tween.WarmUp();
         yield return 0.9f;
 
         var mapObject = new GameObject(BattleMap.ObjectName);
