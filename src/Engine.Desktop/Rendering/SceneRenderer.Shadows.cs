@@ -41,9 +41,12 @@ public sealed partial class SceneRenderer
     private Matrix4x4 keptViewProjection = Matrix4x4.Identity;
     private Vector2 keptOffset;
 
-    // The frame's map's square, −1..1 each way, that its still casters' boxes cover (min x, min y, max x, max y);
-    // empty when none is in the frame's square, and then nothing is copied.
-    private Vector4 stillFootprint;
+    // The squares of the frame's map, −1..1 each way, that its still casters' boxes cover (min x, min y, max x,
+    // max y), one a caster, then the square round them all and the sum of their areas: only these are copied
+    // from the kept map, the rest of it is the cleared depth.
+    private readonly List<Vector4> stillFootprints = new(256);
+    private Vector4 stillFootprintsBounds;
+    private float stillFootprintsArea;
 
     /// <summary>Metres the frame's depth origin may drift from the kept map's before that map is drawn again.</summary>
     private float depthSlack => shadowRadius * 0.5f;
@@ -119,7 +122,9 @@ public sealed partial class SceneRenderer
     /// </summary>
     private bool CollectCasters(in Frustum lightFrustum, in Frustum keptFrustum, bool addsStill)
     {
-        stillFootprint = new Vector4(1f, 1f, -1f, -1f);
+        stillFootprints.Clear();
+        stillFootprintsBounds = new Vector4(1f, 1f, -1f, -1f);
+        stillFootprintsArea = 0f;
         if (addsStill)
             keptCasters.Clear();
         bool isSame = true;
@@ -146,9 +151,12 @@ public sealed partial class SceneRenderer
             if (lightFrustum.Intersects(renderer.bounds))
             {
                 Bounds inMap = renderer.bounds.Transformed(lightViewProjection);
-                stillFootprint = new Vector4(
-                    MathF.Min(stillFootprint.X, inMap.min.X), MathF.Min(stillFootprint.Y, inMap.min.Y),
-                    MathF.Max(stillFootprint.Z, inMap.max.X), MathF.Max(stillFootprint.W, inMap.max.Y));
+                var footprint = Vector4.Clamp(new Vector4(inMap.min.X, inMap.min.Y, inMap.max.X, inMap.max.Y), -Vector4.One, Vector4.One);
+                stillFootprints.Add(footprint);
+                stillFootprintsArea += (footprint.Z - footprint.X) * (footprint.W - footprint.Y);
+                stillFootprintsBounds = new Vector4(
+                    MathF.Min(stillFootprintsBounds.X, footprint.X), MathF.Min(stillFootprintsBounds.Y, footprint.Y),
+                    MathF.Max(stillFootprintsBounds.Z, footprint.Z), MathF.Max(stillFootprintsBounds.W, footprint.W));
             }
 
             var noted = new KeptCaster(renderer, mesh, renderer.movedFrame, mesh.version);
@@ -207,19 +215,45 @@ public sealed partial class SceneRenderer
     }
 
     /// <summary>
-    /// Fills the frame's map with its part of the kept map: one quad over the still casters' footprint, a texel
-    /// wider, whose pixels write the kept depth; elsewhere the kept map holds only the cleared depth.
+    /// Fills the frame's map with its part of the kept map: a quad over each still caster's footprint, a texel
+    /// wider, whose pixels write the kept depth, or one over them all where they overlap so much that it is
+    /// smaller; elsewhere the kept map holds only the cleared depth. On Mesa's llvmpipe a pixel that writes its
+    /// depth is costly, and one quad over scenery spread round the view covers most of the map.
     /// </summary>
-    private unsafe void CopyKeptDepth()
+    private void CopyKeptDepth()
     {
-        if (stillFootprint.X > stillFootprint.Z || stillFootprint.Y > stillFootprint.W)
+        if (stillFootprints.Count == 0)
             return;
         float texel = 2f / shadowSize;
-        shadowCopyProgram.Set("uRect", stillFootprint + new Vector4(-texel, -texel, texel, texel));
+        Vector4 all = stillFootprintsBounds;
+        bool isOneQuad = stillFootprintsArea >= (all.Z - all.X) * (all.W - all.Y);
         shadowCopyProgram.Set("uOffset", keptOffset);
-        shadowCopyProgram.material.Maps[0].Texture = keptDepth;
-        Raylib.DrawMesh(resources.GetMesh(skyQuad), shadowCopyProgram.material, Matrix4x4.Identity);
+        Raylib.BeginShaderMode(shadowCopyProgram.shader);
+        Rlgl.SetTexture(keptDepth.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        if (isOneQuad)
+        {
+            CopyQuad(all, texel);
+        }
+        else
+        {
+            foreach (Vector4 footprint in stillFootprints)
+                CopyQuad(footprint, texel);
+        }
+
+        Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Raylib.EndShaderMode();
+    }
+
+    private static void CopyQuad(Vector4 footprint, float margin)
+    {
+        float minX = footprint.X - margin, minY = footprint.Y - margin, maxX = footprint.Z + margin, maxY = footprint.W + margin;
+        Rlgl.Vertex2f(minX, minY);
+        Rlgl.Vertex2f(maxX, minY);
+        Rlgl.Vertex2f(maxX, maxY);
+        Rlgl.Vertex2f(minX, maxY);
     }
 
     /// <summary>Shader inputs: on, one texel in uv, 1 for the high level's four filtered reads (else one), the depth bias.</summary>

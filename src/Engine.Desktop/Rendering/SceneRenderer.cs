@@ -31,6 +31,7 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly ShaderProgram postProgram;
     private readonly BatchSet opaque = new();
     private readonly BatchSet transparent = new();
+    private readonly BatchSet overlay = new();
     private readonly BatchSet casters = new();
     private readonly EffectRenderer effects;
     private readonly NavigationDebugRenderer navigationDebug = new();
@@ -158,6 +159,7 @@ public sealed partial class SceneRenderer : IDisposable
         totals[5] += shadowTriangles;
         opaque.Clear();
         transparent.Clear();
+        overlay.Clear();
         casters.Clear();
     }
 
@@ -228,7 +230,7 @@ public sealed partial class SceneRenderer : IDisposable
             PropertySheet? block = renderer.propertyBlock;
             EngineTexture? baseMap = TextureOf(block, material, ShaderProperties.BaseMap);
             EngineTexture? pattern = material.shader == Engine.Rendering.Shader.camouflage ? TextureOf(block, material, ShaderProperties.CamoPattern) : null;
-            BatchSet target = material.isTransparent ? transparent : opaque;
+            BatchSet target = material.isOverlay ? overlay : material.isTransparent ? transparent : opaque;
             target.Add(mesh, material, baseMap, pattern, block, renderer.transform.localToWorldMatrix);
         }
     }
@@ -244,6 +246,8 @@ public sealed partial class SceneRenderer : IDisposable
             instances.Append(opaque[i]);
         for (int i = 0; i < transparent.Count; i++)
             instances.Append(transparent[i]);
+        for (int i = 0; i < overlay.Count; i++)
+            instances.Append(overlay[i]);
         instances.Upload();
     }
 
@@ -302,6 +306,18 @@ public sealed partial class SceneRenderer : IDisposable
         }
 
         effects.DrawParticlesAndTrails(camera);
+        if (overlay.Count > 0)
+        {
+            // Culled as the opaque scene is: the sky turned the cull face round.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthTest();
+            Rlgl.SetCullFace(0);
+            DrawBatches(overlay, lit, matte);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetCullFace(1);
+            Rlgl.EnableDepthTest();
+        }
+
         navigationDebug.Draw();
         Raylib.EndMode3D();
     }

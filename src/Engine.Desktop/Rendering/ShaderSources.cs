@@ -224,12 +224,11 @@ internal static class ShaderSources
         void main() { finalColor = vec4(1.0); }
         """;
 
-    /// <summary>The quad stretched over <c>uRect</c> (min x, min y, max x, max y of the target, −1..1), its depth left to the fragment program.</summary>
+    /// <summary>Quads given in the target's own coordinates (−1..1), their depth left to the fragment program.</summary>
     public const string ShadowCopyVertex = """
         #version 330
         in vec3 vertexPosition;
-        uniform vec4 uRect;
-        void main() { gl_Position = vec4(mix(uRect.xy, uRect.zw, vertexPosition.xy * 0.5 + 0.5), 0.0, 1.0); }
+        void main() { gl_Position = vec4(vertexPosition.xy, 0.0, 1.0); }
         """;
 
     /// <summary>Writes the kept map's depth at the same texel of the sun's grid, <c>uOffset</c> texels on.</summary>

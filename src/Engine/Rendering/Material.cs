@@ -23,6 +23,7 @@ public sealed class Material
         shader = source.shader;
         name = source.name;
         isTransparent = source.isTransparent;
+        isOverlay = source.isOverlay;
         castsShadows = source.castsShadows;
         properties.CopyFrom(source.properties);
     }
@@ -33,6 +34,9 @@ public sealed class Material
 
     /// <summary>Blended over what is behind it, drawn after the opaque scene, casting no shadow.</summary>
     public bool isTransparent { get; set; }
+
+    /// <summary>Drawn over the whole 3D view, after everything else in it, whatever stands in front (a tank's floating bar).</summary>
+    public bool isOverlay { get; set; }
 
     public bool castsShadows { get; set; } = true;
 

@@ -43,9 +43,9 @@ public static class TankArt
     };
 
     /// <summary>The bar's coloured part; tinted per tank through a property block.</summary>
-    public static Material Bar => bar ??= new Material(Shader.unlit) { name = GeneralSettings.HealthBarMaterialName, color = Color.white, castsShadows = false };
+    public static Material Bar => bar ??= new Material(Shader.unlit) { name = GeneralSettings.HealthBarMaterialName, color = Color.white, castsShadows = false, isOverlay = true };
 
-    public static Material BarBack => barBack ??= new Material(Shader.unlit) { name = GeneralSettings.HealthBarMaterialName + "Back", color = new Color(0.08f, 0.08f, 0.08f, 1f), castsShadows = false };
+    public static Material BarBack => barBack ??= new Material(Shader.unlit) { name = GeneralSettings.HealthBarMaterialName + "Back", color = new Color(0.08f, 0.08f, 0.08f, 1f), castsShadows = false, isOverlay = true };
 
     /// <summary>A 1.7 × 0.16 m quad growing right from its origin, so scaling it in x shrinks it toward the left end.</summary>
     public static Mesh BarFill => barFill ??= BarQuad(0.85f, "BarFill");

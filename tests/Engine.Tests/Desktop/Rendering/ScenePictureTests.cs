@@ -122,6 +122,26 @@ public sealed class ScenePictureTests : IClassFixture<DisplayHold>, IDisposable
     }
 
     [DisplayFact]
+    public void OverlaySurfaces_ShowThroughWhatStandsInFront_OthersDoNot()
+    {
+        var overlaid = new Vector3(-1.2f, 0f, 10f);
+        var hidden = new Vector3(1.2f, 0f, 10f);
+        PngImage picture = Draw(() =>
+        {
+            MakeCamera(Vector3.Zero, Vector3.Zero);
+            MakeCube(new Vector3(0f, 0f, 6f), Grey, size: 3f);
+            MakeCube(hidden, Blue);
+            // One-sided, facing the camera as a floating bar does.
+            var quad = new GameObject("Quad");
+            quad.transform.position = overlaid;
+            quad.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Quad();
+            quad.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.unlit) { color = Red, isOverlay = true };
+        });
+        AssertLike(Grey, Pixel(picture, ScreenX(hidden), Height / 2));
+        AssertLike(Red, Pixel(picture, ScreenX(overlaid), Height / 2));
+    }
+
+    [DisplayFact]
     public void Fog_PullsAFarObjectTowardTheFogColour()
     {
         PngImage picture = Draw(() =>
@@ -244,17 +264,20 @@ public sealed class ScenePictureTests : IClassFixture<DisplayHold>, IDisposable
     }
 
     [DisplayFact]
-    public void StillCastersShadow_ComesFromTheKeptMap_WhileTheCameraSlides() => AssertKeptShadow(movesAway: false);
+    public void StillCastersShadow_ComesFromTheKeptMap_WhileTheCameraSlides() => AssertKeptShadow(movesAway: false, 0f);
 
     [DisplayFact]
-    public void KeptShadowMap_IsDrawnAgain_WhenAStillCasterMoves() => AssertKeptShadow(movesAway: true);
+    public void StillCastersShadows_ApartFromEachOther_EachComeFromTheKeptMap() => AssertKeptShadow(movesAway: false, -2.5f, 2.5f);
 
-    private void AssertKeptShadow(bool movesAway)
+    [DisplayFact]
+    public void KeptShadowMap_IsDrawnAgain_WhenAStillCasterMoves() => AssertKeptShadow(movesAway: true, 0f);
+
+    /// <param name="cubeXs">Where along x the cubes stand; cubes apart are copied from the kept map each under its own footprint.</param>
+    private void AssertKeptShadow(bool movesAway, params float[] cubeXs)
     {
         // As in the shadow test above; the camera slides 1 cm a frame, so each frame copies the kept map from another
-        // texel. The cube is kept from its 60th still frame; the one that moves goes at 1.5 s, is kept again by 2.5 s.
-        Vector3 cube = new(0f, 1f, 8f);
-        Vector3 shadowPoint = new(1.45f, 0f, 9.1f);
+        // texel. A cube is kept from its 60th still frame; the one that moves goes at 1.5 s, is kept again by 2.5 s.
+        Vector3 toShadow = new(1.45f, -1f, 1.1f);
         Vector3 sunlitPoint = new(-1.5f, 0f, 5.5f);
         string? line = null;
         void Capture(LogLevel level, string text)
@@ -276,12 +299,15 @@ public sealed class ScenePictureTests : IClassFixture<DisplayHold>, IDisposable
                     camera!.gameObject.AddComponent<Slide>().perFrame = new Vector3(0.01f, 0f, 0f);
                     MakeSun(Rotation.Euler(50f, 40f, 0f));
                     MakeShadedGround(cells: 4);
-                    var caster = new GameObject("Cube");
-                    caster.transform.position = cube;
-                    caster.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(new Vector3(2f, 2f, 2f));
-                    caster.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.lit) { color = Red };
-                    if (movesAway)
-                        caster.AddComponent<JumpAt>().to = new Vector3(-20f, 1f, 30f);
+                    foreach (float x in cubeXs)
+                    {
+                        var caster = new GameObject("Cube");
+                        caster.transform.position = new Vector3(x, 1f, 8f);
+                        caster.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(new Vector3(2f, 2f, 2f));
+                        caster.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.lit) { color = Red };
+                        if (movesAway)
+                            caster.AddComponent<JumpAt>().to = new Vector3(-20f, 1f, 30f);
+                    }
                 },
                 seconds: 3.0);
         }
@@ -290,12 +316,16 @@ public sealed class ScenePictureTests : IClassFixture<DisplayHold>, IDisposable
             Debug.LineWritten -= Capture;
         }
 
-        float shadowed = Brightness(PixelAt(picture, shadowPoint));
         float sunlit = Brightness(PixelAt(picture, sunlitPoint));
-        if (movesAway)
-            Assert.True(shadowed > sunlit * 0.9f, $"ground the cube left: {shadowed}, sunlit ground {sunlit}");
-        else
-            Assert.True(shadowed < sunlit * 0.8f, $"ground in the cube's shadow: {shadowed}, sunlit ground {sunlit}");
+        foreach (float x in cubeXs)
+        {
+            float shadowed = Brightness(PixelAt(picture, new Vector3(x, 1f, 8f) + toShadow));
+            if (movesAway)
+                Assert.True(shadowed > sunlit * 0.9f, $"ground the cube at x {x} left: {shadowed}, sunlit ground {sunlit}");
+            else
+                Assert.True(shadowed < sunlit * 0.8f, $"ground in the shadow of the cube at x {x}: {shadowed}, sunlit ground {sunlit}");
+        }
+
         // Drawn at the first frame, again when the cube is first kept, and, for the one that moves, when it leaves and when it is kept again.
         Assert.NotNull(line);
         Assert.EndsWith($"still casters' map drawn in {(movesAway ? 4 : 2)} frames", line);
