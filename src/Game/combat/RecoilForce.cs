@@ -1,6 +1,5 @@
 using Gravelfront.Engine.Physics;
 using Gravelfront.Engine.SceneGraph;
-using Gravelfront.Game.Vehicle;
 
 namespace Gravelfront.Game.Combat;
 
@@ -8,22 +7,22 @@ namespace Gravelfront.Game.Combat;
 public sealed class RecoilForce : Behaviour, IFireable
 {
     private Rigidbody? bodyRigidbody;
-    private LightRunningGear? standIn;
+    private float hullMass;
 
-    /// <summary>Newton-seconds of the last shot: the body's mass (a hull on its stand-in counts without the wheels it carries).</summary>
+    /// <summary>Newton-seconds of the last shot: the body's mass as built (a hull driving on a stand-in for its wheels carries their mass too, which the push leaves out).</summary>
     public float recoilForce;
 
     public void Fire()
     {
         if (bodyRigidbody is null)
             return;
-        recoilForce = standIn?.HullMass ?? bodyRigidbody.mass;
+        recoilForce = hullMass;
         bodyRigidbody.AddForceAtPosition(-transform.forward * recoilForce, transform.position, ForceMode.Impulse);
     }
 
     protected override void Start()
     {
         bodyRigidbody = GetComponentInParent<Rigidbody>();
-        standIn = GetComponentInParent<LightRunningGear>();
+        hullMass = bodyRigidbody?.mass ?? 0f;
     }
 }

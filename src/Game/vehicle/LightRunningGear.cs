@@ -96,9 +96,6 @@ public sealed class LightRunningGear : Behaviour
     /// <summary>The tank drives on the stand-in now.</summary>
     public bool IsLight { get; private set; }
 
-    /// <summary>Kilograms of the hull alone, without the wheels and arms it carries on the stand-in.</summary>
-    public float HullMass => IsLight ? hullOwnMass : hull?.mass ?? 0f;
-
     protected override void Awake()
     {
         hull = GetComponent<Rigidbody>();
