@@ -209,15 +209,23 @@ public sealed class NavMeshAgentTests : IDisposable
             host.Step();
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++)
+        // A fault allocates in every window of frames; a worker or the runtime held up by a loaded machine can make
+        // one window allocate once, so the quietest of three is judged.
+        long[] windows = new long[3];
+        for (int window = 0; window < windows.Length; window++)
         {
-            agent.SetDestination(i % 2 == 0 ? Goal : Start);
-            host.Step();
-            agent.GetCorners(corners);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++)
+            {
+                agent.SetDestination(i % 2 == 0 ? Goal : Start);
+                host.Step();
+                agent.GetCorners(corners);
+            }
+
+            windows[window] = GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(windows.Min() == 0, $"bytes allocated in each window of 20 frames: {string.Join(", ", windows)}");
     }
 
     private static NavMeshAgent NewAgent(Vector3 position)

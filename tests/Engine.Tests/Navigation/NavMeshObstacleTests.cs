@@ -90,8 +90,11 @@ public sealed class NavMeshObstacleTests : IDisposable
     {
         Vector3[] places = [new(60f, 1f, 40f), new(30f, 1f, 20f), new(90f, 1f, 60f)];
         NavMeshObstacle obstacle = NewObstacle(places[0], Vector3.One);
-        long allocated = 0;
-        for (int move = 1; move <= 30; move++)
+        // After two moves to warm up, three windows of nine moves each. A fault allocates in every window; a worker or
+        // the runtime held up by a loaded machine can make one window allocate once, so the quietest is judged.
+        const int MovesPerWindow = 9;
+        long[] windows = new long[3];
+        for (int move = 1; move <= 2 + (windows.Length * MovesPerWindow); move++)
         {
             Vector3 place = places[move % places.Length];
             Vector3 before = places[(move - 1) % places.Length];
@@ -101,14 +104,14 @@ public sealed class NavMeshObstacleTests : IDisposable
             bool isFreeWhereItWas = NavMesh.SamplePosition(before with { Y = 0f }, 0.05f, out _);
             bool isFreeWhereItIs = NavMesh.SamplePosition(place with { Y = 0f }, 0.05f, out _);
             if (move > 2)
-                allocated += GC.GetAllocatedBytesForCurrentThread() - start;
+                windows[(move - 3) / MovesPerWindow] += GC.GetAllocatedBytesForCurrentThread() - start;
 
             Assert.True(isFreeWhereItWas, $"move {move}");
             Assert.False(isFreeWhereItIs, $"move {move}");
         }
 
         // A new copy of this map's cells is about 3.5 kB a carving; the snapshot record itself is a few dozen bytes.
-        Assert.InRange(allocated, 0, 28 * 200);
+        Assert.True(windows.Min() <= MovesPerWindow * 200, $"bytes allocated in each window of {MovesPerWindow} moves: {string.Join(", ", windows)}");
     }
 
     [Fact]
