@@ -53,30 +53,22 @@ public sealed class FrameMetrics
         frame >= 1 && frame <= frameMilliseconds.Count ? frameMilliseconds[frame - 1] : 0;
 
     /// <summary>The slowest frame that ended after <paramref name="unscaledSeconds"/> of unscaled time; 0 when none did.</summary>
-    public double MaxFrameMillisecondsAfter(double unscaledSeconds)
-    {
-        double worst = 0;
-        for (int i = 0; i < frameMilliseconds.Count; i++)
-        {
-            if (frameEndSeconds[i] > unscaledSeconds)
-                worst = Math.Max(worst, frameMilliseconds[i]);
-        }
-
-        return worst;
-    }
+    public double MaxFrameMillisecondsAfter(double unscaledSeconds) => MaxAfter(unscaledSeconds, lessCoreWaits: false);
 
     /// <summary>
     /// As <see cref="MaxFrameMillisecondsAfter"/>, each frame less the time the main thread stood ready while no core
     /// was free for it (see <see cref="CoreWaitClock"/>): what the frame cost the game, not what the machine's other
     /// work cost it. Waits of the game's own threads (a physics worker, the disk) still count.
     /// </summary>
-    public double MaxRunningFrameMillisecondsAfter(double unscaledSeconds)
+    public double MaxRunningFrameMillisecondsAfter(double unscaledSeconds) => MaxAfter(unscaledSeconds, lessCoreWaits: true);
+
+    private double MaxAfter(double unscaledSeconds, bool lessCoreWaits)
     {
         double worst = 0;
         for (int i = 0; i < frameMilliseconds.Count; i++)
         {
             if (frameEndSeconds[i] > unscaledSeconds)
-                worst = Math.Max(worst, frameMilliseconds[i] - frameCoreWaitMilliseconds[i]);
+                worst = Math.Max(worst, frameMilliseconds[i] - (lessCoreWaits ? frameCoreWaitMilliseconds[i] : 0));
         }
 
         return worst;

@@ -116,7 +116,7 @@ public sealed class HealthVisualizerTests : IDisposable
         Vector3 screen = camera.WorldToScreenPoint(farBar.Anchor);
         float pixelsPerMetre = camera.WorldToScreenPoint(farBar.Anchor + camera.transform.up).Y - screen.Y;
         float raisedPixels = (farBar.transform.position.Y - farBar.Anchor.Y) * pixelsPerMetre;
-        // A 0.3 m bar and the stack's 4 px gap, not the lines that are not drawn at this distance.
+        // The bar's 0.3 m block in the stack and the stack's 4 px gap, not the lines that are not drawn at this distance.
         Assert.InRange(raisedPixels, 0.5f, (0.3f * pixelsPerMetre) + 5f);
     }
 
@@ -137,9 +137,8 @@ public sealed class HealthVisualizerTests : IDisposable
         Vector3 up = camera.transform.up;
         float ScreenY(Vector3 point) => camera.WorldToScreenPoint(point).Y;
         float pixelsPerMetre = ScreenY(bar.transform.position + up) - ScreenY(bar.transform.position);
-        // The bar mesh is 0.3 m tall at the bar's scale.
         Vector3 barCentre = bar.healthBar!.position;
-        float barHalf = 0.15f * bar.transform.lossyScale.Y;
+        float barHalf = bar.health!.GetComponent<MeshFilter>()!.sharedMesh!.bounds.extents.Y * bar.transform.lossyScale.Y;
         float barTop = ScreenY(barCentre + (up * barHalf));
         float barBottom = ScreenY(barCentre - (up * barHalf));
         TextLabel name = bar.nameText!;
